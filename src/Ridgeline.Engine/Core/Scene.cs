@@ -1,0 +1,43 @@
+namespace Ridgeline.Engine;
+
+/// <summary>A loaded scene: its root objects in order. The persistent scene holds what survives loads.</summary>
+public sealed class Scene
+{
+    internal Scene(string name, bool persistent = false)
+    {
+        Name = name;
+        IsPersistent = persistent;
+    }
+
+    public string Name { get; }
+
+    public bool IsPersistent { get; }
+
+    /// <summary>True while the scene runs (false while it is built or staged by a background load).</summary>
+    public bool IsRunning { get; internal set; }
+
+    internal List<SceneObject> Roots { get; } = new();
+
+    public IReadOnlyList<SceneObject> RootObjects => Roots;
+
+    public override string ToString() => Name;
+}
+
+/// <summary>
+/// A scene loading in the background. <see cref="Progress"/> climbs to exactly 0.9 when the scene is ready and
+/// waits for <see cref="AllowActivation"/>; the switch happens at the next frame boundary after it is set.
+/// </summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+
+    public float Progress { get; internal set; }
+
+    public bool AllowActivation { get; set; }
+
+    public bool IsDone { get; internal set; }
+
+    internal Scene? Staged { get; set; }
+}

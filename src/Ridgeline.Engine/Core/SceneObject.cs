@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// An object of the running scene (or of a template): a name, a tag, a layer, an active flag, a transform
+/// with parent and children, and the behaviours attached to it.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Behaviour> _behaviours = new();
+    private string _name;
+    private string _tag = UntaggedTag;
+    private int _layer;
+
+    /// <summary>The tag every new object starts with.</summary>
+    public const string UntaggedTag = "Untagged";
+
+    internal SceneObject(World world, string name, Scene? scene)
+    {
+        World = world;
+        _name = name ?? throw new ArgumentNullException(nameof(name), "Give every scene object a name.");
+        Scene = scene;
+        Transform = new Transform(this);
+    }
+
+    public World World { get; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object belongs to; null for template objects, which never run.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool IsTemplate => Scene is null;
+
+    public string Name
+    {
+        get => _name;
+        set => _name = value ?? throw new ArgumentNullException(nameof(value), "A scene object's name cannot be null; use an empty string.");
+    }
+
+    /// <summary>The tag; a search by tag sees a change at once.</summary>
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = value ?? throw new ArgumentNullException(nameof(value), $"A tag cannot be null; use \"{UntaggedTag}\".");
+    }
+
+    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Physics and camera layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), $"Layer {value} is outside 0..31.");
+            _layer = value;
+        }
+    }
+
+    /// <summary>This object's own active flag.</summary>
+    public bool ActiveSelf { get; internal set; } = true;
+
+    /// <summary>Active itself, all its ancestors active, and part of a running scene.</summary>
+    public bool ActiveInHierarchy { get; internal set; }
+
+    /// <summary>Carried over to every later scene.</summary>
+    public bool KeepsAcrossLoads => Scene is { IsPersistent: true };
+
+    internal bool PendingDestroy { get; set; }
+
+    internal int RootIndex => Scene?.Roots.IndexOf(this) ?? -1;
+
+    public SceneObject? Parent => Transform.Parent?.Object;
+
+    public SceneObject Root => Transform.Root.Object;
+
+    public int ChildCount => Transform.ChildCount;
+
+    public SceneObject GetChild(int index) => Transform.GetChild(index).Object;
+
+    /// <summary>A descendant by name or relative path ("a/b/c"), or null.</summary>
+    public SceneObject? Find(string path) => Transform.Find(path)?.Object;
+
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    internal List<Behaviour> BehaviourList => _behaviours;
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    public void SetActive(bool active) => World.SetActive(this, active);
+
+    public T AddBehaviour<T>() where T : Behaviour, new() => World.AddBehaviour(this, new T());
+
+    public T AddBehaviour<T>(T behaviour) where T : Behaviour => World.AddBehaviour(this, behaviour);
+
+    /// <summary>The first behaviour of type T on this object, or null.</summary>
+    public T? GetBehaviour<T>() where T : class
+    {
+        foreach (var b in _behaviours)
+            if (!b.IsDestroyed && b is T t) return t;
+        return null;
+    }
+
+    public bool TryGetBehaviour<T>(out T behaviour) where T : class
+    {
+        behaviour = GetBehaviour<T>()!;
+        return behaviour is not null;
+    }
+
+    public List<T> GetBehaviours<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var b in _behaviours)
+            if (!b.IsDestroyed && b is T t) list.Add(t);
+        return list;
+    }
+
+    /// <summary>On this object or the nearest ancestor that has one.</summary>
+    public T? GetBehaviourInParents<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            var b = o.GetBehaviour<T>();
+            if (b is not null) return b;
+        }
+        return null;
+    }
+
+    /// <summary>On this object or the first descendant (depth first) that has one.</summary>
+    public T? GetBehaviourInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
+        var own = GetBehaviour<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.ChildList)
+        {
+            if (!includeInactive && !child.Object.ActiveSelf) continue;
+            var b = child.Object.GetBehaviourInChildren<T>(includeInactive);
+            if (b is not null) return b;
+        }
+        return null;
+    }
+
+    public List<T> GetBehavioursInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveSelf) return;
+        foreach (var b in _behaviours)
+            if (!b.IsDestroyed && b is T t) list.Add(t);
+        foreach (var child in Transform.ChildList)
+            child.Object.CollectInChildren(list, includeInactive);
+    }
+
+    public override string ToString() => _name;
+}

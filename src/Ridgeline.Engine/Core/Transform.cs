@@ -1,0 +1,216 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, and the hierarchy itself.
+/// World space is left-handed: x right, y up, z forward. Euler angles are degrees applied Z, X, Y.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => Object = owner;
+
+    public SceneObject Object { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => _children.Count;
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    /// <summary>Bumped on every change of this transform's local pose (hosts and caches may watch it).</summary>
+    public int Version { get; private set; }
+
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= (uint)_children.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"Child index {index} is outside 0..{_children.Count - 1}; test ChildCount first.");
+        return _children[index];
+    }
+
+    internal List<Transform> ChildList => _children;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Version++; }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); Version++; }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Version++; }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Ridgeline.Engine.Rotation.ToEuler(_localRotation);
+        set => LocalRotation = Ridgeline.Engine.Rotation.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Ridgeline.Engine.Rotation.ToEuler(Rotation);
+        set => Rotation = Ridgeline.Engine.Rotation.Euler(value);
+    }
+
+    /// <summary>The scale of the object in the world, ignoring skew from rotated parents.</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>A point in this transform's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = _localPosition + Vector3.Transform(local * _localScale, _localRotation);
+        return Parent is null ? p : Parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = Parent is null ? world : Parent.InverseTransformPoint(world);
+        var unrotated = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        return new Vector3(Div(unrotated.X, _localScale.X), Div(unrotated.Y, _localScale.Y), Div(unrotated.Z, _localScale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Local to world matrix (System.Numerics row-vector convention: v * M).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return Parent is null ? m : m * Parent.LocalToWorld;
+        }
+    }
+
+    /// <summary>Turns the object so that its forward axis points at the target; a target at the object's own position changes nothing.</summary>
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        if (Ridgeline.Engine.Rotation.TryLookRotation(target - Position, worldUp, out var r)) Rotation = r;
+    }
+
+    public void Translate(Vector3 localOffset) => Position += TransformDirection(localOffset);
+
+    public void TranslateWorld(Vector3 offset) => Position += offset;
+
+    /// <summary>Rotates about the world up axis by the given degrees.</summary>
+    public void RotateAroundUp(float degrees) => Rotation = Ridgeline.Engine.Rotation.AngleAxis(degrees, Vector3.UnitY) * Rotation;
+
+    /// <summary>Rotates by Euler degrees in local space.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Ridgeline.Engine.Rotation.Euler(eulerDegrees);
+
+    /// <summary>Finds a descendant by a direct name ("Health") or a relative path ("InventoryItems/ButtonNext/Text").</summary>
+    public Transform? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var current = this;
+        var start = 0;
+        while (start <= path.Length)
+        {
+            var slash = path.IndexOf('/', start);
+            var end = slash < 0 ? path.Length : slash;
+            var part = path.AsSpan(start, end - start);
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (!child.Object.IsDestroyed && part.SequenceEqual(child.Object.Name)) { next = child; break; }
+            }
+            if (next is null) return null;
+            current = next;
+            if (slash < 0) break;
+            start = slash + 1;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    public int SiblingIndex => Parent is null ? Object.RootIndex : Parent._children.IndexOf(this);
+
+    /// <summary>Moves this object under a new parent (or to the root with null).</summary>
+    /// <param name="keepWorldPose">true keeps the world position, rotation and scale; false keeps the local ones.</param>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent) return;
+        if (parent is not null && parent.IsChildOf(this))
+            throw new InvalidOperationException($"Cannot parent \"{Object.Name}\" under its own descendant \"{parent.Object.Name}\"; pick a parent outside its hierarchy.");
+        var pos = Position;
+        var rot = Rotation;
+        var scale = LossyScale;
+        Object.World.Reparent(Object, parent?.Object);
+        if (keepWorldPose)
+        {
+            Position = pos;
+            Rotation = rot;
+            var parentScale = Parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
+        }
+    }
+
+    internal void AttachChild(Transform child, int index = -1)
+    {
+        child.Parent = this;
+        if (index < 0 || index > _children.Count) _children.Add(child);
+        else _children.Insert(index, child);
+    }
+
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        child.Parent = null;
+    }
+
+    private static float Div(float a, float b) => b == 0f ? 0f : a / b;
+}

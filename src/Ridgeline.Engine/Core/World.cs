@@ -1,0 +1,848 @@
+using System.Numerics;
+using System.Runtime.ExceptionServices;
+
+namespace Ridgeline.Engine;
+
+/// <summary>Everything a world is made with; the hosts fill it.</summary>
+public sealed class WorldOptions
+{
+    public Log? Log { get; init; }
+    public StoredSettings? Settings { get; init; }
+    /// <summary>Where the settings are saved at the end of every frame that changed a key; null keeps them in memory.</summary>
+    public SettingsFile? SettingsFile { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    public IPlatform? Platform { get; init; }
+    public IAudioDevice? Audio { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    /// <summary>Rethrow an exception of a behaviour instead of logging it and going on (tests use this).</summary>
+    public bool RethrowExceptions { get; init; }
+}
+
+/// <summary>
+/// The running game world: scenes, objects, behaviours and the services they use. A host creates one world and
+/// calls <see cref="Step"/> once per frame. Frame order:
+/// 1. input is sampled; 2. interface pointer events (button clicks; they work at time scale 0);
+/// 3. physics steps for the scaled time gathered (none at time scale 0), contacts after each step;
+/// 4. pending first ticks; 5. frame ticks; 6. due timed routines and delayed calls, in scheduling order;
+/// 7. animation, clip players and agents advance; 8. late ticks; 9. end of frame: due delayed destroys, destroys,
+/// a pending scene switch, settings saved if a key changed. The host draws after <see cref="Step"/>.
+/// </summary>
+public sealed class World
+{
+    private readonly Dictionary<string, Action<World>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _firstTicks = new();
+    private readonly List<EngineObject> _pendingDestroys = new();
+    private readonly List<(EngineObject Target, double Begin, long Frame, float Delay)> _delayedDestroys = new();
+    private readonly List<SceneLoad> _asyncLoads = new();
+    private readonly List<IWorldSystem> _systems = new();
+    private readonly List<SceneObject> _walk = new();
+    private Scene? _buildTarget;
+    private string? _pendingLoad;
+    private int _exceptionCount;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        SettingsFile = options.SettingsFile;
+        Settings = options.SettingsFile?.Settings ?? options.Settings ?? new StoredSettings();
+        Random = new GameRandom(options.Seed);
+        Platform = options.Platform ?? new HeadlessPlatform();
+        Audio = options.Audio ?? new RecordingAudioDevice();
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        RethrowExceptions = options.RethrowExceptions;
+        Time = new GameTime();
+        Input = new Input();
+        Scheduler = new Scheduler(this);
+        Ui = new UiSystem(this);
+        Render = new RenderSettings();
+        ActiveScene = new Scene("(none)") { IsRunning = true };
+        PersistentScene = new Scene("(kept across loads)", persistent: true) { IsRunning = true };
+    }
+
+    public Log Log { get; }
+    public StoredSettings Settings { get; }
+    public SettingsFile? SettingsFile { get; }
+    public GameRandom Random { get; }
+    public GameTime Time { get; }
+    public Input Input { get; }
+    public IPlatform Platform { get; }
+    public IAudioDevice Audio { get; }
+    public Screen Screen { get; }
+    public Scheduler Scheduler { get; }
+    public UiSystem Ui { get; }
+    public RenderSettings Render { get; }
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Exceptions thrown by behaviours and logged so far.</summary>
+    public int ExceptionCount => _exceptionCount;
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene PersistentScene { get; }
+
+    public string ActiveSceneName => ActiveScene.Name;
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the frame and saves the settings.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after a new scene has replaced the old one and its objects were created.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised before a scene load tears down the old scene.</summary>
+    public event Action<string>? SceneLoading;
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        Platform.OnQuit();
+    }
+
+    public void AddSystem(IWorldSystem system) => _systems.Add(system ?? throw new ArgumentNullException(nameof(system)));
+
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    // ------------------------------------------------------------------ scenes
+
+    /// <summary>Registers a scene by name; the builder creates its objects (in code) each time it loads.</summary>
+    public void RegisterScene(string name, Action<World> build)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(build);
+        if (!_sceneBuilders.TryAdd(name, build))
+            throw new InvalidOperationException($"A scene named \"{name}\" is registered already; give each scene its own name.");
+    }
+
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    public IEnumerable<string> SceneNames => _sceneBuilders.Keys;
+
+    /// <summary>Loads a scene at once (hosts use it for the first scene, outside a frame).</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!HasScene(name)) throw new InvalidOperationException($"No scene named \"{name}\" is registered; register it with RegisterScene first.");
+        SwitchTo(Build(name));
+    }
+
+    /// <summary>Replaces the current scene at the end of this frame. An unknown name is logged and changes nothing.</summary>
+    public bool LoadScene(string name)
+    {
+        if (!HasScene(name))
+        {
+            Log.Error($"Scene \"{name}\" couldn't be loaded because it is not registered.");
+            return false;
+        }
+        _pendingLoad = name;
+        return true;
+    }
+
+    public bool ReloadScene() => LoadScene(ActiveScene.Name);
+
+    /// <summary>Loads a scene in the background with its activation held back; null (and a log line) for an unknown name.</summary>
+    public SceneLoad? LoadSceneAsync(string name)
+    {
+        if (!HasScene(name))
+        {
+            Log.Error($"Scene \"{name}\" couldn't be loaded because it is not registered.");
+            return null;
+        }
+        var op = new SceneLoad(name);
+        _asyncLoads.Add(op);
+        return op;
+    }
+
+    private Scene Build(string name)
+    {
+        var scene = new Scene(name);
+        var previous = _buildTarget;
+        _buildTarget = scene;
+        try
+        {
+            _sceneBuilders[name](this);
+        }
+        catch (Exception ex) when (!RethrowExceptions)
+        {
+            _exceptionCount++;
+            Log.Error($"Scene \"{name}\" failed to build: {ex}");
+        }
+        finally
+        {
+            _buildTarget = previous;
+        }
+        return scene;
+    }
+
+    private void SwitchTo(Scene scene)
+    {
+        SceneLoading?.Invoke(scene.Name);
+        var old = ActiveScene;
+        for (var i = old.Roots.Count - 1; i >= 0; i--) DestroyNow(old.Roots[i]);
+        old.Roots.Clear();
+        old.IsRunning = false;
+        _pendingDestroys.Clear();
+        _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+        ActiveScene = scene;
+        scene.IsRunning = true;
+        foreach (var root in scene.Roots) SetSceneRecursive(root, scene);
+        foreach (var root in scene.Roots) UpdateHierarchyFlags(root, true);
+        Awaken(scene.Roots);
+        foreach (var s in _systems) s.SceneLoaded(scene);
+        SceneLoaded?.Invoke(scene);
+    }
+
+    // ------------------------------------------------------------------ objects
+
+    /// <summary>Creates an object in the scene being built, the running scene, or under the parent (a template part if the parent is one).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var scene = parent is not null ? parent.Scene : _buildTarget ?? ActiveScene;
+        if (parent is not null && parent.IsDestroyed)
+            throw new InvalidOperationException($"Cannot create \"{name}\" under \"{parent.Name}\", which is destroyed; test it with Exists first.");
+        var obj = new SceneObject(this, name, scene);
+        if (parent is not null) parent.Transform.AttachChild(obj.Transform);
+        else scene?.Roots.Add(obj);
+        obj.ActiveInHierarchy = scene is { IsRunning: true } && (parent is null || parent.ActiveInHierarchy);
+        return obj;
+    }
+
+    /// <summary>Creates the root of an object template: a hierarchy that never runs and is copied with <see cref="Copy(SceneObject, Vector3, Quaternion, SceneObject?)"/>.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, null);
+
+    internal T AddBehaviour<T>(SceneObject obj, T behaviour) where T : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        if (obj.IsDestroyed) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to \"{obj.Name}\", which is destroyed.");
+        if (behaviour.OwnerOrNull is not null) throw new InvalidOperationException($"{typeof(T).Name} is attached to \"{behaviour.OwnerOrNull.Name}\" already; create a new one.");
+        behaviour.Attach(obj);
+        obj.BehaviourList.Add(behaviour);
+        if (obj.Scene is { IsRunning: true })
+        {
+            behaviour.Registered = true;
+            _behaviours.Add(behaviour);
+            if (obj.ActiveInHierarchy)
+            {
+                CallCreate(behaviour);
+                if (obj.ActiveInHierarchy && behaviour.Enabled) CallActivate(behaviour);
+            }
+        }
+        return behaviour;
+    }
+
+    internal void SetActive(SceneObject obj, bool active)
+    {
+        if (obj.IsDestroyed || obj.ActiveSelf == active) return;
+        obj.ActiveSelf = active;
+        var running = obj.Scene is { IsRunning: true };
+        var parentActive = obj.Parent is null ? running : obj.Parent.ActiveInHierarchy;
+        if (active)
+        {
+            if (!parentActive) return;
+            UpdateHierarchyFlags(obj, true);
+            _walk.Clear();
+            _walk.Add(obj);
+            Awaken(_walk);
+        }
+        else if (obj.ActiveInHierarchy)
+        {
+            Deactivate(obj);
+        }
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        var obj = b.OwnerOrNull;
+        if (obj is null || !obj.ActiveInHierarchy || b.IsDestroyed) return;
+        if (b.Enabled)
+        {
+            if (!b.Created) CallCreate(b);
+            if (obj.ActiveInHierarchy && b.Enabled && !b.ActivateCalled) CallActivate(b);
+        }
+        else if (b.ActivateCalled)
+        {
+            b.ActivateCalled = false;
+            Guarded(b, Phase.Deactivate);
+        }
+    }
+
+    internal void Reparent(SceneObject obj, SceneObject? parent)
+    {
+        if (parent is not null && parent.IsTemplate != obj.IsTemplate)
+            throw new InvalidOperationException($"Cannot move \"{obj.Name}\" between a template and a scene; copy the template with World.Copy instead.");
+        var wasActive = obj.ActiveInHierarchy;
+        if (obj.Transform.Parent is { } oldParent) oldParent.DetachChild(obj.Transform);
+        else obj.Scene?.Roots.Remove(obj);
+        if (parent is not null)
+        {
+            parent.Transform.AttachChild(obj.Transform);
+            if (obj.Scene != parent.Scene) SetSceneRecursive(obj, parent.Scene);
+        }
+        else
+        {
+            obj.Scene?.Roots.Add(obj);
+        }
+        var nowActive = obj.ActiveSelf && obj.Scene is { IsRunning: true } && (parent is null || parent.ActiveInHierarchy);
+        if (nowActive && !wasActive)
+        {
+            UpdateHierarchyFlags(obj, true);
+            _walk.Clear();
+            _walk.Add(obj);
+            Awaken(_walk);
+        }
+        else if (!nowActive && wasActive)
+        {
+            Deactivate(obj);
+        }
+    }
+
+    /// <summary>Carries the object's whole hierarchy over to every later scene.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.IsTemplate) throw new InvalidOperationException($"\"{obj.Name}\" is a template; copy it into the scene before keeping it across loads.");
+        var root = obj.Root;
+        if (root.Scene == PersistentScene) return;
+        root.Scene?.Roots.Remove(root);
+        PersistentScene.Roots.Add(root);
+        SetSceneRecursive(root, PersistentScene);
+    }
+
+    private static void SetSceneRecursive(SceneObject obj, Scene? scene)
+    {
+        obj.Scene = scene;
+        foreach (var child in obj.Transform.ChildList) SetSceneRecursive(child.Object, scene);
+    }
+
+    private static void UpdateHierarchyFlags(SceneObject obj, bool parentActive)
+    {
+        obj.ActiveInHierarchy = parentActive && obj.ActiveSelf && !obj.IsDestroyed && obj.Scene is { IsRunning: true };
+        foreach (var child in obj.Transform.ChildList) UpdateHierarchyFlags(child.Object, obj.ActiveInHierarchy);
+    }
+
+    /// <summary>Creation for every behaviour of the newly active objects, then activation, then first ticks queued.</summary>
+    private void Awaken(IReadOnlyList<SceneObject> roots)
+    {
+        var objects = new List<SceneObject>();
+        foreach (var root in roots) CollectActive(root, objects);
+        foreach (var obj in objects)
+        {
+            var list = obj.BehaviourList;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (!b.Registered) { b.Registered = true; _behaviours.Add(b); }
+                if (!b.Created && !b.IsDestroyed && obj.ActiveInHierarchy) CallCreate(b);
+            }
+        }
+        foreach (var obj in objects)
+        {
+            var list = obj.BehaviourList;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (!obj.ActiveInHierarchy) break;
+                if (b.Created && b.Enabled && !b.ActivateCalled && !b.IsDestroyed) CallActivate(b);
+            }
+        }
+    }
+
+    private static void CollectActive(SceneObject obj, List<SceneObject> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        into.Add(obj);
+        foreach (var child in obj.Transform.ChildList) CollectActive(child.Object, into);
+    }
+
+    private void CallCreate(Behaviour b)
+    {
+        b.Created = true;
+        if (!b.Registered) { b.Registered = true; _behaviours.Add(b); }
+        Guarded(b, Phase.Create);
+    }
+
+    private void CallActivate(Behaviour b)
+    {
+        b.ActivateCalled = true;
+        Guarded(b, Phase.Activate);
+        if (!b.Started && !b.FirstTickQueued && !b.IsDestroyed)
+        {
+            b.FirstTickQueued = true;
+            _firstTicks.Add(b);
+        }
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        var objects = new List<SceneObject>();
+        CollectActive(obj, objects);
+        UpdateHierarchyFlags(obj, false);
+        foreach (var o in objects)
+        {
+            Scheduler.CancelFor(o);
+            foreach (var b in o.BehaviourList.ToArray())
+            {
+                if (!b.ActivateCalled) continue;
+                b.ActivateCalled = false;
+                Guarded(b, Phase.Deactivate);
+            }
+        }
+    }
+
+    // ------------------------------------------------------------------ copies
+
+    /// <summary>
+    /// Copies a template or a live object into the scene: the hierarchy, its behaviours and their fields.
+    /// References inside the copied hierarchy point into the copy; references outside stay. The copy is named
+    /// after the source plus "(Clone)" and gets its creation and activation during the call.
+    /// </summary>
+    public SceneObject Copy(SceneObject source, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = ObjectCopier.CopyHierarchy(this, source);
+        PlaceCopy(copy, parent);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        StartCopy(copy);
+        return copy;
+    }
+
+    /// <summary>Copies keeping the source's local pose, under the parent (or at the root).</summary>
+    public SceneObject Copy(SceneObject source, SceneObject? parent = null)
+    {
+        var copy = ObjectCopier.CopyHierarchy(this, source);
+        PlaceCopy(copy, parent);
+        StartCopy(copy);
+        return copy;
+    }
+
+    private void PlaceCopy(SceneObject copy, SceneObject? parent)
+    {
+        if (parent is not null && parent.IsDestroyed)
+            throw new InvalidOperationException($"Cannot copy \"{copy.Name}\" under \"{parent.Name}\", which is destroyed; test it with Exists first.");
+        var scene = parent is not null ? parent.Scene : _buildTarget ?? ActiveScene;
+        SetSceneRecursive(copy, scene);
+        if (parent is not null) parent.Transform.AttachChild(copy.Transform);
+        else scene?.Roots.Add(copy);
+    }
+
+    private void StartCopy(SceneObject copy)
+    {
+        if (copy.Scene is not { IsRunning: true }) return;
+        UpdateHierarchyFlags(copy, copy.Parent?.ActiveInHierarchy ?? true);
+        if (!copy.ActiveInHierarchy) return;
+        _walk.Clear();
+        _walk.Add(copy);
+        Awaken(_walk);
+    }
+
+    // ------------------------------------------------------------------ destroy
+
+    /// <summary>Destroys an object (with its hierarchy) or a behaviour at the end of the frame, or after a delay in scaled seconds.</summary>
+    public void Destroy(EngineObject? target, float delaySeconds = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((target, Time.Now, Time.FrameCount, delaySeconds));
+            return;
+        }
+        if (target is SceneObject o)
+        {
+            if (o.PendingDestroy) return;
+            o.PendingDestroy = true;
+        }
+        _pendingDestroys.Add(target);
+    }
+
+    /// <summary>Destroys at once, running the deactivation and destroy callbacks. Prefer <see cref="Destroy"/> inside a frame.</summary>
+    public void DestroyNow(EngineObject? target)
+    {
+        switch (target)
+        {
+            case null: return;
+            case { IsDestroyed: true }: return;
+            case Behaviour b: DestroyBehaviour(b); return;
+            case SceneObject o:
+                if (o.ActiveInHierarchy) Deactivate(o);
+                DestroyTree(o);
+                if (o.Transform.Parent is { } p) p.DetachChild(o.Transform);
+                else o.Scene?.Roots.Remove(o);
+                return;
+        }
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        foreach (var child in o.Transform.ChildList.ToArray()) DestroyTree(child.Object);
+        foreach (var b in o.BehaviourList.ToArray())
+        {
+            if (b.IsDestroyed) continue;
+            if (b.Created) Guarded(b, Phase.Destroyed);
+            b.IsDestroyed = true;
+        }
+        Scheduler.CancelFor(o);
+        o.IsDestroyed = true;
+    }
+
+    private void DestroyBehaviour(Behaviour b)
+    {
+        if (b.ActivateCalled)
+        {
+            b.ActivateCalled = false;
+            Guarded(b, Phase.Deactivate);
+        }
+        if (b.Created) Guarded(b, Phase.Destroyed);
+        Scheduler.CancelFor(b);
+        b.IsDestroyed = true;
+        b.OwnerOrNull?.BehaviourList.Remove(b);
+    }
+
+    // ------------------------------------------------------------------ look-ups
+
+    /// <summary>The first active object with the tag, in hierarchy order (running scene first, then kept objects), or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in ActiveScene.Roots)
+        {
+            var f = FindTagIn(root, tag);
+            if (f is not null) return f;
+        }
+        foreach (var root in PersistentScene.Roots)
+        {
+            var f = FindTagIn(root, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindTagIn(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.CompareTag(tag)) return obj;
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var f = FindTagIn(children[i].Object, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in hierarchy order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
+    /// <summary>Fills the list (cleared first) with every active object with the tag; no allocation.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var root in ActiveScene.Roots) CollectTag(root, tag, into);
+        foreach (var root in PersistentScene.Roots) CollectTag(root, tag, into);
+    }
+
+    public int CountWithTag(string tag)
+    {
+        var n = 0;
+        foreach (var root in ActiveScene.Roots) n += CountTag(root, tag);
+        foreach (var root in PersistentScene.Roots) n += CountTag(root, tag);
+        return n;
+    }
+
+    private static int CountTag(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy) return 0;
+        var n = obj.CompareTag(tag) ? 1 : 0;
+        foreach (var child in obj.Transform.ChildList) n += CountTag(child.Object, tag);
+        return n;
+    }
+
+    private static void CollectTag(SceneObject obj, string tag, List<SceneObject> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (obj.CompareTag(tag)) into.Add(obj);
+        foreach (var child in obj.Transform.ChildList) CollectTag(child.Object, tag, into);
+    }
+
+    /// <summary>The first active object of that name, in hierarchy order, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var obj in EnumerateActive())
+            if (obj.Name == name) return obj;
+        return null;
+    }
+
+    /// <summary>The first behaviour of the type on an active object, in hierarchy order, or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var obj in EnumerateActive())
+        {
+            var b = obj.GetBehaviour<T>();
+            if (b is not null) return b;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var obj in EnumerateActive())
+            foreach (var b in obj.BehaviourList)
+                if (!b.IsDestroyed && b is T t) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Every active object of the running scene and then of the kept objects, in hierarchy order.</summary>
+    public IEnumerable<SceneObject> EnumerateActive()
+    {
+        var stack = new Stack<SceneObject>();
+        foreach (var scene in new[] { ActiveScene, PersistentScene })
+        {
+            for (var r = scene.Roots.Count - 1; r >= 0; r--) stack.Push(scene.Roots[r]);
+            while (stack.Count > 0)
+            {
+                var o = stack.Pop();
+                if (!o.ActiveInHierarchy) continue;
+                yield return o;
+                var children = o.Transform.ChildList;
+                for (var i = children.Count - 1; i >= 0; i--) stack.Push(children[i].Object);
+            }
+        }
+    }
+
+    /// <summary>Every enabled camera on an active object, lowest depth first (drawn first).</summary>
+    public void GetCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var b in _behaviours)
+            if (b is Camera c && c.IsActiveAndEnabled) into.Add(c);
+        into.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    /// <summary>The first enabled camera on an active object with the tag.</summary>
+    public Camera? FindCamera(string tag)
+    {
+        foreach (var obj in EnumerateActive())
+        {
+            if (!obj.CompareTag(tag)) continue;
+            foreach (var b in obj.BehaviourList)
+                if (b is Camera { Enabled: true, IsDestroyed: false } c) return c;
+        }
+        return null;
+    }
+
+    /// <summary>All registered behaviours (for hosts that draw or play them).</summary>
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    // ------------------------------------------------------------------ messages
+
+    /// <summary>
+    /// Calls the method named <paramref name="message"/> on every behaviour of the target (enabled or not).
+    /// An inactive or missing target counts as no receiver. A missing required receiver writes one error line.
+    /// Returns true when at least one behaviour received it.
+    /// </summary>
+    public bool Send(SceneObject? target, string message, object? argument = null, bool requireReceiver = true)
+    {
+        var received = target is not null && !target.IsDestroyed && target.ActiveInHierarchy && Dispatch(target, message, argument);
+        if (!received && requireReceiver) ReportNoReceiver(target, message);
+        return received;
+    }
+
+    /// <summary>The same, for the target and then each of its ancestors.</summary>
+    public bool SendUpwards(SceneObject? target, string message, object? argument = null, bool requireReceiver = true)
+    {
+        var received = false;
+        if (target is not null && !target.IsDestroyed && target.ActiveInHierarchy)
+            for (var o = target; o is not null; o = o.Parent)
+                received |= Dispatch(o, message, argument);
+        if (!received && requireReceiver) ReportNoReceiver(target, message);
+        return received;
+    }
+
+    private void ReportNoReceiver(SceneObject? target, string message)
+        => Log.Error(target is null
+            ? $"Message \"{message}\" has no receiver: the target is missing."
+            : $"Message \"{message}\" sent to \"{target.Name}\" has no receiver.");
+
+    private bool Dispatch(SceneObject obj, string message, object? argument)
+    {
+        var received = false;
+        var list = obj.BehaviourList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsDestroyed) continue;
+            var candidates = MessageDispatch.Candidates(b.GetType(), message);
+            if (candidates.Length == 0) continue;
+            var m = MessageDispatch.Choose(candidates, argument is not null, argument, out var args);
+            if (m is null)
+            {
+                Log.Error($"Message \"{message}\" to \"{obj.Name}\": {b.GetType().Name} has no {message} that takes a {argument?.GetType().Name}.");
+                continue;
+            }
+            received = true;
+            MessageDispatch.Call(b, m, args);
+        }
+        return received;
+    }
+
+    // ------------------------------------------------------------------ the frame
+
+    /// <summary>Runs one frame of the given real seconds.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame();
+        Ui.ProcessPointer();
+        RunPhysics();
+        RunFirstTicks();
+        RunTicks(Phase.Tick);
+        Scheduler.RunDue();
+        var dt = Time.DeltaTime;
+        foreach (var s in _systems) s.Advance(dt);
+        RunTicks(Phase.LateTick);
+        EndOfFrame();
+    }
+
+    private void RunPhysics()
+    {
+        if (Time.DeltaTime <= 0f) return;
+        Time.PhysicsAccumulator += Time.DeltaTime;
+        var step = Time.FixedDeltaTime;
+        var steps = 0;
+        while (Time.PhysicsAccumulator + 1e-7 >= step)
+        {
+            if (steps >= Time.MaximumPhysicsStepsPerFrame)
+            {
+                Time.PhysicsAccumulator = 0;
+                break;
+            }
+            foreach (var s in _systems) s.PhysicsStep(step);
+            RunTicks(Phase.PhysicsTick);
+            foreach (var s in _systems) s.AfterPhysicsStep(step);
+            Time.PhysicsAccumulator -= step;
+            steps++;
+        }
+    }
+
+    private void RunFirstTicks()
+    {
+        for (var i = 0; i < _firstTicks.Count; i++)
+        {
+            var b = _firstTicks[i];
+            b.FirstTickQueued = false;
+            if (b.Started || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            Guarded(b, Phase.FirstTick);
+        }
+        _firstTicks.Clear();
+    }
+
+    private void RunTicks(Phase phase)
+    {
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.Enabled || b.IsDestroyed) continue;
+            var hooks = BehaviourHooks.For(b.GetType());
+            var wanted = phase switch
+            {
+                Phase.Tick => hooks.Tick,
+                Phase.LateTick => hooks.LateTick,
+                _ => hooks.PhysicsTick,
+            };
+            if (!wanted || b.OwnerOrNull is not { ActiveInHierarchy: true }) continue;
+            Guarded(b, phase);
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        for (var i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var d = _delayedDestroys[i];
+            if (Time.FrameCount > d.Frame && Time.Now - d.Begin >= d.Delay - 1e-6)
+            {
+                Destroy(d.Target);
+                _delayedDestroys.RemoveAt(i--);
+            }
+        }
+        for (var i = 0; i < _pendingDestroys.Count; i++) DestroyNow(_pendingDestroys[i]);
+        _pendingDestroys.Clear();
+        _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
+
+        RunSceneLoads();
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        SettingsFile?.SaveIfDirty();
+    }
+
+    private void RunSceneLoads()
+    {
+        if (_pendingLoad is { } name)
+        {
+            _pendingLoad = null;
+            _asyncLoads.Clear();
+            SwitchTo(Build(name));
+            return;
+        }
+        for (var i = 0; i < _asyncLoads.Count; i++)
+        {
+            var op = _asyncLoads[i];
+            if (op.Staged is null)
+            {
+                op.Staged = Build(op.SceneName);
+                op.Progress = 0.9f;
+                return;
+            }
+            if (op.AllowActivation)
+            {
+                _asyncLoads.RemoveAt(i);
+                SwitchTo(op.Staged);
+                op.Progress = 1f;
+                op.IsDone = true;
+                return;
+            }
+        }
+    }
+
+    // ------------------------------------------------------------------ calling behaviours safely
+
+    internal enum Phase { Create, Activate, FirstTick, Tick, PhysicsTick, LateTick, Deactivate, Destroyed }
+
+    private void Guarded(Behaviour b, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Create: b.OnCreate(); break;
+                case Phase.Activate: b.OnActivate(); break;
+                case Phase.FirstTick: b.FirstTick(); break;
+                case Phase.Tick: b.Tick(); break;
+                case Phase.PhysicsTick: b.PhysicsTick(); break;
+                case Phase.LateTick: b.LateTick(); break;
+                case Phase.Deactivate: b.OnDeactivate(); break;
+                case Phase.Destroyed: b.OnDestroyed(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportException(b, phase.ToString(), ex);
+        }
+    }
+
+    /// <summary>Logs an exception of a behaviour with its type and object names, and goes on (or rethrows when asked to).</summary>
+    internal void ReportException(Behaviour b, string where, Exception ex)
+    {
+        _exceptionCount++;
+        Log.Error($"{b.GetType().Name} on \"{b.OwnerOrNull?.Name}\" failed in {where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        if (RethrowExceptions) ExceptionDispatchInfo.Throw(ex);
+    }
+}

@@ -1,0 +1,51 @@
+namespace Ridgeline.Engine;
+
+public enum PlatformKind
+{
+    Android,
+    IPhone,
+    WindowsEditor,
+    WindowsPlayer,
+    Other,
+}
+
+/// <summary>What the game asks of the machine it runs on.</summary>
+public interface IPlatform
+{
+    PlatformKind Kind { get; }
+    bool IsDevelopmentBuild { get; }
+    bool IsInternetReachable { get; }
+    DateTime UtcNow { get; }
+    /// <summary>Opens an absolute http or https address in the browser; anything else is refused and logged by the caller.</summary>
+    void OpenUrl(string url);
+    void OnQuit();
+}
+
+/// <summary>Which addresses may be handed to the browser.</summary>
+public static class UrlPolicy
+{
+    public static bool IsOpenable(string? url)
+        => !string.IsNullOrWhiteSpace(url)
+           && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+           && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+}
+
+/// <summary>A platform that records what the game asked of it (tests and headless runs).</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    private readonly List<string> _opened = new();
+
+    public PlatformKind Kind { get; set; } = PlatformKind.WindowsPlayer;
+    public bool IsDevelopmentBuild { get; set; }
+    public bool IsInternetReachable { get; set; }
+    public DateTime UtcNow { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+    public IReadOnlyList<string> OpenedUrls => _opened;
+    public bool QuitCalled { get; private set; }
+
+    public void OpenUrl(string url)
+    {
+        if (UrlPolicy.IsOpenable(url)) _opened.Add(url);
+    }
+
+    public void OnQuit() => QuitCalled = true;
+}
