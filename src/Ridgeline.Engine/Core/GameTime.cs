@@ -56,14 +56,27 @@ public sealed class GameTime
         set => _maximumDeltaTime = float.IsNaN(value) ? 1f / 3f : Math.Clamp(value, 0.001f, 10f);
     }
 
-    /// <summary>Most physics steps one frame may run, so that a tiny step can never hang a frame.</summary>
-    public int MaximumPhysicsStepsPerFrame { get; set; } = 8;
+    private int _maximumPhysicsSteps = 8;
+
+    /// <summary>Most physics steps one frame may run (1 to 100), so that a tiny step can never hang a frame.</summary>
+    public int MaximumPhysicsStepsPerFrame
+    {
+        get => _maximumPhysicsSteps;
+        set => _maximumPhysicsSteps = Math.Clamp(value, 1, 100);
+    }
+
+    /// <summary>
+    /// True once <paramref name="elapsed"/> seconds cover a wait of <paramref name="duration"/>. The tolerance
+    /// grows with the wait, so float frame times that sum a hair short (50 steps of 1/50 s) never add a frame.
+    /// </summary>
+    internal static bool Covers(double elapsed, float duration)
+        => elapsed >= duration - 1e-6 * Math.Max(1.0, duration);
 
     internal double PhysicsAccumulator;
 
     internal void BeginFrame(float realDelta)
     {
-        if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;
+        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = Math.Min(realDelta, _maximumDeltaTime);
         FrameTimeScale = _timeScale;

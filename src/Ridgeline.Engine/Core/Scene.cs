@@ -29,13 +29,31 @@ public sealed class Scene
 /// </summary>
 public sealed class SceneLoad
 {
-    internal SceneLoad(string sceneName) => SceneName = sceneName;
+    private readonly GameTime _time;
+    private bool _allowActivation;
+
+    internal SceneLoad(string sceneName, GameTime time)
+    {
+        SceneName = sceneName;
+        _time = time;
+    }
 
     public string SceneName { get; }
 
     public float Progress { get; internal set; }
 
-    public bool AllowActivation { get; set; }
+    /// <summary>Lets the staged scene in: it replaces the running one at the end of the frame after the one that set this.</summary>
+    public bool AllowActivation
+    {
+        get => _allowActivation;
+        set
+        {
+            if (value && !_allowActivation) AllowedAtFrame = _time.FrameCount;
+            _allowActivation = value;
+        }
+    }
+
+    internal long AllowedAtFrame { get; private set; }
 
     public bool IsDone { get; internal set; }
 

@@ -156,7 +156,7 @@ public sealed class Scheduler
                 case DelayedCall c:
                     if (c.Done) break;
                     if (c.Owner.IsDestroyed) { c.Done = true; break; }
-                    if (frame > c.Frame && (c.Delay <= 0f || _world.Time.Now - c.Begin >= c.Delay - 1e-6))
+                    if (frame > c.Frame && (c.Delay <= 0f || GameTime.Covers(_world.Time.Now - c.Begin, c.Delay)))
                     {
                         c.Done = true;
                         if (!MessageDispatch.CallByName(c.Owner, c.Method, false, null))
@@ -181,8 +181,8 @@ public sealed class Scheduler
         switch (r.Current)
         {
             case null: return true;
-            case Wait.ScaledWait s: return s.Duration <= 0f || _world.Time.Now - r.WaitBeginScaled >= s.Duration - 1e-6;
-            case Wait.RealWait w: return w.Duration <= 0f || _world.Time.RealNow - r.WaitBeginReal >= w.Duration - 1e-6;
+            case Wait.ScaledWait s: return s.Duration <= 0f || GameTime.Covers(_world.Time.Now - r.WaitBeginScaled, s.Duration);
+            case Wait.RealWait w: return w.Duration <= 0f || GameTime.Covers(_world.Time.RealNow - r.WaitBeginReal, w.Duration);
             case Wait.ConditionWait c:
                 try
                 {

@@ -6,11 +6,11 @@ namespace Ridgeline.Engine;
 /// </summary>
 public abstract class Wait
 {
-    /// <summary>Waits N seconds of scaled time; stands still at time scale 0. A wait of 0 or less ends at the next frame.</summary>
-    public static Wait Seconds(float seconds) => new ScaledWait(seconds);
+    /// <summary>Waits N seconds of scaled time; stands still at time scale 0. A wait of 0 or less (or NaN) ends at the next frame.</summary>
+    public static Wait Seconds(float seconds) => new ScaledWait(float.IsNaN(seconds) ? 0f : seconds);
 
     /// <summary>Waits N seconds of real time, at any time scale.</summary>
-    public static Wait RealSeconds(float seconds) => new RealWait(seconds);
+    public static Wait RealSeconds(float seconds) => new RealWait(float.IsNaN(seconds) ? 0f : seconds);
 
     /// <summary>Waits until the condition holds, tested once per frame.</summary>
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition ?? throw new ArgumentNullException(nameof(condition), "Pass the condition to wait for."));

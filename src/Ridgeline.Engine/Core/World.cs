@@ -153,7 +153,7 @@ public sealed class World
             Log.Error($"Scene \"{name}\" couldn't be loaded because it is not registered.");
             return null;
         }
-        var op = new SceneLoad(name);
+        var op = new SceneLoad(name, Time);
         _asyncLoads.Add(op);
         return op;
     }
@@ -768,7 +768,7 @@ public sealed class World
         for (var i = 0; i < _delayedDestroys.Count; i++)
         {
             var d = _delayedDestroys[i];
-            if (Time.FrameCount > d.Frame && Time.Now - d.Begin >= d.Delay - 1e-6)
+            if (Time.FrameCount > d.Frame && GameTime.Covers(Time.Now - d.Begin, d.Delay))
             {
                 Destroy(d.Target);
                 _delayedDestroys.RemoveAt(i--);
@@ -801,7 +801,7 @@ public sealed class World
                 op.Progress = 0.9f;
                 return;
             }
-            if (op.AllowActivation)
+            if (op.AllowActivation && Time.FrameCount > op.AllowedAtFrame)
             {
                 _asyncLoads.RemoveAt(i);
                 SwitchTo(op.Staged);

@@ -1,0 +1,30 @@
+using Ridgeline.Engine;
+using Ridgeline.Game.Content;
+
+namespace Ridgeline.Game;
+
+/// <summary>Registers the game's scenes with a world and starts it.</summary>
+public static class RidgelineGame
+{
+    public static void Register(World world)
+    {
+        world.RegisterScene(SceneNames.Startup, StartupScene.Build);
+        world.RegisterScene(SceneNames.MainMenu, MenuScene.Build);
+        world.RegisterScene(SceneNames.Gameplay, GameplayScene.Build);
+    }
+
+    /// <summary>Loads the start-up screen, or with a level number skips the menus and starts that level.</summary>
+    public static void Start(World world, int? level = null)
+    {
+        if (level is null)
+        {
+            world.LoadSceneNow(SceneNames.Startup);
+            return;
+        }
+        // What the start-up screen would have done: first-run values and the consent record.
+        FirstRunDefaults.Apply(world.Settings, FirstRunDefaults.StartingCoins(world.Platform.IsDevelopmentBuild, false), false);
+        Advertisements.Instance(world).SetUserConsent(true);
+        GameManager.level_no = level.Value;
+        world.LoadSceneNow(SceneNames.Gameplay);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Content;
+
+/// <summary>
+/// The gameplay scene "1", one for every level: the HUD object, the player rig with the main camera, the
+/// level starter with one environment template per level, the start panel, the tutorial overlay and the
+/// loading screen.
+/// </summary>
+public static class GameplayScene
+{
+    public const string StartButton = "start_button";
+
+    public static void Build(World world)
+    {
+        var rig = world.CreateObject("Player");
+        rig.Tag = GameTags.Player;
+        rig.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
+        var head = world.CreateObject("Head", rig);
+        var camera = world.CreateObject("Main Camera", head);
+        camera.Tag = GameTags.MainCamera;
+        camera.Transform.LocalRotation = Rotation.Euler(4f, 0f, 0f);
+        camera.AddBehaviour(new Camera { FieldOfView = 60f, FarClip = 1500f });
+
+        var hudObj = world.CreateObject("InGameGUI");
+        hudObj.Tag = GameTags.ingamegui;
+        var hud = hudObj.AddBehaviour<InGameGUI>();
+        hudObj.AddBehaviour(new GameManager { max_humvee = 0, max_heli = 0 });
+
+        var canvas = UiFactory.Canvas(world, "gameCanvas");
+
+        var playPanel = UiFactory.Node(world, canvas, "ingame_penel", Place.Fill());
+        var top = UiFactory.Image(world, playPanel, "TopBar", Place.At(Place.TopLeft, 24, -20, 300, 64), Palette.Panel, ImageShape.Rounded).Object;
+        UiFactory.Text(world, top, "KillsLabel", Place.At(Place.BottomLeft, 20, 14, 140, 36), "KILLS", 20f, Palette.TextMuted, TextAlign.Left);
+        var kills = UiFactory.Text(world, top, "enemies_killed_count", Place.At(Place.BottomRight, -20, 10, 120, 44), "0", 34f, Palette.Text, TextAlign.Right, bold: true);
+        var levelTag = UiFactory.Text(world, playPanel, "LevelLabel", Place.At(Place.TopRight, -30, -30, 360, 40), "", 22f, Palette.TextMuted, TextAlign.Right);
+        levelTag.Object.AddBehaviour(new LevelTitle { Label = levelTag, Format = "LEVEL {0}  ·  DESERT OUTPOST" });
+        UiFactory.Image(world, playPanel, "Crosshair", Place.At(Place.Center, 0, 0, 10, 10), Palette.Text.WithAlpha(0.8f), ImageShape.Circle);
+
+        var tutorial = UiFactory.Image(world, canvas, "tutorial", Place.At(Place.Bottom, 0, 40, 720, 60), Palette.Panel, ImageShape.Rounded).Object;
+        UiFactory.Text(world, tutorial, "Hint", Place.Fill(), "DRAG TO LOOK AROUND  ·  CLICK TO FIRE", 22f, Palette.Text);
+        tutorial.SetActive(false);
+
+        var startPanel = UiFactory.Image(world, canvas, "start_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
+        var card = UiFactory.Image(world, startPanel, "Card", Place.At(Place.Center, 0, 0, 560, 320), Palette.Panel, ImageShape.Rounded).Object;
+        var title = UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -34, 520, 70), "", 52f, Palette.Text, bold: true);
+        title.Object.AddBehaviour(new LevelTitle { Label = title, Format = "LEVEL {0}" });
+        UiFactory.Text(world, card, "Mission", Place.At(Place.Top, 0, -104, 520, 36), "DESERT OUTPOST", 22f, Palette.Accent);
+        UiFactory.Text(world, card, "Brief", Place.At(Place.Top, 0, -150, 520, 36), "Clear every position. Mind the civilians.", 20f, Palette.TextMuted);
+
+        var starterObj = world.CreateObject("game_starter");
+        var starter = starterObj.AddBehaviour<game_starter>();
+        UiFactory.Button(world, card, StartButton, Place.At(Place.Bottom, 0, 36, 260, 78), "START", starter, nameof(game_starter.start_the_game), fontSize: 34f);
+
+        var loading = LoadingPanel.Build(world, canvas);
+
+        hud.enemies_killed_count = kills;
+        hud.ingame_penel = playPanel;
+        hud.loading_obj = loading;
+
+        starter.env_array.Add(null);
+        starter.env_array_pos.Add(Pose.Identity);
+        for (var level = 1; level <= EnvironmentBuilder.LevelCount; level++)
+        {
+            starter.env_array.Add(EnvironmentBuilder.Build(world, level, asTemplate: true));
+            starter.env_array_pos.Add(Pose.Identity);
+        }
+        starter.start_panel = startPanel;
+        starter.tutorial = tutorial;
+        starter.start_objs.Add(playPanel);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// The level starter of the gameplay scene: copies the environment of <see cref="GameManager.level_no"/>, hands it
+/// the shared enemy and civilian templates, freezes time, and starts play when the start button is pressed.
+/// </summary>
+public sealed class game_starter : Behaviour
+{
+    /// <summary>Alternates on every level start of the process; the house interstitial shows when it was set.</summary>
+    public static bool toggle;
+
+    public bool is_game_started;
+    public int level_no;
+    public InGameGUI? gui_script;
+    public bool once_called;
+    public bool play_it_is;
+    public List<SceneObject?> civilians = new();
+    public List<SceneObject?> prefabs_enemy_objs = new();
+    public List<SceneObject?> env_array = new();
+    public List<Pose> env_array_pos = new();
+    public SceneObject? start_panel;
+    public SceneObject? tutorial;
+    public List<SceneObject?> start_objs = new();
+    public SceneObject? ads_obj;
+
+    /// <summary>The environment copied into the scene, if any.</summary>
+    public SceneObject? environment;
+
+    public static void ResetStatics() => toggle = false;
+
+    protected override void OnCreate()
+    {
+        ads_obj = World.FindWithTag(GameTags.ads_obj);
+        GameManager.level_start_count++;
+        if (GameManager.level_start_count % 2 == 0 && ads_obj is not null)
+            World.Send(ads_obj, LevelMessages.check_more_inst_images, null, requireReceiver: false);
+        if (play_it_is) return;
+
+        level_no = LevelChoice.Resolve(GameManager.level_no, env_array.Count, out var beyondLast);
+        if (beyondLast) Log.Info(LevelMessages.LevelBeyondEnvironments);
+        GameManager.level_no = level_no;
+
+        var template = level_no < env_array.Count ? env_array[level_no] : null;
+        if (!Exists(template)) return;
+        var pose = level_no < env_array_pos.Count ? env_array_pos[level_no] : Pose.Identity;
+        environment = World.Copy(template!, pose.Position, pose.Rotation);
+        var data = environment.GetBehaviour<array_start_pos>();
+        if (data is not null)
+        {
+            data.enemy_prefab = new List<SceneObject?>(prefabs_enemy_objs);
+            data.civilians = new List<SceneObject?>(civilians);
+        }
+    }
+
+    protected override void OnActivate()
+    {
+        gui_script = World.FindWithTag(GameTags.ingamegui)?.GetBehaviour<InGameGUI>();
+        InGameGUI.Mode = InGameGUI.NotStarted;
+        if (!is_game_started)
+        {
+            is_game_started = true;
+            Time.TimeScale = 0f;
+        }
+    }
+
+    protected override void FirstTick()
+    {
+        InGameGUI.Mode = InGameGUI.NotStarted;
+        foreach (var o in start_objs) o?.SetActive(false);
+        gui_script?.StartMusicClick(2);
+        if (toggle)
+        {
+            toggle = false;
+            gui_script?.Show_Custom_Interstitial();
+        }
+        else
+        {
+            toggle = true;
+        }
+    }
+
+    /// <summary>The start button: runs once.</summary>
+    public void start_the_game()
+    {
+        if (once_called) return;
+        once_called = true;
+        Time.TimeScale = 1f;
+        InGameGUI.Mode = InGameGUI.Playing;
+        gui_script?.StartMusicClick(1);
+        gui_script?.Hide_Banner();
+
+        var tut = World.FindWithTag(GameTags.tut_manager);
+        if (tut is not null) World.Send(tut, LevelMessages.custom_start);
+        else Log.Info(LevelMessages.TutManagerNotFound);
+
+        if (gui_script is not null) gui_script.StartRoutine(gui_script.permit_to_fire());
+
+        var voice = World.FindWithTag(GameTags.interactive_sound);
+        if (voice is not null && (Random.Range(0, 1) == 0 || level_no == 1))
+            World.Send(voice, LevelMessages.play_kill_them_all);
+
+        foreach (var o in start_objs) o?.SetActive(true);
+        tutorial?.SetActive(Settings.GetInt(SettingsKeys.Tutorials) != 5);
+        start_panel?.SetActive(false);
+        Enabled = false;
+        World.Send(World.FindCamera(GameTags.MainCamera)?.Object, LevelMessages.play_click_sound, null, requireReceiver: false);
+    }
+}

@@ -1,0 +1,43 @@
+namespace Ridgeline.Game;
+
+/// <summary>Stored-settings keys, spelled exactly as the stored files carry them.</summary>
+public static class SettingsKeys
+{
+    public const string total_coins = "total_coins";
+    public const string levels_unlocked = "levels_unlocked";
+    public const string weapon_sel_1 = "weapon_sel_1";
+    public const string air_strike_count = "air_strike_count";
+    public const string medic_pack_count = "medic_pack_count";
+    public const string shield_count = "shield_count";
+    public const string rocket_count = "rocket_count";
+    public const string armour_selected = "armour_selected";
+    public const string armour_equipped = "armour_equipped";
+    public const string saved_missiles = "saved_missiles";
+    public const string Tutorials = "Tutorials";
+    public const string sen_value = "sen_value";
+    public const string sound_value = "sound_value";
+    public const string music_value = "music_value";
+    public const string SoundVolume = "SoundVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string language_selected = "language_selected";
+    public const string yes_no_rate_us = "yes_no_rate_us";
+    public const string rate_us_pressed = "rate_us_pressed";
+    public const string UserConsent = "UserConsent";
+    public const string CcpaConsent = "CcpaConsent";
+    public const string which_country = "which_country";
+    public const string dev_rel = "dev_rel";
+    public const string level_start_count = "level_start_count";
+    public const string Admob_ad_count = "Admob_ad_count";
+    public const string Nimbo_ad_count = "Nimbo_ad_count";
+    public const string Home_ad_count = "Home_ad_count";
+    public const string Reward_ad_count = "Reward_ad_count";
+
+    /// <summary>"level_no_N_fail_count" for levels 1 to 5.</summary>
+    public static string LevelFailCount(int level) => "level_no_" + level + "_fail_count";
+
+    /// <summary>"weapons_unlocked_" + weapon number.</summary>
+    public static string WeaponUnlocked(int weapon) => "weapons_unlocked_" + weapon;
+
+    /// <summary>"weapon_" + weapon number + "_" + stat ("clipsize", "damage", "zoom", "recoil", "firerate").</summary>
+    public static string WeaponStat(int weapon, string stat) => "weapon_" + weapon + "_" + stat;
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+
+namespace Ridgeline;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDirectory { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public int? Level { get; init; }
+    public int? Seed { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public float ScreenshotAfter { get; init; } = 1f;
+    public bool Headless { get; init; }
+    public int Frames { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>Reads the command line. A bad option gives one clear sentence and no options.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Ridgeline: a 3D sniper and rail shooter.
+
+        Usage: ridgeline [options]
+
+          --data-dir DIR            keep settings and progress in DIR
+                                    (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
+                                    the application-data folder elsewhere)
+          --window WxH              window size in pixels (default 1280x720)
+          --fullscreen              start in full screen
+          --level N                 skip the menus and start level N
+          --seed N                  seed of the game's random numbers
+          --screenshot FILE         write a PNG of the window to FILE, then quit
+          --after SECONDS           ... after this many seconds of real time (default 1)
+          --headless --frames N     run the game without a window for N frames, then quit
+          --help                    show this text
+
+        Controls: the left mouse button is a finger: click buttons, drag to look. F12 saves a screenshot.
+        """;
+
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        var seenFrames = false;
+        var seenAfter = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value.");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--help" or "-h":
+                        options = options with { Help = true };
+                        break;
+                    case "--data-dir":
+                        var dir = Value();
+                        if (dir.Trim().Length == 0) throw new FormatException("--data-dir needs a folder.");
+                        options = options with { DataDirectory = dir };
+                        break;
+                    case "--window":
+                        var (w, h) = ParseSize(Value());
+                        options = options with { Width = w, Height = h };
+                        break;
+                    case "--fullscreen":
+                        options = options with { Fullscreen = true };
+                        break;
+                    case "--level":
+                        options = options with { Level = ParseInt(a, Value(), 1, 9999) };
+                        break;
+                    case "--seed":
+                        options = options with { Seed = ParseInt(a, Value(), int.MinValue, int.MaxValue) };
+                        break;
+                    case "--screenshot":
+                        var file = Value();
+                        if (file.Trim().Length == 0) throw new FormatException("--screenshot needs a file name.");
+                        options = options with { ScreenshotPath = file };
+                        break;
+                    case "--after":
+                        var text = Value();
+                        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s >= 0f) || float.IsInfinity(s))
+                            throw new FormatException($"--after takes seconds (a number of 0 or more), not \"{text}\".");
+                        options = options with { ScreenshotAfter = s };
+                        seenAfter = true;
+                        break;
+                    case "--headless":
+                        options = options with { Headless = true };
+                        break;
+                    case "--frames":
+                        options = options with { Frames = ParseInt(a, Value(), 0, int.MaxValue) };
+                        seenFrames = true;
+                        break;
+                    default:
+                        throw new FormatException($"Unknown option \"{a}\"; see ridgeline --help.");
+                }
+            }
+            catch (FormatException ex)
+            {
+                error = ex.Message;
+                return false;
+            }
+        }
+        if (options.Headless && !seenFrames) return Fail("--headless needs --frames N.", out error);
+        if (seenFrames && !options.Headless) return Fail("--frames goes with --headless.", out error);
+        if (seenAfter && options.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.", out error);
+        if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; leave out --headless.", out error);
+        return true;
+    }
+
+    private static bool Fail(string message, out string error)
+    {
+        error = message;
+        return false;
+    }
+
+    private static int ParseInt(string option, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw new FormatException(min == int.MinValue ? $"{option} takes a whole number, not \"{text}\"." : $"{option} takes a whole number from {min} to {max}, not \"{text}\".");
+        return v;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+            return (w, h);
+        throw new FormatException($"--window takes a size such as 1280x720 (320x240 to 7680x4320), not \"{text}\".");
+    }
+}
