@@ -24,7 +24,8 @@ internal static class MessageDispatch
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
                 if (m.Name != key.Item2 || m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
-                if (m.GetBaseDefinition() != m && found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition())) continue;
+                // An override and the method it overrides are one handler: keep the most derived.
+                if (found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition())) continue;
                 found.Add(m);
             }
         }
@@ -33,23 +34,39 @@ internal static class MessageDispatch
 
     public static bool HasMethod(Type type, string name) => Candidates(type, name).Length > 0;
 
-    /// <summary>Chooses the overload that fits the argument and the converted argument list; null when none fits.</summary>
+    /// <summary>
+    /// Chooses the overload that fits the argument and the converted argument list; null when none fits. An
+    /// overload that takes the argument as it is wins over one that needs a widening (Hit(int) over Hit(float)
+    /// for an int), and either wins over a parameterless one.
+    /// </summary>
     public static MethodInfo? Choose(MethodInfo[] candidates, bool hasArgument, object? argument, out object?[] args)
     {
         args = Array.Empty<object?>();
         MethodInfo? parameterless = null;
         MethodInfo? withDefault = null;
+        MethodInfo? widened = null;
+        object? widenedValue = null;
         foreach (var m in candidates)
         {
             var ps = m.GetParameters();
             if (ps.Length == 0) { parameterless ??= m; continue; }
             var p = ps[0].ParameterType;
             if (!hasArgument) { withDefault ??= m; continue; }
-            if (TryConvert(argument, p, out var converted))
+            if (argument is not null && p.IsInstanceOfType(argument))
             {
-                args = new[] { converted };
+                args = new[] { argument };
                 return m;
             }
+            if (widened is null && TryConvert(argument, p, out var converted))
+            {
+                widened = m;
+                widenedValue = converted;
+            }
+        }
+        if (widened is not null)
+        {
+            args = new[] { widenedValue };
+            return widened;
         }
         if (parameterless is not null) return parameterless;
         if (withDefault is not null)

@@ -165,6 +165,21 @@ public sealed class Scheduler
                     break;
             }
         }
+        // A routine waiting on one that ended later in this pass resumes in this frame as well. Each step
+        // sets its wait frame to this frame, so every routine resumes at most once and the loop ends.
+        bool resumed;
+        do
+        {
+            resumed = false;
+            for (var i = 0; i < _entries.Count; i++)
+            {
+                if (_entries[i] is Routine { IsDone: false, Current: Routine { IsDone: true } } r && frame > r.WaitFrame && !r.Owner.IsDestroyed)
+                {
+                    Step(r);
+                    resumed = true;
+                }
+            }
+        } while (resumed);
         _entries.RemoveAll(IsDone);
     }
 
@@ -225,10 +240,20 @@ public sealed class Scheduler
         r.WaitBeginReal = _world.Time.RealNow;
     }
 
-    /// <summary>The source method name of a compiler-made routine body ("&lt;MoveToWaypoint&gt;d__12" gives "MoveToWaypoint").</summary>
+    /// <summary>
+    /// The source method name of a compiler-made routine body: "&lt;MoveToWaypoint&gt;d__12" gives "MoveToWaypoint",
+    /// and a local function's "&lt;&lt;Run&gt;g__Sweep|3_0&gt;d" gives "Sweep".
+    /// </summary>
     internal static string RoutineName(IEnumerator body)
     {
         var n = body.GetType().Name;
+        var local = n.IndexOf(">g__", StringComparison.Ordinal);
+        if (local >= 0)
+        {
+            var start = local + 4;
+            var bar = n.IndexOf('|', start);
+            if (bar > start) return n.Substring(start, bar - start);
+        }
         if (n.Length > 1 && n[0] == '<')
         {
             var close = n.IndexOf('>');

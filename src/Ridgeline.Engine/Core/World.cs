@@ -649,8 +649,9 @@ public sealed class World
     /// </summary>
     public bool Send(SceneObject? target, string message, object? argument = null, bool requireReceiver = true)
     {
-        var received = target is not null && !target.IsDestroyed && target.ActiveInHierarchy && Dispatch(target, message, argument);
-        if (!received && requireReceiver) ReportNoReceiver(target, message);
+        var misfit = false;
+        var received = target is not null && !target.IsDestroyed && target.ActiveInHierarchy && Dispatch(target, message, argument, ref misfit);
+        if (!received && requireReceiver) ReportNoReceiver(target, message, argument, misfit);
         return received;
     }
 
@@ -658,19 +659,23 @@ public sealed class World
     public bool SendUpwards(SceneObject? target, string message, object? argument = null, bool requireReceiver = true)
     {
         var received = false;
+        var misfit = false;
         if (target is not null && !target.IsDestroyed && target.ActiveInHierarchy)
             for (var o = target; o is not null; o = o.Parent)
-                received |= Dispatch(o, message, argument);
-        if (!received && requireReceiver) ReportNoReceiver(target, message);
+                received |= Dispatch(o, message, argument, ref misfit);
+        if (!received && requireReceiver) ReportNoReceiver(target, message, argument, misfit);
         return received;
     }
 
-    private void ReportNoReceiver(SceneObject? target, string message)
+    private void ReportNoReceiver(SceneObject? target, string message, object? argument, bool misfit)
         => Log.Error(target is null
             ? $"Message \"{message}\" has no receiver: the target is missing."
-            : $"Message \"{message}\" sent to \"{target.Name}\" has no receiver.");
+            : misfit
+                ? $"Message \"{message}\" sent to \"{target.Name}\" has no receiver: no {message} there takes a {argument?.GetType().Name}."
+                : $"Message \"{message}\" sent to \"{target.Name}\" has no receiver.");
 
-    private bool Dispatch(SceneObject obj, string message, object? argument)
+    /// <summary>Calls the handlers on one object; <paramref name="misfit"/> is set when a handler exists but none takes the argument.</summary>
+    private static bool Dispatch(SceneObject obj, string message, object? argument, ref bool misfit)
     {
         var received = false;
         var list = obj.BehaviourList;
@@ -683,7 +688,7 @@ public sealed class World
             var m = MessageDispatch.Choose(candidates, argument is not null, argument, out var args);
             if (m is null)
             {
-                Log.Error($"Message \"{message}\" to \"{obj.Name}\": {b.GetType().Name} has no {message} that takes a {argument?.GetType().Name}.");
+                misfit = true;
                 continue;
             }
             received = true;

@@ -1,0 +1,192 @@
+using System.Collections;
+
+namespace Ridgeline.Engine.Tests;
+
+public class CoreMessageTests
+{
+    private sealed class Receiver : Behaviour
+    {
+        public readonly List<string> Got = new();
+
+        public void Ping() => Got.Add("ping");
+
+        public void Hit(float amount) => Got.Add($"float {amount}");
+
+        public void Hit(int amount) => Got.Add($"int {amount}");
+
+        public void Hit(string what) => Got.Add($"string {what}");
+
+        public void Heal(float amount) => Got.Add($"heal {amount}");
+
+        public IEnumerator Flash()
+        {
+            Got.Add($"flash.start@{Time.FrameCount}");
+            yield return null;
+            Got.Add($"flash.end@{Time.FrameCount}");
+        }
+    }
+
+    private sealed class OtherReceiver : Behaviour
+    {
+        public int Pings;
+
+        public void Ping() => Pings++;
+    }
+
+    private class BaseReceiver : Behaviour
+    {
+        public readonly List<string> Got = new();
+
+        public virtual void Ping() => Got.Add("base");
+    }
+
+    private sealed class DerivedReceiver : BaseReceiver
+    {
+        public override void Ping() => Got.Add("derived");
+    }
+
+    [Theory]
+    [InlineData(3, "int 3")]
+    [InlineData(3f, "float 3")]
+    [InlineData(2.5, "float 2.5")] // a double finds no double overload; none fits, so nothing is called
+    [InlineData("x", "string x")]
+    public void An_overload_is_chosen_by_the_argument(object argument, string expected)
+    {
+        var host = Kit.Host(rethrow: false);
+        var r = host.World.CreateObject("target").AddBehaviour<Receiver>();
+
+        var received = host.World.Send(r.Object, "Hit", argument);
+
+        if (argument is double)
+        {
+            Assert.False(received);
+            Assert.Empty(r.Got);
+            Assert.Single(host.Log.Errors());
+        }
+        else
+        {
+            Assert.True(received);
+            Assert.Equal(expected, Assert.Single(r.Got));
+        }
+    }
+
+    [Theory]
+    [InlineData("Heal", 5, "heal 5")]       // an int widens to a float parameter
+    [InlineData("Ping", 7, "ping")]         // a parameterless handler takes a message with an argument
+    [InlineData("Ping", null, "ping")]
+    public void Handlers_accept_widened_and_ignored_arguments(string message, object? argument, string expected)
+    {
+        var world = Kit.Host().World;
+        var r = world.CreateObject("target").AddBehaviour<Receiver>();
+
+        Assert.True(world.Send(r.Object, message, argument));
+        Assert.Equal(expected, Assert.Single(r.Got));
+    }
+
+    [Fact]
+    public void A_message_reaches_every_behaviour_of_the_object_disabled_ones_too_and_an_override_runs_once()
+    {
+        var world = Kit.Host().World;
+        var obj = world.CreateObject("target");
+        var a = obj.AddBehaviour<Receiver>();
+        var b = obj.AddBehaviour<OtherReceiver>();
+        var d = obj.AddBehaviour<DerivedReceiver>();
+        b.Enabled = false;
+
+        Assert.True(world.Send(obj, "Ping"));
+
+        Assert.Equal("ping", Assert.Single(a.Got));
+        Assert.Equal(1, b.Pings);
+        Assert.Equal("derived", Assert.Single(d.Got));
+    }
+
+    [Theory]
+    [InlineData("null target", true, 1)]
+    [InlineData("inactive target", true, 1)]
+    [InlineData("inactive parent", true, 1)]
+    [InlineData("destroyed target", true, 1)]
+    [InlineData("no handler", true, 1)]
+    [InlineData("null target", false, 0)]
+    [InlineData("inactive target", false, 0)]
+    [InlineData("no handler", false, 0)]
+    public void A_missing_receiver_writes_one_error_line_when_required_and_never_throws(string target, bool required, int errors)
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var parent = world.CreateObject("parent");
+        var obj = world.CreateObject("target", parent);
+        var r = obj.AddBehaviour<Receiver>();
+        SceneObject? to = obj;
+        var message = "Ping";
+        switch (target)
+        {
+            case "null target": to = null; break;
+            case "inactive target": obj.SetActive(false); break;
+            case "inactive parent": parent.SetActive(false); break;
+            case "destroyed target": world.DestroyNow(obj); break;
+            case "no handler": message = "NoSuchHandler"; break;
+        }
+
+        var received = world.Send(to, message, null, required);
+
+        Assert.False(received);
+        Assert.Empty(r.Got);
+        Assert.Equal(errors, host.Log.Lines.Count);
+        Assert.Equal(errors, host.Log.Errors().Count);
+        if (errors == 1 && to is not null) Assert.Contains("\"target\"", host.Log.Lines[0].Text);
+    }
+
+    [Fact]
+    public void A_handler_that_returns_a_routine_body_is_started_as_a_timed_routine()
+    {
+        var host = Kit.Host();
+        var r = host.World.CreateObject("target").AddBehaviour<Receiver>();
+
+        host.World.Send(r.Object, nameof(Receiver.Flash));
+        Assert.Equal(new[] { "flash.start@0" }, r.Got);
+        host.RunFrames(1);
+
+        Assert.Equal(new[] { "flash.start@0", "flash.end@1" }, r.Got);
+        r.StopRoutine(nameof(Receiver.Flash)); // known by its method name
+    }
+
+    [Fact]
+    public void Send_upwards_reaches_the_object_then_each_ancestor_in_order()
+    {
+        var world = Kit.Host().World;
+        var order = new List<string>();
+        var root = world.CreateObject("root");
+        var mid = world.CreateObject("mid", root);
+        var leaf = world.CreateObject("leaf", mid);
+        foreach (var o in new[] { root, mid, leaf })
+            o.AddBehaviour(new Callback { Do = () => order.Add(o.Name) });
+        world.CreateObject("sibling", root).AddBehaviour(new Callback { Do = () => order.Add("sibling") });
+
+        Assert.True(world.SendUpwards(leaf, nameof(Callback.Ping)));
+
+        Assert.Equal(new[] { "leaf", "mid", "root" }, order);
+    }
+
+    private sealed class Callback : Behaviour
+    {
+        public Action? Do;
+
+        public void Ping() => Do?.Invoke();
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_the_next_behaviour_still_receives()
+    {
+        var host = Kit.Host(rethrow: false);
+        var obj = host.World.CreateObject("target");
+        obj.AddBehaviour(new Callback { Do = () => throw new InvalidOperationException("handler failed") });
+        var after = obj.AddBehaviour<OtherReceiver>();
+
+        Assert.True(host.World.Send(obj, "Ping"));
+
+        Assert.Equal(1, after.Pings);
+        var line = Assert.Single(host.Log.Errors());
+        Assert.Contains("handler failed", line);
+        Assert.Contains("Callback", line);
+    }
+}
