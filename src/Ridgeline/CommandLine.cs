@@ -38,7 +38,7 @@ public static class CommandLine
           --headless --frames N     run the game without a window for N frames, then quit
           --help                    show this text
 
-        Controls: the left mouse button is a finger: click buttons, drag to look. F12 saves a screenshot.
+        Controls: the left mouse button is a finger: click the buttons, drag to look around.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)

@@ -1,0 +1,63 @@
+namespace Ridgeline.Tests;
+
+public class CommandLineTests
+{
+    private static LaunchOptions Parse(string line)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var options, out var error), error);
+        return options;
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void No_options_open_the_default_window()
+    {
+        var o = Parse("");
+        Assert.Equal((1280, 720, false, false), (o.Width, o.Height, o.Fullscreen, o.Headless));
+        Assert.Null(o.Level);
+        Assert.Null(o.DataDirectory);
+        Assert.Null(o.ScreenshotPath);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = Parse("--data-dir /tmp/d --window 1920x1080 --fullscreen --level 3 --seed -7 --screenshot s.png --after 2.5");
+        Assert.Equal("/tmp/d", o.DataDirectory);
+        Assert.Equal((1920, 1080), (o.Width, o.Height));
+        Assert.True(o.Fullscreen);
+        Assert.Equal(3, o.Level);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("s.png", o.ScreenshotPath);
+        Assert.Equal(2.5f, o.ScreenshotAfter);
+
+        var h = Parse("--headless --frames 600 --level 1");
+        Assert.True(h.Headless);
+        Assert.Equal(600, h.Frames);
+        Assert.True(Parse("--help").Help);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option \"--bogus\"")]
+    [InlineData("--level", "--level needs a value")]
+    [InlineData("--level 0", "from 1 to 9999")]
+    [InlineData("--level two", "not \"two\"")]
+    [InlineData("--window 1280", "such as 1280x720")]
+    [InlineData("--window 10x10", "such as 1280x720")]
+    [InlineData("--window -1280x720", "such as 1280x720")]
+    [InlineData("--after -1 --screenshot s.png", "a number of 0 or more")]
+    [InlineData("--after NaN --screenshot s.png", "a number of 0 or more")]
+    [InlineData("--after 2", "--after goes with --screenshot")]
+    [InlineData("--headless", "--headless needs --frames")]
+    [InlineData("--frames 10", "--frames goes with --headless")]
+    [InlineData("--headless --frames 10 --screenshot s.png", "needs a window")]
+    [InlineData("--data-dir --level 1", "--data-dir needs a value")]
+    [InlineData("--seed 99999999999", "whole number")]
+    public void A_bad_command_line_gives_one_clear_sentence(string line, string expected)
+    {
+        Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+}

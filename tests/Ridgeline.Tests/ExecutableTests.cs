@@ -1,0 +1,79 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Tests;
+
+public class ExecutableTests
+{
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var r = GameProcess.Run("--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--window", "--fullscreen", "--level", "--seed", "--screenshot", "--after", "--headless", "--frames" })
+            Assert.Contains(option, r.Out);
+    }
+
+    [Fact]
+    public void A_bad_option_gives_one_line_and_exit_code_2()
+    {
+        var r = GameProcess.Run("--level", "zero");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--level", r.Err);
+        Assert.Equal("", r.Out);
+    }
+
+    [Fact]
+    public void A_headless_level_runs_its_frames_and_exits_0()
+    {
+        using var dir = new TempDataDir();
+        var r = GameProcess.Run("--headless", "--frames", "600", "--level", "1", "--seed", "1", "--data-dir", dir.Path);
+        Assert.True(r.ExitCode == 0, r.Err);
+        Assert.True(File.Exists(dir.Settings));
+    }
+
+    [Fact]
+    public void A_second_launch_leaves_the_first_launchs_settings_as_they_were()
+    {
+        using var dir = new TempDataDir();
+        Assert.Equal(0, GameProcess.Run("--headless", "--frames", "300", "--data-dir", dir.Path).ExitCode);
+        var first = File.ReadAllText(dir.Settings);
+        Assert.Equal(0, GameProcess.Run("--headless", "--frames", "300", "--data-dir", dir.Path).ExitCode);
+        Assert.Equal(first, File.ReadAllText(dir.Settings));
+    }
+
+    [Fact]
+    public void A_garbage_settings_file_is_kept_aside_with_one_warning_and_the_game_starts()
+    {
+        using var dir = new TempDataDir();
+        File.WriteAllText(dir.Settings, "{\"coins\": 12, \"level_no\": \x01 not json at all");
+        var r = GameProcess.Run("--headless", "--frames", "200", "--data-dir", dir.Path);
+        Assert.True(r.ExitCode == 0, r.Err);
+        var kept = Directory.GetFiles(dir.Path, "settings.json.damaged-*");
+        var file = Assert.Single(kept);
+        Assert.Contains("not json at all", File.ReadAllText(file));
+        var warning = Assert.Single(r.Err.Split('\n'), l => l.Contains("damaged", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(Path.GetFileName(file), warning);
+        Assert.False(OpenSettings(dir.Path).WasFirstRun);
+    }
+
+    [Fact]
+    public void A_run_killed_at_any_moment_leaves_a_settings_file_that_loads()
+    {
+        using var dir = new TempDataDir();
+        foreach (var ms in new[] { 0, 40, 120, 250, 400, 700, 1100 })
+        {
+            using var p = GameProcess.Start(["--headless", "--frames", "100000000", "--level", "2", "--data-dir", dir.Path]);
+            Thread.Sleep(ms);
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            if (!File.Exists(dir.Settings)) continue;
+            var log = new Log();
+            var file = SettingsFile.Open(dir.Path, log);
+            Assert.True(file.DamagedFileKeptAs is null, $"killed after {ms} ms: {string.Join(" | ", log.Lines)}");
+        }
+        Assert.True(File.Exists(dir.Settings), "no run lived long enough to write its settings");
+    }
+
+    private static SettingsFile OpenSettings(string dir) => SettingsFile.Open(dir, new Log());
+}
