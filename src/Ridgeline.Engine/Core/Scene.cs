@@ -18,6 +18,9 @@ public sealed class Scene
 
     internal List<SceneObject> Roots { get; } = new();
 
+    /// <summary>Objects kept across loads while this scene was built or staged; they move over once it runs.</summary>
+    internal List<SceneObject> KeepWhenRunning { get; } = new();
+
     public IReadOnlyList<SceneObject> RootObjects => Roots;
 
     public override string ToString() => Name;

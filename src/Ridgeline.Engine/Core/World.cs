@@ -193,6 +193,7 @@ public sealed class World
         foreach (var root in scene.Roots) SetSceneRecursive(root, scene);
         foreach (var root in scene.Roots) UpdateHierarchyFlags(root, true);
         Awaken(scene.Roots);
+        KeepPending(scene);
         foreach (var s in _systems) s.SceneLoaded(scene);
         SceneLoaded?.Invoke(scene);
     }
@@ -301,15 +302,46 @@ public sealed class World
         }
     }
 
-    /// <summary>Carries the object's whole hierarchy over to every later scene.</summary>
+    /// <summary>
+    /// Carries the object's whole hierarchy (from its root) over to every later scene. Keeping an object that is
+    /// kept already changes nothing. An object of a scene that is still being built or staged by a background
+    /// load moves over when that scene is switched in, after its objects were created and activated, so it
+    /// starts exactly like the rest of its scene.
+    /// </summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
+        ArgumentNullException.ThrowIfNull(obj);
         if (obj.IsTemplate) throw new InvalidOperationException($"\"{obj.Name}\" is a template; copy it into the scene before keeping it across loads.");
+        if (obj.IsDestroyed) throw new InvalidOperationException($"\"{obj.Name}\" is destroyed and cannot be kept across loads; test it with Exists first.");
         var root = obj.Root;
-        if (root.Scene == PersistentScene) return;
+        var scene = root.Scene!;
+        if (scene.IsPersistent) return;
+        if (!scene.IsRunning)
+        {
+            if (!scene.KeepWhenRunning.Contains(obj)) scene.KeepWhenRunning.Add(obj);
+            return;
+        }
+        MoveToPersistent(root);
+    }
+
+    private void MoveToPersistent(SceneObject root)
+    {
         root.Scene?.Roots.Remove(root);
         PersistentScene.Roots.Add(root);
         SetSceneRecursive(root, PersistentScene);
+    }
+
+    /// <summary>Moves the objects kept while the scene was being built; the scene runs and its objects are awake.</summary>
+    private void KeepPending(Scene scene)
+    {
+        foreach (var obj in scene.KeepWhenRunning)
+        {
+            // Look again: the object may have been destroyed, reparented or kept another way since.
+            if (obj.IsDestroyed) continue;
+            var root = obj.Root;
+            if (root.Scene == scene) MoveToPersistent(root);
+        }
+        scene.KeepWhenRunning.Clear();
     }
 
     private static void SetSceneRecursive(SceneObject obj, Scene? scene)
