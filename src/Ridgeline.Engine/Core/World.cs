@@ -38,6 +38,7 @@ public sealed class World
     private readonly List<SceneLoad> _asyncLoads = new();
     private readonly List<IWorldSystem> _systems = new();
     private readonly List<SceneObject> _walk = new();
+    private const int TeardownSpawnBudget = 10_000;
     private Scene? _buildTarget;
     private string? _pendingLoad;
     private int _exceptionCount;
@@ -183,10 +184,20 @@ public sealed class World
     {
         SceneLoading?.Invoke(scene.Name);
         var old = ActiveScene;
-        for (var i = old.Roots.Count - 1; i >= 0; i--) DestroyNow(old.Roots[i]);
-        old.Roots.Clear();
+        // Teardown callbacks may create objects (an effect spawned on destroy): they go with the scene too, unless
+        // kept across loads. Past a generous budget the old scene stops running, so what is created after that
+        // never starts and the teardown ends even if every destroy spawns a new object.
+        var budget = old.Roots.Count + TeardownSpawnBudget;
+        while (old.Roots.Count > 0)
+        {
+            if (--budget < 0) old.IsRunning = false;
+            var last = old.Roots[^1];
+            if (last.IsDestroyed) old.Roots.RemoveAt(old.Roots.Count - 1);
+            else DestroyNow(last);
+        }
         old.IsRunning = false;
-        _pendingDestroys.Clear();
+        // A destroy asked for during the teardown may target a kept object; it still happens at the end of a frame.
+        _pendingDestroys.RemoveAll(static t => t.IsDestroyed);
         _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
         ActiveScene = scene;
         scene.IsRunning = true;
