@@ -147,9 +147,11 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>Every behaviour of type T on this object and its descendants, depth first (the same active rules as the single look-up).</summary>
     public List<T> GetBehavioursInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return list;
         CollectInChildren(list, includeInactive);
         return list;
     }
