@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Ridgeline.Engine.RaylibHost;
+
+/// <summary>
+/// Runs a world in a resizable window: input in, one world step per frame, the cameras' views and the interface
+/// drawn, sound kept going. Ends when the window closes, the game quits, or a requested screenshot is written;
+/// the settings are saved on the way out.
+/// </summary>
+public static class DesktopHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitNoDisplay = 3;
+
+    public const string NoDisplayMessage = "ridgeline: no display found; run with --headless or under xvfb-run.";
+
+    /// <summary>Opens the window, calls <paramref name="start"/> once it exists, and runs until the end. Returns the exit code.</summary>
+    public static int Run(World world, DesktopOptions options, Action<World> start)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(start);
+        if (world.Platform is DesktopPlatform platform) platform.Log ??= world.Log;
+
+        var needsDisplay = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+        if (!InputMapping.HasDisplay(needsDisplay, Environment.GetEnvironmentVariable))
+            return NoDisplay(world);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Ridgeline");
+        if (!Raylib.IsWindowReady()) return NoDisplay(world);
+
+        SceneRenderer? scene = null;
+        UiRenderer? ui = null;
+        using var stop = new StopSignal();
+        var code = ExitOk;
+        try
+        {
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Cancel button, not a way out.
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(Math.Max(60, refresh)); // where vsync is not honoured (virtual screens) the loop still rests
+
+            scene = new SceneRenderer();
+            if (!scene.ShadersReady) world.Log.Error("The 3D shaders did not compile; only the sky colour and the interface are drawn.");
+            ui = new UiRenderer(world.Log);
+            world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            start(world);
+
+            var clock = Stopwatch.StartNew();
+            var screenshotAfter = options.ScreenshotAfterSeconds is { } after && float.IsFinite(after) ? Math.Max(0f, after) : 1f;
+            var captures = new F12Captures(world.Log);
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stop.Requested)
+            {
+                var width = Raylib.GetScreenWidth();
+                var height = Raylib.GetScreenHeight();
+                world.Screen.Resize(width, height);
+                InputFeeder.Feed(world.Input, world.Screen.Height);
+                // The world cuts long frames and ignores nonsense ones itself.
+                world.Step(Raylib.GetFrameTime());
+                if (world.Audio is RaylibAudioDevice sound) sound.Update();
+
+                Raylib.BeginDrawing();
+                if (!Raylib.IsWindowMinimized())
+                {
+                    scene.Draw(world, width, height);
+                    ui.Draw(world, width, height, Raylib.IsCursorOnScreen());
+                }
+                captures.Check();
+                if (options.ScreenshotPath is { } path && clock.Elapsed.TotalSeconds >= screenshotAfter)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    code = Screenshot.Write(path) ? ExitOk : ExitFailed;
+                    Raylib.EndDrawing();
+                    break;
+                }
+                Raylib.EndDrawing();
+            }
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine("ridgeline: the desktop host failed: " + ex);
+            code = ExitFailed;
+        }
+        finally
+        {
+            world.SettingsFile?.Save();
+            ui?.Dispose();
+            scene?.Dispose();
+            if (world.Audio is IDisposable audio) audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    private static int NoDisplay(World world)
+    {
+        Console.Error.WriteLine(NoDisplayMessage);
+        if (world.Audio is IDisposable audio) audio.Dispose();
+        return ExitNoDisplay;
+    }
+
+    /// <summary>Ctrl+C and a polite kill end the loop cleanly, so the settings are saved and the window closed.</summary>
+    private sealed class StopSignal : IDisposable
+    {
+        private readonly PosixSignalRegistration? _term;
+        private volatile bool _requested;
+
+        public StopSignal()
+        {
+            Console.CancelKeyPress += OnCancel;
+            if (!OperatingSystem.IsWindows())
+                _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+                {
+                    ctx.Cancel = true;
+                    _requested = true;
+                });
+        }
+
+        public bool Requested => _requested;
+
+        private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            _requested = true;
+        }
+
+        public void Dispose()
+        {
+            Console.CancelKeyPress -= OnCancel;
+            _term?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Raylib itself saves screenshotNNN.png in the working folder when F12 is pressed (Ctrl+F12 records a GIF);
+    /// this says where, since its own message is below the log level the host keeps.
+    /// </summary>
+    private sealed class F12Captures(Log log)
+    {
+        private int _count;
+
+        public void Check()
+        {
+            if (!Raylib.IsKeyPressed(KeyboardKey.F12) || Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) return;
+            log.Info("Screenshot written to " + Path.Combine(Environment.CurrentDirectory, $"screenshot{_count:000}.png"));
+            _count++;
+        }
+    }
+}
+
+/// <summary>Writes the picture on screen to a PNG file.</summary>
+internal static unsafe class Screenshot
+{
+    /// <summary>Captures the frame drawn so far (call before it is shown) and writes it; false, with a line on stderr, when that fails.</summary>
+    public static bool Write(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"ridgeline: cannot write the screenshot to \"{path}\": {ex.Message}");
+            return false;
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        byte[] png;
+        try
+        {
+            var size = 0;
+            byte* data;
+            fixed (byte* ext = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            if (data is null || size <= 0)
+            {
+                Console.Error.WriteLine($"ridgeline: the screenshot could not be encoded as PNG.");
+                return false;
+            }
+            png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        var temp = full + ".tmp-" + Environment.ProcessId;
+        try
+        {
+            File.WriteAllBytes(temp, png);
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Console.Error.WriteLine($"ridgeline: cannot write the screenshot to \"{full}\": {ex.Message}");
+            return false;
+        }
+        Console.WriteLine("Screenshot written to " + full);
+        return true;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Ridgeline.Engine.RaylibHost;
+
+/// <summary>How the desktop window starts.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    /// <summary>Covers the whole monitor in a borderless window.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>When set, a PNG of the window is written here and the host returns.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Seconds of real time after the first frame before the screenshot is taken (default 1).</summary>
+    public float? ScreenshotAfterSeconds { get; init; }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine.RaylibHost;
+
+/// <summary>How window input becomes engine input.</summary>
+internal static class InputMapping
+{
+    /// <summary>Mouse-look units per pixel of pointer movement.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
+    /// <summary>Axis units per notch of the wheel.</summary>
+    public const float ScrollPerNotch = 0.1f;
+
+    /// <summary>A window point (top left, y down) as an engine screen point (bottom left, y up).</summary>
+    public static Vector2 ToEngineScreen(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
+
+    /// <summary>A digital axis from two sides: -1, 0 or 1 (both held cancel out).</summary>
+    public static float Axis(bool negative, bool positive) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
+
+    /// <summary>The mouse-look axes for a pointer movement in window pixels; up the screen is positive y.</summary>
+    public static Vector2 MouseAxes(Vector2 windowDelta)
+    {
+        if (!float.IsFinite(windowDelta.X) || !float.IsFinite(windowDelta.Y)) return Vector2.Zero;
+        return new Vector2(windowDelta.X * MouseAxisPerPixel, -windowDelta.Y * MouseAxisPerPixel);
+    }
+
+    /// <summary>True when a window can be opened: on Linux and the BSDs that needs an X11 or Wayland display.</summary>
+    public static bool HasDisplay(bool needsDisplayVariable, Func<string, string?> getEnvironment)
+    {
+        if (!needsDisplayVariable) return true;
+        return !string.IsNullOrWhiteSpace(getEnvironment("DISPLAY")) || !string.IsNullOrWhiteSpace(getEnvironment("WAYLAND_DISPLAY"));
+    }
+}

@@ -1,0 +1,87 @@
+namespace Ridgeline.Engine.RaylibHost;
+
+/// <summary>A rectangle in window pixels with the origin at the top left, y down, as Raylib draws.</summary>
+internal readonly record struct TopLeftRect(float X, float Y, float Width, float Height)
+{
+    public Raylib_cs.Rectangle ToRaylib() => new(X, Y, Width, Height);
+}
+
+/// <summary>Interface geometry: the engine's bottom-left screen rectangles turned into Raylib's top-left ones, and fills.</summary>
+internal static class UiGeometry
+{
+    public static TopLeftRect ToTopLeft(ScreenRect r, float screenHeight) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+
+    /// <summary>The part of an image a horizontal (from the left) or vertical (from the bottom) fill shows.</summary>
+    public static ScreenRect Filled(ScreenRect r, FillMethod method, float amount)
+    {
+        amount = float.IsNaN(amount) ? 0f : Math.Clamp(amount, 0f, 1f);
+        return method switch
+        {
+            FillMethod.Horizontal => r with { Width = r.Width * amount },
+            FillMethod.Vertical => r with { Height = r.Height * amount },
+            _ => r,
+        };
+    }
+
+    /// <summary>A radial fill as Raylib sector angles: from twelve o'clock, clockwise on screen.</summary>
+    public static (float Start, float End) RadialSweep(float amount)
+    {
+        amount = float.IsNaN(amount) ? 0f : Math.Clamp(amount, 0f, 1f);
+        return (-90f, -90f + 360f * amount);
+    }
+
+    /// <summary>Raylib's corner roundness (a share of the shorter side) for a corner radius in pixels.</summary>
+    public static float Roundness(float width, float height, float radius)
+    {
+        var shorter = Math.Min(width, height);
+        return shorter <= 0f ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
+    }
+
+    /// <summary>Where a line of text starts inside a rectangle.</summary>
+    public static float LineX(TextAlign align, float rectX, float rectWidth, float lineWidth) => align switch
+    {
+        TextAlign.Left => rectX,
+        TextAlign.Right => rectX + rectWidth - lineWidth,
+        _ => rectX + (rectWidth - lineWidth) * 0.5f,
+    };
+
+    /// <summary>
+    /// Splits text into lines at newlines and, where a line is wider than <paramref name="maxWidth"/>, at spaces.
+    /// A single word wider than the box stays whole.
+    /// </summary>
+    public static void Wrap(string text, float maxWidth, Func<string, float> measure, List<string> into)
+    {
+        into.Clear();
+        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        {
+            if (maxWidth <= 0f || measure(paragraph) <= maxWidth)
+            {
+                into.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measure(candidate) > maxWidth)
+                {
+                    into.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            into.Add(line);
+        }
+    }
+
+    /// <summary>The pixel size a font is loaded at for a drawn size: exact when small, in steps of 4 when large.</summary>
+    public static int FontLoadSize(float pixels)
+    {
+        if (!float.IsFinite(pixels) || pixels < 6f) return 6;
+        if (pixels > 256f) return 256;
+        return pixels <= 40f ? (int)MathF.Round(pixels) : (int)MathF.Round(pixels / 4f) * 4;
+    }
+}
