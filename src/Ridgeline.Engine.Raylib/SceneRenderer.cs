@@ -93,6 +93,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var view = new Camera3D(ViewMath.ToRaylib(position), ViewMath.ToRaylib(position + t.Forward), ViewMath.ToRaylib(t.Up), fov, CameraProjection.Perspective);
             Rlgl.SetClipPlanes(near, far);
             Raylib.BeginMode3D(view);
+            // Both sides are drawn: content may be wound either way, and the shader lights the side facing the eye.
+            Rlgl.DisableBackfaceCulling();
             SetLighting(render, ViewMath.ToRaylib(position), lightDirection, lightColor);
 
             var toCamera = Quaternion.Inverse(rotation);
@@ -115,6 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             for (var i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i], _transparent[i].Transform.LocalToWorld);
             Raylib.EndMode3D();
+            Rlgl.EnableBackfaceCulling();
         }
         SweepMeshes();
     }

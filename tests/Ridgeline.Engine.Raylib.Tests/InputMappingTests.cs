@@ -1,0 +1,44 @@
+using System.Numerics;
+using Ridgeline.Engine.RaylibHost;
+
+namespace Ridgeline.Engine.Raylib.Tests;
+
+public class InputMappingTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 720, 0f, 720f)]     // window top-left is the screen's top-left, y up
+    [InlineData(10f, 700f, 720, 10f, 20f)]
+    [InlineData(640f, 360f, 720, 640f, 360f)]
+    public void Window_points_become_bottom_left_screen_points(float x, float y, int height, float ex, float ey)
+        => Assert.Equal(new Vector2(ex, ey), InputMapping.ToEngineScreen(new Vector2(x, y), height));
+
+    [Theory]
+    [InlineData(false, false, 0f)]
+    [InlineData(true, false, -1f)]
+    [InlineData(false, true, 1f)]
+    [InlineData(true, true, 0f)]
+    public void Digital_axes(bool negative, bool positive, float expected) => Assert.Equal(expected, InputMapping.Axis(negative, positive));
+
+    [Theory]
+    [InlineData(10f, 0f, 1f, 0f)]
+    [InlineData(0f, -5f, 0f, 0.5f)] // moving up the window looks up
+    [InlineData(float.NaN, 3f, 0f, 0f)]
+    public void Mouse_look_axes(float dx, float dy, float ex, float ey)
+    {
+        var axes = InputMapping.MouseAxes(new Vector2(dx, dy));
+        Assert.Equal(ex, axes.X, 5);
+        Assert.Equal(ey, axes.Y, 5);
+    }
+
+    [Theory]
+    [InlineData(true, null, null, false)]
+    [InlineData(true, "", "  ", false)]
+    [InlineData(true, ":0", null, true)]
+    [InlineData(true, null, "wayland-0", true)]
+    [InlineData(false, null, null, true)]
+    public void Display_check(bool needsVariable, string? display, string? wayland, bool expected)
+    {
+        string? Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
+        Assert.Equal(expected, InputMapping.HasDisplay(needsVariable, Env));
+    }
+}
