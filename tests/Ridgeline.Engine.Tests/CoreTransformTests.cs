@@ -111,6 +111,14 @@ public class CoreTransformTests
         var mix = Assert.Throws<InvalidOperationException>(() => child.Transform.SetParent(template.Transform));
         Assert.Contains("copy the template", mix.Message);
         Assert.Same(first.Object, child.Parent);
+
+        // A destroyed object is never wired back into a live hierarchy, as a child or as a parent.
+        var gone = world.CreateObject("gone");
+        world.DestroyNow(gone);
+        Assert.Contains("Exists", Assert.Throws<InvalidOperationException>(() => gone.Transform.SetParent(kept.Transform)).Message);
+        Assert.Contains("Exists", Assert.Throws<InvalidOperationException>(() => child.Transform.SetParent(gone.Transform)).Message);
+        Assert.Equal(1, kept.ChildCount);
+        Assert.Same(first.Object, child.Parent);
     }
 
     [Fact]

@@ -285,6 +285,10 @@ public sealed class World
 
     internal void Reparent(SceneObject obj, SceneObject? parent)
     {
+        if (obj.IsDestroyed)
+            throw new InvalidOperationException($"Cannot move \"{obj.Name}\": it is destroyed; test it with Exists first.");
+        if (parent is { IsDestroyed: true })
+            throw new InvalidOperationException($"Cannot move \"{obj.Name}\" under \"{parent.Name}\", which is destroyed; test it with Exists first.");
         if (parent is not null && parent.IsTemplate != obj.IsTemplate)
             throw new InvalidOperationException($"Cannot move \"{obj.Name}\" between a template and a scene; copy the template with World.Copy instead.");
         var wasActive = obj.ActiveInHierarchy;
