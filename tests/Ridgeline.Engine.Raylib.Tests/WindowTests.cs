@@ -1,0 +1,103 @@
+using System.Numerics;
+using Ridgeline.Engine.RaylibHost;
+using Rl = Raylib_cs.Raylib;
+
+namespace Ridgeline.Engine.Raylib.Tests;
+
+/// <summary>A test that needs a real window; without a display it is skipped with the reason.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        var needsVariable = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+        if (!InputMapping.HasDisplay(needsVariable, Environment.GetEnvironmentVariable))
+            Skip = "No display: run the tests under xvfb-run to check the desktop host's real pixels.";
+    }
+}
+
+public class WindowTests
+{
+    [DisplayFact]
+    public void The_window_shows_the_world_the_right_way_round_with_the_interface_over_it()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ridgeline-host-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "nested", "shot.png");
+        var world = new World(new WorldOptions { ScreenWidth = 640, ScreenHeight = 360 });
+        Camera? camera = null;
+        UiImage? fill = null;
+
+        var code = DesktopHost.Run(world, new DesktopOptions { Width = 640, Height = 360, ScreenshotPath = path, ScreenshotAfterSeconds = 0.3f }, w =>
+        {
+            var grey = new Color(0.5f, 0.5f, 0.5f);
+            w.Render.SkyTop = grey;
+            w.Render.SkyHorizon = grey;
+            w.Render.Fog = false;
+            w.Render.Ambient = Color.Black;
+            camera = w.CreateObject("camera").AddBehaviour(new Camera { FieldOfView = 60f });
+            // The light shines from behind the camera along its view, so the faces the camera sees are lit.
+            w.CreateObject("sun").AddBehaviour(new Light());
+            var cube = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(2f, 2f, 2f), Color.White).Build("cube");
+            Place(w, cube, new Vector3(3f, 0f, 10f), Color.Red, unlit: true);
+            Place(w, cube, new Vector3(-3f, 0f, 10f), Color.Green, unlit: true);
+            Place(w, cube, new Vector3(0f, 3f, 10f), new Color(1f, 1f, 0f), unlit: true);
+            Place(w, cube, new Vector3(0f, -3f, 10f), Color.White, unlit: false);
+            Place(w, cube, new Vector3(0f, 0f, -10f), Color.Red, unlit: true); // behind the camera
+
+            var canvas = w.CreateObject("canvas");
+            canvas.AddBehaviour(new Canvas { ReferenceWidth = 640f, ReferenceHeight = 360f });
+            var bar = w.CreateObject("bar", canvas);
+            bar.AddBehaviour<UiRect>().At(Vector2.Zero, new Vector2(10f, 10f), new Vector2(200f, 40f));
+            fill = bar.AddBehaviour(new UiImage { Color = new Color(0f, 0f, 1f), FillMethod = FillMethod.Horizontal, FillAmount = 0.5f });
+        });
+
+        try
+        {
+            Assert.Equal(DesktopHost.ExitOk, code);
+            Assert.True(File.Exists(path), "The screenshot was not written.");
+            var image = Rl.LoadImage(path);
+            try
+            {
+                Assert.Equal((640, 360), (image.Width, image.Height));
+                Raylib_cs.Color At(Vector3 worldPoint)
+                {
+                    var s = camera!.WorldToScreenPoint(worldPoint);
+                    return Rl.GetImageColor(image, (int)s.X, 360 - 1 - (int)s.Y);
+                }
+                Raylib_cs.Color Pixel(int x, int yUp) => Rl.GetImageColor(image, x, 360 - 1 - yUp);
+
+                // Box sides are 92% of the colour.
+                AssertColor(At(new Vector3(3f, 0f, 9f)), 235, 0, 0, "right of centre (red)");
+                AssertColor(At(new Vector3(-3f, 0f, 9f)), 0, 235, 0, "left of centre (green)");
+                AssertColor(At(new Vector3(0f, 3f, 9f)), 235, 235, 0, "above centre (yellow)");
+                var lit = At(new Vector3(0f, -3f, 9f));
+                Assert.True(lit.R > 180 && lit.R == lit.G && lit.G == lit.B, $"The lit face below centre should be bright white, not {lit}.");
+                AssertColor(Pixel(320, 180), 128, 128, 128, "the sky at the centre");
+                AssertColor(Pixel(60, 30), 0, 0, 255, "the filled half of the bar at the bottom left");
+                AssertColor(Pixel(160, 30), 128, 128, 128, "the unfilled half of the bar");
+                AssertColor(Pixel(60, 330), 128, 128, 128, "the top left, where the bar must not be");
+            }
+            finally
+            {
+                Rl.UnloadImage(image);
+            }
+            Assert.NotNull(fill);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Place(World w, Mesh mesh, Vector3 position, Color color, bool unlit)
+    {
+        var obj = w.CreateObject(mesh.Name);
+        obj.Transform.Position = position;
+        obj.AddBehaviour(new MeshRenderer { Mesh = mesh, Color = color, Unlit = unlit });
+    }
+
+    private static void AssertColor(Raylib_cs.Color actual, int r, int g, int b, string where)
+    {
+        var close = Math.Abs(actual.R - r) <= 6 && Math.Abs(actual.G - g) <= 6 && Math.Abs(actual.B - b) <= 6;
+        Assert.True(close, $"{where}: expected ({r}, {g}, {b}), got ({actual.R}, {actual.G}, {actual.B}).");
+    }
+}
