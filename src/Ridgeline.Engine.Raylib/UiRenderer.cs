@@ -239,7 +239,12 @@ internal sealed unsafe class UiRenderer : IDisposable
     private TextLayout LayoutFor(string text, bool bold, float pixels, float width, Font font, float spacing)
     {
         var key = new LayoutKey(text, bold, (int)MathF.Round(pixels * 4f), (int)MathF.Round(width));
-        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        return _layouts.TryGetValue(key, out var layout) ? layout : MakeLayout(key, text, pixels, width, font, spacing);
+    }
+
+    // Kept apart from the look-up so the measuring closure is only allocated when a layout is made.
+    private TextLayout MakeLayout(LayoutKey key, string text, float pixels, float width, Font font, float spacing)
+    {
         if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
         UiGeometry.Wrap(text, width, s => Measure(font, s, pixels, spacing), _lines);
         var lines = new byte[_lines.Count][];
@@ -249,7 +254,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             lines[i] = Utf8(_lines[i]);
             widths[i] = Measure(font, _lines[i], pixels, spacing);
         }
-        layout = new TextLayout(lines, widths);
+        var layout = new TextLayout(lines, widths);
         _layouts[key] = layout;
         return layout;
     }
