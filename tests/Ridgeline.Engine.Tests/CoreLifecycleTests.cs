@@ -56,6 +56,25 @@ public class CoreLifecycleTests
             j.Lines);
     }
 
+    private sealed class SpawningSystem(World world, Journal journal) : IWorldSystem
+    {
+        public void Advance(float deltaTime)
+        {
+            journal.Add("spawner.advance");
+            if (world.GetSystem<JournalSystem>() is null) world.AddSystem(new JournalSystem(journal));
+        }
+    }
+
+    [Fact]
+    public void A_system_added_from_inside_another_systems_hook_joins_the_running_loop()
+    {
+        var host = Kit.Host();
+        var j = new Journal();
+        host.World.AddSystem(new SpawningSystem(host.World, j));
+        host.RunFrames(2);
+        Assert.Equal(new[] { "spawner.advance", "system.advance", "spawner.advance", "system.advance" }, j.Starting("s").Where(l => l.EndsWith(".advance")));
+    }
+
     [Fact]
     public void At_time_scale_zero_frames_ticks_and_clicks_go_on_but_physics_and_scaled_waits_stand_still()
     {

@@ -101,6 +101,7 @@ public sealed class World
         Platform.OnQuit();
     }
 
+    /// <remarks>Safe to call from inside another system's hook: the new system joins the loop that is running.</remarks>
     public void AddSystem(IWorldSystem system) => _systems.Add(system ?? throw new ArgumentNullException(nameof(system)));
 
     public T? GetSystem<T>() where T : class, IWorldSystem
@@ -205,7 +206,7 @@ public sealed class World
         foreach (var root in scene.Roots) UpdateHierarchyFlags(root, true);
         Awaken(scene.Roots);
         KeepPending(scene);
-        foreach (var s in _systems) s.SceneLoaded(scene);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].SceneLoaded(scene);
         SceneLoaded?.Invoke(scene);
     }
 
@@ -757,7 +758,7 @@ public sealed class World
         RunTicks(Phase.Tick);
         Scheduler.RunDue();
         var dt = Time.DeltaTime;
-        foreach (var s in _systems) s.Advance(dt);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].Advance(dt);
         RunTicks(Phase.LateTick);
         EndOfFrame();
     }
@@ -775,9 +776,9 @@ public sealed class World
                 Time.PhysicsAccumulator = 0;
                 break;
             }
-            foreach (var s in _systems) s.PhysicsStep(step);
+            for (var i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(step);
             RunTicks(Phase.PhysicsTick);
-            foreach (var s in _systems) s.AfterPhysicsStep(step);
+            for (var i = 0; i < _systems.Count; i++) _systems[i].AfterPhysicsStep(step);
             Time.PhysicsAccumulator -= step;
             steps++;
         }
