@@ -184,6 +184,12 @@ public sealed class NavGrid
         // brings a cell closer, and a cell in ring r is at least (r - 1) cells away.
         var cx = Math.Clamp((int)MathF.Floor((p.X - MinX) / CellSize), 0, Width - 1);
         var cz = Math.Clamp((int)MathF.Floor((p.Y - MinZ) / CellSize), 0, Depth - 1);
+        var own = IndexOf(p);
+        if (own >= 0 && _walkable[own] && (region < 0 || _region[own] == region))
+        {
+            cell = own;
+            return true;
+        }
         var limit = maxDistance >= 0f ? maxDistance : 0f;
         var best = float.MaxValue;
         var rings = Math.Max(Width, Depth);

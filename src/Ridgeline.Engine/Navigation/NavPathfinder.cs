@@ -50,7 +50,6 @@ public sealed class NavPathfinder
         var startFlat = new Vector2(from.X, from.Z);
         var goalFlat = new Vector2(to.X, to.Z);
         if (!grid.NearestWalkable(startFlat, -1, float.MaxValue, out var startCell, out var startPoint)) return false;
-        if (grid.IndexOf(startFlat) == startCell) startPoint = startFlat;
         var region = grid.RegionOfIndex(startCell);
         var reaches = false;
         if (!grid.NearestWalkable(goalFlat, region, float.MaxValue, out var goalCell, out var goalPoint))
@@ -59,10 +58,10 @@ public sealed class NavPathfinder
             goalCell = startCell;
             goalPoint = startPoint;
         }
-        else if (grid.IndexOf(goalFlat) == goalCell)
+        else
         {
-            goalPoint = goalFlat;
-            reaches = true;
+            // The target itself was walkable and in reach (then it comes back unchanged).
+            reaches = goalPoint == goalFlat;
         }
 
         var count = Search(grid, startCell, goalCell);
