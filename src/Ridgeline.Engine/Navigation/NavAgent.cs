@@ -183,11 +183,12 @@ public sealed class NavAgent : Behaviour
         {
             var c = new Vector2(corners[_next].X, corners[_next].Z);
             var d = Vector2.Distance(p, c);
-            if (d <= budget)
+            // A hair short of a corner counts as on it, so float sums never cost an extra frame.
+            if (d <= budget + Mathx.Epsilon)
             {
                 if (d > 0f) heading = (c - p) / d;
                 p = c;
-                budget -= d;
+                budget = Math.Max(budget - d, 0f);
                 _next++;
                 continue;
             }
