@@ -63,14 +63,10 @@ public sealed class NavGrid
     /// <summary>The cell under the point (its x and z); false when the point is off the grid.</summary>
     public bool TryGetCell(Vector3 point, out int cellX, out int cellZ)
     {
-        var u = (point.X - MinX) / CellSize;
-        var v = (point.Z - MinZ) / CellSize;
-        cellX = (int)MathF.Floor(u);
-        cellZ = (int)MathF.Floor(v);
-        // The far edges belong to the last row and column.
-        if (cellX == Width && u <= Width) cellX = Width - 1;
-        if (cellZ == Depth && v <= Depth) cellZ = Depth - 1;
-        return u >= 0f && v >= 0f && (uint)cellX < (uint)Width && (uint)cellZ < (uint)Depth;
+        // The same rounding as the path search and the line test, so all three agree on a point on a cell edge.
+        cellX = CellIndexOf((point.X - MinX) / (double)CellSize, Width);
+        cellZ = CellIndexOf((point.Z - MinZ) / (double)CellSize, Depth);
+        return (uint)cellX < (uint)Width && (uint)cellZ < (uint)Depth;
     }
 
     /// <summary>The centre of a cell on the ground.</summary>
@@ -165,8 +161,10 @@ public sealed class NavGrid
         return cx == ex && cz == ez;
     }
 
+    // The far edges belong to the last row and column; anything not a number is off the grid.
     private static int CellIndexOf(double u, int count)
     {
+        if (!(u >= -1.0 && u <= count + 1.0)) return -1;
         var c = (int)Math.Floor(u);
         return c == count && u <= count ? count - 1 : c;
     }

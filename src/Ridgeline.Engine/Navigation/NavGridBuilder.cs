@@ -117,6 +117,8 @@ public sealed class NavGridBuilder
     {
         if (!(radius >= 0f) || !float.IsFinite(radius))
             throw new ArgumentOutOfRangeException(nameof(radius), $"Circle radius {radius} must be 0 or more.");
+        if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y))
+            throw new ArgumentException($"Circle centre {centre} must be finite.", nameof(centre));
         _circles.Add((centre, radius));
         return this;
     }
@@ -125,6 +127,8 @@ public sealed class NavGridBuilder
     public NavGridBuilder AddWalkablePolygon(ReadOnlySpan<Vector2> points)
     {
         if (points.Length < 3) throw new ArgumentException($"A walkable polygon needs at least 3 points; this one has {points.Length}.", nameof(points));
+        foreach (var p in points)
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) throw new ArgumentException("Walkable polygon points must be finite.", nameof(points));
         _walkablePolygons.Add(points.ToArray());
         return this;
     }
