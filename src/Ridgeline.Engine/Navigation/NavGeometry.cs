@@ -4,7 +4,7 @@ namespace Ridgeline.Engine;
 
 /// <summary>
 /// Flat geometry in the ground plane used to rasterise walkable areas. Points are (x, z) pairs held in a
-/// <see cref="Vector2"/> (X is world x, Y is world z). Nothing here allocates.
+/// <see cref="Vector2"/> (X is world x, Y is world z). Only <see cref="ConvexHull"/> allocates (its result).
 /// </summary>
 public static class NavGeometry
 {
