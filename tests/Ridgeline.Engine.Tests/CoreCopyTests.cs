@@ -424,4 +424,28 @@ public class CoreCopyTests
         }
         Assert.Empty(host.Log.Lines);
     }
+
+    private sealed class Shop : Behaviour
+    {
+        public void buy(UiText label) => label.Text = "bought";
+    }
+
+    [Fact]
+    public void A_copied_buttons_bound_target_and_argument_inside_the_copy_point_into_the_copy()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var template = world.CreateTemplate("row");
+        var shop = template.AddBehaviour(new Shop());
+        var label = world.CreateObject("price", template).AddBehaviour(new UiText { Text = "10" });
+        var button = world.CreateObject("buy", template).AddBehaviour(new UiButton());
+        button.OnClick.Bind(shop, nameof(Shop.buy), label);
+
+        var copy = world.Copy(template, Vector3.Zero, Quaternion.Identity);
+        var call = Assert.Single(copy.Find("buy")!.GetBehaviour<UiButton>()!.OnClick.Calls);
+
+        Assert.Same(copy.GetBehaviour<Shop>(), call.Target);
+        Assert.Same(copy.Find("price")!.GetBehaviour<UiText>(), call.Argument);
+        Assert.Same(label, Assert.Single(button.OnClick.Calls).Argument);
+    }
 }

@@ -58,7 +58,7 @@ public sealed class UiEvent : ICopyable
     public object CopyFor(ICopyMap map)
     {
         var copy = new UiEvent();
-        foreach (var c in _calls) copy._calls.Add(c with { Target = map.Map(c.Target) });
+        foreach (var c in _calls) copy._calls.Add(c with { Target = map.Map(c.Target), Argument = map.Map(c.Argument) });
         return copy;
     }
 }
