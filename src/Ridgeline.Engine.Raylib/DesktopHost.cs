@@ -25,9 +25,7 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(start);
         if (world.Platform is DesktopPlatform platform) platform.Log ??= world.Log;
 
-        var needsDisplay = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
-        if (!InputMapping.HasDisplay(needsDisplay, Environment.GetEnvironmentVariable))
-            return NoDisplay(world);
+        if (!DisplayProbe.CanOpenWindow()) return NoDisplay(world);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);

@@ -24,10 +24,10 @@ internal static class InputMapping
         return new Vector2(windowDelta.X * MouseAxisPerPixel, -windowDelta.Y * MouseAxisPerPixel);
     }
 
-    /// <summary>True when a window can be opened: on Linux and the BSDs that needs an X11 or Wayland display.</summary>
+    /// <summary>
+    /// True when the environment names a display a window can open on. On Linux and the BSDs Raylib's window
+    /// library speaks X11 only, so that is DISPLAY (Wayland desktops provide it through XWayland).
+    /// </summary>
     public static bool HasDisplay(bool needsDisplayVariable, Func<string, string?> getEnvironment)
-    {
-        if (!needsDisplayVariable) return true;
-        return !string.IsNullOrWhiteSpace(getEnvironment("DISPLAY")) || !string.IsNullOrWhiteSpace(getEnvironment("WAYLAND_DISPLAY"));
-    }
+        => !needsDisplayVariable || !string.IsNullOrWhiteSpace(getEnvironment("DISPLAY"));
 }

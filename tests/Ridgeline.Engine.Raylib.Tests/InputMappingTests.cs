@@ -34,7 +34,8 @@ public class InputMappingTests
     [InlineData(true, null, null, false)]
     [InlineData(true, "", "  ", false)]
     [InlineData(true, ":0", null, true)]
-    [InlineData(true, null, "wayland-0", true)]
+    [InlineData(true, null, "wayland-0", false)] // X11 only; XWayland sets DISPLAY
+    [InlineData(true, ":0", "wayland-0", true)]
     [InlineData(false, null, null, true)]
     public void Display_check(bool needsVariable, string? display, string? wayland, bool expected)
     {

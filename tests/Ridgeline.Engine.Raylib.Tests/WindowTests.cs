@@ -9,8 +9,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        var needsVariable = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
-        if (!InputMapping.HasDisplay(needsVariable, Environment.GetEnvironmentVariable))
+        if (!DisplayProbe.CanOpenWindow())
             Skip = "No display: run the tests under xvfb-run to check the desktop host's real pixels.";
     }
 }
