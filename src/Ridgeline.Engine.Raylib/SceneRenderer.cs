@@ -214,7 +214,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.ClearBackground(ColorBytes.ToRaylib(render.SkyHorizon));
         var t = camera.Transform;
-        Raylib.SetShaderValue(_sky, _locSkyResolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        // The shader sees framebuffer pixels, which outnumber window pixels on high-density screens.
+        Raylib.SetShaderValue(_sky, _locSkyResolution, new Vector2(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight())), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_sky, _locSkyRight, t.Right, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locSkyUp, t.Up, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locSkyForward, t.Forward, ShaderUniformDataType.Vec3);
