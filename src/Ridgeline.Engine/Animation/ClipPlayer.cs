@@ -138,13 +138,17 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     protected internal override void OnActivate()
     {
         AnimationSystem.Of(World).Register(this);
+        if (!_state.Inactive) return;
+        _state.Inactive = false;
         if (PlayAutomatically is { } name) Restart(name);
     }
 
     protected internal override void OnDeactivate()
     {
         AnimationSystem.Of(World).Unregister(this);
-        if (!Object.ActiveInHierarchy) Stop();
+        if (Object.ActiveInHierarchy) return;
+        Stop();
+        _state.Inactive = true;
     }
 
     protected internal override void OnDestroyed() => AnimationSystem.Of(World).Unregister(this);
@@ -252,6 +256,9 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         public float FadeElapsed;
         public int Generation;
         public bool SnapshotPending;
+        // Set until the first activation and whenever the object goes inactive, so that only a real activation
+        // (and not re-enabling the player) starts the automatic clip.
+        public bool Inactive = true;
 
         public void EndFade()
         {
