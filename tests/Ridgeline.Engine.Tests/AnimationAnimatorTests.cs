@@ -201,6 +201,7 @@ public class AnimationAnimatorTests
         host.RunFrames(1);
         Assert.Equal("Idle", State(animator));
         Assert.True(animator.IsInTransition());
+        Assert.Equal(0f, arm.LocalPosition.Y); // the fade starts from the pose as it was, with no jump
         Assert.True(animator.GetNextStateInfo().IsName("Attack"));
 
         host.RunFrames(1); // half-way: from (0, 0) towards Strike at 0.125 s, (0, 12.5)

@@ -202,27 +202,42 @@ public class AnimationClipPlayerTests
     [Fact]
     public void Going_inactive_stops_the_clips_and_activation_plays_the_automatic_clip_from_the_start()
     {
-        var (host, player, _, _) = Model();
-        player.PlayAutomatically = "slide";
+        var host = Kit.Host(0.125f);
+        var root = host.World.CreateObject("model");
+        host.World.CreateObject("Arm", root);
+        // Set up in the order scene code tends to use: the player first, its clips after.
+        var player = root.AddBehaviour(new ClipPlayer { PlayAutomatically = "slide" });
+        player.AddClip(Slide());
+        player.AddClip(Raise());
+        host.RunFrames(1);
+        Assert.True(player.IsPlaying("slide"));
         player.Play("raise");
         host.RunFrames(2);
 
-        player.Object.SetActive(false);
+        root.SetActive(false);
         Assert.False(player.IsPlaying());
         Assert.Equal(0f, player["raise"]!.NormalizedTime);
         host.RunFrames(2);
 
-        player.Object.SetActive(true);
-        Assert.True(player.IsPlaying("slide"));
+        root.SetActive(true);
         host.RunFrames(2);
+        Assert.True(player.IsPlaying("slide"));
         Assert.Equal(0.25f, player["slide"]!.NormalizedTime);
 
-        // Disabling only holds it.
+        // Disabling only holds it; re-enabling does not start the automatic clip again.
         player.Enabled = false;
         host.RunFrames(2);
         player.Enabled = true;
-        Assert.Equal(0.25f, player["slide"]!.NormalizedTime);
-        Assert.True(player.IsPlaying("slide"));
+        host.RunFrames(1);
+        Assert.Equal(0.375f, player["slide"]!.NormalizedTime);
+
+        // A clip the game plays in the frame of activation wins over the automatic one.
+        root.SetActive(false);
+        root.SetActive(true);
+        player.Play("raise");
+        host.RunFrames(1);
+        Assert.True(player.IsPlaying("raise"));
+        Assert.False(player.IsPlaying("slide"));
     }
 
     [Fact]

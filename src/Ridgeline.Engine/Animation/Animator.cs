@@ -45,6 +45,9 @@ public sealed class Animator : Behaviour, IAnimated
             _compiled = value?.Compile();
             _controller = value;
             ResetToDefaults();
+            // The world's systems must not be added to while the world steps them (a contact that spawns the
+            // first animated model would do that), so the system is made as soon as an animator is set up.
+            if (OwnerOrNull is { } owner) AnimationSystem.Of(owner.World);
         }
     }
 
@@ -224,6 +227,8 @@ public sealed class Animator : Behaviour, IAnimated
 
         if (rt.Next >= 0)
         {
+            // A fade begun in this step (by a transition, or by CrossFade since the last step) stands at its start.
+            weight = rt.FadeSeconds > 0 ? (float)Math.Min(1.0, rt.FadeElapsed / rt.FadeSeconds) : 1f;
             if (rt.SnapshotPending)
             {
                 // The fade starts from the source's pose of this step.

@@ -7,9 +7,10 @@ namespace Ridgeline.Engine;
 /// still at time scale 0. An unknown clip name writes one warning line per call and reads as not playing; it
 /// never throws.
 /// <para>
-/// Going inactive stops every clip (the pose stays as it was); on each activation the
-/// <see cref="PlayAutomatically"/> clip, when set, starts from the beginning. Disabling the player only holds it
-/// where it is.
+/// Going inactive stops every clip (the pose stays as it was). Each time the object becomes active the
+/// <see cref="PlayAutomatically"/> clip, when set, starts from the beginning at that frame's animation step (so
+/// clips added after the player still count), unless the game played, cross-faded or stopped a clip first.
+/// Disabling the player only holds it where it is.
 /// </para>
 /// </summary>
 public sealed class ClipPlayer : Behaviour, IAnimated
@@ -22,6 +23,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     public UpdateMode UpdateMode { get; set; }
 
     /// <summary>A clip name played from the start each time the object becomes active; null plays nothing.</summary>
+    /// <remarks>It starts at the animation step of the frame of activation, not inside the activation itself.</remarks>
     public string? PlayAutomatically { get; set; }
 
     /// <summary>Every clip of this player, in the order added.</summary>
@@ -36,6 +38,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
             throw new InvalidOperationException($"{Describe()} has a clip named \"{name}\" already; give each clip of a player its own name.");
         var playback = new ClipPlayback(name, clip);
         _state.Clips.Add(playback);
+        EnsureSystem();
         return playback;
     }
 
@@ -104,6 +107,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     public void Stop()
     {
         foreach (var c in _state.Clips) c.Rewind();
+        _state.AutoPlayPending = false;
         _state.Current = null;
         _state.EndFade();
         _state.Generation++;
@@ -140,7 +144,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         AnimationSystem.Of(World).Register(this);
         if (!_state.Inactive) return;
         _state.Inactive = false;
-        if (PlayAutomatically is { } name) Restart(name);
+        _state.AutoPlayPending = PlayAutomatically is not null;
     }
 
     protected internal override void OnDeactivate()
@@ -156,6 +160,8 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     void IAnimated.AdvanceAnimation(float scaledDelta, float unscaledDelta)
     {
         if (!IsActiveAndEnabled) return;
+        if (_state.AutoPlayPending && PlayAutomatically is { } auto) Restart(auto);
+        _state.AutoPlayPending = false;
         var dt = UpdateMode == UpdateMode.UnscaledTime ? unscaledDelta : scaledDelta;
         var c = _state.Current;
         if (!(dt > 0f) || c is null || !c.IsPlaying) return;
@@ -205,6 +211,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     private void Start(ClipPlayback c, float fadeSeconds)
     {
+        _state.AutoPlayPending = false;
         foreach (var other in _state.Clips)
             if (other != c) other.Rewind();
         c.Time = 0;
@@ -226,6 +233,13 @@ public sealed class ClipPlayer : Behaviour, IAnimated
             // under construction, so the clip's objects are looked up when playback first moves instead.
             BindingOf(c).Apply(ClipTime.Local(0, c.Length, c.WrapMode), 1f);
         }
+    }
+
+    // The world's systems must not be added to while the world steps them (a contact that spawns the first
+    // animated model would do that), so the system is made as soon as a player is set up on an object.
+    private void EnsureSystem()
+    {
+        if (OwnerOrNull is { } owner) AnimationSystem.Of(owner.World);
     }
 
     private ClipBinding BindingOf(ClipPlayback c) => c.Binding ??= ClipBinding.Resolve(Object, c.Clip, nameof(ClipPlayer));
@@ -259,6 +273,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         // Set until the first activation and whenever the object goes inactive, so that only a real activation
         // (and not re-enabling the player) starts the automatic clip.
         public bool Inactive = true;
+        public bool AutoPlayPending;
 
         public void EndFade()
         {
