@@ -87,6 +87,14 @@ public class AnimationClipTests
     }
 
     [Fact]
+    public void A_step_over_an_absurd_number_of_loops_passes_a_bounded_number_of_events()
+    {
+        var found = new List<int>();
+        ClipTime.CollectPasses(new[] { 0.5f }, 1f, WrapMode.Loop, 0, 1e9 + 0.75, false, found);
+        Assert.Equal(ClipTime.MaximumLoopsPerStep, found.Count);
+    }
+
+    [Fact]
     public void The_builder_sorts_keys_and_events_keeping_the_written_order_of_equal_times()
     {
         var clip = AnimationClipData.Create("c", 1f, WrapMode.Loop)

@@ -7,6 +7,12 @@ namespace Ridgeline.Engine;
 /// </summary>
 public static class ClipTime
 {
+    /// <summary>
+    /// Most loops (or ping-pong cycles) whose events one step passes. A step that covers more, which takes an
+    /// absurd speed, passes the events of its last loops only, so that a frame can never hang on them.
+    /// </summary>
+    public const int MaximumLoopsPerStep = 1024;
+
     /// <summary>The time inside a clip of <paramref name="length"/> seconds for the unwrapped playback time.</summary>
     public static float Local(double time, float length, WrapMode mode)
     {
@@ -49,8 +55,8 @@ public static class ClipTime
         }
         if (mode == WrapMode.Loop)
         {
-            var first = Math.Max(0.0, Math.Floor(from / length));
             var last = Math.Floor(to / length);
+            var first = Math.Max(Math.Max(0.0, Math.Floor(from / length)), last - (MaximumLoopsPerStep - 1));
             for (var k = first; k <= last; k++)
             {
                 var start = k * length;
@@ -60,8 +66,8 @@ public static class ClipTime
             return;
         }
         var period = 2.0 * length;
-        var firstCycle = Math.Max(0.0, Math.Floor(from / period));
         var lastCycle = Math.Floor(to / period);
+        var firstCycle = Math.Max(Math.Max(0.0, Math.Floor(from / period)), lastCycle - (MaximumLoopsPerStep - 1));
         for (var k = firstCycle; k <= lastCycle; k++)
         {
             var start = k * period;
