@@ -230,6 +230,14 @@ public class AnimationAnimatorTests
 
         Assert.False(animator.Play("Fly"));
         Assert.Equal("Idle", State(animator));
+
+        animator.Speed = 1f;
+        Assert.True(animator.CrossFade("Walk", 0.25f));
+        host.RunFrames(1);
+        Assert.Equal("Idle", State(animator));
+        Assert.True(animator.GetNextStateInfo().IsName("Walk"));
+        host.RunFrames(1);
+        Assert.Equal("Walk", State(animator));
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"Fly\""));
     }
 
