@@ -1,0 +1,13 @@
+namespace Ridgeline.Engine;
+
+/// <summary>The kinds of animator parameter.</summary>
+public enum AnimatorParameterType
+{
+    Bool,
+
+    /// <summary>A bool that stays set until a transition that tests it is taken (or it is reset).</summary>
+    Trigger,
+
+    Int,
+    Float,
+}

@@ -1,0 +1,325 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine.Tests;
+
+/// <summary>Counts the animation events it receives, with the frame they came in.</summary>
+internal sealed class EventReceiver : Behaviour
+{
+    public readonly List<string> Calls = new();
+    public Action<EventReceiver>? OnHit;
+
+    public void Hit() { Calls.Add($"Hit@{Time.FrameCount}"); OnHit?.Invoke(this); }
+
+    public void Step(int n) => Calls.Add($"Step{n}@{Time.FrameCount}");
+}
+
+/// <summary>Counts events without allocating, for the steady-frame check.</summary>
+internal sealed class EventCounter : Behaviour
+{
+    public int Hits;
+
+    public void Hit() => Hits++;
+}
+
+public class AnimationClipPlayerTests
+{
+    // A one-second clip that slides "Arm" from x = 0 to x = 10 and calls Hit at 0.5 s.
+    private static AnimationClipData Slide(WrapMode mode = WrapMode.Once, float length = 1f) =>
+        AnimationClipData.Create("slide", length, mode)
+            .Position("Arm", 0f, Vector3.Zero)
+            .Position("Arm", length, new Vector3(10f, 0f, 0f))
+            .Event(length / 2f, "Hit")
+            .Build();
+
+    private static AnimationClipData Raise() =>
+        AnimationClipData.Create("raise", 1f)
+            .Position("Arm", 0f, new Vector3(0f, 10f, 0f))
+            .Position("Arm", 1f, new Vector3(0f, 20f, 0f))
+            .Build();
+
+    private static (HeadlessHost Host, ClipPlayer Player, Transform Arm, EventReceiver Receiver) Model(float frameTime = 0.125f)
+    {
+        var host = Kit.Host(frameTime);
+        var root = host.World.CreateObject("model");
+        var arm = host.World.CreateObject("Arm", root);
+        var receiver = root.AddBehaviour<EventReceiver>();
+        var player = root.AddBehaviour<ClipPlayer>();
+        player.AddClip(Slide());
+        player.AddClip(Raise());
+        return (host, player, arm.Transform, receiver);
+    }
+
+    [Theory]
+    [InlineData(1f, 8)]
+    [InlineData(2f, 4)]
+    [InlineData(0.5f, 16)]
+    public void A_once_clip_ends_after_length_over_speed_and_holds_normalised_time_at_one(float speed, int frames)
+    {
+        var (host, player, arm, _) = Model();
+        player["slide"]!.Speed = speed;
+        player.Play("slide");
+
+        host.RunFrames(frames - 1);
+        Assert.True(player.IsPlaying("slide"));
+        Assert.True(player["slide"]!.NormalizedTime < 1f);
+
+        host.RunFrames(1);
+        Assert.False(player.IsPlaying("slide"));
+        Assert.False(player.IsPlaying());
+        Assert.Equal(1f, player["slide"]!.NormalizedTime);
+        Assert.Equal(10f, arm.LocalPosition.X, 4); // the end pose is reached, not skipped
+
+        host.RunFrames(5);
+        Assert.Equal(1f, player["slide"]!.NormalizedTime);
+        player.Stop();
+        Assert.Equal(0f, player["slide"]!.NormalizedTime);
+    }
+
+    [Theory]
+    [InlineData(WrapMode.Loop, 7.5f, true)]
+    [InlineData(WrapMode.PingPong, 2.5f, true)]
+    [InlineData(WrapMode.ClampForever, 10f, true)]
+    public void Clips_that_do_not_end_keep_playing_and_pose_by_their_wrap(WrapMode mode, float x, bool playing)
+    {
+        var (host, player, arm, _) = Model();
+        player["slide"]!.WrapMode = mode;
+        player.Play("slide");
+        host.RunFrames(14); // 1.75 s
+        Assert.Equal(playing, player.IsPlaying("slide"));
+        Assert.Equal(x, arm.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void An_unknown_clip_name_is_logged_once_per_call_reads_as_not_playing_and_never_throws()
+    {
+        var (host, player, _, _) = Model();
+        player.Play("slide");
+
+        Assert.False(player.Play("walk"));
+        Assert.False(player.IsPlaying("walk"));
+        Assert.False(player.CrossFade("walk", 0.1f));
+        Assert.Null(player["walk"]);
+        Assert.Equal(0f, player.Length("walk"));
+        player.Stop("walk");
+
+        var lines = host.Log.Lines.Where(l => l.Text.Contains("\"walk\"")).ToList();
+        Assert.Equal(6, lines.Count);
+        Assert.All(lines, l => Assert.Equal(LogLevel.Warning, l.Level));
+        Assert.True(player.IsPlaying("slide")); // nothing else changed
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_playback_unless_the_player_runs_on_real_time()
+    {
+        var (host, player, arm, _) = Model();
+        var root = host.World.CreateObject("ui");
+        var ui = host.World.CreateObject("Arm", root).Transform;
+        var uiPlayer = root.AddBehaviour(new ClipPlayer { UpdateMode = UpdateMode.UnscaledTime });
+        uiPlayer.AddClip(Slide());
+        player.Play("slide");
+        uiPlayer.Play("slide");
+        host.World.Time.TimeScale = 0f;
+
+        host.RunFrames(4);
+        Assert.Equal(0f, arm.LocalPosition.X);
+        Assert.Equal(5f, ui.LocalPosition.X, 4);
+        Assert.Equal(0f, player["slide"]!.NormalizedTime);
+    }
+
+    [Fact]
+    public void A_cross_fade_blends_from_the_pose_it_starts_from_and_stops_the_other_clip()
+    {
+        var (host, player, arm, _) = Model();
+        player.Play("slide");
+        host.RunFrames(4); // arm at x = 5
+        player.CrossFade("raise", 0.25f);
+        Assert.False(player.IsPlaying("slide"));
+        Assert.True(player.IsPlaying("raise"));
+
+        host.RunFrames(1); // half-way: from (5, 0) towards raise at 0.125 s, (0, 11.25)
+        Assert.Equal(2.5f, arm.LocalPosition.X, 3);
+        Assert.Equal(5.625f, arm.LocalPosition.Y, 3);
+        host.RunFrames(1); // fade done: the clip alone
+        Assert.Equal(0f, arm.LocalPosition.X, 3);
+        Assert.Equal(12.5f, arm.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Play_keeps_a_playing_clip_going_and_starts_a_finished_one_again()
+    {
+        var (host, player, _, _) = Model();
+        player.Play("slide");
+        host.RunFrames(2);
+        player.Play("slide");
+        Assert.Equal(0.25f, player["slide"]!.NormalizedTime);
+        player.Restart("slide");
+        Assert.Equal(0f, player["slide"]!.NormalizedTime);
+
+        host.RunFrames(8);
+        Assert.False(player.IsPlaying("slide"));
+        // Cross-fading to a finished clip again gives one more full pass (and one more event).
+        player.CrossFade("slide", 0.1f);
+        Assert.True(player.IsPlaying("slide"));
+        Assert.Equal(0f, player["slide"]!.NormalizedTime);
+    }
+
+    [Theory]
+    [InlineData(0.125f, 1)]
+    [InlineData(0.3f, 1)] // steps of 0.3 s jump over the event time 0.5 s without missing it
+    public void A_once_clip_calls_its_event_exactly_once(float frameTime, int expected)
+    {
+        var (host, player, _, receiver) = Model(frameTime);
+        player.Play("slide");
+        host.RunSeconds(3f);
+        Assert.Equal(expected, receiver.Calls.Count);
+    }
+
+    [Fact]
+    public void A_looping_clip_calls_its_event_once_per_loop_even_when_a_frame_covers_several_loops()
+    {
+        var (host, player, _, receiver) = Model(0.25f);
+        var loop = AnimationClipData.Create("tick", 0.1f, WrapMode.Loop).Event(0.05f, "Hit").Build();
+        player.AddClip(loop);
+        player.Play("tick");
+        host.RunFrames(2); // 0.5 s: five loops
+        Assert.Equal(new[] { "Hit@1", "Hit@1", "Hit@2", "Hit@2", "Hit@2" }, receiver.Calls);
+    }
+
+    [Fact]
+    public void An_event_handler_that_plays_another_clip_ends_the_events_of_the_one_it_replaced()
+    {
+        var (host, player, _, receiver) = Model(0.5f);
+        var steps = AnimationClipData.Create("steps", 1f)
+            .Event(0.1f, "Hit").Event(0.2f, "Step", 1).Event(0.3f, "Step", 2).Build();
+        player.AddClip(steps);
+        receiver.OnHit = _ => player.Play("raise");
+        player.Play("steps");
+        host.RunFrames(2);
+        Assert.Equal(new[] { "Hit@1" }, receiver.Calls);
+        Assert.True(player.IsPlaying("raise"));
+    }
+
+    [Fact]
+    public void Going_inactive_stops_the_clips_and_activation_plays_the_automatic_clip_from_the_start()
+    {
+        var host = Kit.Host(0.125f);
+        var root = host.World.CreateObject("model");
+        host.World.CreateObject("Arm", root);
+        // Set up in the order scene code tends to use: the player first, its clips after.
+        var player = root.AddBehaviour(new ClipPlayer { PlayAutomatically = "slide" });
+        player.AddClip(Slide());
+        player.AddClip(Raise());
+        host.RunFrames(1);
+        Assert.True(player.IsPlaying("slide"));
+        player.Play("raise");
+        host.RunFrames(2);
+
+        root.SetActive(false);
+        Assert.False(player.IsPlaying());
+        Assert.Equal(0f, player["raise"]!.NormalizedTime);
+        host.RunFrames(2);
+
+        root.SetActive(true);
+        host.RunFrames(2);
+        Assert.True(player.IsPlaying("slide"));
+        Assert.Equal(0.25f, player["slide"]!.NormalizedTime);
+
+        // Disabling only holds it; re-enabling does not start the automatic clip again.
+        player.Enabled = false;
+        host.RunFrames(2);
+        player.Enabled = true;
+        host.RunFrames(1);
+        Assert.Equal(0.375f, player["slide"]!.NormalizedTime);
+
+        // A clip the game plays in the frame of activation wins over the automatic one.
+        root.SetActive(false);
+        root.SetActive(true);
+        player.Play("raise");
+        host.RunFrames(1);
+        Assert.True(player.IsPlaying("raise"));
+        Assert.False(player.IsPlaying("slide"));
+    }
+
+    [Fact]
+    public void A_copy_plays_its_own_hierarchy_and_its_own_clips()
+    {
+        var (host, player, arm, _) = Model();
+        player.Play("slide");
+        host.RunFrames(2);
+
+        var copy = host.World.Copy(player.Object);
+        var copyPlayer = copy.GetBehaviour<ClipPlayer>()!;
+        var copyArm = copy.Find("Arm")!.Transform;
+        copyPlayer.Stop();
+        copyPlayer.Play("raise");
+        host.RunFrames(2);
+
+        Assert.True(player.IsPlaying("slide"));
+        Assert.Equal(0.5f, player["slide"]!.NormalizedTime);
+        Assert.Equal(5f, arm.LocalPosition.X, 3);
+        Assert.Equal(12.5f, copyArm.LocalPosition.Y, 3);
+        Assert.Equal(2, AnimationSystem.Of(host.World).Count);
+    }
+
+    [Fact]
+    public void A_track_whose_object_is_missing_is_reported_once_and_the_rest_still_plays()
+    {
+        var (host, player, arm, _) = Model();
+        var clip = AnimationClipData.Create("both", 1f)
+            .Position("Leg", 0f, Vector3.One)
+            .Position("Arm", 1f, new Vector3(4f, 0f, 0f))
+            .Build();
+        player.AddClip(clip);
+        player.Play("both");
+        host.RunFrames(10);
+        Assert.Single(host.Log.Lines, l => l.Text.Contains("\"Leg\""));
+        Assert.Equal(4f, arm.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void Misuse_fails_loudly()
+    {
+        var (_, player, _, _) = Model();
+        Assert.Contains("own name", Assert.Throws<InvalidOperationException>(() => player.AddClip(Slide())).Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => player["slide"]!.Speed = -1f);
+    }
+
+    [Fact]
+    public void Advancing_players_and_animators_allocates_nothing_in_a_steady_frame()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var controller = new AnimatorController().AddFloat("speed");
+        controller.AddState("Walk", Slide(WrapMode.Loop), loop: true);
+        controller.AddState("Run", Raise(), loop: true);
+        controller.AddTransition("Walk", "Run").WhenGreater("speed", 1f).WithDuration(0.2f);
+        controller.AddTransition("Run", "Walk").WhenLess("speed", 1f).WithDuration(0.2f);
+        var animators = new List<Animator>();
+        for (var i = 0; i < 20; i++)
+        {
+            var root = world.CreateObject("m" + i);
+            world.CreateObject("Arm", root);
+            root.AddBehaviour<EventCounter>();
+            var p = root.AddBehaviour<ClipPlayer>();
+            p.AddClip(Slide(WrapMode.Loop));
+            p.Play("slide");
+            animators.Add(root.AddBehaviour(new Animator { Controller = controller }));
+        }
+        IWorldSystem system = AnimationSystem.Of(world);
+        void Frames()
+        {
+            for (var frame = 0; frame < 240; frame++)
+            {
+                if (frame % 60 == 0)
+                    foreach (var a in animators) a.SetFloat("speed", frame % 120 == 0 ? 2f : 0f);
+                system.Advance(1f / 60f);
+            }
+        }
+        Frames(); // the first pass finds the clips' objects and the event handlers, and grows the lists
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(world.FindObjectOfType<EventCounter>()!.Hits > 4); // the events did fire
+        Assert.True(animators.TrueForAll(a => a.GetCurrentStateInfo().IsName("Walk")));
+    }
+}
