@@ -23,23 +23,33 @@ internal static class ShapeMath
 
     /// <summary>
     /// True when the ray meets the axis-aligned box within the distance (a ray starting inside counts). Take the
-    /// inverse direction from <see cref="InverseDirection"/>, which keeps the slab products free of NaN.
+    /// inverse direction from <see cref="InverseDirection"/>: a zero component comes as infinity, and the slab of
+    /// that axis then holds the whole ray or none of it.
     /// </summary>
     public static bool RayBounds(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverseDirection, float maxDistance)
     {
-        var t1 = (min - origin) * inverseDirection;
-        var t2 = (max - origin) * inverseDirection;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        var enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        var exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxDistance));
+        var enter = 0f;
+        var exit = maxDistance;
+        return Slab(min.X, max.X, origin.X, inverseDirection.X, ref enter, ref exit)
+            && Slab(min.Y, max.Y, origin.Y, inverseDirection.Y, ref enter, ref exit)
+            && Slab(min.Z, max.Z, origin.Z, inverseDirection.Z, ref enter, ref exit);
+    }
+
+    private static bool Slab(float min, float max, float origin, float inverse, ref float enter, ref float exit)
+    {
+        if (float.IsInfinity(inverse)) return origin >= min && origin <= max;
+        var t1 = (min - origin) * inverse;
+        var t2 = (max - origin) * inverse;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > enter) enter = t1;
+        if (t2 < exit) exit = t2;
         return enter <= exit;
     }
 
-    /// <summary>1 / direction per axis, with a huge finite value for a zero component (0 × infinity would be NaN).</summary>
+    /// <summary>1 / direction per axis; infinity for a zero component.</summary>
     public static Vector3 InverseDirection(Vector3 direction) => new(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
 
-    private static float Inverse(float d) => MathF.Abs(d) < 1e-20f ? 1e30f : 1f / d;
+    private static float Inverse(float d) => MathF.Abs(d) < 1e-20f ? float.PositiveInfinity : 1f / d;
 
     public static bool RayBox(Vector3 center, Quaternion rotation, Vector3 half, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
