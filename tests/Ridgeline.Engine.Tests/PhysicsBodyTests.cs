@@ -198,6 +198,29 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_body_under_an_inactive_parent_takes_no_part_until_activated()
+    {
+        var host = PhysicsKit.Host();
+        var world = host.World;
+        var live = world.Sphere("ball", new Vector3(0, 0, 5), 0.5f);
+        live.Body(gravity: false);
+        var shelf = world.CreateObject("shelf");
+        shelf.SetActive(false);
+        var copy = world.Copy(live.Object, new Vector3(0, 0, 2), Quaternion.Identity, shelf);
+        var copied = copy.GetBehaviour<SphereCollider>()!;
+
+        Assert.False(copied.IsInWorld);
+        Assert.False(copy.GetBehaviour<RigidBody>()!.IsInWorld);
+        Assert.True(world.Physics().Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(live, hit.Collider);
+
+        shelf.SetActive(true);
+        Assert.True(world.Physics().Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Same(copied, hit.Collider);
+        Assert.Equal(2, world.Physics().BodyCount);
+    }
+
+    [Fact]
     public void A_collider_finds_its_own_body_or_the_nearest_ancestor_body()
     {
         var host = PhysicsKit.Host();

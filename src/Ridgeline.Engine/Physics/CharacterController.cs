@@ -76,7 +76,7 @@ public sealed class CharacterController : Collider
     public CollisionFlags Move(Vector3 motion)
     {
         Finite(motion, "move");
-        if (Physics is null || Slot < 0) return CollisionFlags.None;
+        if (Physics is null || !Physics.Holds(this)) return CollisionFlags.None;
         var t = Transform;
         var start = t.Position;
         var length = motion.Length();

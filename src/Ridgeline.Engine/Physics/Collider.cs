@@ -72,7 +72,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>True while the collider takes part in queries and contacts.</summary>
-    public bool IsInWorld => Slot >= 0;
+    public bool IsInWorld => Physics is not null && Physics.Holds(this);
 
     /// <summary>Setters of shape values call this so the next query sees the change.</summary>
     private protected void ShapeChanged() => _shapeVersion++;

@@ -41,6 +41,7 @@ public sealed class PhysicsWorld : IWorldSystem
     private Dictionary<ColliderPair, ContactRecord> _nextContacts = new();
     private readonly List<ContactEvent> _events = new();
     private int _nextId = 1;
+    private int _controllers;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
     private PhysicsWorld(World world) => _world = world;
@@ -81,19 +82,25 @@ public sealed class PhysicsWorld : IWorldSystem
 
     // ------------------------------------------------------------------ membership
 
+    /// <summary>True when the collider takes part here (a slot copied along with a live collider does not count).</summary>
+    internal bool Holds(Collider c) => (uint)c.Slot < (uint)_colliders.Count && ReferenceEquals(_colliders[c.Slot], c);
+
+    internal bool Holds(RigidBody b) => (uint)b.Slot < (uint)_bodies.Count && ReferenceEquals(_bodies[b.Slot], b);
+
     internal void Register(Collider c)
     {
-        if (c.Slot >= 0) return;
+        if (Holds(c)) return;
         if (c.Id == 0) c.Id = _nextId++;
         c.Physics = this;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        if (c is CharacterController) _controllers++;
     }
 
     internal void Unregister(Collider c)
     {
+        if (!Holds(c)) return;
         var slot = c.Slot;
-        if (slot < 0 || slot >= _colliders.Count || !ReferenceEquals(_colliders[slot], c)) return;
         var last = _colliders.Count - 1;
         if (slot != last)
         {
@@ -102,11 +109,12 @@ public sealed class PhysicsWorld : IWorldSystem
         }
         _colliders.RemoveAt(last);
         c.Slot = -1;
+        if (c is CharacterController) _controllers--;
     }
 
     internal void Register(RigidBody b)
     {
-        if (b.Slot >= 0) return;
+        if (Holds(b)) return;
         b.Physics = this;
         b.Slot = _bodies.Count;
         b.HasLastPosition = false;
@@ -115,8 +123,8 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal void Unregister(RigidBody b)
     {
+        if (!Holds(b)) return;
         var slot = b.Slot;
-        if (slot < 0 || slot >= _bodies.Count || !ReferenceEquals(_bodies[slot], b)) return;
         var last = _bodies.Count - 1;
         if (slot != last)
         {
@@ -161,6 +169,10 @@ public sealed class PhysicsWorld : IWorldSystem
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultQueryMask, QueryTriggers triggers = QueryTriggers.Ignore)
         => Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Whether anything is hit along the ray.</summary>
+    public bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, QueryTriggers triggers = QueryTriggers.Ignore)
+        => Raycast(ray.Origin, ray.Direction, out _, maxDistance, layerMask, triggers);
 
     /// <summary>Whether anything is hit along the ray.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -344,6 +356,8 @@ public sealed class PhysicsWorld : IWorldSystem
 
     void IWorldSystem.AfterPhysicsStep(float step)
     {
+        // Without a body or a controller there can be no contact, and none is left to end.
+        if (_bodies.Count == 0 && _controllers == 0 && _contacts.Count == 0) return;
         _nextContacts.Clear();
         _events.Clear();
         BuildSweep();
@@ -396,7 +410,7 @@ public sealed class PhysicsWorld : IWorldSystem
             var e = _events[i];
             var a = e.Pair.First;
             var b = e.Pair.Second;
-            if (e.Enter && (a.Slot < 0 || b.Slot < 0))
+            if (e.Enter && (!Holds(a) || !Holds(b)))
             {
                 // One side left before hearing of it (an earlier handler switched it off): no enter, and no exit later.
                 _contacts.Remove(e.Pair);

@@ -87,7 +87,7 @@ public sealed class RigidBody : Behaviour
     }
 
     /// <summary>True while the body is simulated: enabled on an active object.</summary>
-    public bool IsInWorld => Slot >= 0;
+    public bool IsInWorld => Physics is not null && Physics.Holds(this);
 
     /// <summary>Pushes the body; see <see cref="ForceMode"/> for what each mode does. A kinematic body ignores forces.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Continuous)
@@ -182,7 +182,7 @@ public sealed class RigidBody : Behaviour
         if (UseGravity) v += gravity * step;
         if (_drag > 0f) v /= 1f + _drag * step;
         _velocity = v;
-        t.Position += v * step;
+        if (v != Vector3.Zero) t.Position += v * step;
 
         if (!FreezeRotation)
         {
