@@ -126,10 +126,18 @@ public class PhysicsBodyTests
         host.RunFrames(1);
         Approx.Equal(new Vector3(1 / Step, 0, 0), body.Velocity, 1e-2f);
 
+        body.Position += new Vector3(500, 0, 0); // a teleport, just before release
         body.IsKinematic = false;
-        body.Velocity = Vector3.Zero;
         host.RunFrames(5);
-        Assert.True(body.Position.Y < 10f);
+        Assert.Equal(host.World.Physics().Gravity.Y * Step * 5, body.Velocity.Y, 4);
+        Assert.Equal(0f, body.Velocity.X);
+
+        body.IsKinematic = true; // a velocity set while kinematic waits for the release
+        body.Velocity = new Vector3(0, 0, 3);
+        body.UseGravity = false;
+        body.IsKinematic = false;
+        host.RunFrames(1);
+        Approx.Equal(new Vector3(0, 0, 3), body.Velocity);
     }
 
     [Fact]

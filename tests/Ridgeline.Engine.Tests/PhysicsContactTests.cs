@@ -96,6 +96,21 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void A_fast_impact_reports_the_speed_it_came_in_with_though_the_step_stopped_it()
+    {
+        var host = PhysicsKit.Host();
+        var world = host.World;
+        world.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = world.Sphere("ball", new Vector3(0, 0.8f, 0), 0.5f);
+        ball.Body(gravity: false).Velocity = new Vector3(0, -20, 0); // 0.4 units a step: from clear to deep in one step
+        var log = ball.Listen(new Journal());
+        host.RunFrames(2);
+        Assert.NotNull(log.LastCollision);
+        Assert.InRange(log.LastCollision!.RelativeVelocity.Y, -20.01f, -19.99f);
+        Assert.InRange(ball.Object.GetBehaviour<RigidBody>()!.Velocity.Y, -0.01f, 0.01f);
+    }
+
+    [Fact]
     public void Kinematic_and_static_solids_touching_make_no_collision()
     {
         var host = PhysicsKit.Host();

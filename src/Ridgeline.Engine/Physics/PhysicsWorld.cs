@@ -384,7 +384,7 @@ public sealed class PhysicsWorld : IWorldSystem
                 var pair = new ColliderPair(a, b);
                 var flip = !ReferenceEquals(pair.First, a);
                 var record = new ContactRecord(trigger, contact.Point, flip ? -contact.Normal : contact.Normal,
-                    VelocityOf(pair.First) - VelocityOf(pair.Second));
+                    ImpactVelocityOf(pair.First) - ImpactVelocityOf(pair.Second));
                 _nextContacts[pair] = record;
                 if (_contacts.TryGetValue(pair, out var previous))
                 {
@@ -399,6 +399,9 @@ public sealed class PhysicsWorld : IWorldSystem
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         Dispatch();
     }
+
+    /// <summary>The velocity a collider had coming into this step, before being stopped by what it hit.</summary>
+    private static Vector3 ImpactVelocityOf(Collider c) => c.StepBody?.StepVelocity ?? (c is CharacterController cc ? cc.Velocity : Vector3.Zero);
 
     private static bool IsMover(Collider c) => c.StepBody is not null || c is CharacterController;
 

@@ -15,7 +15,9 @@ public sealed class RigidBody : Behaviour
     private float _angularDrag = 0.05f;
     private float _maxAngularSpeed = 20f;
     private Vector3 _velocity;
+    private Vector3 _measuredVelocity;
     private Vector3 _angularVelocity;
+    private bool _isKinematic;
 
     // Accrued by Continuous forces and torques for the next step; reset in OnCreate so a copy starts clean.
     internal Vector3 PendingForce;
@@ -23,6 +25,8 @@ public sealed class RigidBody : Behaviour
     internal int Slot = -1;
     internal PhysicsWorld? Physics;
     internal Vector3 LastPosition;
+    /// <summary>The velocity after the last step's integration, before contacts changed it: what an impact reports.</summary>
+    internal Vector3 StepVelocity;
     internal bool HasLastPosition;
 
     /// <summary>Mass, a finite number above 0.</summary>
@@ -39,8 +43,25 @@ public sealed class RigidBody : Behaviour
 
     public bool UseGravity { get; set; } = true;
 
-    /// <summary>Moved by the game only: no gravity, forces or velocity; switching it off lets the body fall from where it is.</summary>
-    public bool IsKinematic { get; set; }
+    /// <summary>
+    /// Moved by the game only: no gravity, forces or velocity of its own. Switching it on drops the body's velocity,
+    /// so switching it off again lets the body fall from rest (a velocity set meanwhile is kept). How fast the game
+    /// moved it never carries over: a teleported body must not fly off.
+    /// </summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (!value) return;
+            _velocity = Vector3.Zero;
+            _angularVelocity = Vector3.Zero;
+            HasLastPosition = false;
+            ClearForces();
+        }
+    }
 
     /// <summary>Keeps the rotation as the game sets it: torques and angular velocity do not turn the body.</summary>
     public bool FreezeRotation { get; set; }
@@ -66,10 +87,13 @@ public sealed class RigidBody : Behaviour
         set => _maxAngularSpeed = NonNegative(value, nameof(MaxAngularSpeed));
     }
 
-    /// <summary>Velocity in units per second. A kinematic body reports how fast the game moved it over the last step.</summary>
+    /// <summary>
+    /// Velocity in units per second. A kinematic body reports how fast the game moved it over the last step; a
+    /// velocity set on it takes effect once it is dynamic again.
+    /// </summary>
     public Vector3 Velocity
     {
-        get => _velocity;
+        get => _isKinematic ? _measuredVelocity : _velocity;
         set => _velocity = FiniteVector(value, nameof(Velocity));
     }
 
@@ -169,12 +193,13 @@ public sealed class RigidBody : Behaviour
     internal void Integrate(float step, Vector3 gravity)
     {
         var t = Transform;
-        if (IsKinematic)
+        if (_isKinematic)
         {
             var now = t.Position;
-            _velocity = HasLastPosition ? (now - LastPosition) / step : Vector3.Zero;
+            _measuredVelocity = HasLastPosition ? (now - LastPosition) / step : Vector3.Zero;
             LastPosition = now;
             HasLastPosition = true;
+            StepVelocity = _measuredVelocity;
             PendingForce = PendingTorque = Vector3.Zero;
             return;
         }
@@ -182,6 +207,7 @@ public sealed class RigidBody : Behaviour
         if (UseGravity) v += gravity * step;
         if (_drag > 0f) v /= 1f + _drag * step;
         _velocity = v;
+        StepVelocity = v;
         if (v != Vector3.Zero) t.Position += v * step;
 
         if (!FreezeRotation)
