@@ -10,17 +10,21 @@ namespace Ridgeline.Engine;
 /// scale 0. They see colliders that are enabled on active objects (an object whose destruction is pending stays
 /// hittable until the end of the frame), skip triggers unless asked, and use <see cref="Layers.DefaultQueryMask"/>
 /// (every layer but <see cref="Layers.IgnoreRay"/>) when no mask is given. A ray that starts inside a collider does
-/// not hit that collider.
+/// not hit that collider. Each collider keeps its world shape and bounds until its transform chain or shape values
+/// change, so a query costs a few loads and a bounds test per collider, and the exact test only where the bounds
+/// are met.
 /// </para>
 /// <para>
 /// Each physics step moves the dynamic bodies (semi-implicit Euler), then pushes them out of solid colliders. After
 /// the behaviours' physics ticks come the contacts, as named messages with the other collider: "OnTriggerEnter" and
 /// "OnTriggerExit" (a trigger and any collider, with a body or a character controller on at least one side), and
 /// "OnCollisionEnter" and "OnCollisionExit" with a <see cref="Collision"/> (two solid colliders, at least one on a
-/// dynamic body). Each goes to the collider's object and, when different, to its body's object. A collider that
-/// is disabled, deactivated or destroyed while touching leaves its contacts: the other side gets the exit at the
-/// next step. Contacts are found at each step from where the colliders are; a fast mover is not swept, so a thin
-/// trigger may be crossed between two steps.
+/// dynamic body). Each goes to the collider's object and, when different, to its body's object. Colliders of one
+/// body never touch each other. A collider that is disabled, deactivated or destroyed while touching leaves its
+/// contacts: at the next step the other side gets the exit (and so does its own object, if it is still active).
+/// Contacts are found at each step from where the colliders are, pairing them by a sort and sweep along x; a fast
+/// mover is not swept (a teleport would then cross everything in between), so a thin trigger may be crossed
+/// between two steps: make such zones deep enough, or test the path with <see cref="Linecast(Vector3, Vector3, out RaycastHit, int, QueryTriggers)"/>.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld : IWorldSystem
