@@ -51,6 +51,8 @@ public class PhysicsShapeMathTests
         { "above the capsule", new(0, -1, 0), new(0, 1, 0), new(0, 1.6f, -5), 0.5f, false, 0f, default },
         { "from inside", new(0, -1, 0), new(0, 1, 0), Vector3.Zero, 0.5f, false, 0f, default },
         { "zero radius", Vector3.Zero, Vector3.Zero, new(0, 0, -5), 0f, false, 0f, default },
+        { "on the sphere, leaving", Vector3.Zero, Vector3.Zero, new(0, 0, 1), 1f, false, 0f, default },
+        { "on the sphere, entering", Vector3.Zero, Vector3.Zero, new(0, 0, -1), 1f, true, 0f, -Vector3.UnitZ },
     };
 
     [Theory]

@@ -141,7 +141,7 @@ internal static class ShapeMath
         var m = origin - center;
         var b = Vector3.Dot(m, direction);
         var c = m.LengthSquared() - r2;
-        if (c > 0f && b > 0f) return false;
+        if (c >= 0f && b > 0f) return false; // outside (or on the surface) and heading away
         var disc = b * b - c;
         if (disc < 0f) return false;
         t = MathF.Max(0f, -b - MathF.Sqrt(disc));
