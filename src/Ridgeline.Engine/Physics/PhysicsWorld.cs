@@ -75,7 +75,9 @@ public sealed class PhysicsWorld : IWorldSystem
         }
     }
 
-    /// <summary>Colliders taking part now.</summary>
+    /// <summary>Colliders taking part now, in no particular order (a collider that leaves swaps the last one into its place).</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
     public int ColliderCount => _colliders.Count;
 
     /// <summary>Bodies simulated now.</summary>
