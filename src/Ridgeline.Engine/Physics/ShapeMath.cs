@@ -1,0 +1,425 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// The geometry under the physics: rays against boxes and capsules (a sphere is a capsule of zero length),
+/// closest points, and how deep two shapes overlap. Directions handed in are unit length. Nothing allocates.
+/// </summary>
+internal static class ShapeMath
+{
+    private const float Tiny = 1e-12f;
+
+    // ------------------------------------------------------------------ rays
+
+    /// <summary>
+    /// The first entry of the ray into the shape within <paramref name="maxDistance"/>. A ray that starts inside
+    /// the shape does not hit it (so a query from inside a body passes out through it).
+    /// </summary>
+    public static bool Ray(in WorldShape shape, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+        => shape.Kind == ShapeKind.Box
+            ? RayBox(shape.Center, shape.Rotation, shape.HalfExtents, origin, direction, maxDistance, out distance, out normal)
+            : RayCapsule(shape.A, shape.B, shape.Radius, origin, direction, maxDistance, out distance, out normal);
+
+    /// <summary>
+    /// True when the ray meets the axis-aligned box within the distance (a ray starting inside counts). Take the
+    /// inverse direction from <see cref="InverseDirection"/>: a zero component comes as infinity, and the slab of
+    /// that axis then holds the whole ray or none of it.
+    /// </summary>
+    public static bool RayBounds(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverseDirection, float maxDistance)
+    {
+        var enter = 0f;
+        var exit = maxDistance;
+        return Slab(min.X, max.X, origin.X, inverseDirection.X, ref enter, ref exit)
+            && Slab(min.Y, max.Y, origin.Y, inverseDirection.Y, ref enter, ref exit)
+            && Slab(min.Z, max.Z, origin.Z, inverseDirection.Z, ref enter, ref exit);
+    }
+
+    private static bool Slab(float min, float max, float origin, float inverse, ref float enter, ref float exit)
+    {
+        if (float.IsInfinity(inverse)) return origin >= min && origin <= max;
+        var t1 = (min - origin) * inverse;
+        var t2 = (max - origin) * inverse;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > enter) enter = t1;
+        if (t2 < exit) exit = t2;
+        return enter <= exit;
+    }
+
+    /// <summary>1 / direction per axis; infinity for a zero component.</summary>
+    public static Vector3 InverseDirection(Vector3 direction) => new(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+
+    private static float Inverse(float d) => MathF.Abs(d) < 1e-20f ? float.PositiveInfinity : 1f / d;
+
+    public static bool RayBox(Vector3 center, Quaternion rotation, Vector3 half, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        var inverse = Quaternion.Conjugate(rotation);
+        var o = Vector3.Transform(origin - center, inverse);
+        var d = Vector3.Transform(direction, inverse);
+        var tEnter = float.NegativeInfinity;
+        var tExit = float.PositiveInfinity;
+        var axis = -1;
+        var sign = 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            var oi = Get(o, i);
+            var di = Get(d, i);
+            var hi = Get(half, i);
+            if (MathF.Abs(di) < Tiny)
+            {
+                if (oi < -hi || oi > hi) return false;
+                continue;
+            }
+            var t1 = (-hi - oi) / di;
+            var t2 = (hi - oi) / di;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tEnter)
+            {
+                tEnter = t1;
+                axis = i;
+                sign = di > 0f ? -1f : 1f;
+            }
+            if (t2 < tExit) tExit = t2;
+            if (tEnter > tExit) return false;
+        }
+        // No slab crossed (a degenerate box the ray runs inside), behind the origin, starting inside, or too far.
+        if (axis < 0 || tEnter < 0f || tEnter > maxDistance) return false;
+        distance = tEnter;
+        normal = Vector3.Transform(Unit(axis) * sign, rotation);
+        return true;
+    }
+
+    public static bool RayCapsule(Vector3 a, Vector3 b, float radius, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        if (!(radius > 0f)) return false;
+        var r2 = radius * radius;
+        if (Vector3.DistanceSquared(origin, ClosestOnSegment(origin, a, b, out _)) < r2) return false;
+
+        var best = float.PositiveInfinity;
+        var found = false;
+        if (RaySphere(a, r2, origin, direction, out var t) && t < best) { best = t; found = true; }
+        if (b != a && RaySphere(b, r2, origin, direction, out t) && t < best) { best = t; found = true; }
+
+        var ab = b - a;
+        var length2 = ab.LengthSquared();
+        if (length2 > Tiny)
+        {
+            var m = origin - a;
+            var dPerp = direction - ab * (Vector3.Dot(direction, ab) / length2);
+            var mPerp = m - ab * (Vector3.Dot(m, ab) / length2);
+            var qa = dPerp.LengthSquared();
+            if (qa > Tiny)
+            {
+                var qb = Vector3.Dot(mPerp, dPerp);
+                var qc = mPerp.LengthSquared() - r2;
+                var disc = qb * qb - qa * qc;
+                if (disc >= 0f)
+                {
+                    t = (-qb - MathF.Sqrt(disc)) / qa;
+                    if (t >= 0f && t < best)
+                    {
+                        var s = Vector3.Dot(origin + direction * t - a, ab) / length2;
+                        if (s >= 0f && s <= 1f) { best = t; found = true; }
+                    }
+                }
+            }
+        }
+        if (!found || best > maxDistance) return false;
+        distance = best;
+        var p = origin + direction * best;
+        normal = SafeNormal(p - ClosestOnSegment(p, a, b, out _), -direction);
+        return true;
+    }
+
+    private static bool RaySphere(Vector3 center, float r2, Vector3 origin, Vector3 direction, out float t)
+    {
+        t = 0f;
+        var m = origin - center;
+        var b = Vector3.Dot(m, direction);
+        var c = m.LengthSquared() - r2;
+        if (c >= 0f && b > 0f) return false; // outside (or on the surface) and heading away
+        var disc = b * b - c;
+        if (disc < 0f) return false;
+        t = MathF.Max(0f, -b - MathF.Sqrt(disc));
+        return true;
+    }
+
+    // ------------------------------------------------------------------ closest points
+
+    /// <summary>The point of segment a-b closest to p, and its fraction along the segment.</summary>
+    public static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b, out float fraction)
+    {
+        var ab = b - a;
+        var length2 = ab.LengthSquared();
+        fraction = length2 > Tiny ? Math.Clamp(Vector3.Dot(p - a, ab) / length2, 0f, 1f) : 0f;
+        return a + ab * fraction;
+    }
+
+    /// <summary>The closest pair of points between two segments (either may be a single point).</summary>
+    public static void ClosestBetweenSegments(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
+    {
+        var d1 = q1 - p1;
+        var d2 = q2 - p2;
+        var r = p1 - p2;
+        var a = d1.LengthSquared();
+        var e = d2.LengthSquared();
+        var f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= Tiny && e <= Tiny)
+        {
+            c1 = p1;
+            c2 = p2;
+            return;
+        }
+        if (a <= Tiny)
+        {
+            s = 0f;
+            t = Math.Clamp(f / e, 0f, 1f);
+        }
+        else
+        {
+            var c = Vector3.Dot(d1, r);
+            if (e <= Tiny)
+            {
+                t = 0f;
+                s = Math.Clamp(-c / a, 0f, 1f);
+            }
+            else
+            {
+                var b = Vector3.Dot(d1, d2);
+                var denom = a * e - b * b;
+                s = denom > Tiny ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Math.Clamp(-c / a, 0f, 1f);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Math.Clamp((b - c) / a, 0f, 1f);
+                }
+            }
+        }
+        c1 = p1 + d1 * s;
+        c2 = p2 + d2 * t;
+    }
+
+    /// <summary>The point of an oriented box closest to p (p itself when inside).</summary>
+    public static Vector3 ClosestOnBox(Vector3 p, Vector3 center, Quaternion rotation, Vector3 half)
+    {
+        var local = Vector3.Transform(p - center, Quaternion.Conjugate(rotation));
+        return center + Vector3.Transform(Vector3.Clamp(local, -half, half), rotation);
+    }
+
+    /// <summary>The point of the shape's surface or inside closest to p (p itself when inside).</summary>
+    public static Vector3 ClosestPoint(in WorldShape shape, Vector3 p)
+    {
+        if (shape.Kind == ShapeKind.Box) return ClosestOnBox(p, shape.Center, shape.Rotation, shape.HalfExtents);
+        var axis = ClosestOnSegment(p, shape.A, shape.B, out _);
+        var offset = p - axis;
+        var d2 = offset.LengthSquared();
+        if (d2 <= shape.Radius * shape.Radius) return p;
+        return axis + offset * (shape.Radius / MathF.Sqrt(d2));
+    }
+
+    // ------------------------------------------------------------------ overlap
+
+    /// <summary>
+    /// True when the shapes overlap or come within <paramref name="margin"/> of each other. The contact's normal
+    /// points from <paramref name="second"/> to <paramref name="first"/>; its depth is how far the first must move
+    /// along it to separate (0 or less while they only come within the margin).
+    /// </summary>
+    public static bool Overlap(in WorldShape first, in WorldShape second, float margin, out ShapeContact contact)
+    {
+        if (first.Kind == ShapeKind.Capsule && second.Kind == ShapeKind.Capsule)
+            return CapsuleCapsule(first, second, margin, out contact);
+        if (first.Kind == ShapeKind.Capsule)
+            return CapsuleBox(first, second, margin, out contact);
+        if (second.Kind == ShapeKind.Capsule)
+        {
+            var hit = CapsuleBox(second, first, margin, out contact);
+            contact.Normal = -contact.Normal;
+            return hit;
+        }
+        return BoxBox(first, second, margin, out contact);
+    }
+
+    private static bool CapsuleCapsule(in WorldShape a, in WorldShape b, float margin, out ShapeContact contact)
+    {
+        contact = default;
+        ClosestBetweenSegments(a.A, a.B, b.A, b.B, out var ca, out var cb);
+        var reach = a.Radius + b.Radius;
+        var d2 = Vector3.DistanceSquared(ca, cb);
+        if (d2 > (reach + margin) * (reach + margin)) return false;
+        var d = MathF.Sqrt(d2);
+        // Centres on top of each other: any direction separates them; push up, the usual way out.
+        contact.Normal = d > 1e-6f ? (ca - cb) / d : Vector3.UnitY;
+        contact.Depth = reach - d;
+        contact.Point = cb + contact.Normal * (b.Radius - MathF.Max(contact.Depth, 0f) * 0.5f);
+        return true;
+    }
+
+    private static bool CapsuleBox(in WorldShape capsule, in WorldShape box, float margin, out ShapeContact contact)
+    {
+        contact = default;
+        var inverse = Quaternion.Conjugate(box.Rotation);
+        var a = Vector3.Transform(capsule.A - box.Center, inverse);
+        var b = Vector3.Transform(capsule.B - box.Center, inverse);
+        var half = box.HalfExtents;
+        var onSegment = ClosestOnSegmentToBox(a, b, half);
+        var onBox = Vector3.Clamp(onSegment, -half, half);
+        var offset = onSegment - onBox;
+        var d2 = offset.LengthSquared();
+        var reach = capsule.Radius + margin;
+        if (d2 > reach * reach) return false;
+        if (d2 > 1e-12f)
+        {
+            var d = MathF.Sqrt(d2);
+            contact.Normal = Vector3.Transform(offset / d, box.Rotation);
+            contact.Depth = capsule.Radius - d;
+            contact.Point = box.Center + Vector3.Transform(onBox, box.Rotation);
+            return true;
+        }
+        // The segment reaches inside the box: leave through the face that needs the shortest push.
+        var bestDepth = float.PositiveInfinity;
+        var bestNormal = Vector3.UnitY;
+        for (var i = 0; i < 3; i++)
+        {
+            var lo = MathF.Min(Get(a, i), Get(b, i)) - capsule.Radius;
+            var hi = MathF.Max(Get(a, i), Get(b, i)) + capsule.Radius;
+            var h = Get(half, i);
+            var up = h - lo;
+            var down = hi + h;
+            if (up < bestDepth) { bestDepth = up; bestNormal = Unit(i); }
+            if (down < bestDepth) { bestDepth = down; bestNormal = -Unit(i); }
+        }
+        contact.Normal = Vector3.Transform(bestNormal, box.Rotation);
+        contact.Depth = bestDepth;
+        contact.Point = box.Center + Vector3.Transform(onBox, box.Rotation);
+        return true;
+    }
+
+    /// <summary>
+    /// The point of segment a-b (in box space) nearest to the box. The distance to a box is convex along a
+    /// segment, so a golden-section search finds its minimum.
+    /// </summary>
+    private static Vector3 ClosestOnSegmentToBox(Vector3 a, Vector3 b, Vector3 half)
+    {
+        var ab = b - a;
+        if (ab.LengthSquared() <= Tiny) return a;
+        const float Golden = 0.618034f;
+        float lo = 0f, hi = 1f;
+        var x1 = hi - Golden * (hi - lo);
+        var x2 = lo + Golden * (hi - lo);
+        var f1 = BoxDistance2(a + ab * x1, half);
+        var f2 = BoxDistance2(a + ab * x2, half);
+        for (var i = 0; i < 28; i++)
+        {
+            if (f1 <= f2)
+            {
+                hi = x2;
+                x2 = x1;
+                f2 = f1;
+                x1 = hi - Golden * (hi - lo);
+                f1 = BoxDistance2(a + ab * x1, half);
+            }
+            else
+            {
+                lo = x1;
+                x1 = x2;
+                f1 = f2;
+                x2 = lo + Golden * (hi - lo);
+                f2 = BoxDistance2(a + ab * x2, half);
+            }
+        }
+        var t = (lo + hi) * 0.5f;
+        // The ends are candidates too: the search only narrows the interval towards them.
+        var best = a + ab * t;
+        var bestD = BoxDistance2(best, half);
+        var da = BoxDistance2(a, half);
+        if (da < bestD) { best = a; bestD = da; }
+        if (BoxDistance2(b, half) < bestD) best = b;
+        // Inside the box every point is at distance 0; prefer the one deepest inside, the middle of the run.
+        if (BoxDistance2(best, half) == 0f && BoxDistance2(a + ab * 0.5f, half) == 0f) best = a + ab * 0.5f;
+        return best;
+    }
+
+    private static float BoxDistance2(Vector3 p, Vector3 half) => (p - Vector3.Clamp(p, -half, half)).LengthSquared();
+
+    private static bool BoxBox(in WorldShape a, in WorldShape b, float margin, out ShapeContact contact)
+    {
+        contact = default;
+        var ma = Matrix4x4.CreateFromQuaternion(a.Rotation);
+        var mb = Matrix4x4.CreateFromQuaternion(b.Rotation);
+        Span<Vector3> axesA = stackalloc Vector3[3];
+        Span<Vector3> axesB = stackalloc Vector3[3];
+        axesA[0] = new Vector3(ma.M11, ma.M12, ma.M13);
+        axesA[1] = new Vector3(ma.M21, ma.M22, ma.M23);
+        axesA[2] = new Vector3(ma.M31, ma.M32, ma.M33);
+        axesB[0] = new Vector3(mb.M11, mb.M12, mb.M13);
+        axesB[1] = new Vector3(mb.M21, mb.M22, mb.M23);
+        axesB[2] = new Vector3(mb.M31, mb.M32, mb.M33);
+        var between = a.Center - b.Center;
+        var bestDepth = float.PositiveInfinity;
+        var bestAxis = Vector3.UnitY;
+        for (var k = 0; k < 15; k++)
+        {
+            Vector3 axis;
+            if (k < 3) axis = axesA[k];
+            else if (k < 6) axis = axesB[k - 3];
+            else
+            {
+                axis = Vector3.Cross(axesA[(k - 6) / 3], axesB[(k - 6) % 3]);
+                var length = axis.Length();
+                // Parallel edges give no new axis; the face axes cover that case.
+                if (length < 1e-5f) continue;
+                axis /= length;
+            }
+            var ra = Reach(axesA, a.HalfExtents, axis);
+            var rb = Reach(axesB, b.HalfExtents, axis);
+            var distance = Vector3.Dot(between, axis);
+            var depth = ra + rb - MathF.Abs(distance);
+            if (depth < -margin) return false;
+            // Face axes win ties, so resting boxes get a clean face normal rather than an edge one.
+            if (depth < bestDepth - (k < 6 ? 0f : 1e-4f))
+            {
+                bestDepth = depth;
+                bestAxis = distance < 0f ? -axis : axis;
+            }
+        }
+        contact.Normal = bestAxis;
+        contact.Depth = bestDepth;
+        var onB = ClosestOnBox(a.Center, b.Center, b.Rotation, b.HalfExtents);
+        var onA = ClosestOnBox(b.Center, a.Center, a.Rotation, a.HalfExtents);
+        contact.Point = (onA + onB) * 0.5f;
+        return true;
+    }
+
+    private static float Reach(ReadOnlySpan<Vector3> axes, Vector3 half, Vector3 along)
+        => MathF.Abs(Vector3.Dot(axes[0], along)) * half.X
+         + MathF.Abs(Vector3.Dot(axes[1], along)) * half.Y
+         + MathF.Abs(Vector3.Dot(axes[2], along)) * half.Z;
+
+    // ------------------------------------------------------------------ helpers
+
+    public static bool BoundsOverlap(in WorldShape a, in WorldShape b, float margin)
+        => a.Min.X <= b.Max.X + margin && b.Min.X <= a.Max.X + margin
+        && a.Min.Y <= b.Max.Y + margin && b.Min.Y <= a.Max.Y + margin
+        && a.Min.Z <= b.Max.Z + margin && b.Min.Z <= a.Max.Z + margin;
+
+    private static float Get(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
+
+    private static Vector3 Unit(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+
+    private static Vector3 SafeNormal(Vector3 v, Vector3 fallback)
+    {
+        var length = v.Length();
+        return length > 1e-7f ? v / length : fallback;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine.Tests;
+
+public class PhysicsShapeMathTests
+{
+    private static readonly Quaternion Turned = Rotation.Euler(0f, 45f, 0f);
+
+    private static WorldShape UnitBox(bool turned = false) => WorldShape.Box(Vector3.Zero, turned ? Turned : Quaternion.Identity, new Vector3(1f));
+
+    public static TheoryData<string, Vector3, Vector3, float, bool, float, Vector3> BoxRays => new()
+    {
+        // name, origin, direction, max, hit, distance, normal
+        { "straight at the face", new(0, 0, -5), Vector3.UnitZ, 100f, true, 4f, -Vector3.UnitZ },
+        { "from above", new(0.5f, 3, 0.5f), -Vector3.UnitY, 100f, true, 2f, Vector3.UnitY },
+        { "too short", new(0, 0, -5), Vector3.UnitZ, 3.9f, false, 0f, default },
+        { "pointing away", new(0, 0, -5), -Vector3.UnitZ, 100f, false, 0f, default },
+        { "passing beside", new(1.01f, 0, -5), Vector3.UnitZ, 100f, false, 0f, default },
+        { "grazing the edge", new(1f, 0, -5), Vector3.UnitZ, 100f, true, 4f, -Vector3.UnitZ },
+        { "from inside", Vector3.Zero, Vector3.UnitX, 100f, false, 0f, default },
+        { "on the surface, leaving", new(0, 0, -1), -Vector3.UnitZ, 100f, false, 0f, default },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoxRays))]
+    public void Rays_meet_an_axis_aligned_box_at_its_first_face(string name, Vector3 origin, Vector3 direction, float max, bool hit, float distance, Vector3 normal)
+    {
+        var box = UnitBox();
+        Assert.True(hit == ShapeMath.Ray(box, origin, direction, max, out var d, out var n), name);
+        if (!hit) return;
+        Assert.Equal(distance, d, 4);
+        Approx.Equal(normal, n);
+    }
+
+    [Fact]
+    public void A_ray_meets_a_turned_box_on_its_corner_side()
+    {
+        // Turned 45° about up, the box's corner points along -z at sqrt(2) from the centre.
+        Assert.True(ShapeMath.Ray(UnitBox(turned: true), new Vector3(0.2f, 0, -5), Vector3.UnitZ, 100f, out var d, out var n));
+        Assert.Equal(5f - (MathF.Sqrt(2f) - 0.2f), d, 3);
+        Assert.True(n.Z < -0.7f && MathF.Abs(n.Length() - 1f) < 1e-4f, $"normal {n}");
+    }
+
+    public static TheoryData<string, Vector3, Vector3, Vector3, float, bool, float, Vector3> CapsuleRays => new()
+    {
+        // name, a, b, origin (direction +z), radius, hit, distance, normal
+        { "sphere head on", Vector3.Zero, Vector3.Zero, new(0, 0, -5), 1f, true, 4f, -Vector3.UnitZ },
+        { "sphere missed", Vector3.Zero, Vector3.Zero, new(1.1f, 0, -5), 1f, false, 0f, default },
+        { "capsule side", new(0, -1, 0), new(0, 1, 0), new(0, 0.5f, -5), 0.5f, true, 4.5f, -Vector3.UnitZ },
+        { "capsule upper cap", new(0, -1, 0), new(0, 1, 0), new(0, 1.3f, -5), 0.5f, true, 5f - MathF.Sqrt(0.25f - 0.09f), new(0, 0.6f, -0.8f) },
+        { "above the capsule", new(0, -1, 0), new(0, 1, 0), new(0, 1.6f, -5), 0.5f, false, 0f, default },
+        { "from inside", new(0, -1, 0), new(0, 1, 0), Vector3.Zero, 0.5f, false, 0f, default },
+        { "zero radius", Vector3.Zero, Vector3.Zero, new(0, 0, -5), 0f, false, 0f, default },
+        { "on the sphere, leaving", Vector3.Zero, Vector3.Zero, new(0, 0, 1), 1f, false, 0f, default },
+        { "on the sphere, entering", Vector3.Zero, Vector3.Zero, new(0, 0, -1), 1f, true, 0f, -Vector3.UnitZ },
+    };
+
+    [Theory]
+    [MemberData(nameof(CapsuleRays))]
+    public void Rays_meet_spheres_and_capsules_on_their_round_surface(string name, Vector3 a, Vector3 b, Vector3 origin, float radius, bool hit, float distance, Vector3 normal)
+    {
+        Assert.True(hit == ShapeMath.RayCapsule(a, b, radius, origin, Vector3.UnitZ, 100f, out var d, out var n), name);
+        if (!hit) return;
+        Assert.Equal(distance, d, 4);
+        Approx.Equal(normal, n, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]            // ray starting inside the bounds
+    [InlineData(-5f, 0f, 0f, true)]
+    [InlineData(-5f, 1f, 0f, true)]           // along the top plane of the bounds
+    [InlineData(-5f, 1.001f, 0f, false)]
+    [InlineData(-5f, 0f, -1f, true)]          // on the plane of a face, with a zero component in the direction
+    public void Bounds_test_has_no_NaN_trouble_with_axis_aligned_rays(float ox, float oy, float oz, bool hit)
+    {
+        var inverse = ShapeMath.InverseDirection(Vector3.UnitX);
+        Assert.Equal(hit, ShapeMath.RayBounds(new Vector3(-1f), new Vector3(1f), new Vector3(ox, oy, oz), inverse, 100f));
+    }
+
+    private static readonly Dictionary<string, (WorldShape First, WorldShape Second, bool Overlap, float Depth, Vector3 Normal)> OverlapCases = new()
+    {
+        // first, second, overlap, depth, normal (from second to first)
+        ["spheres apart"] = (WorldShape.Sphere(new(3, 0, 0), 1f), WorldShape.Sphere(Vector3.Zero, 1f), false, 0f, default),
+        ["spheres overlapping"] = (WorldShape.Sphere(new(1.5f, 0, 0), 1f), WorldShape.Sphere(Vector3.Zero, 1f), true, 0.5f, Vector3.UnitX),
+        ["sphere resting into a floor"] = (WorldShape.Sphere(new(2, 0.9f, 3), 1f), WorldShape.Box(new(0, -1, 0), Quaternion.Identity, new(10, 1, 10)), true, 0.1f, Vector3.UnitY),
+        ["sphere centre inside a box"] = (WorldShape.Sphere(new(0, 0.8f, 0), 0.1f), UnitBox(), true, 0.3f, Vector3.UnitY),
+        ["capsule lying on a box"] = (WorldShape.Capsule(new(-2, 1.4f, 0), new(2, 1.4f, 0), 0.5f), UnitBox(), true, 0.1f, Vector3.UnitY),
+        ["capsule beside a box"] = (WorldShape.Capsule(new(0, -1, 2), new(0, 1, 2), 0.5f), UnitBox(), false, 0f, default),
+        ["capsule across capsule"] = (WorldShape.Capsule(new(-1, 0.8f, 0), new(1, 0.8f, 0), 0.5f), WorldShape.Capsule(new(0, 0, -1), new(0, 0, 1), 0.5f), true, 0.2f, Vector3.UnitY),
+        ["box on a box"] = (WorldShape.Box(new(0.3f, 1.9f, 0), Quaternion.Identity, new(1f)), UnitBox(), true, 0.1f, Vector3.UnitY),
+        ["boxes apart"] = (WorldShape.Box(new(2.1f, 0, 0), Quaternion.Identity, new(1f)), UnitBox(), false, 0f, default),
+        // A box turned 45° about up reaches sqrt(2) along x with its edge.
+        ["turned box clear of its edge"] = (WorldShape.Box(new(2.5f, 0, 0), Quaternion.Identity, new(1f)), UnitBox(turned: true), false, 0f, default),
+        ["turned box into its edge"] = (WorldShape.Box(new(2.3f, 0, 0), Quaternion.Identity, new(1f)), UnitBox(turned: true), true, MathF.Sqrt(2f) + 1f - 2.3f, Vector3.UnitX),
+    };
+
+    public static TheoryData<string> OverlapNames => new(OverlapCases.Keys);
+
+    [Theory]
+    [MemberData(nameof(OverlapNames))]
+    public void Overlap_gives_the_shortest_way_out(string name)
+    {
+        var (first, second, overlap, depth, normal) = OverlapCases[name];
+        Assert.True(overlap == ShapeMath.Overlap(first, second, 0f, out var c), name);
+        if (!overlap) return;
+        Assert.Equal(depth, c.Depth, 3);
+        Approx.Equal(normal, c.Normal, 1e-3f);
+        // The reverse question gives the same depth and the opposite normal.
+        Assert.True(ShapeMath.Overlap(second, first, 0f, out var back), name);
+        Assert.Equal(depth, back.Depth, 3);
+        Approx.Equal(-normal, back.Normal, 1e-3f);
+    }
+
+    [Fact]
+    public void A_margin_reports_shapes_that_nearly_touch_with_a_depth_at_or_below_zero()
+    {
+        var floor = WorldShape.Box(new(0, -1, 0), Quaternion.Identity, new(10, 1, 10));
+        var resting = WorldShape.Sphere(new(0, 1.01f, 0), 1f);
+        Assert.False(ShapeMath.Overlap(resting, floor, 0f, out _));
+        Assert.True(ShapeMath.Overlap(resting, floor, 0.02f, out var c));
+        Assert.InRange(c.Depth, -0.011f, -0.009f);
+        Approx.Equal(Vector3.UnitY, c.Normal);
+    }
+
+    [Fact]
+    public void Concentric_spheres_and_a_zero_segment_stay_finite()
+    {
+        Assert.True(ShapeMath.Overlap(WorldShape.Sphere(Vector3.One, 1f), WorldShape.Sphere(Vector3.One, 1f), 0f, out var c));
+        Approx.Finite(c.Normal);
+        Assert.Equal(2f, c.Depth, 4);
+        ShapeMath.ClosestBetweenSegments(Vector3.Zero, Vector3.Zero, Vector3.One, Vector3.One, out var p, out var q);
+        Approx.Equal(Vector3.Zero, p);
+        Approx.Equal(Vector3.One, q);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3, Vector3, Vector3> SegmentPairs => new()
+    {
+        // name, p1, q1, p2, q2, closest on the first, closest on the second
+        { "crossing at a distance", new(-1, 0, 0), new(1, 0, 0), new(0, -1, 1), new(0, 1, 1), Vector3.Zero, new(0, 0, 1) },
+        { "end to start", Vector3.Zero, new(1, 0, 0), new(3, 1, 0), new(5, 1, 0), new(1, 0, 0), new(3, 1, 0) },
+        { "point to segment", new(2, 2, 0), new(2, 2, 0), Vector3.Zero, new(4, 0, 0), new(2, 2, 0), new(2, 0, 0) },
+        { "segment to point", Vector3.Zero, new(4, 0, 0), new(5, 1, 0), new(5, 1, 0), new(4, 0, 0), new(5, 1, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SegmentPairs))]
+    public void Closest_points_between_segments(string name, Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, Vector3 c1, Vector3 c2)
+    {
+        ShapeMath.ClosestBetweenSegments(p1, q1, p2, q2, out var a, out var b);
+        Assert.True(Vector3.Distance(a, c1) < 1e-4f && Vector3.Distance(b, c2) < 1e-4f, $"{name}: got {a} and {b}");
+    }
+
+    [Fact]
+    public void Parallel_segments_give_a_pair_at_their_true_distance()
+    {
+        ShapeMath.ClosestBetweenSegments(Vector3.Zero, new(2, 0, 0), new(1, 1, 0), new(3, 1, 0), out var a, out var b);
+        Assert.Equal(1f, Vector3.Distance(a, b), 4);
+    }
+}
