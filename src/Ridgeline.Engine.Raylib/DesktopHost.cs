@@ -28,7 +28,9 @@ public static class DesktopHost
         if (!DisplayProbe.CanOpenWindow()) return NoDisplay(world);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Ridgeline");
         if (!Raylib.IsWindowReady()) return NoDisplay(world);
 
@@ -42,7 +44,8 @@ public static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Cancel button, not a way out.
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(Math.Max(60, refresh)); // where vsync is not honoured (virtual screens) the loop still rests
+            // Where vsync is not honoured (virtual screens) the loop still rests, unless frames are being measured.
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : Math.Max(60, refresh));
 
             scene = new SceneRenderer();
             if (!scene.ShadersReady) world.Log.Error("The 3D shaders did not compile; only the sky colour and the interface are drawn.");
@@ -53,6 +56,7 @@ public static class DesktopHost
             var clock = Stopwatch.StartNew();
             var screenshotAfter = options.ScreenshotAfterSeconds is { } after && float.IsFinite(after) ? Math.Max(0f, after) : 1f;
             var captures = new F12Captures(world.Log);
+            var frames = 0;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stop.Requested)
             {
                 var width = Raylib.GetScreenWidth();
@@ -78,6 +82,8 @@ public static class DesktopHost
                     break;
                 }
                 Raylib.EndDrawing();
+                options.FrameDone?.Invoke();
+                if (++frames >= options.FrameLimit) break;
             }
         }
         catch (Exception ex)

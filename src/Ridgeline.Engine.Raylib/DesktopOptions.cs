@@ -11,4 +11,10 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Seconds of real time after the first frame before the screenshot is taken (default 1).</summary>
     public float? ScreenshotAfterSeconds { get; init; }
+    /// <summary>No vsync and no frame-rate cap: frames run as fast as they can (the benchmark measures them).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>When set, the host returns after this many frames.</summary>
+    public int? FrameLimit { get; init; }
+    /// <summary>Called after each frame is shown.</summary>
+    public Action? FrameDone { get; init; }
 }

@@ -2,9 +2,19 @@ using System.Globalization;
 
 namespace Ridgeline;
 
+/// <summary>What the program was started to do.</summary>
+public enum LaunchCommand
+{
+    Play,
+    Bench,
+}
+
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions
 {
+    public LaunchCommand Command { get; init; }
+    /// <summary>The benchmark also draws the same meshes straight through Raylib, to compare.</summary>
+    public bool Baseline { get; init; }
     public string? DataDirectory { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -25,6 +35,7 @@ public static class CommandLine
         Ridgeline: a 3D sniper and rail shooter.
 
         Usage: ridgeline [options]
+               ridgeline bench [--baseline] [--frames N] [--headless]
 
           --data-dir DIR            keep settings and progress in DIR
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
@@ -38,6 +49,10 @@ public static class CommandLine
           --headless --frames N     run the game without a window for N frames, then quit
           --help                    show this text
 
+        bench runs a fixed scene headless and in a window and prints frame times, bytes allocated per frame
+        and headless speed; --baseline adds the same meshes drawn straight through Raylib, --frames N sets
+        how many frames are measured (default 600), --headless leaves the window out.
+
         Controls: the left mouse button is a finger: click the buttons, drag to look around.
         """;
 
@@ -47,7 +62,13 @@ public static class CommandLine
         error = "";
         var seenFrames = false;
         var seenAfter = false;
-        for (var i = 0; i < args.Count; i++)
+        var first = 0;
+        if (args.Count > 0 && args[0] == "bench")
+        {
+            options = options with { Command = LaunchCommand.Bench, Frames = 600 };
+            first = 1;
+        }
+        for (var i = first; i < args.Count; i++)
         {
             var a = args[i];
             string Value()
@@ -93,6 +114,9 @@ public static class CommandLine
                         options = options with { ScreenshotAfter = s };
                         seenAfter = true;
                         break;
+                    case "--baseline" when options.Command == LaunchCommand.Bench:
+                        options = options with { Baseline = true };
+                        break;
                     case "--headless":
                         options = options with { Headless = true };
                         break;
@@ -109,6 +133,13 @@ public static class CommandLine
                 error = ex.Message;
                 return false;
             }
+        }
+        if (options.Command == LaunchCommand.Bench)
+        {
+            if (options.Frames < 10) return Fail("bench needs --frames of 10 or more.", out error);
+            if (options.ScreenshotPath is not null || options.Level is not null)
+                return Fail("bench takes only --baseline, --frames N and --headless.", out error);
+            return true;
         }
         if (options.Headless && !seenFrames) return Fail("--headless needs --frames N.", out error);
         if (seenFrames && !options.Headless) return Fail("--frames goes with --headless.", out error);

@@ -13,4 +13,8 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-return options.Headless ? Launcher.RunHeadless(options) : Launcher.RunDesktop(options);
+return options.Command switch
+{
+    LaunchCommand.Bench => Ridgeline.Bench.BenchRunner.Run(options.Frames, options.Headless, options.Baseline, Console.Out),
+    _ => options.Headless ? Launcher.RunHeadless(options) : Launcher.RunDesktop(options),
+};

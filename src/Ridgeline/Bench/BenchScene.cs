@@ -1,0 +1,154 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Bench;
+
+/// <summary>
+/// The benchmark's fixed scene: 30 walking figures with clip players, 300 colliders, 100 ray queries a frame
+/// and a HUD canvas whose bars and counters change every frame. Everything is seeded and scripted, so two runs
+/// do the same work.
+/// </summary>
+internal static class BenchScene
+{
+    public const string Name = "bench";
+    public const int Figures = 30;
+    public const int Crates = Colliders - Figures;
+    public const int Colliders = 300;
+    public const int RaysPerFrame = 100;
+
+    public static readonly Vector3 Eye = new(0f, 14f, -46f);
+    public static readonly Vector3 LookAt = new(0f, 0f, 4f);
+
+    public static void Register(World world) => world.RegisterScene(Name, Build);
+
+    private static void Build(World w)
+    {
+        w.Render.Fog = true;
+        w.Render.FogDensity = 0.006f;
+
+        var cameraObject = w.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.Position = Eye;
+        cameraObject.Transform.Rotation = Rotation.LookRotation(LookAt - Eye, Vector3.UnitY);
+        cameraObject.AddBehaviour(new Camera { FieldOfView = 60f, FarClip = 600f });
+
+        var sun = w.CreateObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
+        sun.AddBehaviour(new Light { Color = new Color(1f, 0.95f, 0.85f), Intensity = 1.1f });
+
+        var ground = w.CreateObject("Ground");
+        ground.AddBehaviour(new MeshRenderer { Mesh = new MeshBuilder().AddBox(new Vector3(0, -0.5f, 0), new Vector3(160, 1, 160), new Color(0.78f, 0.68f, 0.5f)).Build("bench ground") });
+        ground.AddBehaviour(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = new Vector3(160, 1, 160) });
+
+        var random = new GameRandom(7);
+        var crate = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, new Color(0.55f, 0.4f, 0.25f)).Build("bench crate");
+        // One fewer crate than Crates: the ground is a collider too.
+        for (var i = 0; i < Crates - 1; i++)
+        {
+            var o = w.CreateObject("Crate " + i);
+            var size = random.Range(0.6f, 2.2f);
+            o.Transform.Position = new Vector3(random.Range(-60f, 60f), size * 0.5f, random.Range(-20f, 70f));
+            o.Transform.Rotation = Rotation.Euler(0f, random.Range(0f, 90f), 0f);
+            o.Transform.LocalScale = new Vector3(size);
+            o.AddBehaviour(new MeshRenderer { Mesh = crate });
+            o.AddBehaviour(new BoxCollider { Size = Vector3.One });
+        }
+
+        var figure = BuildFigure(w);
+        var walk = WalkClip();
+        for (var i = 0; i < Figures; i++)
+        {
+            var copy = w.Copy(figure, new Vector3((i % 6 - 2.5f) * 9f, 0f, (i / 6) * 9f), Quaternion.Identity);
+            var player = copy.GetBehaviour<ClipPlayer>()!;
+            player.AddClip(walk);
+            player.Play(walk.Name);
+            var walker = copy.GetBehaviour<Walker>()!;
+            walker.Phase = i * 0.7f;
+        }
+
+        w.CreateObject("Rays").AddBehaviour(new RayStorm());
+        Hud.Build(w);
+    }
+
+    private static SceneObject BuildFigure(World w)
+    {
+        var root = w.CreateTemplate("Figure");
+        root.AddBehaviour(new CapsuleCollider { Center = new Vector3(0, 0.9f, 0), Radius = 0.35f, Height = 1.8f });
+        root.AddBehaviour(new ClipPlayer());
+        root.AddBehaviour(new Walker());
+        var cloth = new Color(0.35f, 0.4f, 0.25f);
+        var skin = new Color(0.8f, 0.62f, 0.48f);
+        Part(w, root, "torso", new Vector3(0, 1.25f, 0), new Vector3(0.5f, 0.65f, 0.28f), cloth, Vector3.Zero);
+        Part(w, root, "head", new Vector3(0, 1.75f, 0), new Vector3(0.26f, 0.28f, 0.26f), skin, Vector3.Zero);
+        // Limbs hang from their joints, so a rotation swings them.
+        Part(w, root, "legL", new Vector3(-0.14f, 0.9f, 0), new Vector3(0.2f, 0.9f, 0.2f), cloth, new Vector3(0, -0.45f, 0));
+        Part(w, root, "legR", new Vector3(0.14f, 0.9f, 0), new Vector3(0.2f, 0.9f, 0.2f), cloth, new Vector3(0, -0.45f, 0));
+        Part(w, root, "armL", new Vector3(-0.34f, 1.52f, 0), new Vector3(0.14f, 0.65f, 0.14f), cloth, new Vector3(0, -0.32f, 0));
+        Part(w, root, "armR", new Vector3(0.34f, 1.52f, 0), new Vector3(0.14f, 0.65f, 0.14f), cloth, new Vector3(0, -0.32f, 0));
+        return root;
+    }
+
+    private static readonly Dictionary<(Vector3, Vector3, Color), Mesh> PartMeshes = new();
+
+    private static void Part(World w, SceneObject parent, string name, Vector3 joint, Vector3 size, Color color, Vector3 offset)
+    {
+        var o = w.CreateObject(name, parent);
+        o.Transform.LocalPosition = joint;
+        if (!PartMeshes.TryGetValue((size, offset, color), out var mesh))
+            PartMeshes[(size, offset, color)] = mesh = new MeshBuilder().AddBox(offset, size, color).Build("bench " + name);
+        o.AddBehaviour(new MeshRenderer { Mesh = mesh });
+    }
+
+    private static AnimationClipData WalkClip()
+    {
+        var b = AnimationClipData.Create("walk", 1f, WrapMode.Loop);
+        foreach (var (t, swing) in new[] { (0f, 30f), (0.5f, -30f), (1f, 30f) })
+        {
+            b.RotationEuler("legL", t, new Vector3(swing, 0, 0));
+            b.RotationEuler("legR", t, new Vector3(-swing, 0, 0));
+            b.RotationEuler("armL", t, new Vector3(-swing * 0.8f, 0, 0));
+            b.RotationEuler("armR", t, new Vector3(swing * 0.8f, 0, 0));
+        }
+        return b.Build();
+    }
+
+    /// <summary>Walks its figure round a small circle about where it was placed.</summary>
+    internal sealed class Walker : Behaviour
+    {
+        public float Phase;
+        public float Radius = 3f;
+        public float AngularSpeed = 0.6f;
+        private Vector3 _centre;
+
+        protected override void FirstTick() => _centre = Transform.Position;
+
+        protected override void Tick()
+        {
+            var a = Phase + (float)Time.Now * AngularSpeed;
+            Transform.Position = _centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * Radius;
+            // Facing along the circle's tangent.
+            Transform.Rotation = Rotation.LookRotation(new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a)), Vector3.UnitY);
+        }
+    }
+
+    /// <summary>Casts a fan of rays from the eye every frame, sweeping across the scene.</summary>
+    internal sealed class RayStorm : Behaviour
+    {
+        public int Hits;
+
+        protected override void Tick()
+        {
+            var physics = PhysicsWorld.Of(World);
+            var sweep = (float)Time.Now * 0.5f;
+            var hits = 0;
+            for (var i = 0; i < RaysPerFrame; i++)
+            {
+                var yaw = -35f + 70f * ((i * 0.618034f + sweep) % 1f);
+                var pitch = 8f + 14f * ((i * 0.381966f) % 1f);
+                var direction = Vector3.Transform(Vector3.Normalize(LookAt - Eye), Rotation.Euler(pitch, yaw, 0f));
+                if (physics.Raycast(Eye, direction, out _, 400f)) hits++;
+            }
+            Hits = hits;
+        }
+    }
+}
