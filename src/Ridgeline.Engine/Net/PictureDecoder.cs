@@ -60,6 +60,14 @@ public static class PictureDecoder
     private static bool TryReadJpegSize(ReadOnlySpan<byte> b, out int width, out int height)
     {
         width = height = 0;
+        var ok = TryReadJpegFrame(b, out var w, out var h);
+        if (ok) (width, height) = (w, h);
+        return ok;
+    }
+
+    private static bool TryReadJpegFrame(ReadOnlySpan<byte> b, out int width, out int height)
+    {
+        width = height = 0;
         var i = 2;
         while (i < b.Length)
         {
@@ -68,17 +76,19 @@ public static class PictureDecoder
             if (i >= b.Length) return false;
             var marker = b[i++];
             if (marker is 0x01 or >= 0xD0 and <= 0xD8) continue; // markers without a length
-            if (marker is 0xD9 or 0xDA) return false; // end of picture or scan data before any frame header
+            // The first scan ends the header: sound only with a frame header before it.
+            if (marker == 0xDA) return width > 0 && height > 0;
+            if (marker == 0xD9) return false;
             if (i + 2 > b.Length) return false;
             var length = (b[i] << 8) | b[i + 1];
             if (length < 2 || i + length > b.Length) return false;
             var isFrame = marker is >= 0xC0 and <= 0xCF && marker is not (0xC4 or 0xC8 or 0xCC);
             if (isFrame)
             {
-                if (length < 8) return false;
+                if (length < 8 || width > 0) return false; // one frame header only
                 height = (b[i + 3] << 8) | b[i + 4];
                 width = (b[i + 5] << 8) | b[i + 6];
-                return width > 0 && height > 0;
+                if (width == 0 || height == 0) return false;
             }
             i += length;
         }
