@@ -107,7 +107,7 @@ public sealed class FakeHttpService : IHttpService
                 throw new InvalidOperationException($"{url} is scripted with a decoded picture but was asked for text; script it with RespondText or RespondBytes.");
             return HttpOutcome.OfPicture(picture, 200);
         }
-        if (script.Body is null) return HttpOutcome.Network("Request timed out"); // a hang: never published
+        if (script.Body is null) return HttpOutcome.Network("Request timed out"); // a hang, which is never published
         if (script.Body.Length > HttpBodies.CapFor(kind)) return HttpOutcome.Network(HttpBodies.TooLarge(kind));
         return HttpOutcome.FromBody(kind, script.Body, 200);
     }

@@ -64,7 +64,8 @@ public sealed class HttpRequest
         if (IsDone) return;
         Apply(HttpOutcome.Network("Request aborted"));
         IsAborted = true;
-        _abort.Cancel();
+        // The transfer winds down on a worker; the main thread doesn't wait for the socket to close.
+        _ = _abort.CancelAsync();
     }
 
     internal CancellationToken AbortToken => _abort.Token;

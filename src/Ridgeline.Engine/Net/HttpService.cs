@@ -75,21 +75,17 @@ public sealed class HttpService : IHttpService
                 ? HttpOutcome.FromBody(request.Kind, await ReadFileAsync(uri, request.Kind, linked.Token).ConfigureAwait(false), 0)
                 : await GetAsync(uri, request.Kind, linked.Token).ConfigureAwait(false);
         }
-        catch (OperationCanceledException) when (request.AbortToken.IsCancellationRequested)
-        {
-            outcome = HttpOutcome.Network("Request aborted");
-        }
-        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
-        {
-            outcome = HttpOutcome.Network($"Request timed out after {_timeout.TotalSeconds:0.###} s");
-        }
         catch (BodyTooLargeException ex)
         {
             outcome = HttpOutcome.Network(ex.Message);
         }
         catch (Exception ex)
         {
-            outcome = HttpOutcome.Network(Describe(ex));
+            // A cancelled transfer may surface as a cancellation or as an I/O error, depending on where it was cut.
+            outcome = HttpOutcome.Network(
+                request.AbortToken.IsCancellationRequested ? "Request aborted"
+                : timeout.IsCancellationRequested ? $"Request timed out after {_timeout.TotalSeconds:0.###} s"
+                : Describe(ex));
         }
         request.Arrive(outcome);
         _arrived.Enqueue(request);

@@ -16,7 +16,7 @@ public enum PictureFormat
 /// </summary>
 public static class PictureDecoder
 {
-    // The decoder keeps a little state of its own between calls; one decode at a time keeps it out of the way.
+    // The decoder has process-wide settings; decoding one picture at a time keeps it safe whatever its internals.
     private static readonly Lock DecodeLock = new();
 
     public static PictureFormat Sniff(ReadOnlySpan<byte> bytes)
