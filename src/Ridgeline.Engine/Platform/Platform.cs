@@ -24,10 +24,7 @@ public interface IPlatform
 /// <summary>Which addresses may be handed to the browser.</summary>
 public static class UrlPolicy
 {
-    public static bool IsOpenable(string? url)
-        => !string.IsNullOrWhiteSpace(url)
-           && Uri.TryCreate(url, UriKind.Absolute, out var uri)
-           && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    public static bool IsOpenable(string? url) => OutsideText.IsWebAddress(url);
 }
 
 /// <summary>A platform that records what the game asked of it (tests and headless runs).</summary>
