@@ -32,6 +32,11 @@ public class CommandLineTests
         Assert.Equal("s.png", o.ScreenshotPath);
         Assert.Equal(2.5f, o.ScreenshotAfter);
 
+        var bench = Parse("bench --baseline --frames 120");
+        Assert.Equal((LaunchCommand.Bench, true, 120, false), (bench.Command, bench.Baseline, bench.Frames, bench.Headless));
+        Assert.Equal(600, Parse("bench").Frames);
+        Assert.True(Parse("bench --headless").Headless);
+
         var h = Parse("--headless --frames 600 --level 1");
         Assert.True(h.Headless);
         Assert.Equal(600, h.Frames);
@@ -54,6 +59,10 @@ public class CommandLineTests
     [InlineData("--headless --frames 10 --screenshot s.png", "needs a window")]
     [InlineData("--data-dir --level 1", "--data-dir needs a value")]
     [InlineData("--seed 99999999999", "whole number")]
+    [InlineData("--baseline", "Unknown option \"--baseline\"")]
+    [InlineData("bench --frames 5", "10 or more")]
+    [InlineData("bench --level 2", "bench takes only")]
+    [InlineData("play", "Unknown option \"play\"")]
     public void A_bad_command_line_gives_one_clear_sentence(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
