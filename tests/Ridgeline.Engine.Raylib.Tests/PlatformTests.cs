@@ -16,7 +16,10 @@ public class PlatformTests
     [InlineData("mailto:someone@example.com")]
     [InlineData("/usr/bin/xterm")]
     [InlineData("--help")]
-    public void Only_http_and_https_addresses_are_opened(string? url)
+    [InlineData("http://example.com/a b")]
+    [InlineData("https://example.com/?q=1;rm -rf ~&x=`id`$(id)")]
+    [InlineData("https://example.com/\nfile:///etc/passwd")]
+    public void Only_http_and_https_addresses_without_whitespace_or_control_characters_are_opened(string? url)
     {
         Assert.Null(UrlLauncher.StartInfoFor(url, OSPlatform.Linux));
         Assert.Null(UrlLauncher.StartInfoFor(url, OSPlatform.Windows));
@@ -24,8 +27,7 @@ public class PlatformTests
 
     [Theory]
     [InlineData("https://example.com/page", "https://example.com/page")]
-    [InlineData("http://example.com/a b", "http://example.com/a%20b")]
-    [InlineData("https://example.com/?q=1;rm -rf ~&x=`id`$(id)", "https://example.com/?q=1;rm%20-rf%20~&x=%60id%60$(id)")]
+    [InlineData("https://example.com/?q=1;rm&x=`id`$(id)", "https://example.com/?q=1;rm&x=%60id%60$(id)")]
     [InlineData("https://example.com/\"quoted\"", "https://example.com/%22quoted%22")]
     public void Addresses_go_to_the_browser_as_one_escaped_argument(string url, string passed)
     {
