@@ -1,7 +1,5 @@
 using Ridgeline;
-using Ridgeline.Engine;
-using Ridgeline.Engine.RaylibHost;
-using Ridgeline.Game;
+using Ridgeline.Bench;
 
 if (!CommandLine.TryParse(args, out var options, out var error))
 {
@@ -15,6 +13,6 @@ if (options.Help)
 }
 return options.Command switch
 {
-    LaunchCommand.Bench => Ridgeline.Bench.BenchRunner.Run(options.Frames, options.Headless, options.Baseline, Console.Out),
+    LaunchCommand.Bench => BenchRunner.Run(options.Frames, options.Headless, options.Baseline, Console.Out),
     _ => options.Headless ? Launcher.RunHeadless(options) : Launcher.RunDesktop(options),
 };
