@@ -12,14 +12,7 @@ public static class Launcher
     {
         var log = NewLog();
         var file = SettingsFile.Open(DataDirectory.Resolve(options.DataDirectory), log);
-        var world = new World(new WorldOptions
-        {
-            Log = log,
-            SettingsFile = file,
-            Seed = options.Seed ?? Environment.TickCount,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-        });
+        var world = NewWorld(options, log, file, platform: null, audio: null);
         try
         {
             RidgelineGame.Register(world);
@@ -45,17 +38,7 @@ public static class Launcher
     {
         var log = NewLog();
         var file = SettingsFile.Open(DataDirectory.Resolve(options.DataDirectory), log);
-        var audio = RaylibAudioDevice.Create(log);
-        var world = new World(new WorldOptions
-        {
-            Log = log,
-            SettingsFile = file,
-            Seed = options.Seed ?? Environment.TickCount,
-            Platform = new DesktopPlatform(),
-            Audio = audio,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-        });
+        var world = NewWorld(options, log, file, new DesktopPlatform(), RaylibAudioDevice.Create(log));
         RidgelineGame.Register(world);
         return DesktopHost.Run(world, new DesktopOptions
         {
@@ -66,6 +49,17 @@ public static class Launcher
             ScreenshotAfterSeconds = options.ScreenshotAfter,
         }, w => RidgelineGame.Start(w, options.Level));
     }
+
+    private static World NewWorld(LaunchOptions options, Log log, SettingsFile file, IPlatform? platform, IAudioDevice? audio) => new(new WorldOptions
+    {
+        Log = log,
+        SettingsFile = file,
+        Seed = options.Seed ?? Environment.TickCount,
+        Platform = platform,
+        Audio = audio,
+        ScreenWidth = options.Width,
+        ScreenHeight = options.Height,
+    });
 
     private static Log NewLog() => new()
     {
