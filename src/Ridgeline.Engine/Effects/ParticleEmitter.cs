@@ -75,8 +75,8 @@ public sealed class ParticleEmitter : Behaviour
     private int _count;
     private bool _playing;
     private int _pendingBurst;
-    private float _playTime;
-    private float _carry;
+    private double _playTime;
+    private long _emitted;
     private bool _destroyAsked;
     private EffectsSystem? _system;
 
@@ -115,8 +115,8 @@ public sealed class ParticleEmitter : Behaviour
     public void Play()
     {
         _count = 0;
-        _playTime = 0f;
-        _carry = 0f;
+        _playTime = 0;
+        _emitted = 0;
         _pendingBurst = Math.Max(0, Burst);
         _playing = _pendingBurst > 0 || Rate > 0f;
         _destroyAsked = false;
@@ -153,10 +153,11 @@ public sealed class ParticleEmitter : Behaviour
         if (_playing && Rate > 0f && dt > 0f)
         {
             _playTime += dt;
-            var window = Duration > 0f ? Math.Max(0f, dt - Math.Max(0f, _playTime - Duration)) : dt;
-            _carry += Rate * window;
-            var n = (int)_carry;
-            _carry -= n;
+            var running = Duration > 0f ? Math.Min(_playTime, Duration) : _playTime;
+            // Counted from the start, so frame times that sum a hair short never lose a particle.
+            var due = (long)(Rate * running + 1e-3);
+            var n = (int)Math.Min(int.MaxValue, due - _emitted);
+            _emitted = due;
             Spawn(n, random);
             if (Duration > 0f && _playTime >= Duration) _playing = false;
         }
