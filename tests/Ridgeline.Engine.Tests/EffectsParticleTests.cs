@@ -32,6 +32,20 @@ public class EffectsParticleTests
         Assert.True(e.Object.IsDestroyed);
     }
 
+    [Fact]
+    public void An_emitter_waiting_to_be_played_is_not_removed_and_removes_itself_after_its_play()
+    {
+        var host = Kit.Host(0.1f);
+        var e = Emitter(host, new ParticleEmitter { PlayOnActivate = false, DestroyWhenDone = true, Burst = 2, Lifetime = 0.3f });
+        host.RunFrames(10);
+        Assert.False(e.Object.IsDestroyed);
+        e.Play();
+        host.RunFrames(1);
+        Assert.Equal(2, e.ParticleCount);
+        host.RunFrames(4);
+        Assert.True(e.Object.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1f, 1f, 1f, 0.3f)]
     [InlineData(0.5f, 1f, 0.5f, 0.5f, 0.5f, 0.2f)]

@@ -68,7 +68,7 @@ public sealed class ParticleEmitter : Behaviour
     public ParticleShape Shape = ParticleShape.Quad;
     /// <summary>Drawn with the scene's fog, so distant effects sink into the haze like everything else.</summary>
     public bool Fogged = true;
-    /// <summary>Removes the object once emission has ended and the last particle has died.</summary>
+    /// <summary>Removes the object once it has played, emission has ended and the last particle has died.</summary>
     public bool DestroyWhenDone;
 
     private Particle[]? _particles;
@@ -78,6 +78,7 @@ public sealed class ParticleEmitter : Behaviour
     private double _playTime;
     private long _emitted;
     private bool _destroyAsked;
+    private bool _started;
     private EffectsSystem? _system;
 
     /// <summary>True while it emits (the burst is pending or the rate still runs).</summary>
@@ -98,6 +99,7 @@ public sealed class ParticleEmitter : Behaviour
         _playing = false;
         _pendingBurst = 0;
         _destroyAsked = false;
+        _started = false;
     }
 
     protected internal override void OnActivate()
@@ -120,6 +122,7 @@ public sealed class ParticleEmitter : Behaviour
         _pendingBurst = Math.Max(0, Burst);
         _playing = _pendingBurst > 0 || Rate > 0f;
         _destroyAsked = false;
+        _started = true;
         EnsureCapacity(_pendingBurst + (int)MathF.Ceiling(Math.Max(0f, Rate) * Math.Max(0f, Lifetime)) + 1);
     }
 
@@ -134,7 +137,9 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Emits <paramref name="count"/> particles at the next step, whether or not it is playing.</summary>
     public void Emit(int count)
     {
-        if (count > 0) _pendingBurst += count;
+        if (count <= 0) return;
+        _pendingBurst += count;
+        _started = true;
     }
 
     /// <summary>The colour of a particle at a point of its life (0 birth, 1 death).</summary>
@@ -168,7 +173,8 @@ public sealed class ParticleEmitter : Behaviour
             Spawn(n, random);
             if (!(Rate > 0f)) _playing = false;
         }
-        if (DestroyWhenDone && !_destroyAsked && !IsAlive)
+        // An emitter that waits to be played is not done yet.
+        if (DestroyWhenDone && _started && !_destroyAsked && !IsAlive)
         {
             _destroyAsked = true;
             World.Destroy(Object);
