@@ -11,6 +11,22 @@ internal static class MeshConversion
 {
     public static int VertexCount(Mesh mesh) => mesh.Indices.Length;
 
+    /// <summary>
+    /// The decal square in Raylib's space: unit size in the x-y plane, facing the engine's +z, two triangles wound
+    /// counter-clockwise from the front, with texture coordinates 0..1 across it.
+    /// </summary>
+    public static ReadOnlySpan<(Vector3 Position, Vector2 Uv)> DecalQuad => DecalCorners;
+
+    private static readonly (Vector3, Vector2)[] DecalCorners =
+    [
+        (new Vector3(-0.5f, -0.5f, 0f), new Vector2(0f, 0f)),
+        (new Vector3(0.5f, 0.5f, 0f), new Vector2(1f, 1f)),
+        (new Vector3(0.5f, -0.5f, 0f), new Vector2(1f, 0f)),
+        (new Vector3(-0.5f, -0.5f, 0f), new Vector2(0f, 0f)),
+        (new Vector3(-0.5f, 0.5f, 0f), new Vector2(0f, 1f)),
+        (new Vector3(0.5f, 0.5f, 0f), new Vector2(1f, 1f)),
+    ];
+
     /// <param name="positions">3 floats per vertex.</param>
     /// <param name="normals">3 floats per vertex.</param>
     /// <param name="colors">4 bytes (RGBA) per vertex.</param>

@@ -7,17 +7,20 @@ internal static class Shaders
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
+        out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -27,9 +30,12 @@ internal static class Shaders
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
+        in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
+        uniform vec3 emission;         // light the surface gives off itself
+        uniform int shape;             // 0 the whole surface, 1 a round mark with a dark core (decals)
         uniform vec3 viewPosition;
         uniform vec3 lightDirection;   // the way the light travels
         uniform vec3 lightColor;
@@ -41,7 +47,14 @@ internal static class Shaders
         void main()
         {
             vec4 base = fragColor * colDiffuse;
-            if (unlit != 0) { finalColor = base; return; }
+            if (shape == 1)
+            {
+                float r = length(fragTexCoord - vec2(0.5));
+                base.a *= 1.0 - smoothstep(0.3, 0.5, r);
+                base.rgb *= mix(0.45, 1.0, smoothstep(0.05, 0.3, r));
+                if (base.a <= 0.003) discard;
+            }
+            if (unlit != 0) { finalColor = vec4(base.rgb + emission, base.a); return; }
             vec3 toEye = viewPosition - fragPosition;
             vec3 n = normalize(fragNormal);
             // Light the side that faces the eye, so a surface wound the other way still shades the right way up.
@@ -50,10 +63,54 @@ internal static class Shaders
             // Sky from above, ground bounce from below.
             float hemisphere = 0.5 + 0.5 * n.y;
             vec3 ambient = ambientColor * mix(0.7, 1.15, hemisphere);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + emission;
             float d = length(toEye) * fogDensity;
             float fog = clamp(exp(-d * d), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, fog), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// Effects streamed through Raylib's batch (particles, tracers, bars): world-space vertices with colour and a
+    /// texture, fogged by distance when <c>fogScale</c> is 1.
+    /// </summary>
+    public const string EffectVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string EffectFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float fogScale;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (c.a <= 0.003) discard;
+            float d = length(viewPosition - fragPosition) * fogDensity * fogScale;
+            float fog = clamp(exp(-d * d), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, c.rgb, fog), c.a);
         }
         """;
 

@@ -48,7 +48,7 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>An upright cylinder (or a cone when <paramref name="topRadius"/> is 0) standing on <paramref name="baseCenter"/>.</summary>
+    /// <summary>An upright cylinder (or a cone when <paramref name="topRadius"/> is 0) standing on <paramref name="baseCenter"/>, with its faces pointing out.</summary>
     public MeshBuilder AddCylinder(Vector3 baseCenter, float radius, float topRadius, float height, int sides, Color color)
     {
         sides = Math.Max(3, sides);
@@ -63,15 +63,16 @@ public sealed class MeshBuilder
             var b1 = baseCenter + d1 * radius;
             var t0 = top + d0 * topRadius;
             var t1 = top + d1 * topRadius;
-            if (topRadius > 0f) AddQuad(b0, t0, t1, b1, color * 0.95f);
-            else AddTriangle(b0, top, b1, color * 0.95f);
-            AddTriangle(baseCenter, b0, b1, color * 0.8f);
-            if (topRadius > 0f) AddTriangle(top, t1, t0, color);
+            // Wound clockwise seen from outside, so every face points out of the solid.
+            if (topRadius > 0f) AddQuad(b0, b1, t1, t0, color * 0.95f);
+            else AddTriangle(b0, b1, top, color * 0.95f);
+            AddTriangle(baseCenter, b1, b0, color * 0.8f);
+            if (topRadius > 0f) AddTriangle(top, t0, t1, color);
         }
         return this;
     }
 
-    /// <summary>A low-polygon sphere.</summary>
+    /// <summary>A low-polygon sphere with its faces pointing out.</summary>
     public MeshBuilder AddSphere(Vector3 center, float radius, int rings, int segments, Color color)
     {
         rings = Math.Max(2, rings);
@@ -86,9 +87,10 @@ public sealed class MeshBuilder
             for (var s = 0; s < segments; s++)
             {
                 var a = P(r, s); var b = P(r, s + 1); var c = P(r + 1, s + 1); var d = P(r + 1, s);
-                if (r == 0) AddTriangle(a, c, d, color);
-                else if (r == rings - 1) AddTriangle(a, b, d, color);
-                else AddQuad(a, b, c, d, color);
+                // Wound clockwise seen from outside, so every face points away from the centre.
+                if (r == 0) AddTriangle(a, d, c, color);
+                else if (r == rings - 1) AddTriangle(a, d, b, color);
+                else AddQuad(a, d, c, b, color);
             }
         return this;
     }
