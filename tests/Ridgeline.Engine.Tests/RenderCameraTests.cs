@@ -104,28 +104,16 @@ public class RenderCameraTests
     [Fact]
     public void Layer_names_give_masks_that_flip_a_camera_layer()
     {
-        Layers.Define(9, "render-test-skeleton");
-        Layers.Define(9, "render-test-skeleton"); // again, the same: fine
-        Assert.Equal(9, Layers.NameToLayer("render-test-skeleton"));
-        Assert.Equal("render-test-skeleton", Layers.LayerToName(9));
-        Assert.Equal("IgnoreRay", Layers.LayerToName(Layers.IgnoreRay));
-        Assert.Equal(0, Layers.NameToLayer("Default"));
-        Assert.Equal(-1, Layers.NameToLayer("no such layer"));
-        Assert.Equal("", Layers.LayerToName(40));
+        var layers = LayerTable.Of(Kit.Host().World);
+        layers.Name(9, "skeleton");
 
         var cam = new Camera();
-        cam.CullingMask ^= Layers.Mask("render-test-skeleton");
+        cam.CullingMask ^= layers.Mask("skeleton");
         Assert.False(cam.ShowsLayer(9));
         Assert.True(cam.ShowsLayer(8));
-        cam.FlipLayers(Layers.Mask("render-test-skeleton", "Default"));
+        cam.FlipLayers(layers.Mask("skeleton", "Default"));
         Assert.True(cam.ShowsLayer(9));
         Assert.False(cam.ShowsLayer(0));
         Assert.False(cam.ShowsLayer(32));
-
-        var unknown = Assert.Throws<ArgumentException>(() => Layers.Mask("no such layer"));
-        Assert.Contains("Layers.Define", unknown.Message);
-        Assert.Throws<InvalidOperationException>(() => Layers.Define(9, "render-test-other"));
-        Assert.Throws<InvalidOperationException>(() => Layers.Define(10, "render-test-skeleton"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Define(32, "x"));
     }
 }

@@ -35,7 +35,7 @@ public sealed class Camera : Behaviour
     public float NearClip = 0.3f;
     public float FarClip = 1000f;
     public float Depth;
-    /// <summary>Bit mask of the layers drawn; -1 draws every layer. <c>CullingMask ^= Layers.Mask("x")</c> flips layer x.</summary>
+    /// <summary>Bit mask of the layers drawn; -1 draws every layer. <c>CullingMask ^= LayerTable.Of(world).Mask("x")</c> flips layer x.</summary>
     public int CullingMask = -1;
     public CameraClearMode ClearMode = CameraClearMode.Sky;
     /// <summary>The fill of <see cref="CameraClearMode.SolidColor"/>.</summary>
