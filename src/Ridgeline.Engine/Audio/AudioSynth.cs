@@ -130,13 +130,13 @@ public static class AudioSynth
         for (var i = 0; i < samples.Length; i++) samples[i] *= gain;
     }
 
-    /// <summary>Soft saturation: louder parts are rounded off towards ±1, which thickens a sound. 0 leaves it as it is.</summary>
+    /// <summary>Soft saturation: louder parts are rounded off towards ±1 (and never pass it), which thickens a sound. 0 leaves it as it is.</summary>
     public static void Drive(Span<float> samples, float amount)
     {
         if (!(amount > 0f)) return;
         var k = 1f + amount;
         var norm = 1f / MathF.Tanh(k);
-        for (var i = 0; i < samples.Length; i++) samples[i] = MathF.Tanh(samples[i] * k) * norm;
+        for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(MathF.Tanh(samples[i] * k) * norm, -1f, 1f);
     }
 
     /// <summary>Scales the span so that its loudest sample reaches <paramref name="peak"/>; silence stays silent.</summary>
