@@ -343,3 +343,29 @@ public class AudioSourceTests
         Assert.Same(overlay, AudioListener.Active(host.World));
     }
 }
+
+public class AudioFrameTests
+{
+    [Fact]
+    public void Sounding_sources_cost_no_allocation_in_the_frame()
+    {
+        var host = Kit.Host();
+        var sources = new List<AudioSource>();
+        for (var i = 0; i < 20; i++)
+        {
+            var s = host.World.CreateObject("speaker " + i).AddBehaviour(new AudioSource { Clip = AudioFixtures.Silent(100f), Loop = i % 2 == 0 });
+            s.Play();
+            s.PlayOneShot(AudioFixtures.Silent(50f));
+            sources.Add(s);
+        }
+        host.RunFrames(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 100; f++)
+        {
+            host.World.Audio.ListenerVolume = f % 2 == 0 ? 0.5f : 1f;  // every voice is handed a new volume in the frame
+            host.RunFrames(1);
+            _ = sources[f % sources.Count].IsPlaying;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
