@@ -210,7 +210,7 @@ public static class AudioSynth
 
         Mix(crack, thump, 0.9f);
         Mix(crack, tail, 0.5f);
-        Drive(crack, 1.5f + weight);
+        Drive(crack, 0.6f + weight);
         FadeEdges(crack, 0.002f, sampleRate);
         Normalize(crack, 0.95f);
         return new AudioClip(name, crack, sampleRate);
