@@ -226,6 +226,7 @@ public sealed class Input
         _touches.Clear();
         // Fingers that were held and are no longer: ended (or canceled), at their last position.
         _scratch.Clear();
+        var primaryLifted = false;
         foreach (var (id, _) in _heldFingers)
             if (!_fedFingers.ContainsKey(id) || _canceled.Contains(id)) _scratch.Add(id);
         foreach (var id in _scratch)
@@ -233,15 +234,20 @@ public sealed class Input
             _touches.Add(new Touch(id, _heldFingers[id], Vector2.Zero, _canceled.Contains(id) ? TouchPhase.Canceled : TouchPhase.Ended));
             _heldFingers.Remove(id);
             _fedFingers.Remove(id);
-            if (_primaryFinger == id) _primaryFinger = null;
+            if (_primaryFinger == id)
+            {
+                _primaryFinger = null;
+                primaryLifted = true;
+            }
         }
         _canceled.Clear();
 
         if (!MultiTouchEnabled)
         {
-            // Only one finger counts: the one held already, else the lowest new one.
+            // Only one finger counts: the one held already, else the lowest other one from the frame after
+            // the last one lifted, so that there is never more than one touch in a frame.
             if (_primaryFinger is { } held && !_heldFingers.ContainsKey(held)) _primaryFinger = null;
-            if (_primaryFinger is null)
+            if (_primaryFinger is null && !primaryLifted)
             {
                 foreach (var (id, _) in _fedFingers)
                     if (_primaryFinger is null || id < _primaryFinger) _primaryFinger = id;

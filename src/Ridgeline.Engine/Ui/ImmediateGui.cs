@@ -144,18 +144,21 @@ public sealed class ImmediateGui : IWorldSystem
     /// <summary>A screen point (bottom left, y up) in pass units.</summary>
     public Vector2 FromScreen(Vector2 screenPoint) => Vector2.Transform(new Vector2(screenPoint.X, _world.Screen.Height - screenPoint.Y), _inverse);
 
-    /// <summary>A rectangle of the pass as a screen rectangle (bottom left, y up), through the matrix (its bounds, if the matrix turns).</summary>
-    public ScreenRect ToScreen(GuiRect r)
+    /// <summary>A rectangle of the pass, under the matrix in force now, as a screen rectangle (bottom left, y up).</summary>
+    public ScreenRect ToScreen(GuiRect r) => ToScreen(r, _matrix, _world.Screen.Height);
+
+    /// <summary>A rectangle under a matrix as a screen rectangle (bottom left, y up); its bounds, if the matrix turns.</summary>
+    public static ScreenRect ToScreen(GuiRect r, Matrix3x2 matrix, float screenHeight)
     {
-        var a = Vector2.Transform(new Vector2(r.X, r.Y), _matrix);
-        var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), _matrix);
-        var c = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), _matrix);
-        var d = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), _matrix);
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), matrix);
+        var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), matrix);
+        var c = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), matrix);
+        var d = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), matrix);
         var minX = Math.Min(Math.Min(a.X, b.X), Math.Min(c.X, d.X));
         var maxX = Math.Max(Math.Max(a.X, b.X), Math.Max(c.X, d.X));
         var minY = Math.Min(Math.Min(a.Y, b.Y), Math.Min(c.Y, d.Y));
         var maxY = Math.Max(Math.Max(a.Y, b.Y), Math.Max(c.Y, d.Y));
-        return new ScreenRect(minX, _world.Screen.Height - maxY, maxX - minX, maxY - minY);
+        return new ScreenRect(minX, screenHeight - maxY, maxX - minX, maxY - minY);
     }
 
     /// <summary>Converts a top-left rectangle in screen pixels to a bottom-left one, with no matrix.</summary>

@@ -10,7 +10,7 @@ public static class UiMath
 
     /// <summary>
     /// A slider value: clamped between the ends (either may be the larger), rounded when whole numbers are
-    /// asked for (the rounded value is clamped again), not a number giving the minimum.
+    /// asked for (to the nearest whole number between the ends), not a number giving the minimum.
     /// </summary>
     public static float SliderValue(float value, float min, float max, bool wholeNumbers)
     {
@@ -20,9 +20,11 @@ public static class UiMath
         value = Math.Clamp(value, lo, hi);
         if (wholeNumbers)
         {
-            value = MathF.Round(value, MidpointRounding.AwayFromZero);
-            if (value < lo) value = MathF.Ceiling(lo);
-            if (value > hi) value = MathF.Floor(hi);
+            var whole = MathF.Round(value, MidpointRounding.AwayFromZero);
+            if (whole < lo) whole = MathF.Ceiling(lo);
+            if (whole > hi) whole = MathF.Floor(hi);
+            // With no whole number between the ends the clamped value stands.
+            if (whole >= lo && whole <= hi) value = whole;
         }
         return value;
     }
