@@ -140,3 +140,66 @@ public class UiGuiTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new UiClip("empty", 0f));
     }
 }
+
+public class UiSteadyStateTests
+{
+    private sealed class Hud : Behaviour, IGuiDrawer
+    {
+        public int Clicks;
+
+        public void OnGui(ImmediateGui gui)
+        {
+            gui.ScaleTo(640f, 360f);
+            gui.Label(new GuiRect(0f, 0f, 100f, 20f), "score");
+            if (gui.Button(new GuiRect(0f, 30f, 100f, 20f), "pause")) Clicks++;
+        }
+
+        protected internal override void Tick()
+        {
+            _ = Input.GetKey("r") || Input.GetButton("Fire1") || Input.GetButton("Mouse ScrollWheel");
+            _ = Input.GetAxis("Horizontal") + Input.GetAxis("Mouse X");
+            _ = World.Ui.IsPointerOverAny();
+        }
+    }
+
+    [Fact]
+    public void A_busy_interface_allocates_nothing_per_frame_once_running()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var canvas = world.Canvas();
+        var view = world.Box(canvas, "view", 100f, 100f, 300f, 300f);
+        var scroll = view.AddBehaviour(new UiScrollRect { Inertia = true });
+        var content = world.CreateObject("content", view);
+        content.AddBehaviour<UiRect>().At(new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 900f));
+        content.AddBehaviour(new UiVerticalLayout { Spacing = 4f, StretchChildren = true, FitContent = true });
+        for (var i = 0; i < 12; i++) world.Button(content, "row" + i, 0f, 0f, 300f, 60f);
+        scroll.Content = content;
+        var slider = world.Box(canvas, "slider", 500f, 100f, 200f, 20f).AddBehaviour<UiSlider>();
+        var icon = world.Box(canvas, "icon", 800f, 100f, 50f, 50f);
+        icon.AddBehaviour<UiImage>();
+        icon.AddBehaviour<UiClipPlayer>().Add(new UiClip("spin", 1f, UiWrap.Loop).Track(UiClipChannel.Rotation, UiKey.Of(0f, 0f), UiKey.Of(1f, 360f)));
+        icon.GetBehaviour<UiClipPlayer>()!.Play("spin");
+        world.CreateObject("hud").AddBehaviour<Hud>();
+        var items = new List<UiDrawItem>();
+
+        host.Key("r", true);
+        host.Button("Fire1", true);
+        host.Axis("Horizontal", 1f);
+        host.Touch(0, new Vector2(600f, 110f)); // held on the slider
+        host.Touch(1, new Vector2(200f, 200f)); // dragging the list
+        void Frame(int i)
+        {
+            host.Touch(1, new Vector2(200f, 200f + (i % 20)));
+            host.RunFrames(1);
+            world.Ui.CollectDrawItems(items);
+        }
+        for (var i = 0; i < 30; i++) Frame(i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) Frame(i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(scroll.IsDragging);
+        Assert.True(slider.Value > 0f);
+    }
+}

@@ -180,6 +180,14 @@ public class UiWidgetTests
         host.Release(0);
         host.RunFrames(1);
         Assert.Equal(0, clicks());
+
+        // A copy made while the button is held is not held.
+        host.Touch(0, new Vector2(10f, 10f));
+        host.RunFrames(1);
+        var copy = world.Copy(button.Object, button.Object.Parent).GetBehaviour<UiButton>()!;
+        Assert.True(button.IsPressed);
+        Assert.False(copy.IsPressed);
+        Assert.Equal(-1, copy.PressedBy);
     }
 
     [Fact]

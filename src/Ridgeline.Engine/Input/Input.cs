@@ -304,7 +304,7 @@ public sealed class Input
         foreach (var b in _buttons)
             if (!_fedButtons.Contains(b)) _released.Add(b);
         _buttons.Clear();
-        _buttons.UnionWith(_fedButtons);
+        foreach (var b in _fedButtons) _buttons.Add(b); // a loop, as UnionWith would box the enumerator
     }
 
     private void SampleKeys()

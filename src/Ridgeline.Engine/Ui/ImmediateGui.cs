@@ -70,7 +70,7 @@ public interface IGuiDrawer
 
 /// <summary>
 /// The immediate-mode interface: once a frame, after the world's step, every active and enabled behaviour that
-/// is an <see cref="IGuiDrawer"/> is called in the order it joined the world; its calls are recorded as
+/// is an <see cref="IGuiDrawer"/> and has had its first tick is called in the order it joined the world; its calls are recorded as
 /// commands the host draws over the canvases. <see cref="Button(GuiRect, string)"/> returns true in the frame a
 /// finger that went down inside it lifts inside it (the first button to take the lift gets it). Coordinates are
 /// top-left, y down, through a global <see cref="Matrix"/> to screen pixels (see <see cref="ScaleTo"/>). It runs
@@ -248,7 +248,8 @@ public sealed class ImmediateGui : IWorldSystem
         for (var i = 0; i < count && i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b is not IGuiDrawer drawer || !b.IsActiveAndEnabled) continue;
+            // Only behaviours that had their first tick: a scene switched in at the end of the frame draws from the next one.
+            if (b is not IGuiDrawer drawer || !b.Started || !b.IsActiveAndEnabled) continue;
             Matrix = Matrix3x2.Identity;
             Tint = Color.White;
             Enabled = true;

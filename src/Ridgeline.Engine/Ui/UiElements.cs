@@ -154,6 +154,13 @@ public sealed class UiButton : Behaviour
 
     /// <summary>The finger holding the button down, or -1.</summary>
     public int PressedBy { get; internal set; } = -1;
+
+    // A copy of a held button is not held by anyone.
+    protected internal override void OnCreate()
+    {
+        IsPressed = false;
+        PressedBy = -1;
+    }
 }
 
 /// <summary>

@@ -35,6 +35,13 @@ public sealed class UiScrollRect : Behaviour
 
     public bool IsDragging { get; private set; }
 
+    // A copy of a list being dragged is not dragged by anyone.
+    protected internal override void OnCreate()
+    {
+        IsDragging = false;
+        Velocity = Vector2.Zero;
+    }
+
     protected internal override void OnActivate() => World.Ui.Register(this);
 
     protected internal override void OnDeactivate()
