@@ -204,9 +204,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawScreenTexture(ScreenTexture t, int screenHeight)
     {
-        if (t.Color.A <= 0.002f || t.PixelInset.Width <= 0f || t.PixelInset.Height <= 0f) return;
+        if (t.Color.A <= 0.002f || t.Area.Width <= 0f || t.Area.Height <= 0f) return;
         var c = ColorBytes.ToRaylib(t.Color);
-        var r = UiGeometry.ToTopLeft(t.PixelInset, screenHeight);
+        var r = UiGeometry.ToTopLeft(t.Area, screenHeight);
         if (t.Texture is { } picture)
         {
             Raylib.DrawTexturePro(_textures.Get(picture), new Rectangle(0f, 0f, picture.Width, picture.Height), r.ToRaylib(), Vector2.Zero, 0f, c);

@@ -53,7 +53,7 @@ public class UiWindowTests
             content.AddBehaviour<UiRect>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 300f));
             content.AddBehaviour(new UiImage { Color = new Color(1f, 1f, 0f) });
 
-            w.CreateObject("overlay").AddBehaviour(new ScreenTexture { PixelInset = new ScreenRect(600f, 320f, 30f, 30f), Color = new Color(0f, 1f, 1f) });
+            w.CreateObject("overlay").AddBehaviour(new ScreenTexture { Area = new ScreenRect(600f, 320f, 30f, 30f), Color = new Color(0f, 1f, 1f) });
             w.CreateObject("gui").AddBehaviour<GuiPanel>();
 
             var label = w.CreateObject("label", canvas);

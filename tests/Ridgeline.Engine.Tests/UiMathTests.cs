@@ -47,10 +47,10 @@ public class UiMathTests
     [Fact]
     public void A_glide_slows_by_the_rate_per_second_and_stops()
     {
-        var v = UiMath.Decelerate(new Vector2(1000f, 0f), 0.135f, 1f);
-        Assert.Equal(135f, v.X, 2);
-        Assert.Equal(Vector2.Zero, UiMath.Decelerate(new Vector2(0.5f, 0f), 0.135f, 0.016f));
-        Assert.Equal(new Vector2(10f, 0f), UiMath.Decelerate(new Vector2(10f, 0f), 0.135f, 0f));
+        var v = UiMath.Decelerate(new Vector2(1000f, 0f), 0.15f, 1f);
+        Assert.Equal(150f, v.X, 2);
+        Assert.Equal(Vector2.Zero, UiMath.Decelerate(new Vector2(0.5f, 0f), 0.15f, 0.016f));
+        Assert.Equal(new Vector2(10f, 0f), UiMath.Decelerate(new Vector2(10f, 0f), 0.15f, 0f));
     }
 
     [Theory]

@@ -277,8 +277,8 @@ public class UiWidgetTests
     {
         var host = Kit.Host();
         var world = host.World;
-        var fire = world.CreateObject("fire_btn").AddBehaviour(new ScreenTexture { PixelInset = new ScreenRect(1100f, 50f, 120f, 120f), Depth = 2 });
-        var overlay = world.CreateObject("overlay").AddBehaviour(new ScreenTexture { PixelInset = new ScreenRect(0f, 0f, 1280f, 720f), Color = Color.Red.WithAlpha(0.3f) });
+        var fire = world.CreateObject("fire_btn").AddBehaviour(new ScreenTexture { Area = new ScreenRect(1100f, 50f, 120f, 120f), Depth = 2 });
+        var overlay = world.CreateObject("overlay").AddBehaviour(new ScreenTexture { Area = new ScreenRect(0f, 0f, 1280f, 720f), Color = Color.Red.WithAlpha(0.3f) });
         Assert.True(fire.HitTest(new Vector2(1150f, 100f)));
         Assert.False(fire.HitTest(new Vector2(100f, 100f)));
         // Screen textures are no pointer targets of the canvas.

@@ -13,11 +13,11 @@ public sealed class ScreenTexture : Behaviour
     public string? Sprite;
     public Color Color = Color.White;
     /// <summary>The rectangle in screen pixels.</summary>
-    public ScreenRect PixelInset = new(0f, 0f, 100f, 100f);
+    public ScreenRect Area = new(0f, 0f, 100f, 100f);
     public int Depth;
 
     /// <summary>True when the point (bottom-left pixels) is inside, and the texture is showing.</summary>
-    public bool HitTest(System.Numerics.Vector2 screenPoint) => IsActiveAndEnabled && PixelInset.Contains(screenPoint);
+    public bool HitTest(System.Numerics.Vector2 screenPoint) => IsActiveAndEnabled && Area.Contains(screenPoint);
 
     protected internal override void OnActivate() => World.Ui.Register(this);
 

@@ -18,7 +18,7 @@ public sealed class UiScrollRect : Behaviour
     public bool Vertical = true;
     public bool Inertia;
     /// <summary>The share of the glide speed kept after one second.</summary>
-    public float DecelerationRate = 0.135f;
+    public float DecelerationRate = 0.15f;
     /// <summary>Keeps the content covering the view (shorter content sits at the top, or the left).</summary>
     public bool Clamped = true;
     /// <summary>Clips the drawing of the content to the view.</summary>
@@ -95,14 +95,15 @@ public sealed class UiScrollRect : Behaviour
         OnBeginDrag.Invoke(World);
     }
 
-    internal void Drag(Vector2 delta, float dt)
+    /// <summary>Moves the content by <paramref name="move"/>; the glide speed follows the finger's movement in this frame.</summary>
+    internal void Drag(Vector2 move, Vector2 frameMove, float dt)
     {
-        ScrollBy(delta);
+        ScrollBy(move);
         if (dt > 0f)
         {
-            var v = new Vector2(Horizontal ? delta.X : 0f, Vertical ? delta.Y : 0f) / dt;
-            // Smoothed, so one still frame before the lift does not kill the glide.
-            Velocity = Vector2.Lerp(Velocity, v, 0.8f);
+            var v = new Vector2(Horizontal ? frameMove.X : 0f, Vertical ? frameMove.Y : 0f) / dt;
+            // Smoothed over about a tenth of a second, so one still frame before the lift does not kill the glide.
+            Velocity = Vector2.Lerp(Velocity, v, Math.Min(1f, dt * 10f));
         }
     }
 

@@ -438,10 +438,10 @@ public sealed class UiSystem
             ReleaseButton(f);
             scroll.BeginDrag();
             // The movement up to the threshold counts, so the content stays under the finger.
-            scroll.Drag(t.Position - f.Start, dt);
+            scroll.Drag(t.Position - f.Start, t.DeltaPosition, dt);
             return;
         }
-        scroll.Drag(t.DeltaPosition, dt);
+        scroll.Drag(t.DeltaPosition, t.DeltaPosition, dt);
     }
 
     private void Lift(Finger f, Touch t)

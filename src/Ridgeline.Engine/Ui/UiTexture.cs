@@ -40,7 +40,7 @@ public sealed class UiTexture
         Version++;
     }
 
-    /// <summary>A picture of one colour (for tests and placeholders).</summary>
+    /// <summary>A picture of one colour (for tests and plain swatches).</summary>
     public static UiTexture Solid(int width, int height, Color color, string name = "solid")
     {
         var bytes = new byte[width * height * 4];
