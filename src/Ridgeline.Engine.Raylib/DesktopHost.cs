@@ -50,6 +50,7 @@ public static class DesktopHost
             scene = new SceneRenderer();
             if (!scene.ShadersReady) world.Log.Error("The 3D shaders did not compile; only the sky colour and the interface are drawn.");
             ui = new UiRenderer(world.Log);
+            InputFeeder.Reset();
             world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             start(world);
 
@@ -65,6 +66,7 @@ public static class DesktopHost
                 InputFeeder.Feed(world.Input, world.Screen.Height);
                 // The world cuts long frames and ignores nonsense ones itself.
                 world.Step(Raylib.GetFrameTime());
+                ImmediateGui.Run(world);
                 if (world.Audio is RaylibAudioDevice sound) sound.Update();
 
                 Raylib.BeginDrawing();

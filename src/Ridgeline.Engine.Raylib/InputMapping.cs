@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Ridgeline.Engine.RaylibHost;
 
@@ -23,6 +24,30 @@ internal static class InputMapping
         if (!float.IsFinite(windowDelta.X) || !float.IsFinite(windowDelta.Y)) return Vector2.Zero;
         return new Vector2(windowDelta.X * MouseAxisPerPixel, -windowDelta.Y * MouseAxisPerPixel);
     }
+
+    /// <summary>The window's key for an engine key.</summary>
+    public static KeyboardKey KeyboardKeyOf(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
+        Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Escape => KeyboardKey.Escape,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.RightControl => KeyboardKey.RightControl,
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        _ => KeyboardKey.Null,
+    };
 
     /// <summary>
     /// True when the environment names a display a window can open on. On Linux and the BSDs Raylib's window

@@ -23,6 +23,44 @@ internal static class UiGeometry
         };
     }
 
+    /// <summary>
+    /// The part of a picture (in its pixels, top row first) that a fill shows: the left share for a horizontal
+    /// fill, the bottom share for a vertical one. A negative width or height mirrors it, as Raylib reads them.
+    /// </summary>
+    public static Raylib_cs.Rectangle PictureSource(int width, int height, FillMethod method, float amount, bool flipX, bool flipY)
+    {
+        amount = float.IsNaN(amount) ? 0f : Math.Clamp(amount, 0f, 1f);
+        float x = 0f, y = 0f, w = width, h = height;
+        if (method == FillMethod.Horizontal) w = width * amount;
+        if (method == FillMethod.Vertical)
+        {
+            h = height * amount;
+            y = height - h;
+        }
+        // Mirrored, the fill still grows from the left and the bottom of the screen, showing the other end of the picture.
+        if (flipX)
+        {
+            x = width - x - w;
+            w = -w;
+        }
+        if (flipY)
+        {
+            y = height - y - h;
+            h = -h;
+        }
+        return new Raylib_cs.Rectangle(x, y, w, h);
+    }
+
+    /// <summary>The overlap of two window rectangles; empty when they do not meet.</summary>
+    public static TopLeftRect Intersect(TopLeftRect a, TopLeftRect b)
+    {
+        var x0 = Math.Max(a.X, b.X);
+        var y0 = Math.Max(a.Y, b.Y);
+        var x1 = Math.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 <= x0 || y1 <= y0 ? new TopLeftRect(x0, y0, 0f, 0f) : new TopLeftRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     /// <summary>A radial fill as Raylib sector angles: from twelve o'clock, clockwise on screen.</summary>
     public static (float Start, float End) RadialSweep(float amount)
     {

@@ -6,19 +6,24 @@ using RlColor = Raylib_cs.Color;
 namespace Ridgeline.Engine.RaylibHost;
 
 /// <summary>
-/// Draws the interface over the 3D view: images (plain, rounded, round, with fills, or one of the built-in
-/// sprites), text labels and sliders. Buttons show when they are hovered, pressed or not interactable.
-/// Text layouts are made when a label's text or size changes and reused after that.
+/// Draws the interface over the 3D view: the screen textures, then the canvases (images that are plain,
+/// rounded, round, filled, one of the built-in sprites or a picture; text labels; sliders), turned, mirrored and
+/// clipped to their scroll views as placed, then what the immediate-mode pass recorded. Buttons show when they
+/// are hovered, pressed or not interactable. Text layouts are made when a label's text or size changes and
+/// reused after that; pictures are uploaded when first drawn.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
     private const int LayoutCacheLimit = 2048;
     private readonly List<UiDrawItem> _items = new();
+    private readonly List<ScreenTexture> _screenTextures = new();
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
     private readonly List<string> _lines = new();
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
     private readonly FontCache _fonts;
+    private readonly UiTextureCache _textures = new();
     private readonly Log _log;
+    private TopLeftRect? _clip;
 
     public UiRenderer(Log log)
     {
@@ -26,10 +31,27 @@ internal sealed unsafe class UiRenderer : IDisposable
         _fonts = new FontCache(log);
     }
 
+    /// <summary>Pictures on the GPU now (for tests of the upload rule).</summary>
+    public int UploadedTextures => _textures.Count;
+
     public void Draw(World world, int screenWidth, int screenHeight, bool pointerInWindow)
     {
+        _textures.BeginFrame();
+        world.Ui.CollectScreenTextures(_screenTextures);
+        for (var i = 0; i < _screenTextures.Count; i++) DrawScreenTexture(_screenTextures[i], screenHeight);
+
         world.Ui.CollectDrawItems(_items);
-        if (_items.Count == 0) return;
+        if (_items.Count > 0) DrawItems(world, screenHeight, pointerInWindow);
+
+        if (world.GetSystem<ImmediateGui>() is { } gui)
+        {
+            var commands = gui.Commands;
+            for (var i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
+        }
+    }
+
+    private void DrawItems(World world, int screenHeight, bool pointerInWindow)
+    {
         SceneObject? hovered = null;
         if (pointerInWindow)
             for (var o = world.Ui.HitTest(world.Input.PointerPosition); o is not null; o = o.Parent)
@@ -38,6 +60,18 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
+            if (item.Clip is { } clip && (clip.Width <= 0f || clip.Height <= 0f)) continue;
+            _clip = item.Clip is { } c ? UiGeometry.ToTopLeft(c, screenHeight) : null;
+            if (_clip is { } tl) Scissor(tl);
+            var turned = item.Rotation != 0f && float.IsFinite(item.Rotation);
+            if (turned)
+            {
+                var pivot = new Vector2(item.Pivot.X, screenHeight - item.Pivot.Y);
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+                Rlgl.Rotatef(-item.Rotation, 0f, 0f, 1f); // counter-clockwise on screen, where y runs down
+                Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+            }
             switch (item.Kind)
             {
                 case UiDrawKind.Image when item.Object.GetBehaviour<UiImage>() is { } image:
@@ -49,6 +83,12 @@ internal sealed unsafe class UiRenderer : IDisposable
                 case UiDrawKind.Slider when item.Object.GetBehaviour<UiSlider>() is { } slider:
                     DrawSlider(slider, item, screenHeight);
                     break;
+            }
+            if (turned) Rlgl.PopMatrix();
+            if (_clip is not null)
+            {
+                Raylib.EndScissorMode();
+                _clip = null;
             }
         }
     }
@@ -64,12 +104,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         var full = UiGeometry.ToTopLeft(item.Rect, screenHeight);
         if (full.Width <= 0f || full.Height <= 0f) return;
 
+        if (image.Texture is { } picture)
+        {
+            DrawPicture(picture, image, item, screenHeight, c);
+            return;
+        }
         if (image.Sprite is { } sprite && DrawSprite(sprite, full, c, item.Scale)) return;
 
         if (image.FillMethod == FillMethod.Radial)
         {
-            if (image.FillAmount <= 0f) return;
-            var (start, end) = UiGeometry.RadialSweep(image.FillAmount);
+            if (image.ShownFill <= 0f) return;
+            var (start, end) = UiGeometry.RadialSweep(image.ShownFill);
             var center = new Vector2(full.X + full.Width / 2f, full.Y + full.Height / 2f);
             if (image.Shape == ImageShape.Circle)
             {
@@ -79,7 +124,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             // A pie wide enough to cover the corners, cut to the image.
             BeginClip(full);
             Raylib.DrawCircleSector(center, new Vector2(full.Width, full.Height).Length() / 2f, start, end, 48, c);
-            Raylib.EndScissorMode();
+            EndClip();
             return;
         }
 
@@ -94,7 +139,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             BeginClip(shown);
             DrawShape(image.Shape, full, c, item.Scale);
-            Raylib.EndScissorMode();
+            EndClip();
             return;
         }
         DrawShape(image.Shape, full, c, item.Scale);
@@ -125,13 +170,93 @@ internal sealed unsafe class UiRenderer : IDisposable
         return color;
     }
 
-    private static void BeginClip(TopLeftRect r)
+    /// <summary>Clips to a rectangle inside the item's own clip (a scroll view's).</summary>
+    private void BeginClip(TopLeftRect r) => Scissor(_clip is { } outer ? UiGeometry.Intersect(r, outer) : r);
+
+    /// <summary>Back to the item's own clip, or none.</summary>
+    private void EndClip()
+    {
+        if (_clip is { } outer) Scissor(outer);
+        else Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(TopLeftRect r)
     {
         var x0 = (int)MathF.Floor(r.X);
         var y0 = (int)MathF.Floor(r.Y);
         var x1 = (int)MathF.Ceiling(r.X + r.Width);
         var y1 = (int)MathF.Ceiling(r.Y + r.Height);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>A picture over the image's rectangle (or fitted in it), filled from the left or the bottom, mirrored as placed.</summary>
+    private void DrawPicture(UiTexture picture, UiImage image, UiDrawItem item, int screenHeight, RlColor tint)
+    {
+        var box = image.PreserveAspect ? UiMath.PreserveAspect(item.Rect, picture.Width, picture.Height) : item.Rect;
+        var fill = image.FillMethod is FillMethod.Horizontal or FillMethod.Vertical ? image.ShownFill : 1f;
+        if (image.FillMethod == FillMethod.Radial && image.ShownFill <= 0f) return;
+        var shown = UiGeometry.Filled(box, image.FillMethod, fill);
+        if (shown.Width < 0.5f || shown.Height < 0.5f) return;
+        var source = UiGeometry.PictureSource(picture.Width, picture.Height, image.FillMethod, fill, item.FlipX, item.FlipY);
+        var texture = _textures.Get(picture);
+        Raylib.DrawTexturePro(texture, source, UiGeometry.ToTopLeft(shown, screenHeight).ToRaylib(), Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawScreenTexture(ScreenTexture t, int screenHeight)
+    {
+        if (t.Color.A <= 0.002f || t.Area.Width <= 0f || t.Area.Height <= 0f) return;
+        var c = ColorBytes.ToRaylib(t.Color);
+        var r = UiGeometry.ToTopLeft(t.Area, screenHeight);
+        if (t.Texture is { } picture)
+        {
+            Raylib.DrawTexturePro(_textures.Get(picture), new Rectangle(0f, 0f, picture.Width, picture.Height), r.ToRaylib(), Vector2.Zero, 0f, c);
+            return;
+        }
+        if (t.Sprite is { } sprite && DrawSprite(sprite, r, c, 1f)) return;
+        Raylib.DrawRectangleRec(r.ToRaylib(), c);
+    }
+
+    // ------------------------------------------------------------------ the immediate-mode pass
+
+    private void DrawCommand(GuiCommand cmd)
+    {
+        var style = cmd.Style;
+        var r = new TopLeftRect(cmd.Rect.X, cmd.Rect.Y, cmd.Rect.Width, cmd.Rect.Height);
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var m = cmd.Matrix;
+        var identity = m.IsIdentity;
+        if (!identity)
+        {
+            Rlgl.PushMatrix();
+            // Raylib takes its matrices the other way round from System.Numerics (column vectors).
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(m)));
+        }
+        var background = cmd.State switch
+        {
+            GuiElementState.Active when style.ActiveBackground.A > 0f => style.ActiveBackground,
+            GuiElementState.Hover when style.HoverBackground.A > 0f => style.HoverBackground,
+            _ => style.Background,
+        };
+        if (style.BackgroundTexture is { } back && cmd.Kind != GuiCommandKind.Texture)
+            Raylib.DrawTexturePro(_textures.Get(back), new Rectangle(0f, 0f, back.Width, back.Height), r.ToRaylib(), Vector2.Zero, 0f, ColorBytes.ToRaylib(cmd.Tint));
+        else if (background.A > 0.002f && cmd.Kind != GuiCommandKind.Texture)
+            Raylib.DrawRectangleRec(r.ToRaylib(), ColorBytes.ToRaylib(background * cmd.Tint));
+
+        if (cmd.Texture is { } picture)
+        {
+            var pad = cmd.Kind == GuiCommandKind.Texture ? 0f : Math.Max(0f, style.Padding);
+            var inner = new Rectangle(r.X + pad, r.Y + pad, Math.Max(0f, r.Width - 2f * pad), Math.Max(0f, r.Height - 2f * pad));
+            Raylib.DrawTexturePro(_textures.Get(picture), new Rectangle(0f, 0f, picture.Width, picture.Height), inner, Vector2.Zero, 0f, ColorBytes.ToRaylib(cmd.Tint));
+        }
+        if (!string.IsNullOrEmpty(cmd.Text))
+        {
+            // Loaded at the size it shows on screen, drawn at the pass's own size under its matrix.
+            var onScreen = style.FontSize * MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+            var pad = Math.Max(0f, style.Padding);
+            var inner = new TopLeftRect(r.X + pad, r.Y, Math.Max(0f, r.Width - 2f * pad), r.Height);
+            DrawTextIn(cmd.Text, style.Bold, style.FontSize, onScreen, inner, style.Alignment, style.TextColor * cmd.Tint, shadow: false);
+        }
+        if (!identity) Rlgl.PopMatrix();
     }
 
     /// <summary>The sprites the host draws itself; false for a name it does not know (the plain shape is drawn).</summary>
@@ -212,33 +337,39 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0.002f) return;
         var pixels = text.FontSize * item.Scale;
         if (!float.IsFinite(pixels) || pixels < 1f) return;
-        var font = _fonts.Get(text.Bold, pixels);
-        var spacing = _fonts.HasTrueType ? 0f : pixels / 10f;
-        var r = UiGeometry.ToTopLeft(item.Rect, screenHeight);
-        var layout = LayoutFor(text.Text, text.Bold, pixels, r.Width, font, spacing);
+        DrawTextIn(text.Text, text.Bold, pixels, pixels, UiGeometry.ToTopLeft(item.Rect, screenHeight), text.Align, text.Color, shadow: true);
+    }
 
-        var lineHeight = pixels * 1.18f;
+    /// <summary>Text wrapped into a box and centred down it; <paramref name="loadPixels"/> is the size it shows at on screen.</summary>
+    private void DrawTextIn(string text, bool bold, float size, float loadPixels, TopLeftRect r, TextAlign align, Color textColor, bool shadow)
+    {
+        if (textColor.A <= 0.002f || !float.IsFinite(size) || size < 1f) return;
+        var font = _fonts.Get(bold, float.IsFinite(loadPixels) && loadPixels > 0f ? loadPixels : size);
+        var spacing = _fonts.HasTrueType ? 0f : size / 10f;
+        var layout = LayoutFor(text, bold, size, r.Width, font, spacing);
+
+        var lineHeight = size * 1.18f;
         var total = lineHeight * layout.Lines.Length;
-        var y = r.Y + (r.Height - total) / 2f + (lineHeight - pixels) / 2f;
-        var color = ColorBytes.ToRaylib(text.Color);
-        var light = 0.3f * text.Color.R + 0.59f * text.Color.G + 0.11f * text.Color.B > 0.5f;
-        var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f));
-        var offset = Math.Max(1f, pixels / 30f);
+        var y = r.Y + (r.Height - total) / 2f + (lineHeight - size) / 2f;
+        var color = ColorBytes.ToRaylib(textColor);
+        var light = shadow && 0.3f * textColor.R + 0.59f * textColor.G + 0.11f * textColor.B > 0.5f;
+        var shade = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f));
+        var offset = Math.Max(1f, size / 30f);
         for (var i = 0; i < layout.Lines.Length; i++)
         {
-            var x = UiGeometry.LineX(text.Align, r.X, r.Width, layout.Widths[i]);
+            var x = UiGeometry.LineX(align, r.X, r.Width, layout.Widths[i]);
             var position = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
             fixed (byte* utf8 = layout.Lines[i])
             {
-                if (light) Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(0f, offset), pixels, spacing, shadow);
-                Raylib.DrawTextEx(font, (sbyte*)utf8, position, pixels, spacing, color);
+                if (light) Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(0f, offset), size, spacing, shade);
+                Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, spacing, color);
             }
         }
     }
 
     private TextLayout LayoutFor(string text, bool bold, float pixels, float width, Font font, float spacing)
     {
-        var key = new LayoutKey(text, bold, (int)MathF.Round(pixels * 4f), (int)MathF.Round(width));
+        var key = new LayoutKey(text, bold, (int)MathF.Round(pixels * 4f), (int)MathF.Round(width), font.BaseSize);
         return _layouts.TryGetValue(key, out var layout) ? layout : MakeLayout(key, text, pixels, width, font, spacing);
     }
 
@@ -272,9 +403,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         return bytes;
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
 
-    private readonly record struct LayoutKey(string Text, bool Bold, int QuarterPixels, int Width);
+    private readonly record struct LayoutKey(string Text, bool Bold, int QuarterPixels, int Width, int FontSize);
 
     private sealed record TextLayout(byte[][] Lines, float[] Widths);
 }

@@ -42,4 +42,15 @@ public class InputMappingTests
         string? Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
         Assert.Equal(expected, InputMapping.HasDisplay(needsVariable, Env));
     }
+
+    [Fact]
+    public void Every_engine_key_has_its_own_window_key()
+    {
+        var keys = Enum.GetValues<Key>().Where(k => k != Key.None).Select(InputMapping.KeyboardKeyOf).ToList();
+        Assert.DoesNotContain(Raylib_cs.KeyboardKey.Null, keys);
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.Equal(Raylib_cs.KeyboardKey.R, InputMapping.KeyboardKeyOf(Key.R));
+        Assert.Equal(Raylib_cs.KeyboardKey.Five, InputMapping.KeyboardKeyOf(Key.Digit5));
+        Assert.Equal(Raylib_cs.KeyboardKey.F12, InputMapping.KeyboardKeyOf(Key.F12));
+    }
 }

@@ -83,4 +83,21 @@ public class UiGeometryTests
     [InlineData(0f, 10f, 12f, 0f)]
     public void Corner_roundness_is_a_share_of_the_shorter_side(float w, float h, float radius, float expected)
         => Assert.Equal(expected, UiGeometry.Roundness(w, h, radius), 4);
+
+    [Theory]
+    [InlineData(FillMethod.None, 1f, false, false, 0f, 0f, 40f, 20f)]
+    [InlineData(FillMethod.Horizontal, 0.25f, false, false, 0f, 0f, 10f, 20f)]   // the left quarter
+    [InlineData(FillMethod.Vertical, 0.25f, false, false, 0f, 15f, 40f, 5f)]     // the bottom rows (pictures run top row first)
+    [InlineData(FillMethod.Horizontal, 0.25f, true, false, 30f, 0f, -10f, 20f)]  // mirrored: the right quarter, flipped
+    [InlineData(FillMethod.Vertical, 0.25f, false, true, 0f, 0f, 40f, -5f)]      // upside down: the top rows, flipped
+    [InlineData(FillMethod.Horizontal, 1.3f, false, false, 0f, 0f, 40f, 20f)]    // fills past 1 show the whole picture
+    public void Picture_fills_pick_their_share_of_the_pixels(FillMethod method, float amount, bool flipX, bool flipY, float x, float y, float w, float h)
+        => Assert.Equal(new Raylib_cs.Rectangle(x, y, w, h), UiGeometry.PictureSource(40, 20, method, amount, flipX, flipY));
+
+    [Fact]
+    public void Clips_inside_clips_overlap()
+    {
+        Assert.Equal(new TopLeftRect(5f, 5f, 5f, 5f), UiGeometry.Intersect(new TopLeftRect(0f, 0f, 10f, 10f), new TopLeftRect(5f, 5f, 20f, 20f)));
+        Assert.Equal(0f, UiGeometry.Intersect(new TopLeftRect(0f, 0f, 1f, 1f), new TopLeftRect(5f, 5f, 1f, 1f)).Width);
+    }
 }

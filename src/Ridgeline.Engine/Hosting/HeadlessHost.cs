@@ -45,6 +45,7 @@ public sealed class HeadlessHost
             ScreenHeight = options.ScreenHeight,
             RethrowExceptions = options.RethrowExceptions,
         });
+        World.Input.FeedFrameTime(FrameTime);
     }
 
     public World World { get; }
@@ -56,7 +57,14 @@ public sealed class HeadlessHost
 
     public void RunFrames(int frames)
     {
-        for (var i = 0; i < frames; i++) World.Step(FrameTime);
+        for (var i = 0; i < frames; i++) StepFrame();
+    }
+
+    /// <summary>One frame as a window host runs it: the world's step, then the immediate-mode interface pass.</summary>
+    private void StepFrame()
+    {
+        World.Step(FrameTime);
+        ImmediateGui.Run(World);
     }
 
     /// <summary>Runs whole frames until at least the given real seconds have passed.</summary>
@@ -69,7 +77,7 @@ public sealed class HeadlessHost
         for (var i = 0; i < limit; i++)
         {
             if (condition()) return i;
-            World.Step(FrameTime);
+            StepFrame();
         }
         if (condition()) return limit;
         throw new TimeoutException($"Waited {limitSeconds} s ({limit} frames) for {waitingFor}, but it did not happen.");
@@ -77,15 +85,58 @@ public sealed class HeadlessHost
 
     // ------------------------------------------------------------- scripted input
 
-    /// <summary>Holds finger <paramref name="finger"/> down at a screen point from the next frame on.</summary>
-    public void Touch(int finger, Vector2 position) => Input.FeedTouch(finger, position);
+    /// <summary>
+    /// Holds finger <paramref name="finger"/> down at a screen point from the next frame on. Finger 0 is the
+    /// mouse, as on the desktop, so it moves the pointer too.
+    /// </summary>
+    public void Touch(int finger, Vector2 position)
+    {
+        Input.FeedTouch(finger, position);
+        if (finger == 0) Input.FeedPointer(position);
+    }
 
     public void Release(int finger) => Input.ReleaseTouch(finger);
+
+    /// <summary>The system takes the finger away: it reports Canceled in the next frame.</summary>
+    public void CancelTouch(int finger) => Input.CancelTouch(finger);
+
+    /// <summary>Moves the pointer (the mouse) to a screen point from the next frame on, without pressing.</summary>
+    public void Pointer(Vector2 position) => Input.FeedPointer(position);
+
+    /// <summary>
+    /// A drag: the finger goes down at <paramref name="from"/>, moves in even steps to <paramref name="to"/>
+    /// over <paramref name="frames"/> frames, and lifts in the frame after; runs all those frames.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10, int finger = 0)
+    {
+        if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "A drag takes at least one frame of movement.");
+        Touch(finger, from);
+        RunFrames(1);
+        for (var i = 1; i <= frames; i++)
+        {
+            Touch(finger, Vector2.Lerp(from, to, i / (float)frames));
+            RunFrames(1);
+        }
+        Release(finger);
+        RunFrames(1);
+    }
+
+    /// <summary>Holds a key down (or lets it up) from the next frame on; names as <see cref="KeyNames"/> reads them.</summary>
+    public void Key(string name, bool down) => Input.FeedKey(name, down);
+
+    /// <summary>A key press: down for one frame, up in the next; runs both frames.</summary>
+    public void PressKey(string name)
+    {
+        Input.FeedKey(name, true);
+        RunFrames(1);
+        Input.FeedKey(name, false);
+        RunFrames(1);
+    }
 
     /// <summary>A tap: the finger goes down for one frame and is lifted in the next.</summary>
     public void Tap(Vector2 position, int finger = 0)
     {
-        Input.FeedTouch(finger, position);
+        Touch(finger, position);
         RunFrames(1);
         Input.ReleaseTouch(finger);
         RunFrames(1);

@@ -14,26 +14,49 @@ public enum TouchPhase
 /// <summary>One finger on the screen this frame. Positions are pixels from the bottom left, y up.</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
+/// <summary>How a smoothed axis follows its raw value: units per second towards it, back to 0, and a snap on reversal.</summary>
+public readonly record struct AxisSmoothing(float Sensitivity, float Gravity, bool Snap);
+
 /// <summary>
 /// Input as the behaviours read it, sampled once at the start of each frame from what the host fed in.
-/// Hosts say where each finger is held (<see cref="FeedTouch"/>) and which named buttons are down; the phases
-/// (began, moved, stationary, ended) follow from one frame to the next. The desktop mouse is finger 0.
+/// Hosts say where each finger is held (<see cref="FeedTouch"/>), which named buttons and keys are down, the
+/// axis values and the pointer; the phases (began, moved, stationary, ended) and the pressed and released
+/// flags follow from one frame to the next. The desktop mouse is finger 0.
+/// Queries never throw for a name nobody fed: a button or an axis of an unknown name reads as up, or 0.
 /// </summary>
 public sealed class Input
 {
+    /// <summary>The smoothing the digital movement axes get unless a host says otherwise.</summary>
+    public static readonly AxisSmoothing DefaultSmoothing = new(3f, 3f, true);
+
     private readonly Dictionary<int, Vector2> _fedFingers = new();
     private readonly Dictionary<int, Vector2> _heldFingers = new();
+    private readonly HashSet<int> _canceled = new();
     private readonly List<Touch> _touches = new();
+    private readonly List<int> _scratch = new();
     private readonly HashSet<string> _fedButtons = new(StringComparer.Ordinal);
     private readonly HashSet<string> _buttons = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _released = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _fedAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
-    private readonly List<int> _scratch = new();
+    private readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AxisSmoothing> _smoothing = new(StringComparer.Ordinal)
+    {
+        ["Horizontal"] = DefaultSmoothing,
+        ["Vertical"] = DefaultSmoothing,
+    };
+    private readonly bool[] _fedKeys = new bool[KeyNames.Count];
+    private readonly bool[] _keys = new bool[KeyNames.Count];
+    private readonly bool[] _keysPressed = new bool[KeyNames.Count];
+    private readonly bool[] _keysReleased = new bool[KeyNames.Count];
     private Vector2 _fedPointer;
+    private Vector2 _lastFedPointer;
+    private int? _primaryFinger;
+    private float _frameTime = 1f / 60f;
+    private bool _anyKeyDown;
 
-    /// <summary>Several fingers at once; when off only the first finger counts.</summary>
+    /// <summary>Several fingers at once; when off only one finger counts, the one that went down first, until it lifts.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
     public int TouchCount => _touches.Count;
@@ -47,54 +70,206 @@ public sealed class Input
 
     public IReadOnlyList<Touch> Touches => _touches;
 
-    /// <summary>Pointer position in pixels from the bottom left.</summary>
+    /// <summary>The touch of a finger this frame, if that finger is on the screen (or just left it).</summary>
+    public bool TryGetTouchOf(int fingerId, out Touch touch)
+    {
+        for (var i = 0; i < _touches.Count; i++)
+            if (_touches[i].FingerId == fingerId)
+            {
+                touch = _touches[i];
+                return true;
+            }
+        touch = default;
+        return false;
+    }
+
+    /// <summary>Pointer position in pixels from the bottom left. It holds still while the pointer is locked.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>How far the pointer moved since the last frame, in pixels, up positive; also while it is locked.</summary>
     public Vector2 PointerDelta { get; private set; }
 
-    public bool GetButton(string name) => _buttons.Contains(name);
+    /// <summary>True while the pointer's primary button (the left mouse button, or finger 0) is down.</summary>
+    public bool PrimaryPointerDown => _heldFingers.ContainsKey(0);
 
-    public bool GetButtonDown(string name) => _pressed.Contains(name);
+    /// <summary>Asks the host to show or hide the system pointer over the window.</summary>
+    public bool PointerVisible { get; set; } = true;
 
-    public bool GetButtonUp(string name) => _released.Contains(name);
+    /// <summary>
+    /// Asks the host to hold the pointer in place: from the next frame the pointer position stops following the
+    /// mouse while <see cref="PointerDelta"/> and the mouse axes keep reporting its movement.
+    /// </summary>
+    public bool PointerLocked { get; set; }
 
-    /// <summary>An axis value; 0 for an axis nobody fed.</summary>
-    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+    public bool GetButton(string? name) => name is not null && _buttons.Contains(name);
+
+    public bool GetButtonDown(string? name) => name is not null && _pressed.Contains(name);
+
+    public bool GetButtonUp(string? name) => name is not null && _released.Contains(name);
+
+    /// <summary>An axis value, smoothed for the axes that have smoothing (the movement axes); 0 for an axis nobody fed.</summary>
+    public float GetAxis(string? name)
+    {
+        if (name is null) return 0f;
+        if (_smoothed.TryGetValue(name, out var s)) return s;
+        return _axes.TryGetValue(name, out var v) ? v : 0f;
+    }
+
+    /// <summary>An axis value exactly as fed this frame; 0 for an axis nobody fed.</summary>
+    public float GetAxisRaw(string? name) => name is not null && _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Gives an axis smoothing, so <see cref="GetAxis"/> moves towards the raw value over time; null removes it.</summary>
+    public void SetAxisSmoothing(string axis, AxisSmoothing? smoothing)
+    {
+        ArgumentNullException.ThrowIfNull(axis);
+        if (smoothing is { } s)
+        {
+            if (!(s.Sensitivity > 0f) || !(s.Gravity > 0f) || !float.IsFinite(s.Sensitivity) || !float.IsFinite(s.Gravity))
+                throw new ArgumentOutOfRangeException(nameof(smoothing), "Give an axis a positive, finite sensitivity and gravity (units per second), such as 3.");
+            _smoothing[axis] = s;
+        }
+        else
+        {
+            _smoothing.Remove(axis);
+            _smoothed.Remove(axis);
+        }
+    }
+
+    /// <summary>True while the key is held. A name that is no key throws (see <see cref="KeyNames"/>).</summary>
+    public bool GetKey(string name) => _keys[(int)KeyNames.Parse(name)];
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(string name) => _keysPressed[(int)KeyNames.Parse(name)];
+
+    /// <summary>True in the frame the key came up.</summary>
+    public bool GetKeyUp(string name) => _keysReleased[(int)KeyNames.Parse(name)];
+
+    public bool GetKey(Key key) => _keys[Index(key)];
+
+    public bool GetKeyDown(Key key) => _keysPressed[Index(key)];
+
+    public bool GetKeyUp(Key key) => _keysReleased[Index(key)];
+
+    /// <summary>True while any key is held.</summary>
+    public bool AnyKey => _anyKeyDown;
+
+    private static int Index(Key key)
+    {
+        if ((uint)key >= (uint)KeyNames.Count || key == Key.None)
+            throw new ArgumentOutOfRangeException(nameof(key), $"{key} is not a key; use one of the named members of Key.");
+        return (int)key;
+    }
 
     // ---------------------------------------------------------------- host side
 
     /// <summary>Holds a finger down at a position for the coming frame; a finger not fed again is lifted.</summary>
-    public void FeedTouch(int fingerId, Vector2 position) => _fedFingers[fingerId] = position;
+    public void FeedTouch(int fingerId, Vector2 position)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) return;
+        _fedFingers[fingerId] = position;
+    }
 
     public void ReleaseTouch(int fingerId) => _fedFingers.Remove(fingerId);
 
     public void ReleaseAllTouches() => _fedFingers.Clear();
 
+    /// <summary>The system took the finger away (a call came in): it reports Canceled instead of Ended.</summary>
+    public void CancelTouch(int fingerId)
+    {
+        if (_fedFingers.Remove(fingerId) || _heldFingers.ContainsKey(fingerId)) _canceled.Add(fingerId);
+    }
+
     public void FeedButton(string name, bool down)
     {
+        ArgumentNullException.ThrowIfNull(name);
         if (down) _fedButtons.Add(name);
         else _fedButtons.Remove(name);
     }
 
-    public void FeedAxis(string name, float value) => _fedAxes[name] = value;
+    public void FeedKey(Key key, bool down) => _fedKeys[Index(key)] = down;
 
-    public void FeedPointer(Vector2 position) => _fedPointer = position;
+    public void FeedKey(string name, bool down) => _fedKeys[(int)KeyNames.Parse(name)] = down;
+
+    /// <summary>An axis value for the coming frame; it holds until fed again. Not a number reads as 0.</summary>
+    public void FeedAxis(string name, float value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        _fedAxes[name] = float.IsFinite(value) ? value : 0f;
+    }
+
+    public void FeedPointer(Vector2 position)
+    {
+        if (float.IsFinite(position.X) && float.IsFinite(position.Y)) _fedPointer = position;
+    }
+
+    /// <summary>Real seconds of the coming frame, for the smoothed axes (the hosts feed their frame time).</summary>
+    public void FeedFrameTime(float seconds)
+    {
+        if (float.IsFinite(seconds) && seconds >= 0f) _frameTime = Math.Min(seconds, 1f);
+    }
 
     internal void BeginFrame()
     {
+        SampleTouches();
+        SampleButtons();
+        SampleKeys();
+        SampleAxes();
+
+        var moved = _fedPointer - _lastFedPointer;
+        _lastFedPointer = _fedPointer;
+        PointerDelta = moved;
+        if (!PointerLocked) PointerPosition = _fedPointer;
+    }
+
+    private void SampleTouches()
+    {
         _touches.Clear();
-        // Fingers that were held and are no longer: ended, at their last position.
+        // Fingers that were held and are no longer: ended (or canceled), at their last position.
         _scratch.Clear();
+        var primaryLifted = false;
         foreach (var (id, _) in _heldFingers)
-            if (!_fedFingers.ContainsKey(id)) _scratch.Add(id);
+            if (!_fedFingers.ContainsKey(id) || _canceled.Contains(id)) _scratch.Add(id);
         foreach (var id in _scratch)
         {
-            _touches.Add(new Touch(id, _heldFingers[id], Vector2.Zero, TouchPhase.Ended));
+            _touches.Add(new Touch(id, _heldFingers[id], Vector2.Zero, _canceled.Contains(id) ? TouchPhase.Canceled : TouchPhase.Ended));
             _heldFingers.Remove(id);
+            _fedFingers.Remove(id);
+            if (_primaryFinger == id)
+            {
+                _primaryFinger = null;
+                primaryLifted = true;
+            }
         }
+        _canceled.Clear();
+
+        if (!MultiTouchEnabled)
+        {
+            // Only one finger counts: the one held already, else the lowest other one from the frame after
+            // the last one lifted, so that there is never more than one touch in a frame.
+            if (_primaryFinger is { } held && !_heldFingers.ContainsKey(held)) _primaryFinger = null;
+            if (_primaryFinger is null && !primaryLifted)
+            {
+                foreach (var (id, _) in _fedFingers)
+                    if (_primaryFinger is null || id < _primaryFinger) _primaryFinger = id;
+            }
+            // Fingers held from before the switch was turned off end now.
+            _scratch.Clear();
+            foreach (var (id, _) in _heldFingers)
+                if (id != _primaryFinger) _scratch.Add(id);
+            foreach (var id in _scratch)
+            {
+                _touches.Add(new Touch(id, _heldFingers[id], Vector2.Zero, TouchPhase.Ended));
+                _heldFingers.Remove(id);
+            }
+        }
+        else
+        {
+            _primaryFinger = null;
+        }
+
         foreach (var (id, pos) in _fedFingers)
         {
-            if (!MultiTouchEnabled && _touches.Count > 0) break;
+            if (!MultiTouchEnabled && id != _primaryFinger) continue;
             if (_heldFingers.TryGetValue(id, out var before))
             {
                 var delta = pos - before;
@@ -106,8 +281,22 @@ public sealed class Input
             }
             _heldFingers[id] = pos;
         }
-        _touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
+        // By finger id, without allocating (a handful of fingers).
+        for (var i = 1; i < _touches.Count; i++)
+        {
+            var t = _touches[i];
+            var j = i - 1;
+            while (j >= 0 && _touches[j].FingerId > t.FingerId)
+            {
+                _touches[j + 1] = _touches[j];
+                j--;
+            }
+            _touches[j + 1] = t;
+        }
+    }
 
+    private void SampleButtons()
+    {
         _pressed.Clear();
         _released.Clear();
         foreach (var b in _fedButtons)
@@ -115,12 +304,49 @@ public sealed class Input
         foreach (var b in _buttons)
             if (!_fedButtons.Contains(b)) _released.Add(b);
         _buttons.Clear();
-        _buttons.UnionWith(_fedButtons);
+        foreach (var b in _fedButtons) _buttons.Add(b); // a loop, as UnionWith would box the enumerator
+    }
 
+    private void SampleKeys()
+    {
+        _anyKeyDown = false;
+        for (var i = 1; i < _keys.Length; i++)
+        {
+            var down = _fedKeys[i];
+            _keysPressed[i] = down && !_keys[i];
+            _keysReleased[i] = !down && _keys[i];
+            _keys[i] = down;
+            _anyKeyDown |= down;
+        }
+    }
+
+    private void SampleAxes()
+    {
         _axes.Clear();
         foreach (var (k, v) in _fedAxes) _axes[k] = v;
 
-        PointerDelta = _fedPointer - PointerPosition;
-        PointerPosition = _fedPointer;
+        var dt = _frameTime;
+        foreach (var (name, smoothing) in _smoothing)
+        {
+            var raw = _axes.TryGetValue(name, out var v) ? v : 0f;
+            var current = _smoothed.TryGetValue(name, out var c) ? c : 0f;
+            _smoothed[name] = SmoothAxis(current, raw, smoothing, dt);
+        }
+    }
+
+    /// <summary>
+    /// One frame of a smoothed axis: towards a held value at the sensitivity, back towards 0 at the gravity when
+    /// let go, jumping to 0 first when the direction reverses with snap on. Never overshoots the target.
+    /// </summary>
+    public static float SmoothAxis(float current, float raw, AxisSmoothing s, float dt)
+    {
+        if (!float.IsFinite(current)) current = 0f;
+        if (!float.IsFinite(raw)) raw = 0f;
+        if (dt <= 0f) return current;
+        if (s.Snap && raw != 0f && current != 0f && MathF.Sign(raw) != MathF.Sign(current)) current = 0f;
+        var rate = raw == 0f ? s.Gravity : s.Sensitivity;
+        var step = rate * dt;
+        if (MathF.Abs(raw - current) <= step) return raw;
+        return current + MathF.Sign(raw - current) * step;
     }
 }

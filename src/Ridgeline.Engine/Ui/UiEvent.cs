@@ -1,6 +1,6 @@
 namespace Ridgeline.Engine;
 
-/// <summary>A bound call: a public operation of a behaviour, with at most one fixed argument.</summary>
+/// <summary>A bound call: a public operation of a behaviour, with at most one fixed argument of any type.</summary>
 public sealed record UiCall(Behaviour Target, string Method, object? Argument = null);
 
 /// <summary>
@@ -18,14 +18,25 @@ public sealed class UiEvent : ICopyable
     public void Bind(Behaviour target, string method, object? argument = null)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!MessageDispatch.HasMethod(target.GetType(), method))
+        ArgumentNullException.ThrowIfNull(method);
+        var candidates = MessageDispatch.Candidates(target.GetType(), method);
+        if (candidates.Length == 0)
             throw new ArgumentException($"{target.GetType().Name} has no operation \"{method}\" to bind; check the name.", nameof(method));
+        if (MessageDispatch.Choose(candidates, argument is not null, argument, out _) is null)
+            throw new ArgumentException(argument is null
+                ? $"{target.GetType().Name}.{method} needs an argument; bind it with one."
+                : $"{target.GetType().Name}.{method} takes no {argument.GetType().Name}; bind it with an argument of the type it takes.", nameof(argument));
         _calls.Add(new UiCall(target, method, argument));
     }
 
     public void AddListener(Action listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    /// <summary>Removes the code listeners; the bindings made by the scene stay.</summary>
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public int ListenerCount => _listeners.Count;
 
     /// <summary>Removes the bound operations and the listeners.</summary>
     public void Clear()
