@@ -66,7 +66,6 @@ public static class DesktopHost
                 InputFeeder.Feed(world.Input, world.Screen.Height);
                 // The world cuts long frames and ignores nonsense ones itself.
                 world.Step(Raylib.GetFrameTime());
-                ImmediateGui.Run(world);
                 if (world.Audio is RaylibAudioDevice sound) sound.Update();
 
                 Raylib.BeginDrawing();

@@ -21,7 +21,6 @@ internal static class InputFeeder
     public static void Feed(Input input, int screenHeight)
     {
         ApplyPointerRequests(input);
-        input.FeedFrameTime(Raylib.GetFrameTime());
         var focused = Raylib.IsWindowFocused();
         var mouse = InputMapping.ToEngineScreen(Raylib.GetMousePosition(), screenHeight);
         input.FeedPointer(mouse);

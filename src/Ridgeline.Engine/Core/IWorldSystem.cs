@@ -15,6 +15,9 @@ public interface IWorldSystem
     /// <summary>After the frame's routines and delayed calls: animation, clip players and agents advance.</summary>
     void Advance(float deltaTime) { }
 
+    /// <summary>After the frame's late ticks, before the end-of-frame destroys (the immediate-mode interface pass).</summary>
+    void AfterLateTicks() { }
+
     /// <summary>After a scene has replaced the previous one and its objects were created.</summary>
     void SceneLoaded(Scene scene) { }
 }

@@ -228,6 +228,13 @@ public sealed class World
     /// <summary>Creates the root of an object template: a hierarchy that never runs and is copied with <see cref="Copy(SceneObject, Vector3, Quaternion, SceneObject?)"/>.</summary>
     public SceneObject CreateTemplate(string name) => new(this, name, null);
 
+    /// <summary>Joins a behaviour to the frame; the first immediate-mode drawer brings the interface pass with it.</summary>
+    private void Register(Behaviour behaviour)
+    {
+        _behaviours.Add(behaviour);
+        if (behaviour is IGuiDrawer && GetSystem<ImmediateGui>() is null) ImmediateGui.Of(this);
+    }
+
     internal T AddBehaviour<T>(SceneObject obj, T behaviour) where T : Behaviour
     {
         ArgumentNullException.ThrowIfNull(behaviour);
@@ -238,7 +245,7 @@ public sealed class World
         if (obj.Scene is { IsRunning: true })
         {
             behaviour.Registered = true;
-            _behaviours.Add(behaviour);
+            Register(behaviour);
             if (obj.ActiveInHierarchy)
             {
                 CallCreate(behaviour);
@@ -383,7 +390,7 @@ public sealed class World
             for (var i = 0; i < list.Count; i++)
             {
                 var b = list[i];
-                if (!b.Registered) { b.Registered = true; _behaviours.Add(b); }
+                if (!b.Registered) { b.Registered = true; Register(b); }
                 if (!b.Created && !b.IsDestroyed && obj.ActiveInHierarchy) CallCreate(b);
             }
         }
@@ -409,7 +416,7 @@ public sealed class World
     private void CallCreate(Behaviour b)
     {
         b.Created = true;
-        if (!b.Registered) { b.Registered = true; _behaviours.Add(b); }
+        if (!b.Registered) { b.Registered = true; Register(b); }
         Guarded(b, Phase.Create);
     }
 
@@ -751,7 +758,7 @@ public sealed class World
     public void Step(float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
-        Input.BeginFrame();
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         Ui.ProcessPointer();
         RunPhysics();
         RunFirstTicks();
@@ -760,6 +767,7 @@ public sealed class World
         var dt = Time.DeltaTime;
         for (var i = 0; i < _systems.Count; i++) _systems[i].Advance(dt);
         RunTicks(Phase.LateTick);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].AfterLateTicks();
         EndOfFrame();
     }
 

@@ -45,7 +45,6 @@ public sealed class HeadlessHost
             ScreenHeight = options.ScreenHeight,
             RethrowExceptions = options.RethrowExceptions,
         });
-        World.Input.FeedFrameTime(FrameTime);
     }
 
     public World World { get; }
@@ -57,14 +56,7 @@ public sealed class HeadlessHost
 
     public void RunFrames(int frames)
     {
-        for (var i = 0; i < frames; i++) StepFrame();
-    }
-
-    /// <summary>One frame as a window host runs it: the world's step, then the immediate-mode interface pass.</summary>
-    private void StepFrame()
-    {
-        World.Step(FrameTime);
-        ImmediateGui.Run(World);
+        for (var i = 0; i < frames; i++) World.Step(FrameTime);
     }
 
     /// <summary>Runs whole frames until at least the given real seconds have passed.</summary>
@@ -77,7 +69,7 @@ public sealed class HeadlessHost
         for (var i = 0; i < limit; i++)
         {
             if (condition()) return i;
-            StepFrame();
+            World.Step(FrameTime);
         }
         if (condition()) return limit;
         throw new TimeoutException($"Waited {limitSeconds} s ({limit} frames) for {waitingFor}, but it did not happen.");

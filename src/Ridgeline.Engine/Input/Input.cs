@@ -202,14 +202,10 @@ public sealed class Input
         if (float.IsFinite(position.X) && float.IsFinite(position.Y)) _fedPointer = position;
     }
 
-    /// <summary>Real seconds of the coming frame, for the smoothed axes (the hosts feed their frame time).</summary>
-    public void FeedFrameTime(float seconds)
+    /// <summary>Samples what the host fed; <paramref name="frameTime"/> is the frame's real seconds, for the smoothed axes.</summary>
+    internal void BeginFrame(float frameTime)
     {
-        if (float.IsFinite(seconds) && seconds >= 0f) _frameTime = Math.Min(seconds, 1f);
-    }
-
-    internal void BeginFrame()
-    {
+        _frameTime = float.IsFinite(frameTime) && frameTime >= 0f ? Math.Min(frameTime, 1f) : 0f;
         SampleTouches();
         SampleButtons();
         SampleKeys();

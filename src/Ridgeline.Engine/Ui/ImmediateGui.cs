@@ -69,12 +69,12 @@ public interface IGuiDrawer
 }
 
 /// <summary>
-/// The immediate-mode interface: once a frame, after the world's step, every active and enabled behaviour that
+/// The immediate-mode interface: once a frame, after the world's late ticks, every active and enabled behaviour that
 /// is an <see cref="IGuiDrawer"/> and has had its first tick is called in the order it joined the world; its calls are recorded as
 /// commands the host draws over the canvases. <see cref="Button(GuiRect, string)"/> returns true in the frame a
 /// finger that went down inside it lifts inside it (the first button to take the lift gets it). Coordinates are
 /// top-left, y down, through a global <see cref="Matrix"/> to screen pixels (see <see cref="ScaleTo"/>). It runs
-/// headless with the scripted input, at any time scale. Hosts call <see cref="Run(World)"/> after each step.
+/// headless with the scripted input, at any time scale; the world runs it in its step.
 /// </summary>
 public sealed class ImmediateGui : IWorldSystem
 {
@@ -99,8 +99,6 @@ public sealed class ImmediateGui : IWorldSystem
         return gui;
     }
 
-    /// <summary>Runs the pass of a world (hosts call this once after each step).</summary>
-    public static void Run(World world) => Of(world).RunPass();
 
     public GuiSkin Skin { get; set; } = new();
 
@@ -266,6 +264,8 @@ public sealed class ImmediateGui : IWorldSystem
         Tint = Color.White;
         Enabled = true;
     }
+
+    void IWorldSystem.AfterLateTicks() => RunPass();
 
     void IWorldSystem.SceneLoaded(Scene scene) => _starts.Clear();
 
