@@ -49,6 +49,16 @@ public sealed class DesktopPlatform : IPlatform
 
     public DateTime UtcNow => DateTime.UtcNow;
 
+    /// <summary>The system clipboard, through the window (before the window opens it reads as empty and keeps nothing).</summary>
+    public string ClipboardText
+    {
+        get => Raylib_cs.Raylib.IsWindowReady() ? Raylib_cs.Raylib.GetClipboardText_() ?? "" : "";
+        set
+        {
+            if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.SetClipboardText(value ?? "");
+        }
+    }
+
     /// <summary>Set once the game asked to quit.</summary>
     public bool QuitCalled { get; private set; }
 
