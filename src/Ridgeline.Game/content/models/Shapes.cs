@@ -10,7 +10,7 @@ internal static class Shapes
     /// The top of a sphere down to <paramref name="lowestDegrees"/> below its equator (0: a half sphere), closed
     /// underneath, faces out.
     /// </summary>
-    public static MeshBuilder AddDome(this MeshBuilder b, Vector3 centre, float radius, float lowestDegrees, int rings, int segments, Color color, Vector3? stretch = null)
+    public static MeshBuilder AddDome(this MeshBuilder b, Vector3 centre, float radius, float lowestDegrees, int rings, int segments, Color color, Vector3? stretch = null, Color? alternate = null, bool closed = true)
     {
         var s = stretch ?? Vector3.One;
         var lowest = (90f + lowestDegrees) * MathF.PI / 180f;
@@ -24,14 +24,24 @@ internal static class Shapes
             for (var g = 0; g < segments; g++)
             {
                 var a = P(r, g); var bb = P(r, g + 1); var c = P(r + 1, g + 1); var d = P(r + 1, g);
-                var shade = color * (1f - 0.12f * r / rings);
+                var shade = (alternate is { } other && g % 2 == 1 ? other : color) * (1f - 0.12f * r / rings);
                 if (r == 0) b.AddTriangle(a, d, c, shade);
                 else b.AddQuad(a, d, c, bb, shade);
             }
+        if (!closed) return b;
         var rim = new Vector3(centre.X, P(rings, 0).Y, centre.Z);
         for (var g = 0; g < segments; g++)
             b.AddTriangle(rim, P(rings, g + 1), P(rings, g), color * 0.6f);
         return b;
+    }
+
+    /// <summary>A thin square rod from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static MeshBuilder AddRod(this MeshBuilder b, Vector3 from, Vector3 to, float thickness, Color color)
+    {
+        var d = to - from;
+        var length = d.Length();
+        if (length < 1e-5f) return b;
+        return b.AddBox((from + to) / 2f, new Vector3(thickness, length, thickness), color, Rotation.FromToRotation(Vector3.UnitY, d / length));
     }
 
     /// <summary>A box whose top face is scaled by <paramref name="topScale"/> in x and z: a tapered trunk or limb.</summary>

@@ -16,8 +16,8 @@ public static class SkeletonMeshes
     private static readonly Lazy<Mesh> SpineMesh = new(() => BuildSpine());
     private static readonly Lazy<Mesh> SkullMesh = new(() => new MeshBuilder()
         .AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(0.04f, 0.1f, 0.04f), Bone)
-        .AddSphere(new Vector3(0f, 0.18f, 0.01f), 0.11f, 5, 8, Bone)
-        .AddBox(new Vector3(0f, 0.1f, 0.06f), new Vector3(0.09f, 0.05f, 0.07f), Bone * 0.9f)
+        .AddSphere(new Vector3(0f, 0.18f, 0f), 0.095f, 5, 8, Bone)
+        .AddBox(new Vector3(0f, 0.11f, 0.03f), new Vector3(0.07f, 0.04f, 0.06f), Bone * 0.9f)
         .Build("bone_skull"));
 
     private static readonly Lazy<Mesh> UpperArmMesh = new(() => Long(HumanRig.UpperArmLength, 0.045f, "bone_upper_arm"));
