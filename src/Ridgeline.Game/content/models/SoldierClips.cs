@@ -172,7 +172,7 @@ public static class SoldierClips
             .Turn(HumanParts.UpperArmRightPath, -120f * limbs, 0f, 60f * limbs).Turn(HumanParts.LowerArmRightPath, -50f * limbs)
             .Dropped(new Vector3(0.6f, 0.8f, 0.3f), new Vector3(-60f * limbs, -90f, 120f * limbs));
         var start = SoldierPoses.Ready();
-        var down = Flail(0.16f, -3.2f, -90f, 8f, 0.45f)
+        var down = Flail(0.17f, -3.2f, -90f, 8f, 0.45f).Turn(HumanParts.SpinePath, -2f, 0f, 4f).Turn(HumanParts.HeadPath, 4f, 30f, 0f)
             .Turn(HumanParts.UpperArmLeftPath, -165f, 0f, -25f).Turn(HumanParts.UpperArmRightPath, -30f, 0f, 70f)
             .Dropped(new Vector3(0.9f, 0.1f, 0.6f), new Vector3(0f, -80f, 90f));
         // The blast throws him up and back, head over heels; keys a quarter turn apart keep the spin going the same way.

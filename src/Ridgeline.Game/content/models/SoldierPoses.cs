@@ -82,5 +82,5 @@ public static class SoldierPoses
         .Turn(HumanParts.UpperLegRightPath, 2f, 0f, 12f)
         .Turn(HumanParts.LowerLegLeftPath, 8f)
         .Turn(HumanParts.LowerLegRightPath, 14f)
-        .ShoulderGun(new Vector3(0.12f, 0.46f, 0.1f), new Vector3(-68f, -8f, 0f));
+        .ShoulderGun(new Vector3(0.1f, 0.4f, 0.12f), new Vector3(-68f, -14f, 0f));
 }
