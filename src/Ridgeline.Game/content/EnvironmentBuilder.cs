@@ -58,8 +58,9 @@ public static class EnvironmentBuilder
             DesertKit.Palm.Place(world, root, DesertKit.Ground(x, random.Range(25f, 130f)), random.Range(0f, 360f), "Palm_" + i);
         }
         DesertKit.Watchtower.Place(world, root, DesertKit.Ground(level % 2 == 0 ? -24f : 26f, 70f + 6f * level), 12f, "Watchtower");
-        // The props never move: draw them as a few merged meshes; their objects keep the colliders and tags.
-        StaticBatcher.Combine(root);
+        // The props never move: draw them as a few merged meshes; their objects keep the colliders and tags. The
+        // ground is one mesh already, shared by every level, so it stays out of the merge.
+        StaticBatcher.Combine(root, r => r.Mesh != DesertKit.Terrain.Mesh && r.Mesh != DesertKit.Ridges.Mesh);
         return root;
     }
 }
