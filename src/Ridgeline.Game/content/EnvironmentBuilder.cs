@@ -5,7 +5,7 @@ namespace Ridgeline.Game.Content;
 
 /// <summary>
 /// Builds the environment of a level: the root tagged "env" with its level data and look, the sun, the ground
-/// and the props. Until the route data arrives the layout is made from the level number.
+/// and the props of the desert kit. Until the route data arrives the layout is made from the level number.
 /// </summary>
 public static class EnvironmentBuilder
 {
@@ -17,21 +17,22 @@ public static class EnvironmentBuilder
         var root = asTemplate ? world.CreateTemplate("environment_" + level) : world.CreateObject("environment_" + level);
         root.Tag = GameTags.env;
         root.AddBehaviour(new array_start_pos { rot_x_limits = new Vector3(-60f, 60f, 0f) });
-        root.AddBehaviour(new SceneLook
+        // Later levels of the desert move on towards evening.
+        var evening = (level - 1) / 4f;
+        var look = DesertKit.Look with
         {
-            SkyTop = Color.Lerp(Color.FromHex("#3F78C0"), Color.FromHex("#6E5A8C"), (level - 1) / 4f),
-            SkyHorizon = Color.Lerp(Color.FromHex("#EAD9B5"), Color.FromHex("#F0B98A"), (level - 1) / 4f),
-            FogColor = Color.Lerp(Color.FromHex("#E4D3B0"), Color.FromHex("#E8B48C"), (level - 1) / 4f),
+            SkyTop = Color.Lerp(DesertKit.Look.SkyTop, Color.FromHex("#6E5A8C"), evening),
+            SkyHorizon = Color.Lerp(DesertKit.Look.SkyHorizon, Color.FromHex("#F0B98A"), evening),
+            FogColor = Color.Lerp(DesertKit.Look.FogColor, Color.FromHex("#E8B48C"), evening),
             FogDensity = 0.0045f + 0.0008f * level,
-            Ambient = Color.FromHex("#77706A"),
-        });
+            SunPitch = 42f + 4f * level,
+            SunYaw = -35f + 18f * level,
+        };
+        root.AddBehaviour(look.ToSceneLook());
+        look.AddSun(world, root);
 
-        var sun = world.CreateObject("Sun", root);
-        sun.Transform.LocalRotation = Rotation.Euler(42f + 4f * level, -35f + 18f * level, 0f);
-        sun.AddBehaviour(new Light { Color = Color.FromHex("#FFF1D6"), Intensity = 1.05f });
-
-        Prop(world, root, "Terrain", DesertKit.Terrain, Vector3.Zero, 0f, "terrain");
-        Prop(world, root, "Ridges", DesertKit.Ridges, Vector3.Zero, 0f, "terrain");
+        DesertKit.Terrain.Place(world, root, Vector3.Zero, 0f, "Terrain");
+        DesertKit.Ridges.Place(world, root, Vector3.Zero, 0f, "Ridges");
 
         var random = new GameRandom(1000 + level);
         // The outpost: a street of houses in front of the player, walls, cover and palms.
@@ -41,33 +42,25 @@ public static class EnvironmentBuilder
             var side = i % 2 == 0 ? -1f : 1f;
             var x = side * random.Range(9f, 22f);
             var z = 38f + i * random.Range(9f, 14f);
-            var mesh = random.Chance(0.35f) ? DesertKit.TallHouse : DesertKit.House;
-            Prop(world, root, "House_" + i, mesh, Ground(x, z), random.Range(-12f, 12f), "blocker");
+            var house = random.Chance(0.35f) ? DesertKit.TallHouse : DesertKit.House;
+            house.Place(world, root, DesertKit.Ground(x, z), random.Range(-12f, 12f), "House_" + i);
         }
         for (var i = 0; i < 3; i++)
-            Prop(world, root, "Wall_" + i, DesertKit.Wall, Ground(random.Range(-18f, 18f), 30f + i * 22f), random.Range(-20f, 20f), "blocker");
+            DesertKit.Wall.Place(world, root, DesertKit.Ground(random.Range(-18f, 18f), 30f + i * 22f), random.Range(-20f, 20f), "Wall_" + i);
         for (var i = 0; i < 6 + level; i++)
-            Prop(world, root, "Crate_" + i, DesertKit.Crate, Ground(random.Range(-14f, 14f), random.Range(22f, 90f)), random.Range(0f, 90f), "wood");
+            DesertKit.Crate.Place(world, root, DesertKit.Ground(random.Range(-14f, 14f), random.Range(22f, 90f)), random.Range(0f, 90f), "Crate_" + i);
         for (var i = 0; i < 3 + level / 2; i++)
-            Prop(world, root, "Sandbags_" + i, DesertKit.Sandbags, Ground(random.Range(-10f, 10f), random.Range(18f, 70f)), random.Range(-25f, 25f), "sand");
+            DesertKit.Sandbags.Place(world, root, DesertKit.Ground(random.Range(-10f, 10f), random.Range(18f, 70f)), random.Range(-25f, 25f), "Sandbags_" + i);
         for (var i = 0; i < 8; i++)
         {
             var x = random.Range(-45f, 45f);
             if (MathF.Abs(x) < 6f) x += 12f * MathF.Sign(x == 0 ? 1 : x);
-            Prop(world, root, "Palm_" + i, DesertKit.Palm, Ground(x, random.Range(25f, 130f)), random.Range(0f, 360f), "wood");
+            DesertKit.Palm.Place(world, root, DesertKit.Ground(x, random.Range(25f, 130f)), random.Range(0f, 360f), "Palm_" + i);
         }
-        Prop(world, root, "Watchtower", DesertKit.Watchtower, Ground(level % 2 == 0 ? -24f : 26f, 70f + 6f * level), 12f, "wood");
+        DesertKit.Watchtower.Place(world, root, DesertKit.Ground(level % 2 == 0 ? -24f : 26f, 70f + 6f * level), 12f, "Watchtower");
+        // The props never move: draw them as a few merged meshes; their objects keep the colliders and tags. The
+        // ground is one mesh already, shared by every level, so it stays out of the merge.
+        StaticBatcher.Combine(root, r => r.Mesh != DesertKit.Terrain.Mesh && r.Mesh != DesertKit.Ridges.Mesh);
         return root;
-    }
-
-    private static Vector3 Ground(float x, float z) => new(x, DesertKit.DuneHeight(x, z) - 0.05f, z);
-
-    private static void Prop(World world, SceneObject parent, string name, Mesh mesh, Vector3 position, float yaw, string tag)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Tag = tag;
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalRotation = Rotation.Euler(0f, yaw, 0f);
-        obj.AddBehaviour(new MeshRenderer { Mesh = mesh });
     }
 }
