@@ -105,7 +105,7 @@ public class MissionKitTests
         Assert.InRange(look.FogDensity, 0.001f, 0.02f);
         Assert.InRange(look.SunIntensity, 0.5f, 1.5f);
         var ground = Luminance(MeanPlayfieldColor(PropsOf(kit)[0].Mesh));
-        Assert.True(MathF.Abs(Luminance(look.Uniform) - ground) > 0.25f, $"uniform {look.Uniform} is lost against ground of brightness {ground}");
+        Assert.True(MathF.Abs(Luminance(look.Uniforms.Tunic) - ground) > 0.25f, $"uniform {look.Uniforms.Tunic} is lost against ground of brightness {ground}");
 
         using var game = new GameFixture();
         var root = game.World.CreateObject("scene");

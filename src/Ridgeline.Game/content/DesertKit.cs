@@ -36,9 +36,6 @@ public static class DesertKit
         SunIntensity = 1.05f,
         Ambient = Color.FromHex("#77706A"),
         // Dark olive on pale sand reads at sniper distance.
-        Uniform = Color.FromHex("#5B5A3C"),
-        UniformTrim = Color.FromHex("#3A3226"),
-        Helmet = Color.FromHex("#44462F"),
     };
 
     private const float X0 = -260f, Z0 = -120f, X1 = 260f, Z1 = 400f;

@@ -41,9 +41,6 @@ public static class HarbourKit
         SunIntensity = 0.9f,
         Ambient = Color.FromHex("#727A82"),
         // Black and navy against grey concrete and bright containers.
-        Uniform = Color.FromHex("#2D3445"),
-        UniformTrim = Color.FromHex("#15181D"),
-        Helmet = Color.FromHex("#22262C"),
     };
 
     private const float X0 = -240f, Z0 = -100f, X1 = 240f, Z1 = 380f;

@@ -22,11 +22,8 @@ public sealed record MissionLook
     public required Color SunColor { get; init; }
     public required float SunIntensity { get; init; }
     public required Color Ambient { get; init; }
-    /// <summary>The soldiers' jacket and trousers.</summary>
-    public required Color Uniform { get; init; }
-    /// <summary>Boots, belts and webbing.</summary>
-    public required Color UniformTrim { get; init; }
-    public required Color Helmet { get; init; }
+    /// <summary>What the soldiers of this mission wear.</summary>
+    public UniformColours Uniforms => UniformColours.For(Kit);
 
     public Quaternion SunRotation => Rotation.Euler(SunPitch, SunYaw, 0f);
 

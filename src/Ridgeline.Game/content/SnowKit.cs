@@ -34,9 +34,6 @@ public static class SnowKit
         SunIntensity = 0.95f,
         Ambient = Color.FromHex("#7C8796"),
         // Dark slate winter uniforms with pale helmet covers: the body reads against snow, the head against rock.
-        Uniform = Color.FromHex("#39434F"),
-        UniformTrim = Color.FromHex("#22282F"),
-        Helmet = Color.FromHex("#D9DDE0"),
     };
 
     private const float X0 = -240f, Z0 = -100f, X1 = 240f, Z1 = 380f;
