@@ -141,21 +141,3 @@ public static class BarrelModel
         return b.Build("barrel_wreck");
     }
 }
-
-/// <summary>The gallery's explosive barrel.</summary>
-public sealed class ExplosiveBarrelEntry : IGalleryEntry
-{
-    public string Name => "explosive_barrel";
-    public GalleryKind Kind => GalleryKind.Model;
-    public SceneObject Build(World world) => BarrelModel.Build(world);
-    public float ViewDistance => 2.6f;
-}
-
-/// <summary>The gallery's burst barrel.</summary>
-public sealed class BarrelWreckEntry : IGalleryEntry
-{
-    public string Name => "barrel_wreck";
-    public GalleryKind Kind => GalleryKind.Model;
-    public SceneObject Build(World world) => BarrelModel.BuildWreck(world);
-    public float ViewDistance => 2.8f;
-}

@@ -136,12 +136,3 @@ public static class HelicopterWreckModel
         b.Tube(end - axis * 0.02f, end, radius * 0.95f, radius * 0.95f, 8, WreckColours.Soot);
     }
 }
-
-/// <summary>The gallery's downed helicopter.</summary>
-public sealed class HelicopterWreckEntry : IGalleryEntry
-{
-    public string Name => "helicopter_wreck";
-    public GalleryKind Kind => GalleryKind.Model;
-    public SceneObject Build(World world) => HelicopterWreckModel.Build(world);
-    public float ViewDistance => 20f;
-}

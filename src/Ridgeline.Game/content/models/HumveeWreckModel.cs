@@ -97,12 +97,3 @@ public static class HumveeWreckModel
         b.Tube(P(-0.25f, 0f, 0f), P(-0.19f, 0f, 0f), 0.09f, 0.12f, 8, WreckColours.CharLight);
     }
 }
-
-/// <summary>The gallery's burnt-out humvee.</summary>
-public sealed class HumveeWreckEntry : IGalleryEntry
-{
-    public string Name => "humvee_wreck";
-    public GalleryKind Kind => GalleryKind.Model;
-    public SceneObject Build(World world) => HumveeWreckModel.Build(world);
-    public float ViewDistance => 10f;
-}
