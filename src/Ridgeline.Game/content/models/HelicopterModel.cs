@@ -61,8 +61,7 @@ public static class HelicopterModel
         MachineShapes.Part(world, root, "tail_rotor", TailRotorMesh.Value, TailRotorPosition);
         var gun = MachineShapes.Part(world, root, "gun", GunMesh.Value, GunPosition);
         MachineShapes.Part(world, gun, "muzzle", null, new Vector3(0f, -0.02f, 1.45f));
-        var player = MachineShapes.Clips(root, Spin.Value);
-        player.PlayAutomatically = RotorSpin;
+        MachineShapes.Clips(root, [Spin.Value], RotorSpin);
         return root;
     }
 

@@ -37,7 +37,7 @@ public static class JetModel
         flame.EmissionColor = FlameGlow;
         flame.Unlit = true;
         MachineShapes.Part(world, root, "bomb_bay", null, new Vector3(0f, -1.1f, 0f));
-        MachineShapes.Clips(root, FlyClip.Value).PlayAutomatically = Fly;
+        MachineShapes.Clips(root, [FlyClip.Value], Fly);
         return root;
     }
 

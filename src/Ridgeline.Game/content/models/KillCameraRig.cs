@@ -41,7 +41,7 @@ public static class KillCameraRig
         var root = MachineShapes.Root(world, "kill_camera_rig", parent, asTemplate);
         var start = PathPosition(0f);
         MachineShapes.Part(world, root, CameraName, withMarker ? MarkerMesh.Value : null, start, PathRotation(0f));
-        MachineShapes.Clips(root, Clip.Value);
+        MachineShapes.Clips(root, [Clip.Value]);
         return root;
     }
 

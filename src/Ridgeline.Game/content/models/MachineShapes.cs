@@ -140,10 +140,13 @@ public static class MachineShapes
     public static SceneObject Root(World world, string name, SceneObject? parent, bool asTemplate)
         => asTemplate ? world.CreateTemplate(name) : world.CreateObject(name, parent);
 
-    /// <summary>The root's clip player with <paramref name="clips"/> added, made on first use.</summary>
-    public static ClipPlayer Clips(SceneObject root, params AnimationClipData[] clips)
+    /// <summary>
+    /// Gives the root a clip player holding <paramref name="clips"/>. <paramref name="autoPlay"/>, when given, is set
+    /// before the player joins the root, so that it starts as soon as the model (or each copy of it) is active.
+    /// </summary>
+    public static ClipPlayer Clips(SceneObject root, AnimationClipData[] clips, string? autoPlay = null)
     {
-        var player = root.GetBehaviour<ClipPlayer>() ?? root.AddBehaviour<ClipPlayer>();
+        var player = root.AddBehaviour(new ClipPlayer { PlayAutomatically = autoPlay });
         foreach (var clip in clips) player.AddClip(clip);
         return player;
     }

@@ -57,7 +57,7 @@ public static class ProjectileModels
     {
         var root = Single(world, "bullet", BulletMesh.Value, parent, asTemplate);
         MachineShapes.Part(world, root, "tail", null, Vector3.Zero);
-        MachineShapes.Clips(root, SpinClip.Value);
+        MachineShapes.Clips(root, [SpinClip.Value]);
         return root;
     }
 
@@ -67,7 +67,7 @@ public static class ProjectileModels
         var root = Single(world, "golden_bullet", GoldenMesh.Value, parent, asTemplate);
         root.Find("body")!.GetBehaviour<MeshRenderer>()!.EmissionColor = GoldGlow;
         MachineShapes.Part(world, root, "tail", null, Vector3.Zero);
-        MachineShapes.Clips(root, SpinClip.Value);
+        MachineShapes.Clips(root, [SpinClip.Value]);
         return root;
     }
 
@@ -78,7 +78,7 @@ public static class ProjectileModels
         flame.EmissionColor = FlameGlow;
         flame.Unlit = true;
         MachineShapes.Part(world, root, "tail", null, new Vector3(0f, 0f, -0.02f));
-        MachineShapes.Clips(root, FlyClip.Value).PlayAutomatically = Fly;
+        MachineShapes.Clips(root, [FlyClip.Value], Fly);
         return root;
     }
 
