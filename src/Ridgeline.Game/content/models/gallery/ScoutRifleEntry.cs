@@ -1,0 +1,14 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Content;
+
+/// <summary>The gallery's scout rifle.</summary>
+public sealed class ScoutRifleEntry : IGalleryEntry
+{
+    public string Name => RifleModels.Scout;
+    public GalleryKind Kind => GalleryKind.Model;
+    public SceneObject Build(World world) => RifleModels.Build(world, Name);
+    public IReadOnlyList<string> Clips => RifleModels.ClipNames;
+    public void Play(SceneObject built, string? clip) => ModelEntries.PlayClip(built, clip);
+    public float ViewDistance => 1.6f;
+}
