@@ -29,7 +29,7 @@ public abstract class VoiceGalleryEntry : IGalleryEntry
 
     public IReadOnlyList<string> Clips => _keys;
 
-    public float ViewDistance => 1.6f;
+    public float ViewDistance => 2.2f;
 
     /// <summary>The lines this entry plays, in order.</summary>
     public IReadOnlyList<VoiceLine> Lines => _lines;
@@ -54,7 +54,7 @@ public abstract class VoiceGalleryEntry : IGalleryEntry
         source.Play();
     }
 
-    /// <summary>A squat olive field radio with a handset on its side and a whip antenna, about 0.6 units tall.</summary>
+    /// <summary>A squat olive field radio, its panel facing +z, with a handset on its side and a whip antenna.</summary>
     private static Mesh BuildRadio()
     {
         var olive = Color.FromHex("#4B5A32");
@@ -65,11 +65,11 @@ public abstract class VoiceGalleryEntry : IGalleryEntry
         b.AddBox(new Vector3(0, 0.42f, 0), new Vector3(0.52f, 0.04f, 0.32f), dark);
         // The front panel: a speaker grille, two knobs and a frequency window.
         for (var i = 0; i < 5; i++)
-            b.AddBox(new Vector3(-0.12f, 0.12f + i * 0.045f, -0.152f), new Vector3(0.18f, 0.018f, 0.01f), dark);
-        b.AddCylinder(new Vector3(0.1f, 0.28f, -0.15f), 0.035f, 0.035f, 0.03f, 10, dark);
-        b.AddCylinder(new Vector3(0.18f, 0.28f, -0.15f), 0.025f, 0.025f, 0.03f, 10, dark);
-        b.AddBox(new Vector3(0.14f, 0.15f, -0.152f), new Vector3(0.14f, 0.06f, 0.01f), Color.FromHex("#E8A33D"));
-        b.AddCylinder(new Vector3(0.2f, 0.44f, 0.08f), 0.008f, 0.003f, 0.75f, 5, metal);
+            b.AddBox(new Vector3(-0.12f, 0.12f + i * 0.045f, 0.152f), new Vector3(0.18f, 0.018f, 0.01f), dark);
+        b.AddBox(new Vector3(0.09f, 0.3f, 0.165f), new Vector3(0.06f, 0.06f, 0.03f), dark);
+        b.AddBox(new Vector3(0.18f, 0.3f, 0.165f), new Vector3(0.045f, 0.045f, 0.03f), dark);
+        b.AddBox(new Vector3(0.14f, 0.15f, 0.152f), new Vector3(0.14f, 0.06f, 0.01f), Color.FromHex("#E8A33D"));
+        b.AddCylinder(new Vector3(0.2f, 0.44f, -0.08f), 0.008f, 0.003f, 0.75f, 5, metal);
         b.AddBox(new Vector3(-0.28f, 0.24f, 0), new Vector3(0.05f, 0.22f, 0.07f), dark);
         return b.Build("field_radio");
     }
