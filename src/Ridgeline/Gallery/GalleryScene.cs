@@ -49,8 +49,6 @@ internal static class GalleryScene
             StartClip = setup.Clip,
         });
         BuildInterface(w, controller);
-
-        if (setup.Entry is null || !controller.Show(setup.Entry, setup.Clip)) controller.Show(0);
     }
 
     private static void BuildInterface(World w, GalleryController controller)
