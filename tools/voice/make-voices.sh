@@ -6,7 +6,7 @@
 # and after, and a little hiss under the voice. Voices, speeds, pitches and seeds are fixed, so running the
 # script again gives the same files byte for byte (sox runs with -R, its repeatable random numbers).
 #
-# Needs espeak-ng and sox with Ogg Vorbis (Debian: apt-get install espeak-ng sox libsox-fmt-all).
+# Needs espeak-ng and sox with Ogg Vorbis (Debian: apt-get install espeak-ng sox libsox-fmt-base).
 # Run from anywhere: tools/voice/make-voices.sh
 # The keys and texts here are the ones in src/Ridgeline.Game/content/voice/VoiceLines.cs; change both together.
 set -euo pipefail
@@ -16,9 +16,9 @@ out="$(cd "$here/../.." && pwd)/src/Ridgeline.Game/content/data/voice"
 rate=22050
 
 for tool in espeak-ng sox soxi; do
-  command -v "$tool" >/dev/null 2>&1 || { echo "make-voices: $tool is missing; install espeak-ng and sox (apt-get install espeak-ng sox libsox-fmt-all)" >&2; exit 1; }
+  command -v "$tool" >/dev/null 2>&1 || { echo "make-voices: $tool is missing; install espeak-ng and sox (apt-get install espeak-ng sox libsox-fmt-base)" >&2; exit 1; }
 done
-sox -h 2>/dev/null | grep -q 'vorbis' || { echo "make-voices: this sox cannot write Ogg Vorbis; install libsox-fmt-all" >&2; exit 1; }
+sox -h 2>/dev/null | grep -q 'vorbis' || { echo "make-voices: this sox cannot write Ogg Vorbis; install libsox-fmt-base" >&2; exit 1; }
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
