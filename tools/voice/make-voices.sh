@@ -100,13 +100,13 @@ hz() {
 # tone FILE WAVE SECONDS FADE NOTE...: the notes together as one chord, each with a slightly detuned twin
 # for body, a quick attack and a ringing tail of FADE seconds.
 tone() {
-  local file="$1" wave="$2" seconds="$3" fade="$4" spec=() f
+  local file="$1" wave="$2" seconds="$3" fade="$4" notes=() f
   shift 4
   for n in "$@"; do
     f="$(hz "$n")"
-    spec+=("$wave" "$f" "$wave" "$(awk -v f="$f" 'BEGIN { printf "%.3f", f * 1.004 }')")
+    notes+=("$wave" "$f" "$wave" "$(awk -v f="$f" 'BEGIN { printf "%.3f", f * 1.004 }')")
   done
-  sx -n -r "$rate" "$file" synth "$seconds" "${spec[@]}" remix - fade t 0.01 "$seconds" "$fade" gain -n -8
+  sx -n -r "$rate" "$file" synth "$seconds" "${notes[@]}" remix - fade t 0.01 "$seconds" "$fade" gain -n -8
 }
 
 stingers() {
