@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ridgeline.Game.Content;
 
 namespace Ridgeline;
 
@@ -7,6 +8,7 @@ public enum LaunchCommand
 {
     Play,
     Bench,
+    Gallery,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -26,6 +28,14 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int Frames { get; init; }
     public bool Help { get; init; }
+    /// <summary>The gallery entry to show first, by name.</summary>
+    public string? GalleryEntry { get; init; }
+    /// <summary>The clip of that entry to play first.</summary>
+    public string? GalleryClip { get; init; }
+    /// <summary>Show every entry in this kit's light instead of its own.</summary>
+    public MissionKit? GalleryKit { get; init; }
+    /// <summary>Build the whole library once headless and print how long it took.</summary>
+    public bool TimeLibrary { get; init; }
 }
 
 /// <summary>Reads the command line. A bad option gives one clear sentence and no options.</summary>
@@ -36,6 +46,9 @@ public static class CommandLine
 
         Usage: ridgeline [options]
                ridgeline bench [--baseline] [--frames N] [--headless]
+               ridgeline gallery [--entry NAME [--clip NAME]] [--kit desert|snow|harbour] [--window WxH]
+                                 [--screenshot FILE [--after SECONDS]]
+               ridgeline gallery --time-library
 
           --data-dir DIR            keep settings and progress in DIR
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
@@ -53,6 +66,11 @@ public static class CommandLine
         and headless speed; --baseline adds the same meshes drawn straight through Raylib, --frames N sets
         how many frames are measured (default 600), --headless leaves the window out.
 
+        gallery shows every model, kit, effect, sound, voice line and tune of the content library, in its kit's
+        light: left and right arrows step through the entries, up and down through an entry's clips, space
+        plays again, K changes the kit's light. --entry and --clip pick what is shown first, --kit lights
+        everything as that kit. --time-library builds every entry once without a window and prints the time.
+
         Controls: the left mouse button is a finger: click the buttons, drag to look around.
         """;
 
@@ -66,6 +84,11 @@ public static class CommandLine
         if (args.Count > 0 && args[0] == "bench")
         {
             options = options with { Command = LaunchCommand.Bench, Frames = 600 };
+            first = 1;
+        }
+        else if (args.Count > 0 && args[0] == "gallery")
+        {
+            options = options with { Command = LaunchCommand.Gallery };
             first = 1;
         }
         for (var i = first; i < args.Count; i++)
@@ -117,6 +140,18 @@ public static class CommandLine
                     case "--baseline" when options.Command == LaunchCommand.Bench:
                         options = options with { Baseline = true };
                         break;
+                    case "--entry" when options.Command == LaunchCommand.Gallery:
+                        options = options with { GalleryEntry = NonBlank(a, Value()) };
+                        break;
+                    case "--clip" when options.Command == LaunchCommand.Gallery:
+                        options = options with { GalleryClip = NonBlank(a, Value()) };
+                        break;
+                    case "--kit" when options.Command == LaunchCommand.Gallery:
+                        options = options with { GalleryKit = ParseKit(Value()) };
+                        break;
+                    case "--time-library" when options.Command == LaunchCommand.Gallery:
+                        options = options with { TimeLibrary = true };
+                        break;
                     case "--headless":
                         options = options with { Headless = true };
                         break;
@@ -141,6 +176,14 @@ public static class CommandLine
                 return Fail("bench takes only --baseline, --frames N and --headless.", out error);
             return true;
         }
+        if (options.Command == LaunchCommand.Gallery)
+        {
+            if (options.Level is not null || options.Headless || seenFrames || options.DataDirectory is not null)
+                return Fail("gallery takes only --entry, --clip, --kit, --window, --fullscreen, --seed, --screenshot, --after and --time-library.", out error);
+            if (options.GalleryClip is not null && options.GalleryEntry is null) return Fail("--clip goes with --entry NAME.", out error);
+            if (options.TimeLibrary && (options.GalleryEntry is not null || options.GalleryKit is not null || options.ScreenshotPath is not null))
+                return Fail("--time-library builds the whole library without a window; leave out --entry, --clip, --kit and --screenshot.", out error);
+        }
         if (options.Headless && !seenFrames) return Fail("--headless needs --frames N.", out error);
         if (seenFrames && !options.Headless) return Fail("--frames goes with --headless.", out error);
         if (seenAfter && options.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.", out error);
@@ -153,6 +196,17 @@ public static class CommandLine
         error = message;
         return false;
     }
+
+    private static string NonBlank(string option, string text)
+        => text.Trim().Length == 0 ? throw new FormatException($"{option} needs a name.") : text;
+
+    private static MissionKit ParseKit(string text) => text.ToLowerInvariant() switch
+    {
+        "desert" => MissionKit.Desert,
+        "snow" => MissionKit.Snow,
+        "harbour" => MissionKit.Harbour,
+        _ => throw new FormatException($"--kit takes desert, snow or harbour, not \"{text}\"."),
+    };
 
     private static int ParseInt(string option, string text, int min, int max)
     {

@@ -1,3 +1,5 @@
+using Ridgeline.Game.Content;
+
 namespace Ridgeline.Tests;
 
 public class CommandLineTests
@@ -37,6 +39,12 @@ public class CommandLineTests
         Assert.Equal(600, Parse("bench").Frames);
         Assert.True(Parse("bench --headless").Headless);
 
+        var gallery = Parse("gallery --entry soldier --clip Run --kit Snow --window 800x600 --screenshot g.png --after 2");
+        Assert.Equal((LaunchCommand.Gallery, "soldier", "Run", (MissionKit?)MissionKit.Snow), (gallery.Command, gallery.GalleryEntry, gallery.GalleryClip, gallery.GalleryKit));
+        Assert.Equal(("g.png", 2f, 800), (gallery.ScreenshotPath, gallery.ScreenshotAfter, gallery.Width));
+        Assert.True(Parse("gallery --time-library").TimeLibrary);
+        Assert.Null(Parse("gallery").GalleryEntry);
+
         var h = Parse("--headless --frames 600 --level 1");
         Assert.True(h.Headless);
         Assert.Equal(600, h.Frames);
@@ -63,6 +71,16 @@ public class CommandLineTests
     [InlineData("bench --frames 5", "10 or more")]
     [InlineData("bench --level 2", "bench takes only")]
     [InlineData("play", "Unknown option \"play\"")]
+    [InlineData("--entry soldier", "Unknown option \"--entry\"")]
+    [InlineData("bench --kit snow", "Unknown option \"--kit\"")]
+    [InlineData("gallery --kit jungle", "desert, snow or harbour, not \"jungle\"")]
+    [InlineData("gallery --entry", "--entry needs a value")]
+    [InlineData("gallery --clip Run", "--clip goes with --entry")]
+    [InlineData("gallery --level 2", "gallery takes only")]
+    [InlineData("gallery --headless --frames 10", "gallery takes only")]
+    [InlineData("gallery --time-library --entry soldier", "leave out --entry")]
+    [InlineData("gallery --time-library --screenshot s.png", "leave out --entry")]
+    [InlineData("gallery --after 2", "--after goes with --screenshot")]
     public void A_bad_command_line_gives_one_clear_sentence(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));

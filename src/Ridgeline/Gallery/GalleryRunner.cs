@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ridgeline.Engine;
+using Ridgeline.Engine.RaylibHost;
+using Ridgeline.Game.Content;
+
+namespace Ridgeline.Gallery;
+
+/// <summary>Runs <c>ridgeline gallery</c>: the window, or with --time-library the headless build timing.</summary>
+internal static class GalleryRunner
+{
+    /// <summary>Building every entry once at start must stay under this.</summary>
+    public const double LibraryBudgetMs = 500;
+
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter errors)
+    {
+        var log = new Log { Sink = line => (line.Level == LogLevel.Info ? output : errors).WriteLine(line.ToString()) };
+        var entries = GalleryCatalog.Discover(log);
+        if (options.TimeLibrary) return TimeLibrary(entries, output, errors);
+
+        if (Check(entries, options) is { } problem)
+        {
+            errors.WriteLine("ridgeline: " + problem);
+            return 2;
+        }
+        var world = new World(new WorldOptions
+        {
+            Log = log,
+            Seed = options.Seed ?? 1,
+            Platform = new DesktopPlatform(),
+            Audio = RaylibAudioDevice.Create(log),
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        });
+        GalleryScene.Register(world, new GallerySetup(entries) { Entry = options.GalleryEntry, Clip = options.GalleryClip, Kit = options.GalleryKit });
+        return DesktopHost.Run(world, new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAfterSeconds = options.ScreenshotAfter,
+        }, w => w.LoadSceneNow(GalleryScene.Name));
+    }
+
+    /// <summary>What is wrong with the entry and clip asked for, in one sentence; null when nothing is.</summary>
+    public static string? Check(IReadOnlyList<IGalleryEntry> entries, LaunchOptions options)
+    {
+        if (options.GalleryEntry is not { } name) return null;
+        var index = GalleryCatalog.IndexOf(entries, name);
+        if (index < 0)
+            return entries.Count == 0
+                ? $"there is no gallery entry \"{name}\": this build has none."
+                : $"there is no gallery entry \"{name}\"; the entries are: {string.Join(", ", entries.Select(e => e.Name))}.";
+        if (options.GalleryClip is { } clip && !entries[index].Clips.Contains(clip))
+            return entries[index].Clips.Count == 0
+                ? $"gallery entry \"{name}\" has no clips, so not \"{clip}\"."
+                : $"gallery entry \"{name}\" has no clip \"{clip}\"; its clips are: {string.Join(", ", entries[index].Clips)}.";
+        return null;
+    }
+
+    /// <summary>
+    /// Builds every entry once in a headless world, as the game does at start, and prints the time against the
+    /// budget. The first build of each entry makes its meshes and clips, so this is the cost a player waits for.
+    /// </summary>
+    public static int TimeLibrary(IReadOnlyList<IGalleryEntry> entries, TextWriter output, TextWriter errors)
+    {
+        var log = new Log(keep: 1000) { Sink = line => { if (line.Level != LogLevel.Info) errors.WriteLine(line.ToString()); } };
+        var world = new World(new WorldOptions { Log = log, Seed = 1, Platform = new HeadlessPlatform() });
+        world.RegisterScene("library timing", _ => { });
+        world.LoadSceneNow("library timing");
+
+        var times = new List<(string Name, double Ms)>();
+        var failed = new List<string>();
+        var total = Stopwatch.StartNew();
+        foreach (var entry in entries)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            try
+            {
+                entry.Build(world);
+            }
+            catch (Exception ex)
+            {
+                failed.Add($"{entry.Name}: {ex.GetType().Name}: {ex.Message}");
+            }
+            times.Add((entry.Name, Stopwatch.GetElapsedTime(t0).TotalMilliseconds));
+        }
+        var ms = total.Elapsed.TotalMilliseconds;
+
+#if DEBUG
+        const string build = "Debug (use -c Release for numbers that count)";
+#else
+        const string build = "Release";
+#endif
+        var c = CultureInfo.InvariantCulture;
+        var kinds = string.Join(", ", Enum.GetValues<GalleryKind>().Select(k => $"{k} {entries.Count(e => e.Kind == k)}"));
+        output.WriteLine($"Ridgeline content library: {entries.Count} entries ({kinds}); {build}");
+        output.WriteLine(string.Create(c, $"{"building every entry once (ms)",-34}{ms,12:F1}{"< " + LibraryBudgetMs,14}  {(ms < LibraryBudgetMs ? "ok" : "OVER")}"));
+        foreach (var (name, t) in times.OrderByDescending(t => t.Ms).Take(5))
+            output.WriteLine(string.Create(c, $"  {name,-32}{t,12:F2}"));
+        foreach (var f in failed) errors.WriteLine("ridgeline: gallery entry " + f);
+        return failed.Count == 0 ? 0 : 1;
+    }
+}
