@@ -112,7 +112,7 @@ internal static class BenchRunner
         const string build = "Release";
 #endif
         var c = CultureInfo.InvariantCulture;
-        o.WriteLine($"Ridgeline benchmark: {BenchScene.Figures} animated figures, {BenchScene.Colliders} colliders, {BenchScene.RaysPerFrame} rays a frame, HUD canvas; {frames} measured frames after {Warmup}; {build}");
+        o.WriteLine($"Ridgeline benchmark: {BenchScene.Figures} animated figures, {BenchScene.Colliders} colliders, {BenchScene.RaysPerFrame} rays a frame, {BenchScene.BurstsPerSecond} particle bursts a second, HUD canvas; {frames} measured frames after {Warmup}; {build}");
         o.WriteLine();
         o.WriteLine($"{"measure",-34}{"median",12}{"p99",12}{"budget",14}  verdict");
         Row(o, "headless step (ms)", headless.MedianMs, headless.P99Ms, "", "");
