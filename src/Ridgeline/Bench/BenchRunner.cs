@@ -121,7 +121,7 @@ internal static class BenchRunner
         if (window is not null)
         {
             Row(o, "window frame (ms)", window.MedianMs, window.P99Ms, "<= " + WindowBudgetMs.ToString(c), Verdict(window.MedianMs <= WindowBudgetMs));
-            o.WriteLine(string.Create(c, $"{"window bytes allocated / frame",-34}{window.BytesPerFrame,12:F1}{"",12}{"",14}"));
+            o.WriteLine(string.Create(c, $"{"window bytes allocated / frame",-34}{window.BytesPerFrame,12:F1}{"",12}{"0",14}  {Verdict(window.BytesPerFrame < 1)}"));
         }
         if (baseline is not null && window is not null)
         {
