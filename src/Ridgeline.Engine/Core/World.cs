@@ -37,6 +37,7 @@ public sealed class World
     private readonly List<Behaviour> _tickers = new();
     private readonly List<Behaviour> _lateTickers = new();
     private readonly List<Behaviour> _physicsTickers = new();
+    private readonly List<Behaviour> _guiDrawers = new();
     private bool _behaviourDestroyed;
     private readonly List<Behaviour> _firstTicks = new();
     private readonly List<EngineObject> _pendingDestroys = new();
@@ -242,7 +243,11 @@ public sealed class World
         if ((hooks & TickHooks.Tick) != 0) _tickers.Add(behaviour);
         if ((hooks & TickHooks.LateTick) != 0) _lateTickers.Add(behaviour);
         if ((hooks & TickHooks.PhysicsTick) != 0) _physicsTickers.Add(behaviour);
-        if (behaviour is IGuiDrawer && GetSystem<ImmediateGui>() is null) ImmediateGui.Of(this);
+        if (behaviour is IGuiDrawer)
+        {
+            _guiDrawers.Add(behaviour);
+            if (GetSystem<ImmediateGui>() is null) ImmediateGui.Of(this);
+        }
     }
 
     internal T AddBehaviour<T>(SceneObject obj, T behaviour) where T : Behaviour
@@ -707,6 +712,9 @@ public sealed class World
     /// <summary>All registered behaviours (for hosts that draw or play them).</summary>
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    /// <summary>The registered behaviours that draw in the immediate-mode pass, in the order they joined.</summary>
+    internal IReadOnlyList<Behaviour> GuiDrawers => _guiDrawers;
+
     // ------------------------------------------------------------------ messages
 
     /// <summary>
@@ -867,6 +875,7 @@ public sealed class World
             _tickers.RemoveAll(static b => b.IsDestroyed);
             _lateTickers.RemoveAll(static b => b.IsDestroyed);
             _physicsTickers.RemoveAll(static b => b.IsDestroyed);
+            _guiDrawers.RemoveAll(static b => b.IsDestroyed);
         }
         SettingsFile?.SaveIfDirty();
     }
