@@ -197,17 +197,28 @@ internal static class BenchScene
     internal sealed class RayStorm : Behaviour
     {
         public int Hits;
+        // Each ray's fixed tilt below the view line, worked out once; the sweep only turns them about the vertical.
+        private Vector3[]? _tilted;
 
         protected override void Tick()
         {
             var physics = PhysicsWorld.Of(World);
+            var view = Vector3.Normalize(LookAt - Eye);
+            if (_tilted is null)
+            {
+                _tilted = new Vector3[RaysPerFrame];
+                for (var i = 0; i < RaysPerFrame; i++)
+                    _tilted[i] = Vector3.Transform(view, Rotation.Euler(8f + 14f * ((i * 0.381966f) % 1f), 0f, 0f));
+            }
             var sweep = (float)Time.Now * 0.5f;
             var hits = 0;
             for (var i = 0; i < RaysPerFrame; i++)
             {
                 var yaw = -35f + 70f * ((i * 0.618034f + sweep) % 1f);
-                var pitch = 8f + 14f * ((i * 0.381966f) % 1f);
-                var direction = Vector3.Transform(Vector3.Normalize(LookAt - Eye), Rotation.Euler(pitch, yaw, 0f));
+                var (sin, cos) = MathF.SinCos(yaw * (MathF.PI / 180f));
+                var t = _tilted[i];
+                // A turn by the yaw about the vertical axis, positive towards +x.
+                var direction = new Vector3(t.X * cos + t.Z * sin, t.Y, t.Z * cos - t.X * sin);
                 if (physics.Raycast(Eye, direction, out _, 400f)) hits++;
             }
             Hits = hits;
