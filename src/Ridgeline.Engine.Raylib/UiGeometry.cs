@@ -6,6 +6,12 @@ internal readonly record struct TopLeftRect(float X, float Y, float Width, float
     public Raylib_cs.Rectangle ToRaylib() => new(X, Y, Width, Height);
 }
 
+/// <summary>A stretch of a text: where it starts and how many characters it has.</summary>
+internal readonly record struct TextRange(int Start, int Length);
+
+/// <summary>The width in pixels of a piece of text.</summary>
+internal delegate float SpanMeasure(ReadOnlySpan<char> text);
+
 /// <summary>Interface geometry: the engine's bottom-left screen rectangles turned into Raylib's top-left ones, and fills.</summary>
 internal static class UiGeometry
 {
@@ -89,30 +95,65 @@ internal static class UiGeometry
     /// </summary>
     public static void Wrap(string text, float maxWidth, Func<string, float> measure, List<string> into)
     {
+        var ranges = new List<TextRange>();
+        Wrap(text, maxWidth, span => measure(span.ToString()), ranges);
         into.Clear();
-        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        foreach (var r in ranges) into.Add(text.Substring(r.Start, r.Length));
+    }
+
+    /// <summary>
+    /// The same split as pieces of the text, so that laying out a changed label makes no strings: a line is
+    /// the stretch of its paragraph from its first word to its last, a carriage return before a newline is
+    /// left out, and the spaces at a break belong to neither line.
+    /// </summary>
+    public static void Wrap(string text, float maxWidth, SpanMeasure measure, List<TextRange> into)
+    {
+        into.Clear();
+        var from = 0;
+        while (true)
         {
-            if (maxWidth <= 0f || measure(paragraph) <= maxWidth)
-            {
-                into.Add(paragraph);
-                continue;
-            }
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(candidate) > maxWidth)
-                {
-                    into.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            into.Add(line);
+            var newline = text.IndexOf('\n', from);
+            var end = newline < 0 ? text.Length : newline;
+            var paragraphEnd = newline > from && text[newline - 1] == '\r' ? end - 1 : end;
+            WrapParagraph(text, from, paragraphEnd, maxWidth, measure, into);
+            if (newline < 0) return;
+            from = newline + 1;
         }
+    }
+
+    private static void WrapParagraph(string text, int start, int end, float maxWidth, SpanMeasure measure, List<TextRange> into)
+    {
+        if (maxWidth <= 0f || measure(text.AsSpan(start, end - start)) <= maxWidth)
+        {
+            into.Add(new TextRange(start, end - start));
+            return;
+        }
+        // The line so far runs from lineStart to lineEnd; empty while lineEnd == lineStart.
+        int lineStart = start, lineEnd = start;
+        var wordStart = start;
+        while (true)
+        {
+            var space = text.IndexOf(' ', wordStart, end - wordStart);
+            var wordEnd = space < 0 ? end : space;
+            if (lineEnd == lineStart)
+            {
+                lineStart = wordStart;
+                lineEnd = wordEnd;
+            }
+            else if (measure(text.AsSpan(lineStart, wordEnd - lineStart)) > maxWidth)
+            {
+                into.Add(new TextRange(lineStart, lineEnd - lineStart));
+                lineStart = wordStart;
+                lineEnd = wordEnd;
+            }
+            else
+            {
+                lineEnd = wordEnd;
+            }
+            if (space < 0) break;
+            wordStart = space + 1;
+        }
+        into.Add(new TextRange(lineStart, lineEnd - lineStart));
     }
 
     /// <summary>The pixel size a font is loaded at for a drawn size: exact when small, in steps of 4 when large.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -17,8 +18,16 @@ internal sealed unsafe class UiRenderer : IDisposable
     private const int LayoutCacheLimit = 2048;
     private readonly List<UiDrawItem> _items = new();
     private readonly List<ScreenTexture> _screenTextures = new();
+    // Laid-out texts of the immediate-mode pass, by text and size; a label keeps its own layout and rewrites it
+    // in place when its text changes, so a counter that changes every frame allocates nothing.
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
-    private readonly List<string> _lines = new();
+    private readonly ConditionalWeakTable<UiText, TextLayout> _labelLayouts = new();
+    private readonly List<TextRange> _lines = new();
+    private readonly SpanMeasure _measure;
+    private byte[] _measureBytes = new byte[256];
+    private Font _measureFont;
+    private float _measurePixels;
+    private float _measureSpacing;
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
     private readonly FontCache _fonts;
     private readonly UiTextureCache _textures = new();
@@ -29,6 +38,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         _log = log;
         _fonts = new FontCache(log);
+        _measure = MeasureWithCurrentFont;
     }
 
     /// <summary>Pictures on the GPU now (for tests of the upload rule).</summary>
@@ -254,7 +264,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             var onScreen = style.FontSize * MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
             var pad = Math.Max(0f, style.Padding);
             var inner = new TopLeftRect(r.X + pad, r.Y, Math.Max(0f, r.Width - 2f * pad), r.Height);
-            DrawTextIn(cmd.Text, style.Bold, style.FontSize, onScreen, inner, style.Alignment, style.TextColor * cmd.Tint, shadow: false);
+            DrawTextIn(cmd.Text, null, style.Bold, style.FontSize, onScreen, inner, style.Alignment, style.TextColor * cmd.Tint, shadow: false);
         }
         if (!identity) Rlgl.PopMatrix();
     }
@@ -337,70 +347,98 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0.002f) return;
         var pixels = text.FontSize * item.Scale;
         if (!float.IsFinite(pixels) || pixels < 1f) return;
-        DrawTextIn(text.Text, text.Bold, pixels, pixels, UiGeometry.ToTopLeft(item.Rect, screenHeight), text.Align, text.Color, shadow: true);
+        DrawTextIn(text.Text, text, text.Bold, pixels, pixels, UiGeometry.ToTopLeft(item.Rect, screenHeight), text.Align, text.Color, shadow: true);
     }
 
-    /// <summary>Text wrapped into a box and centred down it; <paramref name="loadPixels"/> is the size it shows at on screen.</summary>
-    private void DrawTextIn(string text, bool bold, float size, float loadPixels, TopLeftRect r, TextAlign align, Color textColor, bool shadow)
+    /// <summary>
+    /// Text wrapped into a box and centred down it; <paramref name="loadPixels"/> is the size it shows at on
+    /// screen. A label passes itself as <paramref name="owner"/> to keep its layout.
+    /// </summary>
+    private void DrawTextIn(string text, UiText? owner, bool bold, float size, float loadPixels, TopLeftRect r, TextAlign align, Color textColor, bool shadow)
     {
         if (textColor.A <= 0.002f || !float.IsFinite(size) || size < 1f) return;
         var font = _fonts.Get(bold, float.IsFinite(loadPixels) && loadPixels > 0f ? loadPixels : size);
         var spacing = _fonts.HasTrueType ? 0f : size / 10f;
-        var layout = LayoutFor(text, bold, size, r.Width, font, spacing);
+        var layout = LayoutFor(owner, text, bold, size, r.Width, font, spacing);
 
         var lineHeight = size * 1.18f;
-        var total = lineHeight * layout.Lines.Length;
+        var total = lineHeight * layout.Count;
         var y = r.Y + (r.Height - total) / 2f + (lineHeight - size) / 2f;
         var color = ColorBytes.ToRaylib(textColor);
         var light = shadow && 0.3f * textColor.R + 0.59f * textColor.G + 0.11f * textColor.B > 0.5f;
         var shade = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f));
         var offset = Math.Max(1f, size / 30f);
-        for (var i = 0; i < layout.Lines.Length; i++)
+        fixed (byte* bytes = layout.Bytes)
         {
-            var x = UiGeometry.LineX(align, r.X, r.Width, layout.Widths[i]);
-            var position = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
-            fixed (byte* utf8 = layout.Lines[i])
+            for (var i = 0; i < layout.Count; i++)
             {
-                if (light) Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(0f, offset), size, spacing, shade);
-                Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, spacing, color);
+                var x = UiGeometry.LineX(align, r.X, r.Width, layout.Widths[i]);
+                var position = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
+                var utf8 = (sbyte*)(bytes + layout.Starts[i]);
+                if (light) Raylib.DrawTextEx(font, utf8, position + new Vector2(0f, offset), size, spacing, shade);
+                Raylib.DrawTextEx(font, utf8, position, size, spacing, color);
             }
         }
     }
 
-    private TextLayout LayoutFor(string text, bool bold, float pixels, float width, Font font, float spacing)
+    private TextLayout LayoutFor(UiText? owner, string text, bool bold, float pixels, float width, Font font, float spacing)
     {
         var key = new LayoutKey(text, bold, (int)MathF.Round(pixels * 4f), (int)MathF.Round(width), font.BaseSize);
-        return _layouts.TryGetValue(key, out var layout) ? layout : MakeLayout(key, text, pixels, width, font, spacing);
-    }
-
-    // Kept apart from the look-up so the measuring closure is only allocated when a layout is made.
-    private TextLayout MakeLayout(LayoutKey key, string text, float pixels, float width, Font font, float spacing)
-    {
-        if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
-        UiGeometry.Wrap(text, width, s => Measure(font, s, pixels, spacing), _lines);
-        var lines = new byte[_lines.Count][];
-        var widths = new float[_lines.Count];
-        for (var i = 0; i < _lines.Count; i++)
+        if (owner is not null)
         {
-            lines[i] = Utf8(_lines[i]);
-            widths[i] = Measure(font, _lines[i], pixels, spacing);
+            if (!_labelLayouts.TryGetValue(owner, out var own))
+            {
+                own = new TextLayout();
+                _labelLayouts.Add(owner, own);
+            }
+            if (!own.Key.Equals(key)) Build(own, key, text, pixels, width, font, spacing);
+            return own;
         }
-        var layout = new TextLayout(lines, widths);
+        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
+        layout = new TextLayout();
+        Build(layout, key, text, pixels, width, font, spacing);
         _layouts[key] = layout;
         return layout;
     }
 
-    private static float Measure(Font font, string s, float pixels, float spacing)
+    /// <summary>Wraps the text and writes its lines, each ending in a zero byte, into the layout's own buffers.</summary>
+    private void Build(TextLayout layout, LayoutKey key, string text, float pixels, float width, Font font, float spacing)
     {
-        var bytes = Utf8(s);
-        fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, pixels, spacing).X;
+        _measureFont = font;
+        _measurePixels = pixels;
+        _measureSpacing = spacing;
+        UiGeometry.Wrap(text, width, _measure, _lines);
+        var count = _lines.Count;
+        var size = 0;
+        for (var i = 0; i < count; i++) size += Encoding.UTF8.GetByteCount(text.AsSpan(_lines[i].Start, _lines[i].Length)) + 1;
+        if (layout.Bytes.Length < size) layout.Bytes = new byte[Math.Max(size, layout.Bytes.Length * 2)];
+        if (layout.Starts.Length < count)
+        {
+            layout.Starts = new int[Math.Max(count, layout.Starts.Length * 2)];
+            layout.Widths = new float[layout.Starts.Length];
+        }
+        var at = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var line = text.AsSpan(_lines[i].Start, _lines[i].Length);
+            layout.Starts[i] = at;
+            at += Encoding.UTF8.GetBytes(line, layout.Bytes.AsSpan(at));
+            layout.Bytes[at++] = 0;
+            layout.Widths[i] = MeasureWithCurrentFont(line);
+        }
+        layout.Count = count;
+        layout.Key = key;
     }
 
-    private static byte[] Utf8(string s)
+    // Measures with the font of the layout being built, so one delegate made at start serves every layout.
+    private float MeasureWithCurrentFont(ReadOnlySpan<char> text)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, bytes);
-        return bytes;
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_measureBytes.Length < needed) _measureBytes = new byte[Math.Max(needed, _measureBytes.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, _measureBytes);
+        _measureBytes[n] = 0;
+        fixed (byte* p = _measureBytes) return Raylib.MeasureTextEx(_measureFont, (sbyte*)p, _measurePixels, _measureSpacing).X;
     }
 
     public void Dispose()
@@ -411,7 +449,15 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private readonly record struct LayoutKey(string Text, bool Bold, int QuarterPixels, int Width, int FontSize);
 
-    private sealed record TextLayout(byte[][] Lines, float[] Widths);
+    /// <summary>Lines of a text as zero-terminated UTF-8 in one buffer, with where each starts and how wide it is.</summary>
+    private sealed class TextLayout
+    {
+        public LayoutKey Key;
+        public byte[] Bytes = Array.Empty<byte>();
+        public int[] Starts = Array.Empty<int>();
+        public float[] Widths = Array.Empty<float>();
+        public int Count;
+    }
 }
 
 /// <summary>Sprite names the desktop host draws itself, for <see cref="UiImage.Sprite"/>.</summary>

@@ -54,6 +54,9 @@ public class UiGeometryTests
     [InlineData("unbreakableword and", 50f, new[] { "unbreakableword", "and" })]
     [InlineData("no box to fit", 0f, new[] { "no box to fit" })]
     [InlineData("", 100f, new[] { "" })]
+    [InlineData("one\r\ntwo", 1000f, new[] { "one", "two" })]
+    [InlineData("one  two three", 80f, new[] { "one  two", "three" })] // a doubled space stays inside a line
+    [InlineData(" lead on", 40f, new[] { "lead", "on" })]               // a space before the first word is dropped at a break
     public void Wrap_breaks_at_newlines_and_at_spaces_past_the_width(string text, float width, string[] expected)
     {
         var lines = new List<string>();

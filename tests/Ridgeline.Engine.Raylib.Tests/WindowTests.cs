@@ -16,6 +16,83 @@ public sealed class DisplayFactAttribute : FactAttribute
 
 public class WindowTests
 {
+    /// <summary>Changes what the interface shows every frame: a counter, a wrapped sentence and a bar's fill.</summary>
+    private sealed class Churn : Behaviour
+    {
+        public UiText? Counter;
+        public UiText? Sentence;
+        public UiImage? Bar;
+        public string[] Numbers = Array.Empty<string>();
+        public string[] Sentences = Array.Empty<string>();
+
+        protected override void LateTick()
+        {
+            var n = (int)(Time.FrameCount % Numbers.Length);
+            Counter!.Text = Numbers[n];
+            Sentence!.Text = Sentences[n % Sentences.Length];
+            Bar!.FillAmount = n / (float)Numbers.Length;
+        }
+    }
+
+    [DisplayFact]
+    public void A_busy_frame_of_the_desktop_host_allocates_nothing_once_warm()
+    {
+        var world = new World(new WorldOptions { ScreenWidth = 640, ScreenHeight = 360 });
+        const int Warm = 90, Measured = 120;
+        var frames = 0;
+        long before = 0, after = 0;
+        var code = DesktopHost.Run(world, new DesktopOptions
+        {
+            Width = 640,
+            Height = 360,
+            Uncapped = true,
+            FrameLimit = Warm + Measured,
+            FrameDone = () =>
+            {
+                frames++;
+                if (frames == Warm) before = GC.GetAllocatedBytesForCurrentThread();
+                if (frames == Warm + Measured) after = GC.GetAllocatedBytesForCurrentThread();
+            },
+        }, w =>
+        {
+            w.CreateObject("camera").AddBehaviour(new Camera { FieldOfView = 60f });
+            w.CreateObject("sun").AddBehaviour(new Light());
+            var cube = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White).Build("cube");
+            for (var i = 0; i < 20; i++)
+            {
+                var o = w.CreateObject("cube " + i);
+                o.Transform.Position = new Vector3(i % 5 - 2f, i / 5 - 1.5f, 8f);
+                o.AddBehaviour(new MeshRenderer { Mesh = cube, Color = new Color(0.2f + i * 0.04f, 0.5f, 0.3f) });
+            }
+            var sparks = w.CreateObject("sparks");
+            sparks.Transform.Position = new Vector3(0f, 0f, 6f);
+            sparks.AddBehaviour(new ParticleEmitter { Rate = 200f, Lifetime = 0.5f, Gravity = 5f, Spread = 60f });
+
+            var canvas = w.CreateObject("canvas");
+            canvas.AddBehaviour(new Canvas { ReferenceWidth = 640f, ReferenceHeight = 360f });
+            UiText Label(string name, Vector2 at, Vector2 size)
+            {
+                var o = w.CreateObject(name, canvas);
+                o.AddBehaviour<UiRect>().At(new Vector2(0f, 1f), at, size);
+                return o.AddBehaviour(new UiText { FontSize = 20f, Color = Color.White });
+            }
+            var bar = w.CreateObject("bar", canvas);
+            bar.AddBehaviour<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(300f, 20f));
+            w.CreateObject("churn").AddBehaviour(new Churn
+            {
+                Counter = Label("counter", new Vector2(120f, -30f), new Vector2(200f, 30f)),
+                Sentence = Label("sentence", new Vector2(120f, -90f), new Vector2(160f, 80f)),
+                Bar = bar.AddBehaviour(new UiImage { Color = Color.Red, FillMethod = FillMethod.Horizontal }),
+                Numbers = Enumerable.Range(0, 500).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray(),
+                Sentences = new[] { "a short line", "a longer line that has to wrap inside its box", "one\nand two" },
+            });
+        });
+
+        Assert.Equal(DesktopHost.ExitOk, code);
+        Assert.Equal(Warm + Measured, frames);
+        Assert.Equal(0, after - before);
+    }
+
     [DisplayFact]
     public void The_window_shows_the_world_the_right_way_round_with_the_interface_over_it()
     {

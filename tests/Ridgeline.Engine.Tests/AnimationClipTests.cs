@@ -40,6 +40,30 @@ public class AnimationClipTests
         Assert.Equal(Quaternion.Identity, KeyframeSampler.Sample(new[] { new RotationKey(0.3f, Quaternion.Identity) }, 0f));
     }
 
+    [Fact]
+    public void Reading_on_from_the_last_segment_gives_what_a_fresh_search_and_blend_give()
+    {
+        var track = AnimationClipData.Create("arm", 3f)
+            .Position("arm", 0.5f, Vector3.Zero).Position("arm", 1.5f, new Vector3(10f, 0f, 0f))
+            .Position("arm", 1.5f, new Vector3(20f, 0f, 0f)).Position("arm", 2.5f, new Vector3(30f, 0f, 0f))
+            .RotationEuler("arm", 0f, new Vector3(0f, 350f, 0f)).RotationEuler("arm", 1f, new Vector3(0f, 30f, 0f))
+            .RotationEuler("arm", 1.5f, new Vector3(0f, 30.00001f, 0f)) // practically no turn
+            .RotationEuler("arm", 2f, new Vector3(170f, -60f, 20f)).RotationEuler("arm", 2f, new Vector3(0f, 0f, 90f))
+            .Build().Tracks[0];
+        // Forwards in small steps, at keys, back to the start as a loop does, jumps both ways, outside the keys.
+        float[] times = { 0f, 0.1f, 0.5f, 0.75f, 1f, 1.2f, 1.5f, 1.7f, 2f, 2.2f, 2.6f, 0f, 0.3f, 2.4f, 0.9f, -1f, 99f, 1.25f, float.NaN, 1.9f };
+        int positionCursor = 0, rotationCursor = 0;
+        foreach (var t in times)
+        {
+            var p = KeyframeSampler.Sample(track.PositionKeys.ToArray(), t, ref positionCursor);
+            Assert.Equal(KeyframeSampler.Sample(track.PositionKeys.ToArray(), t), p);
+            var r = KeyframeSampler.SampleRotation(track, t, ref rotationCursor);
+            var expected = KeyframeSampler.Sample(track.RotationKeys.ToArray(), t);
+            Assert.True(Quaternion.Dot(expected, r) > 0.9999999f, $"at {t}: {r} where a fresh blend gives {expected}");
+            Assert.Equal(1f, r.Length(), 5);
+        }
+    }
+
     [Theory]
     [InlineData(WrapMode.Once, 0.5, 0.5f)]
     [InlineData(WrapMode.Once, 3.0, 2f)]

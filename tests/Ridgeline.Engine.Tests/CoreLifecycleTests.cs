@@ -402,4 +402,68 @@ public class CoreLifecycleTests
         var ex = Assert.Throws<InvalidOperationException>(() => host.RunFrames(1));
         Assert.Equal("boom", ex.Message);
     }
+    private sealed class TickOnly : Behaviour
+    {
+        public Journal? Journal;
+        protected internal override void Tick() => Journal?.Add($"{Object.Name}.tick");
+    }
+
+    private sealed class LateOnly : Behaviour
+    {
+        public Journal? Journal;
+        protected internal override void LateTick() => Journal?.Add($"{Object.Name}.late");
+    }
+
+    private sealed class PhysicsOnly : Behaviour
+    {
+        public Journal? Journal;
+        protected internal override void PhysicsTick() => Journal?.Add($"{Object.Name}.physics");
+    }
+
+    [Fact]
+    public void Each_tick_phase_runs_in_joining_order_across_kinds_and_keeps_it_through_disable_destroy_and_late_joins()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        world.Time.FixedDeltaTime = 1f / 60f; // one physics step per frame
+        var j = new Journal();
+        var a = world.Record(j, "a");
+        world.CreateObject("t").AddBehaviour(new TickOnly { Journal = j });
+        world.CreateObject("l").AddBehaviour(new LateOnly { Journal = j });
+        var p = world.CreateObject("p");
+        p.AddBehaviour(new PhysicsOnly { Journal = j });
+        var b = world.Record(j, "b");
+        host.RunFrames(1);
+        j.Clear();
+        host.RunFrames(1);
+        Assert.Equal(new[] { "a.physics", "p.physics", "b.physics", "a.tick", "t.tick", "b.tick", "a.late", "l.late", "b.late" }, j.Lines);
+
+        // Disabled and enabled again, b keeps its place; a tick-only joiner added during the tick phase waits for
+        // the next frame and then ticks after everyone who joined before it; a destroyed one ticks no more.
+        b.Enabled = false;
+        b.Enabled = true;
+        var added = false;
+        a.TickDo = _ =>
+        {
+            if (added) return;
+            added = true;
+            world.CreateObject("c").AddBehaviour(new TickOnly { Journal = j });
+            world.Destroy(world.Find("t"));
+        };
+        j.Clear();
+        host.RunFrames(1);
+        Assert.Equal(new[] { "a.tick", "t.tick", "b.tick" }, j.Starting("").Where(l => l.EndsWith(".tick", StringComparison.Ordinal)));
+        j.Clear();
+        host.RunFrames(1);
+        Assert.Equal(new[] { "a.tick", "b.tick", "c.tick" }, j.Starting("").Where(l => l.EndsWith(".tick", StringComparison.Ordinal)));
+
+        // An object switched off and on again ticks in its old place as well.
+        p.SetActive(false);
+        a.Object.SetActive(false);
+        a.Object.SetActive(true);
+        p.SetActive(true);
+        j.Clear();
+        host.RunFrames(1);
+        Assert.Equal(new[] { "a.physics", "p.physics", "b.physics" }, j.Starting("").Where(l => l.EndsWith(".physics", StringComparison.Ordinal)));
+    }
 }

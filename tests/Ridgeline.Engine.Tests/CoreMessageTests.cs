@@ -189,4 +189,42 @@ public class CoreMessageTests
         Assert.Contains("handler failed", line);
         Assert.Contains("Callback", line);
     }
+    private sealed class Counter : Behaviour
+    {
+        public int Pings;
+        public object? Last;
+
+        public void Ping() => Pings++;
+
+        public void Take(string what) => Last = what;
+
+        private void Hidden(SceneObject who) => Last = who;
+    }
+
+    [Fact]
+    public void Sending_a_message_allocates_nothing_once_its_handlers_are_known()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var obj = world.CreateObject("target");
+        var counter = obj.AddBehaviour<Counter>();
+        void Burst()
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                world.Send(obj, "Ping", "an ignored argument");
+                world.Send(obj, "Take", "text");
+                world.Send(obj, "Hidden", obj);
+            }
+        }
+        Burst();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(200, counter.Pings);
+        Assert.Same(obj, counter.Last);
+    }
 }

@@ -10,6 +10,7 @@ public sealed class AnimationTrack
     private readonly VectorKey[] _positions;
     private readonly RotationKey[] _rotations;
     private readonly VectorKey[] _scales;
+    private readonly RotationSpan[] _rotationSpans;
 
     internal AnimationTrack(string path, VectorKey[] positions, RotationKey[] rotations, VectorKey[] scales)
     {
@@ -17,6 +18,8 @@ public sealed class AnimationTrack
         _positions = positions;
         _rotations = rotations;
         _scales = scales;
+        _rotationSpans = new RotationSpan[Math.Max(0, rotations.Length - 1)];
+        for (var i = 0; i < _rotationSpans.Length; i++) _rotationSpans[i] = RotationSpan.Between(rotations[i].Value, rotations[i + 1].Value);
     }
 
     public string Path { get; }
@@ -32,6 +35,9 @@ public sealed class AnimationTrack
     internal ReadOnlySpan<RotationKey> Rotations => _rotations;
 
     internal ReadOnlySpan<VectorKey> Scales => _scales;
+
+    /// <summary>What blending between each pair of neighbouring rotation keys needs, worked out once.</summary>
+    internal ReadOnlySpan<RotationSpan> RotationSpans => _rotationSpans;
 
     public override string ToString() => Path.Length == 0 ? "(root)" : Path;
 }

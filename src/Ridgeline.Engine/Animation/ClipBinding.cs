@@ -12,11 +12,14 @@ internal sealed class ClipBinding
     private readonly Vector3[] _fromPositions;
     private readonly Quaternion[] _fromRotations;
     private readonly Vector3[] _fromScales;
+    // The key segment each channel was read at last (position, rotation, scale per track), where the next read starts looking.
+    private readonly int[] _cursors;
 
     private ClipBinding(AnimationClipData clip, Transform?[] targets)
     {
         Clip = clip;
         _targets = targets;
+        _cursors = new int[targets.Length * 3];
         _fromPositions = new Vector3[targets.Length];
         _fromRotations = new Quaternion[targets.Length];
         _fromScales = new Vector3[targets.Length];
@@ -66,17 +69,17 @@ internal sealed class ClipBinding
             var track = tracks[i];
             if (track.Positions.Length > 0)
             {
-                var p = KeyframeSampler.Sample(track.Positions, localTime);
+                var p = KeyframeSampler.Sample(track.Positions, localTime, ref _cursors[3 * i]);
                 t.LocalPosition = blend ? Mathx.Lerp(_fromPositions[i], p, weight) : p;
             }
             if (track.Rotations.Length > 0)
             {
-                var r = KeyframeSampler.Sample(track.Rotations, localTime);
+                var r = KeyframeSampler.SampleRotation(track, localTime, ref _cursors[3 * i + 1]);
                 t.LocalRotation = blend ? Rotation.Slerp(_fromRotations[i], r, weight) : r;
             }
             if (track.Scales.Length > 0)
             {
-                var s = KeyframeSampler.Sample(track.Scales, localTime);
+                var s = KeyframeSampler.Sample(track.Scales, localTime, ref _cursors[3 * i + 2]);
                 t.LocalScale = blend ? Mathx.Lerp(_fromScales[i], s, weight) : s;
             }
         }

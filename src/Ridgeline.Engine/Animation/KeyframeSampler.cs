@@ -31,6 +31,52 @@ public static class KeyframeSampler
         return Rotation.Slerp(a.Value, b.Value, Fraction(a.Time, b.Time, time));
     }
 
+    /// <summary>
+    /// The same reading, starting the key search at <paramref name="cursor"/>, the segment found last time:
+    /// playback mostly stays in one segment or moves on to the next, so the search is rarely needed.
+    /// </summary>
+    internal static Vector3 Sample(ReadOnlySpan<VectorKey> keys, float time, ref int cursor)
+    {
+        var i = SegmentFrom(keys, time, ref cursor);
+        if (i < 0) return keys[0].Value;
+        if (i >= keys.Length - 1) return keys[^1].Value;
+        var a = keys[i];
+        var b = keys[i + 1];
+        return Mathx.Lerp(a.Value, b.Value, Fraction(a.Time, b.Time, time));
+    }
+
+    /// <summary>The rotation channel of a track read from a remembered segment, blended with the track's prepared spans.</summary>
+    internal static Quaternion SampleRotation(AnimationTrack track, float time, ref int cursor)
+    {
+        var keys = track.Rotations;
+        var i = SegmentFrom(keys, time, ref cursor);
+        if (i < 0) return keys[0].Value;
+        if (i >= keys.Length - 1) return keys[^1].Value;
+        return track.RotationSpans[i].At(Fraction(keys[i].Time, keys[i + 1].Time, time));
+    }
+
+    private static int SegmentFrom(ReadOnlySpan<VectorKey> keys, float time, ref int cursor)
+    {
+        var c = cursor;
+        if ((uint)c < (uint)keys.Length && keys[c].Time <= time)
+        {
+            if (c + 1 >= keys.Length || keys[c + 1].Time > time) return c;
+            if (c + 2 >= keys.Length || keys[c + 2].Time > time) return cursor = c + 1;
+        }
+        return cursor = Segment(keys, time);
+    }
+
+    private static int SegmentFrom(ReadOnlySpan<RotationKey> keys, float time, ref int cursor)
+    {
+        var c = cursor;
+        if ((uint)c < (uint)keys.Length && keys[c].Time <= time)
+        {
+            if (c + 1 >= keys.Length || keys[c + 1].Time > time) return c;
+            if (c + 2 >= keys.Length || keys[c + 2].Time > time) return cursor = c + 1;
+        }
+        return cursor = Segment(keys, time);
+    }
+
     private static float Fraction(float t0, float t1, float t)
     {
         var span = t1 - t0;

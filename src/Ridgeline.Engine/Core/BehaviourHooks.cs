@@ -3,21 +3,25 @@ using System.Reflection;
 
 namespace Ridgeline.Engine;
 
-/// <summary>Which tick methods a behaviour type overrides, found once per type so the frame loop skips the rest.</summary>
-internal sealed class BehaviourHooks
+/// <summary>The tick methods a behaviour type overrides.</summary>
+[Flags]
+internal enum TickHooks : byte
 {
-    private static readonly ConcurrentDictionary<Type, BehaviourHooks> Cache = new();
+    None = 0,
+    Tick = 1,
+    LateTick = 2,
+    PhysicsTick = 4,
+}
 
-    public bool Tick { get; private init; }
-    public bool LateTick { get; private init; }
-    public bool PhysicsTick { get; private init; }
+/// <summary>Which tick methods a behaviour type overrides, found once per type so the frame loop skips the rest.</summary>
+internal static class BehaviourHooks
+{
+    private static readonly ConcurrentDictionary<Type, TickHooks> Cache = new();
 
-    public static BehaviourHooks For(Type type) => Cache.GetOrAdd(type, static t => new BehaviourHooks
-    {
-        Tick = Overrides(t, nameof(Behaviour.Tick)),
-        LateTick = Overrides(t, nameof(Behaviour.LateTick)),
-        PhysicsTick = Overrides(t, nameof(Behaviour.PhysicsTick)),
-    });
+    public static TickHooks For(Type type) => Cache.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(Behaviour.Tick)) ? TickHooks.Tick : TickHooks.None)
+        | (Overrides(t, nameof(Behaviour.LateTick)) ? TickHooks.LateTick : TickHooks.None)
+        | (Overrides(t, nameof(Behaviour.PhysicsTick)) ? TickHooks.PhysicsTick : TickHooks.None));
 
     private static bool Overrides(Type t, string name)
     {

@@ -12,11 +12,45 @@ namespace Ridgeline.Engine;
 /// </summary>
 internal static class MessageDispatch
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Handlers> Cache = new();
 
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    public static MethodInfo[] Candidates(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    /// <summary>One method that can receive a message, with what a call needs found once.</summary>
+    internal sealed class Handler
+    {
+        private MethodInvoker? _invoker;
+
+        public Handler(MethodInfo method)
+        {
+            Method = method;
+            var ps = method.GetParameters();
+            if (ps.Length == 0) return;
+            var p = ps[0];
+            ParameterType = p.ParameterType;
+            DefaultArgument = p.HasDefaultValue ? p.DefaultValue : p.ParameterType.IsValueType ? Activator.CreateInstance(p.ParameterType) : null;
+        }
+
+        public MethodInfo Method { get; }
+
+        /// <summary>The type of the one parameter; null for a parameterless method.</summary>
+        public Type? ParameterType { get; }
+
+        /// <summary>What the parameter gets when the message carries no argument.</summary>
+        public object? DefaultArgument { get; }
+
+        // Made on first call: an invoker takes its argument without the array that reflection's Invoke needs.
+        public MethodInvoker Invoker => _invoker ??= MethodInvoker.Create(Method);
+    }
+
+    /// <summary>The handlers of one name on one type, and their methods for callers that want those.</summary>
+    private sealed class Handlers(Handler[] list)
+    {
+        public readonly Handler[] List = list;
+        public readonly MethodInfo[] Methods = Array.ConvertAll(list, static h => h.Method);
+    }
+
+    private static Handlers For(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
     {
         var found = new List<MethodInfo>();
         for (var t = key.Item1; t is not null && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
@@ -29,15 +63,21 @@ internal static class MessageDispatch
                 found.Add(m);
             }
         }
-        return found.ToArray();
+        return new Handlers(found.ConvertAll(static m => new Handler(m)).ToArray());
     });
 
-    public static bool HasMethod(Type type, string name) => Candidates(type, name).Length > 0;
+    public static MethodInfo[] Candidates(Type type, string name) => For(type, name).Methods;
+
+    /// <summary>The handlers of that name on the type, most derived first; found once per type and name.</summary>
+    public static Handler[] HandlersOf(Type type, string name) => For(type, name).List;
+
+    public static bool HasMethod(Type type, string name) => For(type, name).List.Length > 0;
 
     /// <summary>
     /// Chooses the overload that fits the argument and the converted argument list; null when none fits. An
     /// overload that takes the argument as it is wins over one that needs a widening (Hit(int) over Hit(float)
-    /// for an int), and either wins over a parameterless one.
+    /// for an int), and either wins over a parameterless one. It makes an argument list: frame paths use
+    /// <see cref="Pick"/>, which chooses the same way without one.
     /// </summary>
     public static MethodInfo? Choose(MethodInfo[] candidates, bool hasArgument, object? argument, out object?[] args)
     {
@@ -73,6 +113,48 @@ internal static class MessageDispatch
         {
             var p = withDefault.GetParameters()[0];
             args = new[] { p.HasDefaultValue ? p.DefaultValue : p.ParameterType.IsValueType ? Activator.CreateInstance(p.ParameterType) : null };
+            return withDefault;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The same choice over handlers, without an argument list: <paramref name="value"/> is what the chosen
+    /// handler's parameter gets (unused for a parameterless one).
+    /// </summary>
+    public static Handler? Pick(Handler[] handlers, bool hasArgument, object? argument, out object? value)
+    {
+        value = null;
+        Handler? parameterless = null;
+        Handler? withDefault = null;
+        Handler? widened = null;
+        object? widenedValue = null;
+        for (var i = 0; i < handlers.Length; i++)
+        {
+            var h = handlers[i];
+            var p = h.ParameterType;
+            if (p is null) { parameterless ??= h; continue; }
+            if (!hasArgument) { withDefault ??= h; continue; }
+            if (argument is not null && p.IsInstanceOfType(argument))
+            {
+                value = argument;
+                return h;
+            }
+            if (widened is null && TryConvert(argument, p, out var converted))
+            {
+                widened = h;
+                widenedValue = converted;
+            }
+        }
+        if (widened is not null)
+        {
+            value = widenedValue;
+            return widened;
+        }
+        if (parameterless is not null) return parameterless;
+        if (withDefault is not null)
+        {
+            value = withDefault.DefaultArgument;
             return withDefault;
         }
         return null;
@@ -116,12 +198,29 @@ internal static class MessageDispatch
         if (result is IEnumerator routine) target.World.Scheduler.Start(target, routine, method.Name);
     }
 
+    /// <summary>Calls the handler with the value <see cref="Pick"/> chose; allocates nothing of its own.</summary>
+    public static void Call(Behaviour target, Handler handler, object? value)
+    {
+        object? result;
+        try
+        {
+            // The invoker does not wrap what the method throws: every exception here is the handler's own.
+            result = handler.ParameterType is null ? handler.Invoker.Invoke(target) : handler.Invoker.Invoke(target, value);
+        }
+        catch (Exception ex)
+        {
+            target.World.ReportException(target, handler.Method.Name, ex);
+            return;
+        }
+        if (result is IEnumerator routine) target.World.Scheduler.Start(target, routine, handler.Method.Name);
+    }
+
     /// <summary>Calls a method by name on one behaviour; false when it has no method that fits.</summary>
     public static bool CallByName(Behaviour target, string name, bool hasArgument, object? argument)
     {
-        var m = Choose(Candidates(target.GetType(), name), hasArgument, argument, out var args);
-        if (m is null) return false;
-        Call(target, m, args);
+        var h = Pick(HandlersOf(target.GetType(), name), hasArgument, argument, out var value);
+        if (h is null) return false;
+        Call(target, h, value);
         return true;
     }
 }

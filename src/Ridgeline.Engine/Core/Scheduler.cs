@@ -144,21 +144,26 @@ public sealed class Scheduler
     internal void RunDue()
     {
         var frame = _world.Time.FrameCount;
+        var sawDone = false;
+        var waitsOnRoutine = false;
         for (var i = 0; i < _entries.Count; i++)
         {
             switch (_entries[i])
             {
                 case Routine r:
-                    if (r.IsDone) break;
-                    if (r.Owner.IsDestroyed) { r.IsDone = true; break; }
+                    if (r.IsDone) { sawDone = true; break; }
+                    if (r.Owner.IsDestroyed) { r.IsDone = true; sawDone = true; break; }
                     if (IsWaitOver(r, frame)) Step(r);
+                    if (r.IsDone) sawDone = true;
+                    else if (r.Current is Routine) waitsOnRoutine = true;
                     break;
                 case DelayedCall c:
-                    if (c.Done) break;
-                    if (c.Owner.IsDestroyed) { c.Done = true; break; }
+                    if (c.Done) { sawDone = true; break; }
+                    if (c.Owner.IsDestroyed) { c.Done = true; sawDone = true; break; }
                     if (frame > c.Frame && (c.Delay <= 0f || GameTime.Covers(_world.Time.Now - c.Begin, c.Delay)))
                     {
                         c.Done = true;
+                        sawDone = true;
                         if (!MessageDispatch.CallByName(c.Owner, c.Method, false, null))
                             _world.Log.Error($"Delayed call \"{c.Method}\" found no method on {c.Owner.GetType().Name}.");
                     }
@@ -166,21 +171,27 @@ public sealed class Scheduler
             }
         }
         // A routine waiting on one that ended later in this pass resumes in this frame as well. Each step
-        // sets its wait frame to this frame, so every routine resumes at most once and the loop ends.
-        bool resumed;
-        do
+        // sets its wait frame to this frame, so every routine resumes at most once and the loop ends. Only a
+        // routine that waits on another can resume here, so without one the passes are skipped.
+        if (waitsOnRoutine)
         {
-            resumed = false;
-            for (var i = 0; i < _entries.Count; i++)
+            bool resumed;
+            do
             {
-                if (_entries[i] is Routine { IsDone: false, Current: Routine { IsDone: true } } r && frame > r.WaitFrame && !r.Owner.IsDestroyed)
+                resumed = false;
+                for (var i = 0; i < _entries.Count; i++)
                 {
-                    Step(r);
-                    resumed = true;
+                    if (_entries[i] is Routine { IsDone: false, Current: Routine { IsDone: true } } r && frame > r.WaitFrame && !r.Owner.IsDestroyed)
+                    {
+                        Step(r);
+                        resumed = true;
+                    }
                 }
-            }
-        } while (resumed);
-        _entries.RemoveAll(IsDone);
+            } while (resumed);
+            sawDone = true;
+        }
+        // An entry that ends after the pass looked at it (stopped by a later one) goes at the next frame's pass.
+        if (sawDone) _entries.RemoveAll(IsDone);
     }
 
     private static bool IsDone(object e) => e switch

@@ -32,6 +32,13 @@ public sealed class World
 {
     private readonly Dictionary<string, Action<World>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<Behaviour> _behaviours = new();
+    // The behaviours of _behaviours that override each tick, in the same (joining) order, so a phase visits
+    // only those that have something to do.
+    private readonly List<Behaviour> _tickers = new();
+    private readonly List<Behaviour> _lateTickers = new();
+    private readonly List<Behaviour> _physicsTickers = new();
+    private readonly List<Behaviour> _guiDrawers = new();
+    private bool _behaviourDestroyed;
     private readonly List<Behaviour> _firstTicks = new();
     private readonly List<EngineObject> _pendingDestroys = new();
     private readonly List<(EngineObject Target, double Begin, long Frame, float Delay)> _delayedDestroys = new();
@@ -232,7 +239,15 @@ public sealed class World
     private void Register(Behaviour behaviour)
     {
         _behaviours.Add(behaviour);
-        if (behaviour is IGuiDrawer && GetSystem<ImmediateGui>() is null) ImmediateGui.Of(this);
+        var hooks = BehaviourHooks.For(behaviour.GetType());
+        if ((hooks & TickHooks.Tick) != 0) _tickers.Add(behaviour);
+        if ((hooks & TickHooks.LateTick) != 0) _lateTickers.Add(behaviour);
+        if ((hooks & TickHooks.PhysicsTick) != 0) _physicsTickers.Add(behaviour);
+        if (behaviour is IGuiDrawer)
+        {
+            _guiDrawers.Add(behaviour);
+            if (GetSystem<ImmediateGui>() is null) ImmediateGui.Of(this);
+        }
     }
 
     internal T AddBehaviour<T>(SceneObject obj, T behaviour) where T : Behaviour
@@ -537,6 +552,7 @@ public sealed class World
             if (b.IsDestroyed) continue;
             if (b.Created) Guarded(b, Phase.Destroyed);
             b.IsDestroyed = true;
+            _behaviourDestroyed = true;
         }
         Scheduler.CancelFor(o);
         o.IsDestroyed = true;
@@ -552,6 +568,7 @@ public sealed class World
         if (b.Created) Guarded(b, Phase.Destroyed);
         Scheduler.CancelFor(b);
         b.IsDestroyed = true;
+        _behaviourDestroyed = true;
         b.OwnerOrNull?.BehaviourList.Remove(b);
     }
 
@@ -695,6 +712,9 @@ public sealed class World
     /// <summary>All registered behaviours (for hosts that draw or play them).</summary>
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    /// <summary>The registered behaviours that draw in the immediate-mode pass, in the order they joined.</summary>
+    internal IReadOnlyList<Behaviour> GuiDrawers => _guiDrawers;
+
     // ------------------------------------------------------------------ messages
 
     /// <summary>
@@ -738,16 +758,16 @@ public sealed class World
         {
             var b = list[i];
             if (b.IsDestroyed) continue;
-            var candidates = MessageDispatch.Candidates(b.GetType(), message);
-            if (candidates.Length == 0) continue;
-            var m = MessageDispatch.Choose(candidates, argument is not null, argument, out var args);
-            if (m is null)
+            var handlers = MessageDispatch.HandlersOf(b.GetType(), message);
+            if (handlers.Length == 0) continue;
+            var h = MessageDispatch.Pick(handlers, argument is not null, argument, out var value);
+            if (h is null)
             {
                 misfit = true;
                 continue;
             }
             received = true;
-            MessageDispatch.Call(b, m, args);
+            MessageDispatch.Call(b, h, value);
         }
         return received;
     }
@@ -762,11 +782,11 @@ public sealed class World
         Ui.ProcessPointer();
         RunPhysics();
         RunFirstTicks();
-        RunTicks(Phase.Tick);
+        RunTicks(_tickers, Phase.Tick);
         Scheduler.RunDue();
         var dt = Time.DeltaTime;
         for (var i = 0; i < _systems.Count; i++) _systems[i].Advance(dt);
-        RunTicks(Phase.LateTick);
+        RunTicks(_lateTickers, Phase.LateTick);
         for (var i = 0; i < _systems.Count; i++) _systems[i].AfterLateTicks();
         EndOfFrame();
     }
@@ -785,7 +805,7 @@ public sealed class World
                 break;
             }
             for (var i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(step);
-            RunTicks(Phase.PhysicsTick);
+            RunTicks(_physicsTickers, Phase.PhysicsTick);
             for (var i = 0; i < _systems.Count; i++) _systems[i].AfterPhysicsStep(step);
             Time.PhysicsAccumulator -= step;
             steps++;
@@ -805,22 +825,30 @@ public sealed class World
         _firstTicks.Clear();
     }
 
-    private void RunTicks(Phase phase)
+    /// <summary>
+    /// Ticks the behaviours of one phase's list. Behaviours that join during the phase are appended past the
+    /// count taken here, so they wait for the next phase; nothing is removed from the list before the end of the frame.
+    /// </summary>
+    private void RunTicks(List<Behaviour> list, Phase phase)
     {
-        var count = _behaviours.Count;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (!b.Started || !b.Enabled || b.IsDestroyed) continue;
-            var hooks = BehaviourHooks.For(b.GetType());
-            var wanted = phase switch
+            var b = list[i];
+            if (!b.Started || !b.Enabled || b.IsDestroyed || b.OwnerOrNull is not { ActiveInHierarchy: true }) continue;
+            try
             {
-                Phase.Tick => hooks.Tick,
-                Phase.LateTick => hooks.LateTick,
-                _ => hooks.PhysicsTick,
-            };
-            if (!wanted || b.OwnerOrNull is not { ActiveInHierarchy: true }) continue;
-            Guarded(b, phase);
+                switch (phase)
+                {
+                    case Phase.Tick: b.Tick(); break;
+                    case Phase.LateTick: b.LateTick(); break;
+                    default: b.PhysicsTick(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                ReportException(b, phase.ToString(), ex);
+            }
         }
     }
 
@@ -837,10 +865,18 @@ public sealed class World
         }
         for (var i = 0; i < _pendingDestroys.Count; i++) DestroyNow(_pendingDestroys[i]);
         _pendingDestroys.Clear();
-        _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
+        if (_delayedDestroys.Count > 0) _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
 
         RunSceneLoads();
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        if (_behaviourDestroyed)
+        {
+            _behaviourDestroyed = false;
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _tickers.RemoveAll(static b => b.IsDestroyed);
+            _lateTickers.RemoveAll(static b => b.IsDestroyed);
+            _physicsTickers.RemoveAll(static b => b.IsDestroyed);
+            _guiDrawers.RemoveAll(static b => b.IsDestroyed);
+        }
         SettingsFile?.SaveIfDirty();
     }
 

@@ -241,7 +241,7 @@ public sealed class ImmediateGui : IWorldSystem
             if (!input.TryGetTouchOf(id, out _)) _lost.Add(id);
         foreach (var id in _lost) _starts.Remove(id);
 
-        var behaviours = _world.Behaviours;
+        var behaviours = _world.GuiDrawers;
         var count = behaviours.Count;
         for (var i = 0; i < count && i < behaviours.Count; i++)
         {

@@ -112,7 +112,7 @@ internal static class BenchRunner
         const string build = "Release";
 #endif
         var c = CultureInfo.InvariantCulture;
-        o.WriteLine($"Ridgeline benchmark: {BenchScene.Figures} animated figures, {BenchScene.Colliders} colliders, {BenchScene.RaysPerFrame} rays a frame, HUD canvas; {frames} measured frames after {Warmup}; {build}");
+        o.WriteLine($"Ridgeline benchmark: {BenchScene.Figures} animated figures, {BenchScene.Colliders} colliders, {BenchScene.RaysPerFrame} rays a frame, {BenchScene.BurstsPerSecond} particle bursts a second, HUD canvas; {frames} measured frames after {Warmup}; {build}");
         o.WriteLine();
         o.WriteLine($"{"measure",-34}{"median",12}{"p99",12}{"budget",14}  verdict");
         Row(o, "headless step (ms)", headless.MedianMs, headless.P99Ms, "", "");
@@ -121,7 +121,7 @@ internal static class BenchRunner
         if (window is not null)
         {
             Row(o, "window frame (ms)", window.MedianMs, window.P99Ms, "<= " + WindowBudgetMs.ToString(c), Verdict(window.MedianMs <= WindowBudgetMs));
-            o.WriteLine(string.Create(c, $"{"window bytes allocated / frame",-34}{window.BytesPerFrame,12:F1}{"",12}{"",14}"));
+            o.WriteLine(string.Create(c, $"{"window bytes allocated / frame",-34}{window.BytesPerFrame,12:F1}{"",12}{"0",14}  {Verdict(window.BytesPerFrame < 1)}"));
         }
         if (baseline is not null && window is not null)
         {

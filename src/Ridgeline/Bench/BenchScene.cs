@@ -4,9 +4,9 @@ using Ridgeline.Engine;
 namespace Ridgeline.Bench;
 
 /// <summary>
-/// The benchmark's fixed scene: 30 walking figures with clip players, 300 colliders, 100 ray queries a frame
-/// and a HUD canvas whose bars and counters change every frame. Everything is seeded and scripted, so two runs
-/// do the same work.
+/// The benchmark's fixed scene: 30 walking figures with clip players, 300 colliders, 100 ray queries a frame,
+/// 4 particle bursts a second and a HUD canvas whose bars and counters change every frame. Everything is seeded
+/// and scripted, so two runs do the same work.
 /// </summary>
 internal static class BenchScene
 {
@@ -15,6 +15,10 @@ internal static class BenchScene
     public const int Crates = Colliders - Figures;
     public const int Colliders = 300;
     public const int RaysPerFrame = 100;
+    public const int BurstsPerSecond = 4;
+    public const int ParticlesPerBurst = 40;
+    /// <summary>Emitters taken in turn; each burst lives out its second before its emitter fires again.</summary>
+    public const int BurstEmitters = 5;
 
     public static readonly Vector3 Eye = new(0f, 14f, -46f);
     public static readonly Vector3 LookAt = new(0f, 0f, 4f);
@@ -67,7 +71,43 @@ internal static class BenchScene
         }
 
         w.CreateObject("Rays").AddBehaviour(new RayStorm());
+        BuildBursts(w);
         Hud.Build(w);
+    }
+
+    private static void BuildBursts(World w)
+    {
+        var root = w.CreateObject("Bursts");
+        var bursts = root.AddBehaviour(new Bursts());
+        var random = new GameRandom(11);
+        bursts.Places = new Vector3[32];
+        for (var i = 0; i < bursts.Places.Length; i++)
+            bursts.Places[i] = new Vector3(random.Range(-40f, 40f), random.Range(0.2f, 2f), random.Range(-5f, 60f));
+        bursts.Emitters = new ParticleEmitter[BurstEmitters];
+        for (var i = 0; i < BurstEmitters; i++)
+        {
+            var o = w.CreateObject("Burst " + i, root);
+            // Forward points up, so the cone opens towards the sky.
+            o.Transform.Rotation = Rotation.Euler(-90f, 0f, 0f);
+            bursts.Emitters[i] = o.AddBehaviour(new ParticleEmitter
+            {
+                Burst = ParticlesPerBurst,
+                PlayOnActivate = false,
+                MaxParticles = ParticlesPerBurst,
+                Lifetime = 1f,
+                LifetimeJitter = 0.3f,
+                Speed = 7f,
+                SpeedJitter = 0.5f,
+                Spread = 50f,
+                Gravity = 9.81f,
+                Drag = 0.4f,
+                StartColor = new Color(1f, 0.75f, 0.3f),
+                EndColor = new Color(0.3f, 0.3f, 0.3f, 0f),
+                StartSize = 0.35f,
+                EndSize = 0.1f,
+                SizeJitter = 0.4f,
+            });
+        }
     }
 
     private static SceneObject BuildFigure(World w)
@@ -131,21 +171,54 @@ internal static class BenchScene
         }
     }
 
+    /// <summary>Fires a particle burst every quarter of a second of scaled time, at the next of a seeded set of places.</summary>
+    internal sealed class Bursts : Behaviour
+    {
+        public Vector3[] Places = Array.Empty<Vector3>();
+        public ParticleEmitter[] Emitters = Array.Empty<ParticleEmitter>();
+        public int Fired;
+        private double _next;
+
+        protected override void Tick()
+        {
+            if (Emitters.Length == 0 || Places.Length == 0) return;
+            while (Time.Now >= _next)
+            {
+                var emitter = Emitters[Fired % Emitters.Length];
+                emitter.Transform.Position = Places[Fired % Places.Length];
+                emitter.Play();
+                Fired++;
+                _next += 1.0 / BurstsPerSecond;
+            }
+        }
+    }
+
     /// <summary>Casts a fan of rays from the eye every frame, sweeping across the scene.</summary>
     internal sealed class RayStorm : Behaviour
     {
         public int Hits;
+        // Each ray's fixed tilt below the view line, worked out once; the sweep only turns them about the vertical.
+        private Vector3[]? _tilted;
 
         protected override void Tick()
         {
             var physics = PhysicsWorld.Of(World);
+            var view = Vector3.Normalize(LookAt - Eye);
+            if (_tilted is null)
+            {
+                _tilted = new Vector3[RaysPerFrame];
+                for (var i = 0; i < RaysPerFrame; i++)
+                    _tilted[i] = Vector3.Transform(view, Rotation.Euler(8f + 14f * ((i * 0.381966f) % 1f), 0f, 0f));
+            }
             var sweep = (float)Time.Now * 0.5f;
             var hits = 0;
             for (var i = 0; i < RaysPerFrame; i++)
             {
                 var yaw = -35f + 70f * ((i * 0.618034f + sweep) % 1f);
-                var pitch = 8f + 14f * ((i * 0.381966f) % 1f);
-                var direction = Vector3.Transform(Vector3.Normalize(LookAt - Eye), Rotation.Euler(pitch, yaw, 0f));
+                var (sin, cos) = MathF.SinCos(yaw * (MathF.PI / 180f));
+                var t = _tilted[i];
+                // A turn by the yaw about the vertical axis, positive towards +x.
+                var direction = new Vector3(t.X * cos + t.Z * sin, t.Y, t.Z * cos - t.X * sin);
                 if (physics.Raycast(Eye, direction, out _, 400f)) hits++;
             }
             Hits = hits;
