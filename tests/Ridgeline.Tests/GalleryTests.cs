@@ -80,14 +80,14 @@ public class GalleryTests
     public void An_entry_is_lit_as_its_kit_unless_a_kit_is_asked_for()
     {
         var (host, gallery) = Open(new GallerySetup(Shown) { Entry = "test_ball" });
-        Assert.Equal(GalleryLook.For(MissionKit.Snow).FogColor, host.World.Render.FogColor);
+        Assert.Equal(MissionLook.For(MissionKit.Snow).FogColor, host.World.Render.FogColor);
         host.PressKey("right");
-        Assert.Equal(GalleryLook.For(MissionKit.Desert).FogColor, host.World.Render.FogColor);
+        Assert.Equal(MissionLook.For(MissionKit.Desert).FogColor, host.World.Render.FogColor);
 
         var (harbour, _) = Open(new GallerySetup(Shown) { Entry = "test_ball", Kit = MissionKit.Harbour });
-        Assert.Equal(GalleryLook.For(MissionKit.Harbour).SkyTop, harbour.World.Render.SkyTop);
+        Assert.Equal(MissionLook.For(MissionKit.Harbour).SkyTop, harbour.World.Render.SkyTop);
         Assert.Contains("harbour light", TitleOf(harbour));
-        Assert.NotEqual(GalleryLook.For(MissionKit.Snow).SkyTop, GalleryLook.For(MissionKit.Desert).SkyTop);
+        Assert.NotEqual(MissionLook.For(MissionKit.Snow).SkyTop, MissionLook.For(MissionKit.Desert).SkyTop);
         _ = gallery;
     }
 

@@ -171,17 +171,11 @@ internal sealed class GalleryController : Behaviour
     private void ApplyLook(MissionKit kit)
     {
         var look = GalleryLook.For(kit);
-        var render = World.Render;
-        render.SkyTop = look.SkyTop;
-        render.SkyHorizon = look.SkyHorizon;
-        render.Ambient = look.Ambient;
-        render.Fog = true;
-        render.FogColor = look.FogColor;
-        render.FogDensity = look.FogDensity;
+        look.Mission.ApplyTo(World.Render);
         if (Sun is not null)
         {
-            Sun.Color = look.SunColor;
-            Sun.Intensity = look.SunIntensity;
+            Sun.Color = look.Mission.SunColor;
+            Sun.Intensity = look.Mission.SunIntensity;
             Sun.Transform.Rotation = Rotation.Euler(look.SunEuler);
         }
         if (Ground?.GetBehaviour<MeshRenderer>() is { } ground) ground.Color = look.Ground;
