@@ -7,6 +7,7 @@ public enum LaunchCommand
 {
     Play,
     Bench,
+    Showcase,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -36,6 +37,7 @@ public static class CommandLine
 
         Usage: ridgeline [options]
                ridgeline bench [--baseline] [--frames N] [--headless]
+               ridgeline showcase [--screenshot FILE [--after SECONDS]] [--seed N] [--window WxH] [--fullscreen]
 
           --data-dir DIR            keep settings and progress in DIR
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
@@ -53,6 +55,10 @@ public static class CommandLine
         and headless speed; --baseline adds the same meshes drawn straight through Raylib, --frames N sets
         how many frames are measured (default 600), --headless leaves the window out.
 
+        showcase opens a scene that puts every engine facility on screen, each one labelled: lit and fogged
+        shapes under a sky gradient, animated figures, particles, decals, tracers, physics, path-finding,
+        sound, a second camera and every interface widget. --screenshot FILE writes a PNG of it and quits.
+
         Controls: the left mouse button is a finger: click the buttons, drag to look around.
         """;
 
@@ -66,6 +72,11 @@ public static class CommandLine
         if (args.Count > 0 && args[0] == "bench")
         {
             options = options with { Command = LaunchCommand.Bench, Frames = 600 };
+            first = 1;
+        }
+        else if (args.Count > 0 && args[0] == "showcase")
+        {
+            options = options with { Command = LaunchCommand.Showcase };
             first = 1;
         }
         for (var i = first; i < args.Count; i++)
@@ -141,6 +152,9 @@ public static class CommandLine
                 return Fail("bench takes only --baseline, --frames N and --headless.", out error);
             return true;
         }
+        if (options.Command == LaunchCommand.Showcase
+            && (options.Headless || seenFrames || options.Level is not null || options.DataDirectory is not null))
+            return Fail("showcase takes only --screenshot FILE, --after SECONDS, --seed N, --window WxH and --fullscreen.", out error);
         if (options.Headless && !seenFrames) return Fail("--headless needs --frames N.", out error);
         if (seenFrames && !options.Headless) return Fail("--frames goes with --headless.", out error);
         if (seenAfter && options.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.", out error);

@@ -1,5 +1,6 @@
 using Ridgeline;
 using Ridgeline.Bench;
+using Ridgeline.Showcase;
 
 if (!CommandLine.TryParse(args, out var options, out var error))
 {
@@ -14,5 +15,6 @@ if (options.Help)
 return options.Command switch
 {
     LaunchCommand.Bench => BenchRunner.Run(options.Frames, options.Headless, options.Baseline, Console.Out),
+    LaunchCommand.Showcase => ShowcaseRunner.Run(options),
     _ => options.Headless ? Launcher.RunHeadless(options) : Launcher.RunDesktop(options),
 };
