@@ -37,6 +37,11 @@ public class CommandLineTests
         Assert.Equal(600, Parse("bench").Frames);
         Assert.True(Parse("bench --headless").Headless);
 
+        var showcase = Parse("showcase --screenshot s.png --after 3 --seed 5 --window 800x600 --fullscreen");
+        Assert.Equal((LaunchCommand.Showcase, "s.png", 3f, 5), (showcase.Command, showcase.ScreenshotPath, showcase.ScreenshotAfter, showcase.Seed));
+        Assert.Equal((800, 600, true), (showcase.Width, showcase.Height, showcase.Fullscreen));
+        Assert.Equal((LaunchCommand.Showcase, (string?)null), (Parse("showcase").Command, Parse("showcase").ScreenshotPath));
+
         var h = Parse("--headless --frames 600 --level 1");
         Assert.True(h.Headless);
         Assert.Equal(600, h.Frames);
@@ -63,6 +68,13 @@ public class CommandLineTests
     [InlineData("bench --frames 5", "10 or more")]
     [InlineData("bench --level 2", "bench takes only")]
     [InlineData("play", "Unknown option \"play\"")]
+    [InlineData("showcase --headless --frames 10", "showcase takes only")]
+    [InlineData("showcase --level 2", "showcase takes only")]
+    [InlineData("showcase --data-dir /tmp/d", "showcase takes only")]
+    [InlineData("showcase --after 2", "--after goes with --screenshot")]
+    [InlineData("showcase --baseline", "Unknown option \"--baseline\"")]
+    [InlineData("showcase bench", "Unknown option \"bench\"")]
+    [InlineData("--seed 1 showcase", "Unknown option \"showcase\"")]
     public void A_bad_command_line_gives_one_clear_sentence(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));

@@ -10,7 +10,7 @@ internal static class ShowcaseMeshes
     public static readonly Vector2 YardCentre = new(3f, 9f);
     public const float YardRadius = 18f;
 
-    public static readonly Color Sand = new(0.80f, 0.71f, 0.53f);
+    public static readonly Color Sand = new(0.72f, 0.63f, 0.47f);
     public static readonly Color Grass = new(0.34f, 0.50f, 0.27f);
     public static readonly Color Stone = new(0.52f, 0.50f, 0.47f);
     public static readonly Color Snow = new(0.93f, 0.94f, 0.96f);

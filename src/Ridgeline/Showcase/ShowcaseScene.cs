@@ -45,10 +45,10 @@ internal static class ShowcaseScene
     private static void Build(World w)
     {
         var look = w.Render;
-        look.SkyTop = new Color(0.16f, 0.33f, 0.62f);
-        look.SkyHorizon = new Color(0.93f, 0.80f, 0.64f);
+        look.SkyTop = new Color(0.08f, 0.24f, 0.58f);
+        look.SkyHorizon = new Color(0.68f, 0.80f, 0.93f);
         look.Fog = true;
-        look.FogColor = new Color(0.85f, 0.78f, 0.70f);
+        look.FogColor = new Color(0.72f, 0.80f, 0.88f);
         look.FogDensity = 0.016f;
         look.Ambient = new Color(0.42f, 0.43f, 0.50f);
         LayerTable.Of(w).Name(OverlayLayer, OverlayLayerName);
