@@ -15,7 +15,7 @@ internal sealed class NavMap : Behaviour
     public NavGrid? Grid;
     public Patrol? Walker;
     public UiRect? Dot;
-    /// <summary>The map's size on a 1280 x 720 screen, in pixels; it scales with the window.</summary>
+    /// <summary>The map's height in canvas units; it scales with the window as the canvas does.</summary>
     public float ReferenceHeight = 176f;
     public Vector2 Margin = new(16f, 16f);
 
@@ -62,7 +62,7 @@ internal sealed class NavMap : Behaviour
     protected override void LateTick()
     {
         if (_screen is null || _texture is null || Grid is null) return;
-        var scale = Math.Min(World.Screen.Width / 1280f, World.Screen.Height / 720f);
+        var scale = ShowcaseHud.UnitFor(World.Screen);
         var h = ReferenceHeight * scale;
         var w = h * _width / _height;
         _screen.Area = new ScreenRect(Margin.X * scale, Margin.Y * scale, w, h);

@@ -1,11 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Showcase;
 
 /// <summary>
 /// The immediate-mode part of the HUD: a box with a running clock and two buttons, laid out for a 1280 x 720
-/// screen and scaled to the window through the pass's matrix.
+/// screen and scaled to the window through the pass's matrix, as the canvas is.
 /// </summary>
 internal sealed class ShowcaseGui : Behaviour, IGuiDrawer
 {
@@ -23,7 +24,9 @@ internal sealed class ShowcaseGui : Behaviour, IGuiDrawer
 
     public void OnGui(ImmediateGui gui)
     {
-        gui.ScaleTo(1280f, 720f);
+        // Laid out in the canvas's units and kept in the bottom-left corner, whatever the window's shape.
+        var unit = ShowcaseHud.UnitFor(World.Screen);
+        gui.Matrix = Matrix3x2.CreateScale(unit) * Matrix3x2.CreateTranslation(0f, World.Screen.Height - 720f * unit);
         const float x = 214f, y = 560f;
         gui.Box(new GuiRect(x, y, 250f, 148f), null, _box);
         gui.Label(new GuiRect(x + 8f, y + 6f, 234f, 20f), "IMMEDIATE-MODE GUI", _title);

@@ -22,6 +22,9 @@ internal static class ShowcaseHud
     public const string Pulse = "pulse";
     public const string Pop = "pop";
 
+    /// <summary>Pixels per canvas unit on this screen: the canvas's own scale for a 1280 x 720 reference.</summary>
+    public static float UnitFor(Screen screen) => MathF.Sqrt(screen.Width / 1280f * (screen.Height / 720f));
+
     /// <summary>A width that holds the text at that size in the interface font, with a little to spare.</summary>
     public static float TextWidth(string text, float size, bool bold) => text.Length * size * (bold ? 0.6f : 0.54f) + size * 0.5f;
 
