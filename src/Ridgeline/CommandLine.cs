@@ -9,6 +9,7 @@ public enum LaunchCommand
     Play,
     Bench,
     Gallery,
+    Showcase,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -49,6 +50,7 @@ public static class CommandLine
                ridgeline gallery [--entry NAME [--clip NAME]] [--kit desert|snow|harbour] [--window WxH]
                                  [--screenshot FILE [--after SECONDS]]
                ridgeline gallery --time-library
+               ridgeline showcase [--screenshot FILE [--after SECONDS]] [--seed N] [--window WxH] [--fullscreen]
 
           --data-dir DIR            keep settings and progress in DIR
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
@@ -71,6 +73,10 @@ public static class CommandLine
         plays again, K changes the kit's light. --entry and --clip pick what is shown first, --kit lights
         everything as that kit. --time-library builds every entry once without a window and prints the time.
 
+        showcase opens a scene that puts every engine facility on screen, each one labelled: lit and fogged
+        shapes under a sky gradient, animated figures, particles, decals, tracers, physics, path-finding,
+        sound, a second camera and every interface widget. --screenshot FILE writes a PNG of it and quits.
+
         Controls: the left mouse button is a finger: click the buttons, drag to look around.
         """;
 
@@ -89,6 +95,11 @@ public static class CommandLine
         else if (args.Count > 0 && args[0] == "gallery")
         {
             options = options with { Command = LaunchCommand.Gallery };
+            first = 1;
+        }
+        else if (args.Count > 0 && args[0] == "showcase")
+        {
+            options = options with { Command = LaunchCommand.Showcase };
             first = 1;
         }
         for (var i = first; i < args.Count; i++)
@@ -184,6 +195,9 @@ public static class CommandLine
             if (options.TimeLibrary && (options.GalleryEntry is not null || options.GalleryKit is not null || options.ScreenshotPath is not null))
                 return Fail("--time-library builds the whole library without a window; leave out --entry, --clip, --kit and --screenshot.", out error);
         }
+        if (options.Command == LaunchCommand.Showcase
+            && (options.Headless || seenFrames || options.Level is not null || options.DataDirectory is not null))
+            return Fail("showcase takes only --screenshot FILE, --after SECONDS, --seed N, --window WxH and --fullscreen.", out error);
         if (options.Headless && !seenFrames) return Fail("--headless needs --frames N.", out error);
         if (seenFrames && !options.Headless) return Fail("--frames goes with --headless.", out error);
         if (seenAfter && options.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.", out error);

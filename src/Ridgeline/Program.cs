@@ -1,6 +1,7 @@
 using Ridgeline;
 using Ridgeline.Bench;
 using Ridgeline.Gallery;
+using Ridgeline.Showcase;
 
 if (!CommandLine.TryParse(args, out var options, out var error))
 {
@@ -16,5 +17,6 @@ return options.Command switch
 {
     LaunchCommand.Bench => BenchRunner.Run(options.Frames, options.Headless, options.Baseline, Console.Out),
     LaunchCommand.Gallery => GalleryRunner.Run(options, Console.Out, Console.Error),
+    LaunchCommand.Showcase => ShowcaseRunner.Run(options),
     _ => options.Headless ? Launcher.RunHeadless(options) : Launcher.RunDesktop(options),
 };

@@ -44,6 +44,10 @@ public class CommandLineTests
         Assert.Equal(("g.png", 2f, 800), (gallery.ScreenshotPath, gallery.ScreenshotAfter, gallery.Width));
         Assert.True(Parse("gallery --time-library").TimeLibrary);
         Assert.Null(Parse("gallery").GalleryEntry);
+        var showcase = Parse("showcase --screenshot s.png --after 3 --seed 5 --window 800x600 --fullscreen");
+        Assert.Equal((LaunchCommand.Showcase, "s.png", 3f, 5), (showcase.Command, showcase.ScreenshotPath, showcase.ScreenshotAfter, showcase.Seed));
+        Assert.Equal((800, 600, true), (showcase.Width, showcase.Height, showcase.Fullscreen));
+        Assert.Equal((LaunchCommand.Showcase, (string?)null), (Parse("showcase").Command, Parse("showcase").ScreenshotPath));
 
         var h = Parse("--headless --frames 600 --level 1");
         Assert.True(h.Headless);
@@ -81,6 +85,13 @@ public class CommandLineTests
     [InlineData("gallery --time-library --entry soldier", "leave out --entry")]
     [InlineData("gallery --time-library --screenshot s.png", "leave out --entry")]
     [InlineData("gallery --after 2", "--after goes with --screenshot")]
+    [InlineData("showcase --headless --frames 10", "showcase takes only")]
+    [InlineData("showcase --level 2", "showcase takes only")]
+    [InlineData("showcase --data-dir /tmp/d", "showcase takes only")]
+    [InlineData("showcase --after 2", "--after goes with --screenshot")]
+    [InlineData("showcase --baseline", "Unknown option \"--baseline\"")]
+    [InlineData("showcase bench", "Unknown option \"bench\"")]
+    [InlineData("--seed 1 showcase", "Unknown option \"showcase\"")]
     public void A_bad_command_line_gives_one_clear_sentence(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
