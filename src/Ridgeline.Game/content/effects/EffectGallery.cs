@@ -111,7 +111,7 @@ public sealed class BulletHoleEffect : IGalleryEntry
             var a = _shots * 2.4f;
             var r = 0.15f + 0.1f * (_shots % 7);
             var at = face + new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f);
-            var surface = (Surface)(_shots % 3);
+            var surface = (HitSurface)(_shots % 3);
             EffectPresets.Impact(built.World, at, Vector3.UnitZ, surface);
         }
     }

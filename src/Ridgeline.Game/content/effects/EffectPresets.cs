@@ -4,7 +4,7 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game.Content;
 
 /// <summary>What a bullet hit, for the impact it raises.</summary>
-public enum Surface
+public enum HitSurface
 {
     Terrain,
     Metal,
@@ -173,14 +173,14 @@ public static class EffectPresets
     /// What a bullet leaves where it hits: a spray that suits the surface (dust, sparks, splinters or blood)
     /// and, on anything but flesh, a bullet hole. Returns the spray's object.
     /// </summary>
-    public static SceneObject? Impact(World world, Vector3 point, Vector3 normal, Surface surface)
+    public static SceneObject? Impact(World world, Vector3 point, Vector3 normal, HitSurface surface)
     {
-        if (surface != Surface.Flesh) BulletHole(world, point, normal, surface);
+        if (surface != HitSurface.Flesh) BulletHole(world, point, normal, surface);
         return surface switch
         {
-            Surface.Metal => Spawn(world, Sparks, point, normal),
-            Surface.Wood => Spawn(world, Splinters, point, normal),
-            Surface.Flesh => SpawnBlood(world, point, normal),
+            HitSurface.Metal => Spawn(world, Sparks, point, normal),
+            HitSurface.Wood => Spawn(world, Splinters, point, normal),
+            HitSurface.Flesh => SpawnBlood(world, point, normal),
             _ => Spawn(world, Dust, point, normal),
         };
     }
@@ -225,15 +225,15 @@ public static class EffectPresets
     public const float BulletHoleSize = 0.14f;
 
     /// <summary>A bullet hole on a surface; flesh takes none. False when the point or normal is unusable or nothing was placed.</summary>
-    public static bool BulletHole(World world, Vector3 point, Vector3 normal, Surface surface = Surface.Terrain)
+    public static bool BulletHole(World world, Vector3 point, Vector3 normal, HitSurface surface = HitSurface.Terrain)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (surface == Surface.Flesh) return false;
+        if (surface == HitSurface.Flesh) return false;
         var fx = EffectsSystem.Of(world);
         var (size, colour) = surface switch
         {
-            Surface.Metal => (BulletHoleSize * 0.8f, new Color(0.12f, 0.12f, 0.13f, 0.95f)),
-            Surface.Wood => (BulletHoleSize, new Color(0.16f, 0.1f, 0.05f, 0.95f)),
+            HitSurface.Metal => (BulletHoleSize * 0.8f, new Color(0.12f, 0.12f, 0.13f, 0.95f)),
+            HitSurface.Wood => (BulletHoleSize, new Color(0.16f, 0.1f, 0.05f, 0.95f)),
             _ => (BulletHoleSize * 1.3f, HoleDark.WithAlpha(0.8f)),
         };
         return fx.Decals.Add(point, normal, size, colour, 25f, 3f, fx.Random.Range(0, 359));

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
-using static Ridgeline.Game.Content.Picture;
+using static Ridgeline.Game.Content.Sketch;
 
 namespace Ridgeline.Game.Content;
 
@@ -69,9 +69,9 @@ public static class HudImages
     // ------------------------------------------------------------------ scope and crosshair
 
     /// <summary>The scope overlay at any square size (the game uses <see cref="ScopeOverlay"/>).</summary>
-    public static Picture DrawScope(int size)
+    public static Sketch DrawScope(int size)
     {
-        var pic = new Picture(size, size);
+        var pic = new Sketch(size, size);
         var k = size / 1024f;
         var c = new Vector2(size / 2f);
         var r = size / 2f * ScopeLensShare;
@@ -117,9 +117,9 @@ public static class HudImages
         return pic;
     }
 
-    public static Picture DrawCrosshair(int size)
+    public static Sketch DrawCrosshair(int size)
     {
-        var pic = new Picture(size, size);
+        var pic = new Sketch(size, size);
         var k = size / 64f;
         var c = new Vector2(size / 2f);
         Vector2[] arms = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
@@ -130,17 +130,17 @@ public static class HudImages
 
     // ------------------------------------------------------------------ health bar
 
-    private static Picture DrawBarBack()
+    private static Sketch DrawBarBack()
     {
-        var pic = new Picture(BarWidth, BarHeight);
+        var pic = new Sketch(BarWidth, BarHeight);
         pic.Fill(Box(0.5f, 0.5f, BarWidth - 0.5f, BarHeight - 0.5f, 9f), Color.FromHex("#0A0C0FE6"));
         pic.Fill(Box(3f, 3f, BarWidth - 3f, BarHeight - 3f, 7f), p => Color.Lerp(Color.FromHex("#11151A"), Color.FromHex("#232A33"), p.Y / BarHeight).WithAlpha(0.9f));
         return pic;
     }
 
-    private static Picture DrawBarFill()
+    private static Sketch DrawBarFill()
     {
-        var pic = new Picture(BarWidth, BarHeight);
+        var pic = new Sketch(BarWidth, BarHeight);
         pic.Fill(Box(3f, 3f, BarWidth - 3f, BarHeight - 3f, 7f), p =>
         {
             var t = p.Y / BarHeight;
@@ -151,18 +151,18 @@ public static class HudImages
         return pic;
     }
 
-    private static Picture DrawBarFrame()
+    private static Sketch DrawBarFrame()
     {
-        var pic = new Picture(BarWidth, BarHeight);
+        var pic = new Sketch(BarWidth, BarHeight);
         pic.Fill(Subtract(Box(0.5f, 0.5f, BarWidth - 0.5f, BarHeight - 0.5f, 9f), Box(2.5f, 2.5f, BarWidth - 2.5f, BarHeight - 2.5f, 7f)), Color.FromHex("#D9D3C5"));
         return pic;
     }
 
     // ------------------------------------------------------------------ icons
 
-    private static Picture DrawMedkit()
+    private static Sketch DrawMedkit()
     {
-        var pic = new Picture(IconSize, IconSize);
+        var pic = new Sketch(IconSize, IconSize);
         var handle = Subtract(Box(42f, 16f, 86f, 44f, 8f), Box(51f, 25f, 77f, 44f, 3f));
         var body = Box(14f, 34f, 114f, 110f, 12f);
         var all = Union(handle, body);
@@ -174,9 +174,9 @@ public static class HudImages
         return pic;
     }
 
-    private static Picture DrawRocket()
+    private static Sketch DrawRocket()
     {
-        var pic = new Picture(IconSize, IconSize);
+        var pic = new Sketch(IconSize, IconSize);
         // Drawn upright around the centre, then laid at 45 degrees.
         var body = Box(-11f, -26f, 11f, 30f, 3f);
         var nose = Polygon(new(-11f, -26f), new(0f, -52f), new(11f, -26f));
@@ -194,9 +194,9 @@ public static class HudImages
         return pic;
     }
 
-    private static Picture DrawAirStrike()
+    private static Sketch DrawAirStrike()
     {
-        var pic = new Picture(IconSize, IconSize);
+        var pic = new Sketch(IconSize, IconSize);
         // A jet seen from above, nose up, with bombs falling below it.
         var jet = Polygon(
             new(64f, 8f), new(70f, 26f), new(71f, 40f), new(108f, 60f), new(108f, 67f), new(71f, 60f), new(70f, 72f),
@@ -211,9 +211,9 @@ public static class HudImages
         return pic;
     }
 
-    private static Picture DrawBullet()
+    private static Sketch DrawBullet()
     {
-        var pic = new Picture(IconSize, IconSize);
+        var pic = new Sketch(IconSize, IconSize);
         var tip = Union(Circle(new Vector2(0f, -24f), 10f), Polygon(new(-10f, -24f), new(0f, -50f), new(10f, -24f)));
         tip = Union(tip, Box(-10f, -26f, 10f, -12f));
         var neck = Box(-10f, -14f, 10f, -6f);
@@ -229,9 +229,9 @@ public static class HudImages
         return pic;
     }
 
-    private static Picture DrawCoin()
+    private static Sketch DrawCoin()
     {
-        var pic = new Picture(IconSize, IconSize);
+        var pic = new Sketch(IconSize, IconSize);
         var c = new Vector2(64f);
         pic.Fill(Circle(c, 55f), Outline);
         pic.Fill(Circle(c, 52f), Color.FromHex("#B8860B"));
@@ -249,9 +249,9 @@ public static class HudImages
         return pic;
     }
 
-    private static Picture DrawHeart()
+    private static Sketch DrawHeart()
     {
-        var pic = new Picture(IconSize, IconSize);
+        var pic = new Sketch(IconSize, IconSize);
         var heart = Union(Union(Circle(new Vector2(43f, 48f), 27f), Circle(new Vector2(85f, 48f), 27f)),
             Polygon(new(18.5f, 60f), new(109.5f, 60f), new(64f, 112f)));
         pic.Fill(Grow(heart, 3.5f), Outline);

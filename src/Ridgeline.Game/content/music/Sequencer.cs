@@ -3,7 +3,7 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game.Content;
 
 /// <summary>One note of a tune: when it starts and how long it is held, in sixteenth-note steps.</summary>
-public readonly record struct Note(Voice Voice, int Step, int Steps, int Midi, float Velocity, float Pan);
+public readonly record struct Note(Instrument Instrument, int Step, int Steps, int Midi, float Velocity, float Pan);
 
 /// <summary>
 /// A tune written as parts over bars of sixteen steps, rendered to a stereo clip. The parts use small text
@@ -56,7 +56,7 @@ public sealed class Song
     }
 
     /// <summary>A drum part: the pattern is repeated to fill the bars given (all of them by default).</summary>
-    public Song Drum(Voice voice, string pattern, float level = 1f, float pan = 0f, int fromBar = 0, int bars = -1)
+    public Song Drum(Instrument voice, string pattern, float level = 1f, float pan = 0f, int fromBar = 0, int bars = -1)
     {
         var steps = Clean(pattern);
         var n = (bars < 0 ? Bars - fromBar : bars) * 16;
@@ -78,7 +78,7 @@ public sealed class Song
     }
 
     /// <summary>Held chords on a voice, one a bar, the notes spread across the stereo field.</summary>
-    public Song HeldChords(Voice voice, int octave, float level, int fromBar = 0, int bars = -1)
+    public Song HeldChords(Instrument voice, int octave, float level, int fromBar = 0, int bars = -1)
     {
         var end = bars < 0 ? Bars : Math.Min(Bars, fromBar + bars);
         for (var b = fromBar; b < end; b++)
@@ -91,7 +91,7 @@ public sealed class Song
     }
 
     /// <summary>A part that plays tones of each bar's chord on a one-bar (or longer) pattern.</summary>
-    public Song ChordPattern(Voice voice, int octave, string pattern, float level, float pan = 0f, int fromBar = 0, int bars = -1)
+    public Song ChordPattern(Instrument voice, int octave, string pattern, float level, float pan = 0f, int fromBar = 0, int bars = -1)
     {
         var steps = Clean(pattern);
         var end = (bars < 0 ? Bars : Math.Min(Bars, fromBar + bars)) * 16;
@@ -110,7 +110,7 @@ public sealed class Song
     }
 
     /// <summary>A melody from note tokens ("E5:2 r:2 G5:4"), starting at a bar; it is not repeated.</summary>
-    public Song Melody(Voice voice, string tokens, float level, float pan = 0f, int fromBar = 0)
+    public Song Melody(Instrument voice, string tokens, float level, float pan = 0f, int fromBar = 0)
     {
         var step = fromBar * 16;
         foreach (var token in tokens.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -139,7 +139,7 @@ public sealed class Song
         foreach (var n in _notes)
         {
             var hold = n.Steps * StepSeconds;
-            var s = Voices.Render(n.Voice, n.Midi, hold, n.Velocity, seed++ * 7919 + n.Step);
+            var s = Synth.Render(n.Instrument, n.Midi, hold, n.Velocity, seed++ * 7919 + n.Step);
             var at = (int)MathF.Round(n.Step * stepFrames);
             // Equal-power pan.
             var angle = (Math.Clamp(n.Pan, -1f, 1f) + 1f) * MathF.PI / 4f;

@@ -98,11 +98,11 @@ public static class SoundLibrary
     public static bool IsLoop(string name) => Entries.TryGetValue(name, out var e) && e.Loop;
 
     /// <summary>An impact for what was hit.</summary>
-    public static AudioClip Impact(Surface surface) => Get(surface switch
+    public static AudioClip Impact(HitSurface surface) => Get(surface switch
     {
-        Surface.Flesh => ImpactFlesh,
-        Surface.Metal => ImpactMetal,
-        Surface.Wood => ImpactWood,
+        HitSurface.Flesh => ImpactFlesh,
+        HitSurface.Metal => ImpactMetal,
+        HitSurface.Wood => ImpactWood,
         _ => ImpactDirt,
     });
 

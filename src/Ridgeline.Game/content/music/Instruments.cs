@@ -4,7 +4,7 @@ using static Ridgeline.Game.Content.Dsp;
 namespace Ridgeline.Game.Content;
 
 /// <summary>The instruments a tune can play. Each renders one note or hit as mono samples.</summary>
-public enum Voice
+public enum Instrument
 {
     Kick,
     Snare,
@@ -37,39 +37,39 @@ public enum Voice
 }
 
 /// <summary>The synth voices of the game's music: band-limited oscillators, filters and envelopes per note.</summary>
-public static class Voices
+public static class Synth
 {
     public static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
     /// <summary>True for voices whose length comes from the hit, not the note.</summary>
-    public static bool IsDrum(Voice v) => v is Voice.Kick or Voice.Snare or Voice.HatClosed or Voice.HatOpen or Voice.Doum or Voice.Tek or Voice.War or Voice.Crash;
+    public static bool IsDrum(Instrument v) => v is Instrument.Kick or Instrument.Snare or Instrument.HatClosed or Instrument.HatOpen or Instrument.Doum or Instrument.Tek or Instrument.War or Instrument.Crash;
 
     /// <summary>
     /// One note: <paramref name="seconds"/> is how long it is held; the result also holds its release. Velocity 0 to 1.
     /// Drums ignore the pitch and hold.
     /// </summary>
-    public static float[] Render(Voice voice, int midi, float seconds, float velocity, int seed)
+    public static float[] Render(Instrument voice, int midi, float seconds, float velocity, int seed)
     {
         var hz = Hz(midi);
         var s = voice switch
         {
-            Voice.Kick => Kick(seed),
-            Voice.Snare => Snare(seed),
-            Voice.HatClosed => Hat(seed, 0.014f),
-            Voice.HatOpen => Hat(seed, 0.07f),
-            Voice.Doum => HandDrum(seed, 95f, 0.09f, 0.25f),
-            Voice.Tek => HandDrum(seed, 330f, 0.03f, 0.7f),
-            Voice.War => WarDrum(seed),
-            Voice.Crash => Crash(seed),
-            Voice.Bass => Bass(hz, seconds),
-            Voice.Pad => Pad(hz, seconds, seed),
-            Voice.Lead => Lead(hz, seconds),
-            Voice.Reed => Reed(hz, seconds),
-            Voice.Bell => Bell(hz, seconds),
-            Voice.Brass => Brass(hz, seconds),
-            Voice.Pluck => Pluck(hz, seconds),
-            Voice.Strings => Strings(hz, seconds),
-            Voice.Drone => DroneNote(hz, seconds),
+            Instrument.Kick => Kick(seed),
+            Instrument.Snare => Snare(seed),
+            Instrument.HatClosed => Hat(seed, 0.014f),
+            Instrument.HatOpen => Hat(seed, 0.07f),
+            Instrument.Doum => HandDrum(seed, 95f, 0.09f, 0.25f),
+            Instrument.Tek => HandDrum(seed, 330f, 0.03f, 0.7f),
+            Instrument.War => WarDrum(seed),
+            Instrument.Crash => Crash(seed),
+            Instrument.Bass => Bass(hz, seconds),
+            Instrument.Pad => Pad(hz, seconds, seed),
+            Instrument.Lead => Lead(hz, seconds),
+            Instrument.Reed => Reed(hz, seconds),
+            Instrument.Bell => Bell(hz, seconds),
+            Instrument.Brass => Brass(hz, seconds),
+            Instrument.Pluck => Pluck(hz, seconds),
+            Instrument.Strings => Strings(hz, seconds),
+            Instrument.Drone => DroneNote(hz, seconds),
             _ => throw new ArgumentOutOfRangeException(nameof(voice), voice, "Not a voice of the music synth."),
         };
         AudioSynth.Gain(s, Math.Clamp(velocity, 0f, 1f));

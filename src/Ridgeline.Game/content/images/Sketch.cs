@@ -8,11 +8,11 @@ namespace Ridgeline.Game.Content;
 /// inside), so every edge is smoothed over about a pixel. Coordinates are pixels from the top left, y down,
 /// the way the picture's rows are stored. Colours are painted over what is there.
 /// </summary>
-public sealed class Picture
+public sealed class Sketch
 {
     private readonly float[] _rgba; // premultiplied
 
-    public Picture(int width, int height)
+    public Sketch(int width, int height)
     {
         if (width <= 0 || height <= 0 || width > UiTexture.MaximumSide || height > UiTexture.MaximumSide)
             throw new ArgumentOutOfRangeException(nameof(width), $"A picture of {width} x {height} pixels cannot be drawn; each side must be 1 to {UiTexture.MaximumSide}.");
@@ -29,7 +29,7 @@ public sealed class Picture
     public delegate float Shape(Vector2 p);
 
     /// <summary>Paints the colour wherever the shape is, within the optional pixel bounds (everything by default).</summary>
-    public Picture Fill(Shape shape, Color color, (int X0, int Y0, int X1, int Y1)? bounds = null, float softness = 1f)
+    public Sketch Fill(Shape shape, Color color, (int X0, int Y0, int X1, int Y1)? bounds = null, float softness = 1f)
     {
         var (x0, y0, x1, y1) = Clip(bounds);
         var soft = Math.Max(0.25f, softness);
@@ -44,7 +44,7 @@ public sealed class Picture
     }
 
     /// <summary>Paints a colour that varies over the shape (the function gives it for each pixel's centre).</summary>
-    public Picture Fill(Shape shape, Func<Vector2, Color> paint, (int X0, int Y0, int X1, int Y1)? bounds = null)
+    public Sketch Fill(Shape shape, Func<Vector2, Color> paint, (int X0, int Y0, int X1, int Y1)? bounds = null)
     {
         var (x0, y0, x1, y1) = Clip(bounds);
         for (var y = y0; y < y1; y++)
