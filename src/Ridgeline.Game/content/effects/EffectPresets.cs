@@ -28,7 +28,7 @@ public static class EffectPresets
     private static readonly Color FlashCore = new(1f, 0.95f, 0.75f, 1f);
     private static readonly Color FlashEdge = new(1f, 0.55f, 0.12f, 0f);
     private static readonly Color Brass = Color.FromHex("#D9A441");
-    private static readonly Color SandDust = new(0.74f, 0.64f, 0.47f, 0.85f);
+    private static readonly Color SandDust = new(0.86f, 0.79f, 0.66f, 0.9f);
     private static readonly Color Grit = Color.FromHex("#5C4A34");
     private static readonly Color Spark = new(1f, 0.9f, 0.55f, 1f);
     private static readonly Color SparkDying = new(1f, 0.35f, 0.05f, 0f);
@@ -37,7 +37,7 @@ public static class EffectPresets
     private static readonly Color SmokeFade = new(0.52f, 0.5f, 0.48f, 0f);
     private static readonly Color SootBlack = new(0.08f, 0.07f, 0.07f, 0.8f);
     private static readonly Color Fireball = new(1f, 0.62f, 0.18f, 1f);
-    private static readonly Color FireballDying = new(0.35f, 0.1f, 0.04f, 0f);
+    private static readonly Color FireballDying = new(0.6f, 0.2f, 0.05f, 0f);
     private static readonly Color Debris = Color.FromHex("#3B3029");
     private static readonly Color Gold = new(1f, 0.84f, 0.32f, 1f);
     private static readonly Color GoldFade = new(1f, 0.55f, 0.1f, 0f);
@@ -56,12 +56,12 @@ public static class EffectPresets
         new EmitterLayer("case", e => Set(e, burst: 1, life: 0.9f, speed: 2.6f, spread: 12f, start: Brass, end: Brass, size0: 0.035f, size1: 0.035f, gravity: 9.81f, drag: 0.2f, shape: ParticleShape.Cube)));
 
     public static readonly EffectRecipe Dust = new("dust", false,
-        new EmitterLayer("puff", e => Set(e, burst: 18, life: 1.3f, speed: 2.6f, spread: 35f, start: SandDust, end: SandDust.WithAlpha(0f), size0: 0.3f, size1: 1.1f, drag: 1.8f, gravity: 1.2f, lifeJitter: 0.4f, speedJitter: 0.6f, sizeJitter: 0.3f)),
+        new EmitterLayer("puff", e => Set(e, burst: 18, life: 1.4f, speed: 2.8f, spread: 35f, start: SandDust, end: SandDust.WithAlpha(0f), size0: 0.4f, size1: 1.4f, drag: 1.8f, gravity: 1.2f, lifeJitter: 0.4f, speedJitter: 0.6f, sizeJitter: 0.3f)),
         new EmitterLayer("grit", e => Set(e, burst: 10, life: 0.7f, speed: 4.5f, spread: 28f, start: Grit, end: Grit.WithAlpha(0f), size0: 0.05f, size1: 0.04f, gravity: 9.81f, speedJitter: 0.5f, shape: ParticleShape.Cube)));
 
     public static readonly EffectRecipe Sparks = new("sparks", false,
-        new EmitterLayer("sparks", e => Set(e, burst: 18, life: 0.4f, speed: 7.5f, spread: 55f, start: Spark, end: SparkDying, size0: 0.05f, size1: 0.02f, gravity: 9.81f, drag: 0.6f, lifeJitter: 0.5f, speedJitter: 0.6f, shape: ParticleShape.Cube, fogged: false)),
-        new EmitterLayer("flash", e => Set(e, burst: 2, life: 0.06f, speed: 0f, spread: 0f, start: FlashCore, end: FlashEdge, size0: 0.35f, size1: 0.1f, fogged: false)),
+        new EmitterLayer("sparks", e => Set(e, burst: 18, life: 0.45f, speed: 7.5f, spread: 55f, start: Spark, end: SparkDying, size0: 0.08f, size1: 0.03f, gravity: 9.81f, drag: 0.6f, lifeJitter: 0.5f, speedJitter: 0.6f, shape: ParticleShape.Cube, fogged: false)),
+        new EmitterLayer("flash", e => Set(e, burst: 2, life: 0.08f, speed: 0f, spread: 0f, start: FlashCore, end: FlashEdge, size0: 0.5f, size1: 0.15f, fogged: false)),
         new EmitterLayer("puff", e => Set(e, burst: 6, life: 0.8f, speed: 1.2f, spread: 30f, start: SmokeGrey.WithAlpha(0.4f), end: SmokeFade, size0: 0.15f, size1: 0.6f, drag: 2f, gravity: -0.2f, lifeJitter: 0.3f)));
 
     public static readonly EffectRecipe Splinters = new("splinters", false,
@@ -73,7 +73,7 @@ public static class EffectPresets
 
     public static readonly EffectRecipe SmallExplosion = Explosion("explosion_small", 1f);
 
-    public static readonly EffectRecipe LargeExplosion = Explosion("explosion_large", 2.3f);
+    public static readonly EffectRecipe LargeExplosion = Explosion("explosion_large", 3f);
 
     /// <summary>Flames, embers and smoke on a wreck, burning along the forward axis (give it up) until stopped.</summary>
     public static readonly EffectRecipe WreckFire = new("wreck_fire", true,
@@ -246,8 +246,8 @@ public static class EffectPresets
         var big = k > 1.5f;
         var layers = new List<EmitterLayer>
         {
-            new("flash", e => Set(e, burst: 6, life: 0.14f, speed: 2f * k, spread: 180f, start: FlashCore, end: FlashEdge, size0: 1.3f * k, size1: 2.6f * k, fogged: false)),
-            new("fireball", e => Set(e, burst: (int)(26 * k), life: 0.55f * MathF.Sqrt(k), speed: 5.5f * k, spread: 180f, start: Fireball, end: FireballDying, size0: 0.9f * k, size1: 2f * k, drag: 4f, gravity: -1.5f, lifeJitter: 0.4f, speedJitter: 0.6f, sizeJitter: 0.3f, fogged: false)),
+            new("flash", e => Set(e, burst: 6, life: 0.16f, speed: 2f * k, spread: 100f, start: FlashCore, end: FlashEdge, size0: 1.3f * k, size1: 2.6f * k, fogged: false)),
+            new("fireball", e => Set(e, burst: (int)(26 * k), life: 0.8f * MathF.Sqrt(k), speed: 7f * k, spread: 100f, start: Fireball, end: FireballDying, size0: 1.1f * k, size1: 2.4f * k, drag: 2.8f, gravity: -3f, lifeJitter: 0.4f, speedJitter: 0.6f, sizeJitter: 0.3f, fogged: false)),
             new("smoke", e => Set(e, burst: (int)(16 * k), rate: big ? 10f : 0f, duration: big ? 4f : 0f, life: 2.6f * MathF.Sqrt(k), speed: 2.6f * k, spread: 65f, start: SootBlack, end: SmokeFade, size0: 1.1f * k, size1: 3.8f * k, drag: 1.2f, gravity: -0.8f, radius: 0.4f * k, lifeJitter: 0.3f, speedJitter: 0.6f, sizeJitter: 0.3f)),
             new("debris", e => Set(e, burst: (int)(14 * k), life: 1.7f, speed: 9f * MathF.Sqrt(k), spread: 60f, start: Debris, end: Debris.WithAlpha(0.6f), size0: 0.13f * MathF.Sqrt(k), size1: 0.11f * MathF.Sqrt(k), gravity: 9.81f, drag: 0.15f, lifeJitter: 0.3f, speedJitter: 0.6f, sizeJitter: 0.6f, shape: ParticleShape.Cube)),
             new("sparks", e => Set(e, burst: (int)(20 * k), life: 0.7f, speed: 11f * MathF.Sqrt(k), spread: 75f, start: Spark, end: SparkDying, size0: 0.06f, size1: 0.02f, gravity: 9.81f, drag: 0.5f, lifeJitter: 0.5f, speedJitter: 0.6f, shape: ParticleShape.Cube, fogged: false)),
@@ -277,8 +277,8 @@ public static class EffectPresets
             var red = new Color(0.5f * k.Dark, 0.02f, 0.025f, 0.92f);
             var dried = new Color(0.22f * k.Dark, 0.01f, 0.01f, 0f);
             list[i] = new EffectRecipe($"blood_{i + 1}", false,
-                new EmitterLayer("mist", e => Set(e, burst: k.Mist, life: 0.55f, speed: k.Speed * 0.55f, spread: k.Spread * 1.4f, start: red.WithAlpha(0.7f), end: dried, size0: 0.22f * k.Size, size1: 0.7f * k.Size, drag: 3f, gravity: 1.5f, lifeJitter: 0.4f, speedJitter: 0.6f, sizeJitter: 0.4f)),
-                new EmitterLayer("drops", e => Set(e, burst: k.Drops, life: 0.8f, speed: k.Speed, spread: k.Spread, start: red, end: red.WithAlpha(0f), size0: 0.07f * k.Size, size1: 0.05f * k.Size, gravity: 9.81f, drag: 0.3f, lifeJitter: 0.4f, speedJitter: 0.6f, sizeJitter: 0.5f)));
+                new EmitterLayer("mist", e => Set(e, burst: k.Mist, life: 0.55f, speed: k.Speed * 0.55f, spread: k.Spread * 1.4f, start: red.WithAlpha(0.7f), end: dried, size0: 0.3f * k.Size, size1: 0.9f * k.Size, drag: 3f, gravity: 1.5f, lifeJitter: 0.4f, speedJitter: 0.6f, sizeJitter: 0.4f)),
+                new EmitterLayer("drops", e => Set(e, burst: k.Drops, life: 0.8f, speed: k.Speed, spread: k.Spread, start: red, end: red.WithAlpha(0f), size0: 0.09f * k.Size, size1: 0.06f * k.Size, gravity: 9.81f, drag: 0.3f, lifeJitter: 0.4f, speedJitter: 0.6f, sizeJitter: 0.5f)));
         }
         return list;
     }
