@@ -97,18 +97,6 @@ public static class Dsp
         }
     }
 
-    /// <summary>A one-pole low-pass, gentler than the biquad: for taming a bright layer a little.</summary>
-    public static void Soften(Span<float> s, float hz)
-    {
-        var a = 1f - MathF.Exp(-2f * MathF.PI * hz / Rate);
-        var y = 0f;
-        for (var i = 0; i < s.Length; i++)
-        {
-            y += a * (s[i] - y);
-            s[i] = y;
-        }
-    }
-
     /// <summary>Discrete echoes, as off a far ridge: each a darker, quieter copy.</summary>
     public static float[] Echoes(float[] dry, float extraSeconds, params (float Delay, float Gain)[] taps)
     {
