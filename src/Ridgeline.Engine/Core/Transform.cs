@@ -12,8 +12,13 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private readonly World _world;
 
-    internal Transform(SceneObject owner) => Object = owner;
+    internal Transform(SceneObject owner)
+    {
+        Object = owner;
+        _world = owner.World;
+    }
 
     public SceneObject Object { get; }
 
@@ -46,19 +51,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; Version++; _world.TransformChanges++; }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set { _localRotation = Quaternion.Normalize(value); Version++; _world.TransformChanges++; }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Version++; _world.TransformChanges++; }
     }
 
     public Vector3 LocalEulerAngles
@@ -202,6 +207,7 @@ public sealed class Transform
     internal void AttachChild(Transform child, int index = -1)
     {
         child.Parent = this;
+        _world.TransformChanges++;
         if (index < 0 || index > _children.Count) _children.Add(child);
         else _children.Insert(index, child);
     }
@@ -210,6 +216,7 @@ public sealed class Transform
     {
         _children.Remove(child);
         child.Parent = null;
+        _world.TransformChanges++;
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
