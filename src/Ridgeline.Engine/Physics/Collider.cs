@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Ridgeline.Engine;
@@ -110,6 +111,7 @@ public abstract class Collider : Behaviour
     internal abstract WorldShape ComputeShape(Transform transform);
 
     /// <summary>Brings <see cref="Shape"/> up to date when the object, an ancestor or a shape value changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Refresh()
     {
         var t = Transform;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Ridgeline.Engine;
@@ -12,6 +13,10 @@ namespace Ridgeline.Engine;
 /// The answers are those of testing every collider in the order of <see cref="PhysicsWorld.Colliders"/>: among
 /// equally near hits the collider earlier in that list wins, every-hit lists keep equal distances in list order,
 /// and overlap lists come in list order. Slots are the colliders' places in that list.
+/// </para>
+/// <para>
+/// The methods that run every frame are compiled fully optimised from the first call: their loops are short, so
+/// the runtime would otherwise run them unoptimised through the first seconds of play.
 /// </para>
 /// </summary>
 internal sealed class QueryGrid
@@ -70,6 +75,7 @@ internal sealed class QueryGrid
     // ------------------------------------------------------------------ keeping up to date
 
     /// <summary>Makes the index match the colliders as they are now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(long transformChanges, int membership, int shapeEdits)
     {
         if (_built && transformChanges == _transformStamp && membership == _membershipStamp && shapeEdits == _shapeStamp && !OutsideInputsChanged())
@@ -92,6 +98,7 @@ internal sealed class QueryGrid
     /// Refreshes every collider against the present layout, and lists them again only if one changed cells. False
     /// when the layout no longer fits (a collider left the grid or grew large, or a large one shrank).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Refit()
     {
         var moved = false;
@@ -230,6 +237,7 @@ internal sealed class QueryGrid
     private static int CellsAcross(float extent, float cell) => (int)MathF.Min(MathF.Ceiling(extent / cell), 1 << 20) + 1 + 2 * BorderCells;
 
     /// <summary>Lists every binned collider in its cells (a counting sort, so cell lists come in slot order).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Bin()
     {
         var cells = _nx * _nz;
@@ -318,6 +326,7 @@ internal sealed class QueryGrid
     }
 
     /// <summary>The closest hit within <paramref name="maxDistance"/>; ties go to the lower slot.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, QueryTriggers triggers, out Collider? collider, out float distance, out Vector3 normal)
     {
         var inverse = ShapeMath.InverseDirection(dir);
@@ -356,6 +365,7 @@ internal sealed class QueryGrid
     private float RaySlack(Vector3 origin, float enter)
         => _slack + 1e-6f * (enter + MathF.Max(MathF.Abs(origin.X), MathF.Max(MathF.Abs(origin.Y), MathF.Abs(origin.Z))));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TestRay(int slot, Vector3 origin, Vector3 dir, Vector3 inverse, int layerMask, QueryTriggers triggers,
         ref float best, ref int bestSlot, ref Vector3 bestNormal)
     {
@@ -371,6 +381,7 @@ internal sealed class QueryGrid
     }
 
     /// <summary>Every hit within <paramref name="maxDistance"/>, nearest first, equal distances in slot order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, QueryTriggers triggers, List<RaycastHit> results)
     {
         var inverse = ShapeMath.InverseDirection(dir);
@@ -394,6 +405,7 @@ internal sealed class QueryGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectRay(int slot, Vector3 origin, Vector3 dir, Vector3 inverse, float maxDistance, int layerMask, QueryTriggers triggers, List<RaycastHit> results)
     {
         var c = _colliders[slot];
@@ -407,6 +419,7 @@ internal sealed class QueryGrid
     }
 
     /// <summary>The colliders the sphere overlaps or holds, in slot order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void OverlapSphere(Vector3 centre, float radius, int layerMask, QueryTriggers triggers, List<Collider> results)
     {
         var sphere = WorldShape.Sphere(centre, radius);
@@ -434,6 +447,7 @@ internal sealed class QueryGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectOverlap(int slot, in WorldShape sphere, int layerMask, QueryTriggers triggers, List<Collider> results)
     {
         var c = _colliders[slot];

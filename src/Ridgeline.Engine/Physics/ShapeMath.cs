@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Ridgeline.Engine;
@@ -51,6 +52,7 @@ internal static class ShapeMath
 
     private static float Inverse(float d) => MathF.Abs(d) < 1e-20f ? float.PositiveInfinity : 1f / d;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool RayBox(Vector3 center, Quaternion rotation, Vector3 half, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
@@ -91,6 +93,7 @@ internal static class ShapeMath
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool RayCapsule(Vector3 a, Vector3 b, float radius, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
