@@ -70,6 +70,10 @@ internal sealed class QueryGrid
     private int[] _outside = [];
     private int _outsideCount;
 
+    // Centres of the colliders, sorted while laying out, to find where the bulk of them lies.
+    private float[] _centresX = [];
+    private float[] _centresZ = [];
+
     public QueryGrid(List<Collider> colliders) => _colliders = colliders;
 
     // ------------------------------------------------------------------ keeping up to date
@@ -164,17 +168,42 @@ internal sealed class QueryGrid
         var largeLimit = counted > 0 ? (float)(sum / counted) * LargeFactor : 0f;
         sum = 0;
         counted = 0;
+        if (_centresX.Length < n)
+        {
+            _centresX = new float[Math.Max(n, _centresX.Length * 2)];
+            _centresZ = new float[_centresX.Length];
+        }
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         for (var slot = 0; slot < n; slot++)
         {
             ref readonly var s = ref _colliders[slot].Shape;
             if (IsLarge(s, largeLimit)) continue;
             sum += Footprint(s);
+            _centresX[counted] = (s.Min.X + s.Max.X) * 0.5f;
+            _centresZ[counted] = (s.Min.Z + s.Max.Z) * 0.5f;
             counted++;
             minX = MathF.Min(minX, s.Min.X);
             minZ = MathF.Min(minZ, s.Min.Z);
             maxX = MathF.Max(maxX, s.Max.X);
             maxZ = MathF.Max(maxZ, s.Max.Z);
+        }
+        // A few stragglers far from the rest would stretch the grid until its cells hold everything: the grid
+        // covers the bulk of the colliders with room to spare, and the stragglers go to the always-tested list.
+        var trim = counted / 50;
+        if (trim > 0)
+        {
+            Array.Sort(_centresX, 0, counted);
+            Array.Sort(_centresZ, 0, counted);
+            var loX = _centresX[trim];
+            var hiX = _centresX[counted - 1 - trim];
+            var loZ = _centresZ[trim];
+            var hiZ = _centresZ[counted - 1 - trim];
+            // Room for the colliders' own size, so a pile of them round one spot is not cut.
+            var pad = MathF.Max(0.1f * MathF.Max(hiX - loX, hiZ - loZ), 4f * (float)(sum / counted));
+            minX = MathF.Max(minX, loX - pad);
+            maxX = MathF.Min(maxX, hiX + pad);
+            minZ = MathF.Max(minZ, loZ - pad);
+            maxZ = MathF.Min(maxZ, hiZ + pad);
         }
 
         _largeCount = 0;
