@@ -5,10 +5,10 @@ namespace Ridgeline.Engine;
 
 /// <summary>
 /// The index behind the physics queries: a uniform grid on x/z with every collider listed in the cells its bounds
-/// cover, and the very large colliders (the ground, a sea) in a list that every query tests. It is brought up to
-/// date at the first query after anything that can move a collider: a transform write anywhere in the world, a
-/// collider joining or leaving, a shape value, or a mesh a convex collider takes from its object. Layers and
-/// trigger flags are read at query time, so switching them needs no rebuild.
+/// cover, and the very large colliders (the ground, a sea) and a few far stragglers in a list that every query
+/// tests. It is brought up to date at the first query after anything that can move a collider: a transform write
+/// anywhere in the world, a collider joining or leaving, a shape value, or a mesh a convex collider takes from its
+/// object. Layers and trigger flags are read at query time, so switching them needs no rebuild.
 /// <para>
 /// The answers are those of testing every collider in the order of <see cref="PhysicsWorld.Colliders"/>: among
 /// equally near hits the collider earlier in that list wins, every-hit lists keep equal distances in list order,
