@@ -66,6 +66,27 @@ public class PhysicsShapeMathTests
     }
 
     [Theory]
+    [InlineData(500f, 0.09f, true)]
+    [InlineData(500f, 0.11f, false)]
+    [InlineData(3000f, 0.06f, true)]
+    [InlineData(3000f, 0.14f, false)]
+    public void A_small_sphere_or_capsule_is_hit_just_as_precisely_from_far_away(float range, float offset, bool hit)
+    {
+        const float Radius = 0.1f;
+        var target = new Vector3(40f, 1.7f, 20f);
+        var direction = Vector3.Normalize(new Vector3(0.3f, -0.05f, 1f));
+        var side = Vector3.Normalize(Vector3.Cross(direction, Vector3.UnitY));
+        var origin = target - direction * range + side * offset;
+        var expected = range - MathF.Sqrt(MathF.Max(0f, Radius * Radius - offset * offset));
+        // A sphere, and a capsule lying across the ray's path at the same place.
+        foreach (var (a, b) in new[] { (target, target), (target - Vector3.UnitY * 0.3f, target + Vector3.UnitY * 0.3f) })
+        {
+            Assert.True(hit == ShapeMath.RayCapsule(a, b, Radius, origin, direction, float.PositiveInfinity, out var d, out _), $"{range} {offset} {a}-{b}");
+            if (hit) Assert.True(MathF.Abs(d - expected) < 2e-3f, $"distance {d}, expected {expected}");
+        }
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, true)]            // ray starting inside the bounds
     [InlineData(-5f, 0f, 0f, true)]
     [InlineData(-5f, 1f, 0f, true)]           // along the top plane of the bounds

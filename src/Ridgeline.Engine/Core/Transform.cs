@@ -12,8 +12,23 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private readonly World _world;
 
-    internal Transform(SceneObject owner) => Object = owner;
+    // World pose, kept from the last read. A clean transform has a clean parent, so a dirty one has only dirty
+    // descendants: a write marks the transform and its clean descendants, and stops where it meets a dirty one.
+    private bool _dirty = true;
+    private byte _cached;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+    private Matrix4x4 _localToWorld;
+    private const byte CachedPosition = 1, CachedRotation = 2, CachedScale = 4, CachedMatrix = 8;
+
+    internal Transform(SceneObject owner)
+    {
+        Object = owner;
+        _world = owner.World;
+    }
 
     public SceneObject Object { get; }
 
@@ -46,19 +61,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; Version++; _world.TransformChanges++; Invalidate(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set { _localRotation = Quaternion.Normalize(value); Version++; _world.TransformChanges++; Invalidate(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Version++; _world.TransformChanges++; Invalidate(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -69,13 +84,31 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent is null) return _localPosition;
+            if (!Cached(CachedPosition))
+            {
+                _worldPosition = Parent.TransformPoint(_localPosition);
+                _cached |= CachedPosition;
+            }
+            return _worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null) return _localRotation;
+            if (!Cached(CachedRotation))
+            {
+                _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _cached |= CachedRotation;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -86,7 +119,19 @@ public sealed class Transform
     }
 
     /// <summary>The scale of the object in the world, ignoring skew from rotated parents.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null) return _localScale;
+            if (!Cached(CachedScale))
+            {
+                _lossyScale = Parent.LossyScale * _localScale;
+                _cached |= CachedScale;
+            }
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -123,8 +168,13 @@ public sealed class Transform
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? m : m * Parent.LocalToWorld;
+            if (!Cached(CachedMatrix))
+            {
+                var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = Parent is null ? m : m * Parent.LocalToWorld;
+                _cached |= CachedMatrix;
+            }
+            return _localToWorld;
         }
     }
 
@@ -202,6 +252,8 @@ public sealed class Transform
     internal void AttachChild(Transform child, int index = -1)
     {
         child.Parent = this;
+        _world.TransformChanges++;
+        child.Invalidate();
         if (index < 0 || index > _children.Count) _children.Add(child);
         else _children.Insert(index, child);
     }
@@ -210,6 +262,31 @@ public sealed class Transform
     {
         _children.Remove(child);
         child.Parent = null;
+        _world.TransformChanges++;
+        child.Invalidate();
+    }
+
+    /// <summary>True when the world value is kept and still holds; otherwise readies the cache to take it.</summary>
+    private bool Cached(byte what)
+    {
+        if (_dirty) Clean();
+        return (_cached & what) != 0;
+    }
+
+    /// <summary>Drops what was kept, after making the ancestors clean (their kept values go too if they were dirty).</summary>
+    private void Clean()
+    {
+        if (Parent is { _dirty: true }) Parent.Clean();
+        _dirty = false;
+        _cached = 0;
+    }
+
+    /// <summary>The local pose or the parent changed: this transform's world values and those of all below it are stale.</summary>
+    private void Invalidate()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;

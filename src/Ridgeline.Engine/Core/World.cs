@@ -50,6 +50,9 @@ public sealed class World
     private string? _pendingLoad;
     private int _exceptionCount;
 
+    /// <summary>Bumped by every transform write that can move something in this world; caches of world poses compare it.</summary>
+    internal long TransformChanges;
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();

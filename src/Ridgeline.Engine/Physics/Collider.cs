@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Ridgeline.Engine;
@@ -24,6 +25,8 @@ public abstract class Collider : Behaviour
     private int _stampShapeVersion = -1;
     private Transform? _stampParent;
     private Transform? _stampRoot;
+    private Transform? _stampTransform;
+    private long _stampChanges = -1;
 
     private protected Collider()
     {
@@ -75,7 +78,11 @@ public abstract class Collider : Behaviour
     public bool IsInWorld => Physics is not null && Physics.Holds(this);
 
     /// <summary>Setters of shape values call this so the next query sees the change.</summary>
-    private protected void ShapeChanged() => _shapeVersion++;
+    private protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        Physics?.NoteShapeEdit();
+    }
 
     private protected static float NonNegative(float value, string what)
     {
@@ -94,13 +101,26 @@ public abstract class Collider : Behaviour
     /// <summary>For shapes that depend on more than their own values and the transform (a mesh found on the object).</summary>
     private protected virtual bool InputsChanged() => false;
 
+    /// <summary>True for shapes whose <see cref="InputsChanged"/> can turn true with no edit of the collider itself.</summary>
+    internal virtual bool HasOutsideInputs => false;
+
+    /// <summary>Whether the shape would change at the next <see cref="Refresh"/> for reasons the transform counter does not see.</summary>
+    internal bool OutsideInputsChanged() => InputsChanged();
+
     /// <summary>The shape in world space from the transform as it is now.</summary>
     internal abstract WorldShape ComputeShape(Transform transform);
 
     /// <summary>Brings <see cref="Shape"/> up to date when the object, an ancestor or a shape value changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Refresh()
     {
         var t = Transform;
+        // Nothing in the world moved since the last look: only the collider's own values can have changed.
+        var changes = t.Object.World.TransformChanges;
+        if (changes == _stampChanges && ReferenceEquals(t, _stampTransform) && _shapeVersion == _stampShapeVersion && !InputsChanged())
+            return;
+        _stampChanges = changes;
+        _stampTransform = t;
         long sum = 0;
         var depth = 0;
         var root = t;
@@ -133,6 +153,8 @@ public abstract class Collider : Behaviour
         _stampDepth = -1;
         _stampParent = null;
         _stampRoot = null;
+        _stampTransform = null;
+        _stampChanges = -1;
     }
 
     protected internal override void OnActivate() => PhysicsWorld.Of(World).Register(this);

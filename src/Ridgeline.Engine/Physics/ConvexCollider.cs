@@ -23,6 +23,8 @@ public sealed class ConvexCollider : Collider
     // The renderer's mesh can be swapped or the renderer added later; the box follows.
     private protected override bool InputsChanged() => !ReferenceEquals(Resolve(), _used);
 
+    internal override bool HasOutsideInputs => true;
+
     internal override WorldShape ComputeShape(Transform t)
     {
         var mesh = _used = Resolve();

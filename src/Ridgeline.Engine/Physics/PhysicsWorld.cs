@@ -10,9 +10,11 @@ namespace Ridgeline.Engine;
 /// scale 0. They see colliders that are enabled on active objects (an object whose destruction is pending stays
 /// hittable until the end of the frame), skip triggers unless asked, and use <see cref="Layers.DefaultQueryMask"/>
 /// (every layer but <see cref="Layers.IgnoreRay"/>) when no mask is given. A ray that starts inside a collider does
-/// not hit that collider. Each collider keeps its world shape and bounds until its transform chain or shape values
-/// change, so a query costs a few loads and a bounds test per collider, and the exact test only where the bounds
-/// are met.
+/// not hit that collider. The colliders are kept in a grid on x/z (very large ones, such as the ground, in a list
+/// every query tests), brought up to date at the first query after anything moved, so a ray looks only at the
+/// cells it crosses up to its nearest hit and a sphere only at the cells it covers. The answers are exactly those
+/// of testing every collider: among equally near hits the one earlier in <see cref="Colliders"/> wins, and lists
+/// keep that order among equals.
 /// </para>
 /// <para>
 /// Each physics step moves the dynamic bodies (semi-implicit Euler), then pushes them out of solid colliders. After
@@ -47,8 +49,15 @@ public sealed class PhysicsWorld : IWorldSystem
     private int _nextId = 1;
     private int _controllers;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private readonly QueryGrid _grid;
+    private int _membership;
+    private int _shapeEdits;
 
-    private PhysicsWorld(World world) => _world = world;
+    private PhysicsWorld(World world)
+    {
+        _world = world;
+        _grid = new QueryGrid(_colliders);
+    }
 
     /// <summary>The world's physics, made on first use.</summary>
     public static PhysicsWorld Of(World world)
@@ -100,6 +109,7 @@ public sealed class PhysicsWorld : IWorldSystem
         c.Physics = this;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        _membership++;
         if (c is CharacterController) _controllers++;
     }
 
@@ -115,7 +125,18 @@ public sealed class PhysicsWorld : IWorldSystem
         }
         _colliders.RemoveAt(last);
         c.Slot = -1;
+        _membership++;
         if (c is CharacterController) _controllers--;
+    }
+
+    /// <summary>A collider's shape value changed: the query index must look again.</summary>
+    internal void NoteShapeEdit() => _shapeEdits++;
+
+    /// <summary>Brings the query index up to date with the colliders as they are now.</summary>
+    private QueryGrid Index()
+    {
+        _grid.Update(_world.TransformChanges, _membership, _shapeEdits);
+        return _grid;
     }
 
     internal void Register(RigidBody b)
@@ -151,24 +172,8 @@ public sealed class PhysicsWorld : IWorldSystem
         hit = default;
         var dir = Mathx.Normalized(direction);
         if (dir == Vector3.Zero || !(maxDistance > 0f) || !IsFinite(origin)) return false;
-        var inverse = ShapeMath.InverseDirection(dir);
-        var best = maxDistance;
-        Collider? bestCollider = null;
-        var bestNormal = Vector3.Zero;
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!Wanted(c, layerMask, triggers)) continue;
-            c.Refresh();
-            if (!ShapeMath.RayBounds(c.Shape.Min, c.Shape.Max, origin, inverse, best)) continue;
-            if (!ShapeMath.Ray(c.Shape, origin, dir, best, out var distance, out var normal)) continue;
-            if (bestCollider is not null && distance >= best) continue;
-            best = distance;
-            bestCollider = c;
-            bestNormal = normal;
-        }
-        if (bestCollider is null) return false;
-        hit = new RaycastHit(bestCollider, origin + dir * best, bestNormal, best);
+        if (!Index().Raycast(origin, dir, maxDistance, layerMask, triggers, out var collider, out var distance, out var normal)) return false;
+        hit = new RaycastHit(collider!, origin + dir * distance, normal, distance);
         return true;
     }
 
@@ -193,18 +198,7 @@ public sealed class PhysicsWorld : IWorldSystem
         results.Clear();
         var dir = Mathx.Normalized(direction);
         if (dir == Vector3.Zero || !(maxDistance > 0f) || !IsFinite(origin)) return 0;
-        var inverse = ShapeMath.InverseDirection(dir);
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!Wanted(c, layerMask, triggers)) continue;
-            c.Refresh();
-            if (!ShapeMath.RayBounds(c.Shape.Min, c.Shape.Max, origin, inverse, maxDistance)) continue;
-            if (!ShapeMath.Ray(c.Shape, origin, dir, maxDistance, out var distance, out var normal)) continue;
-            var at = results.Count;
-            while (at > 0 && results[at - 1].Distance > distance) at--;
-            results.Insert(at, new RaycastHit(c, origin + dir * distance, normal, distance));
-        }
+        Index().RaycastAll(origin, dir, maxDistance, layerMask, triggers, results);
         return results.Count;
     }
 
@@ -230,15 +224,7 @@ public sealed class PhysicsWorld : IWorldSystem
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         if (!(radius >= 0f) || !IsFinite(centre)) return 0;
-        var sphere = WorldShape.Sphere(centre, radius);
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!Wanted(c, layerMask, triggers)) continue;
-            c.Refresh();
-            if (!ShapeMath.BoundsOverlap(sphere, c.Shape, 0f)) continue;
-            if (ShapeMath.Overlap(sphere, c.Shape, 0f, out _)) results.Add(c);
-        }
+        Index().OverlapSphere(centre, radius, layerMask, triggers, results);
         return results.Count;
     }
 
@@ -250,7 +236,7 @@ public sealed class PhysicsWorld : IWorldSystem
         return list.ToArray();
     }
 
-    private static bool Wanted(Collider c, int layerMask, QueryTriggers triggers)
+    internal static bool Wanted(Collider c, int layerMask, QueryTriggers triggers)
         => (layerMask & (1 << c.Object.Layer)) != 0 && (!c.IsTrigger || triggers == QueryTriggers.Include);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Ridgeline.Engine;
@@ -51,6 +52,7 @@ internal static class ShapeMath
 
     private static float Inverse(float d) => MathF.Abs(d) < 1e-20f ? float.PositiveInfinity : 1f / d;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool RayBox(Vector3 center, Quaternion rotation, Vector3 half, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
@@ -91,6 +93,7 @@ internal static class ShapeMath
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool RayCapsule(Vector3 a, Vector3 b, float radius, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
@@ -99,16 +102,23 @@ internal static class ShapeMath
         var r2 = radius * radius;
         if (Vector3.DistanceSquared(origin, ClosestOnSegment(origin, a, b, out _)) < r2) return false;
 
+        // The tests below square distances from the origin; from far away that loses the radius in rounding. Start
+        // instead from a point on the ray short of the ball that holds the capsule (the entry cannot come before
+        // it), and add the stretch skipped.
+        var reach = Vector3.Distance(a, b) * 0.5f + radius;
+        var skip = MathF.Max(0f, Vector3.Dot((a + b) * 0.5f - origin, direction) - 2f * reach);
+        var start = origin + direction * skip;
+
         var best = float.PositiveInfinity;
         var found = false;
-        if (RaySphere(a, r2, origin, direction, out var t) && t < best) { best = t; found = true; }
-        if (b != a && RaySphere(b, r2, origin, direction, out t) && t < best) { best = t; found = true; }
+        if (RaySphere(a, r2, start, direction, out var t) && t < best) { best = t; found = true; }
+        if (b != a && RaySphere(b, r2, start, direction, out t) && t < best) { best = t; found = true; }
 
         var ab = b - a;
         var length2 = ab.LengthSquared();
         if (length2 > Tiny)
         {
-            var m = origin - a;
+            var m = start - a;
             var dPerp = direction - ab * (Vector3.Dot(direction, ab) / length2);
             var mPerp = m - ab * (Vector3.Dot(m, ab) / length2);
             var qa = dPerp.LengthSquared();
@@ -122,13 +132,15 @@ internal static class ShapeMath
                     t = (-qb - MathF.Sqrt(disc)) / qa;
                     if (t >= 0f && t < best)
                     {
-                        var s = Vector3.Dot(origin + direction * t - a, ab) / length2;
+                        var s = Vector3.Dot(start + direction * t - a, ab) / length2;
                         if (s >= 0f && s <= 1f) { best = t; found = true; }
                     }
                 }
             }
         }
-        if (!found || best > maxDistance) return false;
+        if (!found) return false;
+        best += skip;
+        if (best > maxDistance) return false;
         distance = best;
         var p = origin + direction * best;
         normal = SafeNormal(p - ClosestOnSegment(p, a, b, out _), -direction);
