@@ -13,6 +13,9 @@ internal static class BenchRunner
 {
     private const float FrameTime = 1f / 60f;
     private const int Warmup = 180;
+    // Headless frames are short: 180 of them end before the runtime has optimised the hot code, so the
+    // headless warm-up also lasts this long.
+    private const double HeadlessWarmupSeconds = 2.0;
 
     public const double WindowBudgetMs = 16.7;
     public const double BaselineRatioBudget = 1.25;
@@ -43,7 +46,8 @@ internal static class BenchRunner
         var world = NewWorld(QuietLog());
         BenchScene.Register(world);
         world.LoadSceneNow(BenchScene.Name);
-        for (var i = 0; i < Warmup; i++) world.Step(FrameTime);
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < Warmup || warm.Elapsed.TotalSeconds < HeadlessWarmupSeconds; i++) world.Step(FrameTime);
 
         var times = new double[frames];
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -112,7 +116,7 @@ internal static class BenchRunner
         const string build = "Release";
 #endif
         var c = CultureInfo.InvariantCulture;
-        o.WriteLine($"Ridgeline benchmark: {BenchScene.Figures} animated figures, {BenchScene.Colliders} colliders, {BenchScene.RaysPerFrame} rays a frame, {BenchScene.BurstsPerSecond} particle bursts a second, HUD canvas; {frames} measured frames after {Warmup}; {build}");
+        o.WriteLine($"Ridgeline benchmark: {BenchScene.Figures} animated figures, {BenchScene.Colliders} colliders, {BenchScene.RaysPerFrame} rays a frame, {BenchScene.BurstsPerSecond} particle bursts a second, HUD canvas; {frames} measured frames after {Warmup} (headless: after {HeadlessWarmupSeconds:F0} s); {build}");
         o.WriteLine();
         o.WriteLine($"{"measure",-34}{"median",12}{"p99",12}{"budget",14}  verdict");
         Row(o, "headless step (ms)", headless.MedianMs, headless.P99Ms, "", "");
