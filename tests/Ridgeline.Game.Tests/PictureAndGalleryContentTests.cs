@@ -79,16 +79,20 @@ public class PictureAndGalleryContentTests
 
     public static TheoryData<string> Entries => [.. LibraryEntries().Select(e => e.GetType().Name)];
 
-    private static IEnumerable<IGalleryEntry> LibraryEntries() => typeof(EffectPresets).Assembly.GetTypes()
+    private static IEnumerable<IGalleryEntry> AllEntries() => typeof(EffectPresets).Assembly.GetTypes()
         .Where(t => t.IsPublic && !t.IsAbstract && typeof(IGalleryEntry).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
-        .Select(t => (IGalleryEntry)Activator.CreateInstance(t)!)
-        .Where(e => e.Kind is GalleryKind.Effect or GalleryKind.Sound or GalleryKind.Music);
+        .Select(t => (IGalleryEntry)Activator.CreateInstance(t)!);
+
+    private static IEnumerable<IGalleryEntry> LibraryEntries()
+        => AllEntries().Where(e => e.Kind is GalleryKind.Effect or GalleryKind.Sound or GalleryKind.Music);
 
     [Fact]
     public void The_gallery_finds_every_effect_sound_and_tune_once()
     {
         var entries = LibraryEntries().ToList();
-        Assert.Equal(entries.Count, entries.Select(e => (e.Kind, e.Name)).Distinct().Count());
+        // The gallery picks entries by name alone, so a name is used once in the whole library.
+        var all = AllEntries().Select(e => e.Name).ToList();
+        Assert.Equal(all.Count, all.Distinct().Count());
         var names = entries.Select(e => e.Name).ToHashSet();
         Assert.Superset(SoundLibrary.Names.ToHashSet(), names);
         Assert.Superset(MusicLibrary.Names.ToHashSet(), names);

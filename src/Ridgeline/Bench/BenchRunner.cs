@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ridgeline.Engine;
 using Ridgeline.Engine.RaylibHost;
+using Ridgeline.Gallery;
 
 namespace Ridgeline.Bench;
 
@@ -34,6 +35,7 @@ internal static class BenchRunner
             else if (baseline) straight = MeasureBaseline(frames);
         }
         Print(output, frames, headless, window, straight, windowNote);
+        LibraryTiming.Measure(GalleryCatalog.Discover(QuietLog()), Console.Error).WriteRows(output);
         return 0;
     }
 

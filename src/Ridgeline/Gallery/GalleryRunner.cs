@@ -9,9 +9,6 @@ namespace Ridgeline.Gallery;
 /// <summary>Runs <c>ridgeline gallery</c>: the window, or with --time-library the headless build timing.</summary>
 internal static class GalleryRunner
 {
-    /// <summary>Building every entry once at start must stay under this.</summary>
-    public const double LibraryBudgetMs = 500;
-
     public static int Run(LaunchOptions options, TextWriter output, TextWriter errors)
     {
         var log = new Log { Sink = line => (line.Level == LogLevel.Info ? output : errors).WriteLine(line.ToString()) };
@@ -59,47 +56,20 @@ internal static class GalleryRunner
         return null;
     }
 
-    /// <summary>
-    /// Builds every entry once in a headless world, as the game does at start, and prints the time against the
-    /// budget. The first build of each entry makes its meshes and clips, so this is the cost a player waits for.
-    /// </summary>
+    /// <summary>Prints <see cref="LibraryTiming.Measure"/> against the budget; 1 when an entry failed to build.</summary>
     public static int TimeLibrary(IReadOnlyList<IGalleryEntry> entries, TextWriter output, TextWriter errors)
     {
-        var log = new Log(keep: 1000) { Sink = line => { if (line.Level != LogLevel.Info) errors.WriteLine(line.ToString()); } };
-        var world = new World(new WorldOptions { Log = log, Seed = 1, Platform = new HeadlessPlatform() });
-        world.RegisterScene("library timing", _ => { });
-        world.LoadSceneNow("library timing");
-
-        var times = new List<(string Name, double Ms)>();
-        var failed = new List<string>();
-        var total = Stopwatch.StartNew();
-        foreach (var entry in entries)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            try
-            {
-                entry.Build(world);
-            }
-            catch (Exception ex)
-            {
-                failed.Add($"{entry.Name}: {ex.GetType().Name}: {ex.Message}");
-            }
-            times.Add((entry.Name, Stopwatch.GetElapsedTime(t0).TotalMilliseconds));
-        }
-        var ms = total.Elapsed.TotalMilliseconds;
-
+        var timing = LibraryTiming.Measure(entries, errors);
 #if DEBUG
         const string build = "Debug (use -c Release for numbers that count)";
 #else
         const string build = "Release";
 #endif
-        var c = CultureInfo.InvariantCulture;
         var kinds = string.Join(", ", Enum.GetValues<GalleryKind>().Select(k => $"{k} {entries.Count(e => e.Kind == k)}"));
         output.WriteLine($"Ridgeline content library: {entries.Count} entries ({kinds}); {build}");
-        output.WriteLine(string.Create(c, $"{"building every entry once (ms)",-34}{ms,12:F1}{"< " + LibraryBudgetMs,14}  {(ms < LibraryBudgetMs ? "ok" : "OVER")}"));
-        foreach (var (name, t) in times.OrderByDescending(t => t.Ms).Take(5))
-            output.WriteLine(string.Create(c, $"  {name,-32}{t,12:F2}"));
-        foreach (var f in failed) errors.WriteLine("ridgeline: gallery entry " + f);
-        return failed.Count == 0 ? 0 : 1;
+        timing.WriteRows(output);
+        foreach (var (name, t) in timing.Slowest) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-32}{t,12:F2}"));
+        foreach (var f in timing.Failed) errors.WriteLine("ridgeline: gallery entry " + f);
+        return timing.Failed.Count == 0 ? 0 : 1;
     }
 }

@@ -25,8 +25,8 @@ public static class SoundLibrary
     public const string ImpactDirt = "impact_dirt";
     public const string ImpactMetal = "impact_metal";
     public const string ImpactWood = "impact_wood";
-    public const string ExplosionSmall = "explosion_small";
-    public const string ExplosionLarge = "explosion_large";
+    public const string ExplosionSmall = "boom_small";
+    public const string ExplosionLarge = "boom_large";
     public const string HelicopterRotor = "helicopter_rotor";
     public const string HumveeEngine = "humvee_engine";
     public const string JetFlyBy = "jet_flyby";
