@@ -123,8 +123,11 @@ public class MissionKitTests
         for (var level = 1; level <= EnvironmentBuilder.LevelCount; level++)
         {
             var env = EnvironmentBuilder.Build(game.World, level, asTemplate: true);
-            var renderers = env.GetBehavioursInChildren<MeshRenderer>(includeInactive: true);
-            // The shared ground and hills, and the merged props.
+            var data = env.GetBehaviour<LevelSource>()!.Level!;
+            // The shared ground and hills, and the merged props; what takes shots keeps its own renderers.
+            var renderers = env.GetBehavioursInChildren<MeshRenderer>(includeInactive: true)
+                .Where(r => data.FindProp(r.Object.Name) is not { } p || (p.Hittable is null && p.Prop != KitCatalog.ExplosiveBarrel)
+                    && (r.Object.Transform.Parent is not { } up || data.FindProp(up.Object.Name) is not { Prop: KitCatalog.ExplosiveBarrel })).ToList();
             Assert.InRange(renderers.Count, 3, 5);
             Assert.Contains(renderers, r => r.Mesh == DesertKit.Terrain.Mesh);
             var tagged = 0;

@@ -47,6 +47,12 @@ public sealed class game_starter : Behaviour
         if (!Exists(template)) return;
         var pose = level_no < env_array_pos.Count ? env_array_pos[level_no] : Pose.Identity;
         environment = World.Copy(template!, pose.Position, pose.Rotation);
+        // A level whose file could not be read was built as level 1: play it as level 1.
+        if (environment.GetBehaviour<Content.LevelSource>() is { FellBack: true } source)
+        {
+            level_no = source.Number;
+            GameManager.level_no = level_no;
+        }
         var data = environment.GetBehaviour<array_start_pos>();
         if (data is not null)
         {
