@@ -29,9 +29,9 @@ public class GalleryWindowTests
     {
         SkipWithoutDisplay();
         using var dir = new TempDataDir();
-        // Whatever other entries the library has by now, these two are there: a desert one and a snow-lit one.
-        var first = Shoot(dir.Path, "--entry", "voice_men_left", "--clip", "men_left_3");
-        var second = Shoot(dir.Path, "--entry", "voice_stingers", "--kit", "snow");
+        // A soldier in the desert's light, and a helicopter in the snow's.
+        var first = Shoot(dir.Path, "--entry", "soldier", "--clip", "run");
+        var second = Shoot(dir.Path, "--entry", "helicopter", "--kit", "snow");
         AssertNotBlank(first);
         AssertNotBlank(second);
 
