@@ -13,5 +13,6 @@ public static class GameStatics
         preloadingscene.ResetStatics();
         Advertisements.ResetStatics();
         infinite_object.ResetStatics();
+        Trackfire.TrackfireStatics.ResetAll();
     }
 }

@@ -14,14 +14,7 @@ public static class GameplayScene
 
     public static void Build(World world)
     {
-        var rig = world.CreateObject("Player");
-        rig.Tag = GameTags.Player;
-        rig.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
-        var head = world.CreateObject("Head", rig);
-        var camera = world.CreateObject("Main Camera", head);
-        camera.Tag = GameTags.MainCamera;
-        camera.Transform.LocalRotation = Rotation.Euler(4f, 0f, 0f);
-        camera.AddBehaviour(new Camera { FieldOfView = 60f, FarClip = 1500f });
+        PlayerRig.Build(world);
 
         var hudObj = world.CreateObject("InGameGUI");
         hudObj.Tag = GameTags.ingamegui;

@@ -1,0 +1,7 @@
+namespace Trackfire;
+
+/// <summary>A civilian that a rail shot kills.</summary>
+public interface IRailCivilian
+{
+    void die();
+}
