@@ -16,6 +16,7 @@ public static class RidgelineGame
     /// <summary>Loads the start-up screen, or with a level number skips the menus and starts that level.</summary>
     public static void Start(World world, int? level = null)
     {
+        ContentWarmup.StartInBackground();
         if (level is null)
         {
             world.LoadSceneNow(SceneNames.Startup);

@@ -6,9 +6,9 @@ using Ridgeline.Game.Content;
 namespace Ridgeline.Gallery;
 
 /// <summary>
-/// What building the content library costs at start: every entry built once in a headless world, while the
-/// tunes render on worker threads as they do when the game starts (they are timed apart, since nothing waits
-/// for them).
+/// What building the content library costs at start: every entry built once in a headless world while the
+/// library's data is made on worker threads, as the game does when it starts (the tunes are timed apart,
+/// since nothing waits for them).
 /// </summary>
 internal sealed class LibraryTiming
 {
@@ -30,6 +30,7 @@ internal sealed class LibraryTiming
         var times = new List<(string Name, double Ms)>();
         var failed = new List<string>();
         var music = Stopwatch.StartNew();
+        var warmup = ContentWarmup.StartInBackground();
         var tunes = MusicLibrary.RenderAllInBackground();
         var start = Stopwatch.StartNew();
         foreach (var entry in entries)
@@ -47,6 +48,7 @@ internal sealed class LibraryTiming
             times.Add((entry.Name, Stopwatch.GetElapsedTime(t0).TotalMilliseconds));
         }
         var startMs = start.Elapsed.TotalMilliseconds;
+        warmup.Wait();
         tunes.Wait();
         foreach (var entry in entries)
         {

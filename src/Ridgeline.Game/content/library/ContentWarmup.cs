@@ -1,0 +1,26 @@
+namespace Ridgeline.Game.Content;
+
+/// <summary>
+/// Makes the library's data (sounds, interface pictures, tunes, the kits' meshes) on worker threads while the start-up screen
+/// shows, so that nothing waits for it later. Each piece is made once per process, whoever asks first; one
+/// asked for on the main thread meanwhile waits for that piece alone.
+/// </summary>
+public static class ContentWarmup
+{
+    private static readonly object Gate = new();
+    private static Task? _task;
+
+    /// <summary>Starts the work once per process; later calls return the same task.</summary>
+    public static Task StartInBackground()
+    {
+        lock (Gate)
+        {
+            return _task ??= Task.WhenAll(
+                MusicLibrary.RenderAllInBackground(),
+                Task.Run(() => Parallel.ForEach(SoundLibrary.Names, name => SoundLibrary.Get(name))),
+                Task.Run(() => Parallel.ForEach(HudImages.All, picture => picture.Get())),
+                Task.Run(() => Parallel.ForEach(Enum.GetValues<MissionKit>().SelectMany(kit => KitCatalog.Names(kit).Select(name => KitCatalog.Find(kit, name))),
+                    prop => prop?.Warm())));
+        }
+    }
+}
