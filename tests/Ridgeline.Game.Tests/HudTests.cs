@@ -260,6 +260,11 @@ public class HudTests
         Assert.Empty(level.Items.Received);
         Assert.Same(level.World.FindWithTag(GameTags.store), level.Hud.store_panel);
 
+        TapKey(level.Host, "r");
+        Tap(level.Host, InGameGUI.CancelButton);
+        Assert.Empty(level.Player.Received);
+        Assert.Equal(InGameGUI.Playing, InGameGUI.Mode);
+
         level.Host.Click(HudBuilder.ShopBackButton);
         Assert.Null(level.World.Find("store_panel"));
         Assert.NotNull(level.World.Find("ingame_penel"));

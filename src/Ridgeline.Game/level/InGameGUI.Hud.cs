@@ -39,6 +39,7 @@ public sealed partial class InGameGUI
 
     /// <summary>The casualty the cross follows on screen while the casualty mark shows.</summary>
     private SceneObject? _casualty;
+    private Camera? _camera;
 
     private void CreateHud()
     {
@@ -200,11 +201,11 @@ public sealed partial class InGameGUI
     {
         if (!Exists(cross_obj) || !Exists(misslife_obj) || !misslife_obj!.ActiveInHierarchy) return;
         if (!Exists(_casualty)) return;
-        var camera = Camera.Main(World);
+        if (!Exists(_camera)) _camera = Camera.Main(World);
         var rect = cross_obj!.GetBehaviour<UiRect>();
-        if (camera is null || rect is null) return;
+        if (_camera is null || rect is null) return;
         // A casualty behind the camera has no place on screen: the cross keeps its last one.
-        if (camera.TryWorldToScreenPoint(_casualty!.Transform.Position, out var screen))
+        if (_camera.TryWorldToScreenPoint(_casualty!.Transform.Position, out var screen))
             rect.SetScreenPosition(new System.Numerics.Vector2(screen.X, screen.Y));
     }
 }

@@ -76,16 +76,17 @@ public sealed partial class InGameGUI
 
     /// <summary>
     /// Escape pauses while the pause button could be pressed (in play, with the in-play panel showing) and
-    /// resumes from the pause; R reloads in play, as the on-screen reload does.
+    /// resumes from the pause; R reloads while the in-play controls show, as the on-screen reload does.
     /// </summary>
     protected override void Tick()
     {
+        var inPlay = Mode == Playing && ingame_penel is { ActiveInHierarchy: true };
         if (Input.GetButtonDown(CancelButton))
         {
             if (Mode == Paused) resume_pressed();
-            else if (Mode == Playing && ingame_penel is { ActiveInHierarchy: true }) paused_btn_pressed();
+            else if (inPlay) paused_btn_pressed();
         }
-        if (Mode == Playing && Input.GetKeyDown(Key.R))
+        if (inPlay && Input.GetKeyDown(Key.R))
             World.Send(World.FindWithTag(GameTags.Player), LevelMessages.Reload, true, requireReceiver: false);
     }
 }
