@@ -23,6 +23,8 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public int? Level { get; init; }
+    /// <summary>Press the level's start button once it is ready.</summary>
+    public bool AutoStart { get; init; }
     public int? Seed { get; init; }
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfter { get; init; } = 1f;
@@ -58,6 +60,7 @@ public static class CommandLine
           --window WxH              window size in pixels (default 1280x720)
           --fullscreen              start in full screen
           --level N                 skip the menus and start level N
+          --autostart               ... and press its start button once the level is ready
           --seed N                  seed of the game's random numbers
           --screenshot FILE         write a PNG of the window to FILE, then quit
           --after SECONDS           ... after this many seconds of real time (default 1)
@@ -133,6 +136,9 @@ public static class CommandLine
                     case "--level":
                         options = options with { Level = ParseInt(a, Value(), 1, 9999) };
                         break;
+                    case "--autostart":
+                        options = options with { AutoStart = true };
+                        break;
                     case "--seed":
                         options = options with { Seed = ParseInt(a, Value(), int.MinValue, int.MaxValue) };
                         break;
@@ -198,6 +204,7 @@ public static class CommandLine
         if (options.Command == LaunchCommand.Showcase
             && (options.Headless || seenFrames || options.Level is not null || options.DataDirectory is not null))
             return Fail("showcase takes only --screenshot FILE, --after SECONDS, --seed N, --window WxH and --fullscreen.", out error);
+        if (options.AutoStart && options.Level is null) return Fail("--autostart goes with --level N.", out error);
         if (options.Headless && !seenFrames) return Fail("--headless needs --frames N.", out error);
         if (seenFrames && !options.Headless) return Fail("--frames goes with --headless.", out error);
         if (seenAfter && options.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.", out error);

@@ -16,7 +16,7 @@ public static class Launcher
         try
         {
             RidgelineGame.Register(world);
-            RidgelineGame.Start(world, options.Level);
+            Start(world, options);
             for (var i = 0; i < options.Frames && !world.QuitRequested; i++) world.Step(1f / 60f);
         }
         catch (Exception ex)
@@ -47,7 +47,13 @@ public static class Launcher
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfter,
-        }, w => RidgelineGame.Start(w, options.Level));
+        }, w => Start(w, options));
+    }
+
+    private static void Start(World world, LaunchOptions options)
+    {
+        RidgelineGame.Start(world, options.Level);
+        if (options.AutoStart) AutoStart.Attach(world);
     }
 
     private static World NewWorld(LaunchOptions options, Log log, SettingsFile file, IPlatform? platform, IAudioDevice? audio) => new(new WorldOptions

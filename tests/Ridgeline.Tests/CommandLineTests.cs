@@ -49,6 +49,9 @@ public class CommandLineTests
         Assert.Equal((800, 600, true), (showcase.Width, showcase.Height, showcase.Fullscreen));
         Assert.Equal((LaunchCommand.Showcase, (string?)null), (Parse("showcase").Command, Parse("showcase").ScreenshotPath));
 
+        Assert.True(Parse("--level 2 --autostart").AutoStart);
+        Assert.False(o.AutoStart);
+
         var h = Parse("--headless --frames 600 --level 1");
         Assert.True(h.Headless);
         Assert.Equal(600, h.Frames);
@@ -57,6 +60,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--bogus", "Unknown option \"--bogus\"")]
+    [InlineData("--autostart", "--autostart goes with --level N")]
     [InlineData("--level", "--level needs a value")]
     [InlineData("--level 0", "from 1 to 9999")]
     [InlineData("--level two", "not \"two\"")]

@@ -73,6 +73,18 @@ public sealed class Advertisements : Behaviour
         Log.Error(NotConfigured);
     }
 
+    /// <summary>Asks the banner networks for a banner; this build has none, so no banner shows and <see cref="isBannerOnScreen"/> stays false.</summary>
+    public void ShowBanner() { }
+
+    /// <summary>
+    /// Asks for an interstitial, from <paramref name="preferred"/> first when given. No network of this build
+    /// has one ready, so online the house interstitial is raised instead, and offline nothing shows.
+    /// </summary>
+    public void ShowInterstitial(SupportedAdvertisers? preferred = null)
+    {
+        if (World.Platform.IsInternetReachable) ShowCustomInterstitial();
+    }
+
     /// <summary>Hides every network banner.</summary>
     public void HideBanner() => isBannerOnScreen = false;
 

@@ -23,13 +23,7 @@ public static class GameplayScene
 
         var canvas = UiFactory.Canvas(world, "gameCanvas");
 
-        var playPanel = UiFactory.Node(world, canvas, "ingame_penel", Place.Fill());
-        var top = UiFactory.Image(world, playPanel, "TopBar", Place.At(Place.TopLeft, 24, -20, 300, 64), Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, top, "KillsLabel", Place.At(Place.BottomLeft, 20, 14, 140, 36), "KILLS", 20f, Palette.TextMuted, TextAlign.Left);
-        var kills = UiFactory.Text(world, top, "enemies_killed_count", Place.At(Place.BottomRight, -20, 10, 120, 44), "0", 34f, Palette.Text, TextAlign.Right, bold: true);
-        var levelTag = UiFactory.Text(world, playPanel, "LevelLabel", Place.At(Place.TopRight, -30, -30, 360, 40), "", 22f, Palette.TextMuted, TextAlign.Right);
-        levelTag.Object.AddBehaviour(new LevelTitle { Label = levelTag, Format = "LEVEL {0}  ·  DESERT OUTPOST" });
-        UiFactory.Image(world, playPanel, "Crosshair", Place.At(Place.Center, 0, 0, 10, 10), Palette.Text.WithAlpha(0.8f), ImageShape.Circle);
+        var playPanel = HudBuilder.BuildPlayPanel(world, canvas, hud);
 
         var tutorial = UiFactory.Image(world, canvas, "tutorial", Place.At(Place.Bottom, 0, 40, 720, 60), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Text(world, tutorial, "Hint", Place.Fill(), "DRAG TO LOOK AROUND  ·  CLICK TO FIRE", 22f, Palette.Text);
@@ -46,10 +40,9 @@ public static class GameplayScene
         var starter = starterObj.AddBehaviour<game_starter>();
         UiFactory.Button(world, card, StartButton, Place.At(Place.Bottom, 0, 36, 260, 78), "START", starter, nameof(game_starter.start_the_game), fontSize: 34f);
 
+        HudBuilder.BuildPanels(world, canvas, hud);
         var loading = LoadingPanel.Build(world, canvas);
 
-        hud.enemies_killed_count = kills;
-        hud.ingame_penel = playPanel;
         hud.loading_obj = loading;
 
         starter.env_array.Add(null);

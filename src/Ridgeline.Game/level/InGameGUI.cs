@@ -7,7 +7,7 @@ namespace Ridgeline.Game;
 /// The in-level heads-up display on the object tagged "ingamegui". <see cref="Mode"/> tells everyone whether
 /// play runs: -1 not started, 0 playing, 1 paused, 2 level ended.
 /// </summary>
-public sealed class InGameGUI : Behaviour
+public sealed partial class InGameGUI : Behaviour
 {
     public const int NotStarted = -1;
     public const int Playing = 0;
@@ -39,6 +39,7 @@ public sealed class InGameGUI : Behaviour
         player_health = 100;
         if (enemies_killed_count is not null) enemies_killed_count.Text = "0";
         music_script = World.FindWithTag(GameTags.ingame_music);
+        CreateHud();
     }
 
     protected override void FirstTick()
@@ -47,6 +48,7 @@ public sealed class InGameGUI : Behaviour
         can_fire = false;
         red_cross_hair = false;
         ads_obj = World.FindWithTag(GameTags.ads_obj);
+        FirstTickHud();
     }
 
     /// <summary>Allows firing 0.3 s of scaled time after play starts.</summary>

@@ -1,0 +1,16 @@
+namespace Ridgeline.Game;
+
+/// <summary>The ad networks the mediation knows, with their fixed values.</summary>
+public enum SupportedAdvertisers
+{
+    Admob = 0,
+    Vungle = 1,
+    AdColony = 2,
+    Chartboost = 3,
+    Nimbo = 4,
+    Heyzap = 5,
+    AppLovin = 6,
+    Facebook = 7,
+    MoPub = 8,
+    IronSource = 9,
+}

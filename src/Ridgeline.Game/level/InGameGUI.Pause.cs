@@ -1,0 +1,92 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+// Pause, resume, restart and home, the ad calls, and the desktop keys that reach the same operations.
+public sealed partial class InGameGUI
+{
+    /// <summary>The button the desktop host feeds for Escape.</summary>
+    public const string CancelButton = "Cancel";
+
+    /// <summary>The pause button: only while the level is being played.</summary>
+    public void paused_btn_pressed()
+    {
+        if (!HudRules.CanPause(Mode)) return;
+        StartMusicClick(2);
+        Show_Banner();
+        show_ad_without_date_checker(null);
+        pause_panel?.SetActive(true);
+        Time.TimeScale = 0f;
+        Mode = Paused;
+        ClickSound();
+    }
+
+    /// <summary>The resume button: only from the pause.</summary>
+    public void resume_pressed()
+    {
+        if (!HudRules.CanResume(Mode)) return;
+        StartMusicClick(1);
+        Hide_Banner();
+        Time.TimeScale = 1f;
+        Mode = Playing;
+        pause_panel?.SetActive(false);
+        ClickSound();
+    }
+
+    /// <summary>Loads the gameplay scene again behind the loading screen.</summary>
+    public void restart_btn_pressed()
+    {
+        if (enemies_killed_count is not null) enemies_killed_count.Text = "0";
+        Time.TimeScale = 1f;
+        if (Exists(loading_obj))
+        {
+            loading_obj!.SetActive(true);
+            World.Send(loading_obj, LevelMessages.start_loading_loaded);
+        }
+        ClickSound();
+    }
+
+    /// <summary>Goes back to the main menu behind the loading screen.</summary>
+    public void home_btn_pressed()
+    {
+        Time.TimeScale = 1f;
+        if (Exists(loading_obj))
+        {
+            loading_obj!.SetActive(true);
+            World.Send(loading_obj, LevelMessages.start_loading, SceneNames.MainMenu);
+        }
+        ClickSound();
+    }
+
+    /// <summary>The item shop's play button: time runs again and the level starts over.</summary>
+    public void start_play()
+    {
+        Time.TimeScale = 1f;
+        World.ReloadScene();
+    }
+
+    public void Show_Banner() => Advertisements.Instance(World).ShowBanner();
+
+    /// <summary>An interstitial from the named network ("nimbo", "admob", ...), or the mediation's own choice for any other name.</summary>
+    public void show_ad_without_date_checker(string? network)
+        => Advertisements.Instance(World).ShowInterstitial(HudRules.NetworkNamed(network));
+
+    private void ClickSound()
+        => World.Send(World.FindCamera(GameTags.MainCamera)?.Object, LevelMessages.play_click_sound, null, requireReceiver: false);
+
+    /// <summary>
+    /// Escape pauses while the pause button could be pressed (in play, with the in-play panel showing) and
+    /// resumes from the pause; R reloads while the in-play controls show, as the on-screen reload does.
+    /// </summary>
+    protected override void Tick()
+    {
+        var inPlay = Mode == Playing && ingame_penel is { ActiveInHierarchy: true };
+        if (Input.GetButtonDown(CancelButton))
+        {
+            if (Mode == Paused) resume_pressed();
+            else if (inPlay) paused_btn_pressed();
+        }
+        if (inPlay && Input.GetKeyDown(Key.R))
+            World.Send(World.FindWithTag(GameTags.Player), LevelMessages.Reload, true, requireReceiver: false);
+    }
+}

@@ -1,0 +1,29 @@
+using Ridgeline.Engine;
+using Ridgeline.Game;
+
+namespace Ridgeline.Tests;
+
+public class AutoStartTests
+{
+    [Fact]
+    public void Autostart_presses_the_start_button_once_the_level_is_ready()
+    {
+        GameStatics.ResetAll();
+        try
+        {
+            var host = new HeadlessHost(new HeadlessOptions { Seed = 3 });
+            RidgelineGame.Register(host.World);
+            RidgelineGame.Start(host.World, 2);
+            AutoStart.Attach(host.World);
+            host.RunFrames(3);
+            Assert.Equal(InGameGUI.Playing, InGameGUI.Mode);
+            Assert.Equal(1f, host.World.Time.TimeScale);
+            Assert.Null(host.World.Find("autostart"));
+            Assert.Equal(0, host.World.ExceptionCount);
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
+}
