@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Trackfire;
 
 namespace Ridgeline.Game.Content;
 
@@ -14,7 +15,7 @@ public static class GameplayScene
 
     public static void Build(World world)
     {
-        PlayerRig.Build(world);
+        var rig = PlayerRig.Build(world);
 
         var hudObj = world.CreateObject("InGameGUI");
         hudObj.Tag = GameTags.ingamegui;
@@ -24,6 +25,7 @@ public static class GameplayScene
         var canvas = UiFactory.Canvas(world, "gameCanvas");
 
         var playPanel = HudBuilder.BuildPlayPanel(world, canvas, hud);
+        PlayerInterfaceBuilder.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
 
         var tutorial = UiFactory.Image(world, canvas, "tutorial", Place.At(Place.Bottom, 0, 40, 720, 60), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Text(world, tutorial, "Hint", Place.Fill(), "DRAG TO LOOK AROUND  ·  CLICK TO FIRE", 22f, Palette.Text);
