@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Tests;
 /// <summary>The rail controller on small hand-made routes: spawning, removal, forks and missing pieces.</summary>
 public class RailControllerTests
 {
-    private sealed record StopSpec(string Name, float Z, int Enemies = 0, int Civilians = 0, bool Wait = true, string[]? Next = null, float Acceleration = 0f);
+    private sealed record StopPlan(string Name, float Z, int Enemies = 0, int Civilians = 0, bool Wait = true, string[]? Next = null, float Acceleration = 0f);
 
     private sealed class Route(GameFixture game) : IDisposable
     {
@@ -40,7 +40,7 @@ public class RailControllerTests
     /// A scene with the player rig and camera, the HUD object with an outcome probe, and an environment whose
     /// route runs along z; the first stop is the start.
     /// </summary>
-    private static Route Build(StopSpec[] stops, bool withPlayer = true, bool withStart = true, bool withTemplates = true, bool withArrow = true)
+    private static Route Build(StopPlan[] stops, bool withPlayer = true, bool withStart = true, bool withTemplates = true, bool withArrow = true)
     {
         var game = new GameFixture();
         game.World.RegisterScene("rail", w =>
@@ -73,14 +73,14 @@ public class RailControllerTests
             }
             var controller = env.AddBehaviour(new TKFGameController { waypointArrow = withArrow ? RailRoute.ArrowTemplate(w) : null });
             var made = new Dictionary<string, TKFWaypoint>();
-            foreach (var spec in stops)
+            foreach (var plan in stops)
             {
-                var obj = w.CreateObject(spec.Name, env);
-                obj.Transform.LocalPosition = new Vector3(0f, 3f, spec.Z);
-                var stop = obj.AddBehaviour(new TKFWaypoint { waitForEnemies = spec.Wait, moveAcceleration = spec.Acceleration });
-                for (var i = 0; i < spec.Enemies; i++) stop.enemies.Add(Slot(w, obj, "enemy_slot_" + i));
-                for (var i = 0; i < spec.Civilians; i++) stop.civilians.Add(Slot(w, obj, "civilian_slot_" + i));
-                made[spec.Name] = stop;
+                var obj = w.CreateObject(plan.Name, env);
+                obj.Transform.LocalPosition = new Vector3(0f, 3f, plan.Z);
+                var stop = obj.AddBehaviour(new TKFWaypoint { waitForEnemies = plan.Wait, moveAcceleration = plan.Acceleration });
+                for (var i = 0; i < plan.Enemies; i++) stop.enemies.Add(Slot(w, obj, "enemy_slot_" + i));
+                for (var i = 0; i < plan.Civilians; i++) stop.civilians.Add(Slot(w, obj, "civilian_slot_" + i));
+                made[plan.Name] = stop;
                 controller.waypoints.Add(obj);
             }
             for (var i = 0; i < stops.Length; i++)
@@ -108,7 +108,7 @@ public class RailControllerTests
     [Fact]
     public void A_stop_that_does_not_wait_is_left_behind_once_and_never_spawned_again()
     {
-        using var r = Build(new[] { new StopSpec("a", 0f, Enemies: 2, Wait: false), new StopSpec("b", 20f, Enemies: 1, Civilians: 2), new StopSpec("c", 40f) });
+        using var r = Build(new[] { new StopPlan("a", 0f, Enemies: 2, Wait: false), new StopPlan("b", 20f, Enemies: 1, Civilians: 2), new StopPlan("c", 40f) });
         r.Run(0.1f);
         // The start stop's enemies and the next stop's civilians come at the first tick.
         Assert.Equal(2, r.SoldiersEver);
@@ -131,7 +131,7 @@ public class RailControllerTests
     [Fact]
     public void A_cleared_stop_without_a_next_stop_spawns_the_rest_once_and_ends()
     {
-        using var r = Build(new[] { new StopSpec("a", 0f, Enemies: 1, Next: Array.Empty<string>()), new StopSpec("b", 20f, Enemies: 2) });
+        using var r = Build(new[] { new StopPlan("a", 0f, Enemies: 1, Next: Array.Empty<string>()), new StopPlan("b", 20f, Enemies: 2) });
         r.Run(1.5f);
         r.Kill("a");
         r.Run(2f);
@@ -142,7 +142,7 @@ public class RailControllerTests
     [Fact]
     public void Removing_an_object_no_stop_lists_changes_nothing_and_a_civilian_ahead_leaves_its_own_stop()
     {
-        using var r = Build(new[] { new StopSpec("a", 0f, Enemies: 2), new StopSpec("b", 20f, Civilians: 2) });
+        using var r = Build(new[] { new StopPlan("a", 0f, Enemies: 2), new StopPlan("b", 20f, Civilians: 2) });
         r.Run(0.1f);
         var c = r.Controller;
         var enemies = r.Stop("a").enemies.ToArray();
@@ -185,7 +185,7 @@ public class RailControllerTests
     [Fact]
     public void A_move_starts_at_once_refuses_a_second_request_and_keeps_the_stop_faster()
     {
-        using var r = Build(new[] { new StopSpec("a", 0f, Acceleration: 1f), new StopSpec("b", 30f, Enemies: 1), new StopSpec("c", -30f) });
+        using var r = Build(new[] { new StopPlan("a", 0f, Acceleration: 1f), new StopPlan("b", 30f, Enemies: 1), new StopPlan("c", -30f) });
         r.Run(0.05f);
         var c = r.Controller;
         // The start stop has no enemies, so the move to "b" began at the first tick and set playerMoving there.
@@ -205,8 +205,8 @@ public class RailControllerTests
     {
         using var r = Build(new[]
         {
-            new StopSpec("a", 0f, Next: new[] { "l", "r" }), new StopSpec("l", 10f, Next: new[] { "m" }), new StopSpec("r", 12f, Next: new[] { "m" }),
-            new StopSpec("m", 20f, Next: new[] { "l2", "r2" }), new StopSpec("l2", 30f, Enemies: 1), new StopSpec("r2", 32f, Enemies: 1),
+            new StopPlan("a", 0f, Next: new[] { "l", "r" }), new StopPlan("l", 10f, Next: new[] { "m" }), new StopPlan("r", 12f, Next: new[] { "m" }),
+            new StopPlan("m", 20f, Next: new[] { "l2", "r2" }), new StopPlan("l2", 30f, Enemies: 1), new StopPlan("r2", 32f, Enemies: 1),
         });
         r.Run(1.5f);
         var c = r.Controller;
@@ -229,19 +229,19 @@ public class RailControllerTests
     [Fact]
     public void Missing_player_start_or_templates_are_skipped()
     {
-        using var noPlayer = Build(new[] { new StopSpec("a", 0f, Enemies: 1) }, withPlayer: false);
+        using var noPlayer = Build(new[] { new StopPlan("a", 0f, Enemies: 1) }, withPlayer: false);
         noPlayer.Run(2f);
         Assert.Equal(1, noPlayer.SoldiersEver);
         Assert.Equal(0, noPlayer.Controller.enemiesLeft);
         Assert.False(noPlayer.Controller.IsMoveRunning);
 
-        using var noStart = Build(new[] { new StopSpec("a", 0f, Enemies: 1) }, withStart: false);
+        using var noStart = Build(new[] { new StopPlan("a", 0f, Enemies: 1) }, withStart: false);
         noStart.Run(2f);
         Assert.Equal(1, noStart.SoldiersEver);
         Assert.Equal(Vector3.Zero, noStart.Game.Find("Player").Transform.Position);
 
         // Without templates a stop has nobody to fight: its slots go, so it cannot hold the player for ever.
-        using var empty = Build(new[] { new StopSpec("a", 0f, Enemies: 2, Civilians: 1), new StopSpec("b", 20f, Civilians: 1) }, withTemplates: false);
+        using var empty = Build(new[] { new StopPlan("a", 0f, Enemies: 2, Civilians: 1), new StopPlan("b", 20f, Civilians: 1) }, withTemplates: false);
         empty.Run(4f);
         Assert.Empty(empty.Stop("a").enemies);
         Assert.Empty(empty.Stop("b").civilians);
