@@ -47,13 +47,18 @@ public static class GameplayScene
 
         hud.loading_obj = loading;
 
+        var arrow = Trackfire.RailRoute.ArrowTemplate(world);
         starter.env_array.Add(null);
         starter.env_array_pos.Add(Pose.Identity);
         for (var level = 1; level <= EnvironmentBuilder.LevelCount; level++)
         {
-            starter.env_array.Add(EnvironmentBuilder.Build(world, level, asTemplate: true));
+            var env = EnvironmentBuilder.Build(world, level, asTemplate: true);
+            Trackfire.RailRoute.Attach(env, arrow);
+            starter.env_array.Add(env);
             starter.env_array_pos.Add(Pose.Identity);
         }
+        starter.prefabs_enemy_objs.Add(Trackfire.RailRoute.SoldierTemplate(world, MissionKit.Desert));
+        for (var v = 0; v < CivilianModel.VariantCount; v++) starter.civilians.Add(Trackfire.RailRoute.CivilianTemplate(world, v));
         starter.start_panel = startPanel;
         starter.tutorial = tutorial;
         starter.start_objs.Add(playPanel);

@@ -1,0 +1,50 @@
+using Ridgeline.Engine;
+
+namespace Trackfire;
+
+/// <summary>The small decisions of the rail controller, kept apart so they can be tested on plain lists.</summary>
+public static class RouteRules
+{
+    /// <summary>
+    /// The first stop of the route, in list order, whose enemy slots have not been spawned yet; null when every
+    /// stop with slots has had its turn. A spawned stop is skipped even while its enemies still live.
+    /// </summary>
+    public static TKFWaypoint? FirstUnspawnedStop(IReadOnlyList<SceneObject?> waypoints)
+    {
+        for (var i = 0; i < waypoints.Count; i++)
+        {
+            var obj = waypoints[i];
+            if (!EngineObject.Exists(obj)) continue;
+            var stop = obj!.GetBehaviour<TKFWaypoint>();
+            if (stop is { enemiesSpawned: false } && stop.enemies.Count > 0) return stop;
+        }
+        return null;
+    }
+
+    /// <summary>The last index of <paramref name="obj"/> in the list, or -1 when it is not there.</summary>
+    public static int LastIndexOf(List<SceneObject?> list, SceneObject? obj)
+    {
+        if (obj is null) return -1;
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], obj)) return i;
+        return -1;
+    }
+
+    /// <summary>Removes the last entry that is <paramref name="obj"/>; a list without it stays as it is.</summary>
+    public static bool RemoveLast(List<SceneObject?> list, SceneObject? obj)
+    {
+        var index = LastIndexOf(list, obj);
+        if (index < 0) return false;
+        list.RemoveAt(index);
+        return true;
+    }
+
+    /// <summary>How many entries of the list still exist.</summary>
+    public static int CountLiving(List<SceneObject?> list)
+    {
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (EngineObject.Exists(list[i])) n++;
+        return n;
+    }
+}

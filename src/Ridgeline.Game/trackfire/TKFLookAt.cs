@@ -1,0 +1,35 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Game;
+
+namespace Trackfire;
+
+/// <summary>Keeps its object facing the main camera.</summary>
+public sealed class TKFLookAt : Behaviour
+{
+    // Shared by every instance; found again once the camera it points to is gone.
+    private static Transform? s_targetCamera;
+
+    public static Transform? targetCamera => s_targetCamera;
+
+    private Transform? Target
+    {
+        get
+        {
+            if (s_targetCamera is null || !Exists(s_targetCamera.Object) || s_targetCamera.Object.World != World)
+                s_targetCamera = World.FindCamera(GameTags.MainCamera)?.Transform;
+            return s_targetCamera;
+        }
+    }
+
+    protected override void FirstTick() => Face();
+
+    protected override void Tick() => Face();
+
+    private void Face()
+    {
+        var camera = Target;
+        if (camera is null) return;
+        if (Rotation.TryLookRotation(camera.Position - Transform.Position, Vector3.UnitY, out var q)) Transform.Rotation = q;
+    }
+}
