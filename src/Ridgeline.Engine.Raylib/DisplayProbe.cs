@@ -8,11 +8,15 @@ namespace Ridgeline.Engine.RaylibHost;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private static readonly object Gate = new();
+    private static IntPtr _pinnedGl;
+
     public static bool CanOpenWindow()
     {
         var needsDisplay = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
         if (!InputMapping.HasDisplay(needsDisplay, Environment.GetEnvironmentVariable)) return false;
         if (!needsDisplay) return true;
+        PinOpenGl();
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
@@ -23,6 +27,21 @@ internal static partial class DisplayProbe
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the system's OpenGL library loaded for the life of the process. Raylib's window library loads it
+    /// when a window opens and unloads it when the window closes; a second window in the same process (the
+    /// benchmark's baseline, the window tests) now and then called through a stale OpenGL entry point while
+    /// setting up and crashed. Held once, it is never unloaded, and those crashes stopped.
+    /// </summary>
+    private static void PinOpenGl()
+    {
+        lock (Gate)
+        {
+            if (_pinnedGl != IntPtr.Zero) return;
+            if (!NativeLibrary.TryLoad("libGL.so.1", out _pinnedGl)) _pinnedGl = IntPtr.Zero;
         }
     }
 
