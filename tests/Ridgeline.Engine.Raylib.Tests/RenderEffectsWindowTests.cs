@@ -19,7 +19,7 @@ public class RenderEffectsWindowTests
         Camera? camera = null;
         var wallCenter = new Vector3(0f, 0f, 20f);
 
-        var code = DesktopHost.Run(world, new DesktopOptions { Width = 640, Height = 360, ScreenshotPath = path, ScreenshotAfterSeconds = 0.4f }, w =>
+        var code = LockedHost.Run(world, new DesktopOptions { Width = 640, Height = 360, ScreenshotPath = path, ScreenshotAfterSeconds = 0.4f }, w =>
         {
             var grey = new Color(0.5f, 0.5f, 0.5f);
             w.Render.SkyTop = grey;
@@ -92,7 +92,7 @@ public class RenderEffectsWindowTests
         Camera? main = null;
         const int overlayLayer = 11;
 
-        var code = DesktopHost.Run(world, new DesktopOptions { Width = 640, Height = 360, ScreenshotPath = path, ScreenshotAfterSeconds = 0.3f }, w =>
+        var code = LockedHost.Run(world, new DesktopOptions { Width = 640, Height = 360, ScreenshotPath = path, ScreenshotAfterSeconds = 0.3f }, w =>
         {
             var cube = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(2f, 2f, 2f), Color.White).Build("cube");
             var wall = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(8f, 8f, 1f), Color.White).Build("wall");

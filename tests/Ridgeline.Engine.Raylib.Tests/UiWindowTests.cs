@@ -24,7 +24,7 @@ public class UiWindowTests
         var folder = Path.Combine(Path.GetTempPath(), "ridgeline-ui-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(folder, "ui.png");
         var world = new World(new WorldOptions { ScreenWidth = 640, ScreenHeight = 360 });
-        var code = DesktopHost.Run(world, new DesktopOptions { Width = 640, Height = 360, ScreenshotPath = path, ScreenshotAfterSeconds = 0.3f }, w =>
+        var code = LockedHost.Run(world, new DesktopOptions { Width = 640, Height = 360, ScreenshotPath = path, ScreenshotAfterSeconds = 0.3f }, w =>
         {
             var grey = new Color(0.5f, 0.5f, 0.5f);
             w.Render.SkyTop = grey;

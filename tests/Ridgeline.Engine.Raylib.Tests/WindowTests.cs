@@ -44,7 +44,7 @@ public class WindowTests
         const int Warm = 90, Span = 30, Spans = 4, Measured = Span * Spans;
         var frames = 0;
         var marks = new long[Spans + 1];
-        var code = DesktopHost.Run(world, new DesktopOptions
+        var code = LockedHost.Run(world, new DesktopOptions
         {
             Width = 640,
             Height = 360,
@@ -105,7 +105,7 @@ public class WindowTests
         Camera? camera = null;
         UiImage? fill = null;
 
-        var code = DesktopHost.Run(world, new DesktopOptions { Width = 640, Height = 360, ScreenshotPath = path, ScreenshotAfterSeconds = 0.3f }, w =>
+        var code = LockedHost.Run(world, new DesktopOptions { Width = 640, Height = 360, ScreenshotPath = path, ScreenshotAfterSeconds = 0.3f }, w =>
         {
             var grey = new Color(0.5f, 0.5f, 0.5f);
             w.Render.SkyTop = grey;

@@ -27,7 +27,12 @@ internal static class GameProcess
         return Process.Start(info) ?? throw new InvalidOperationException("The game process did not start.");
     }
 
-    public static Result Run(params string[] args) => Wait(Start(args));
+    /// <summary>Runs the game to its end while holding the virtual screen (it may open a window).</summary>
+    public static Result Run(params string[] args)
+    {
+        using var screen = Ridgeline.TestSupport.ScreenLock.Take();
+        return Wait(Start(args));
+    }
 
     public static Result Wait(Process p, int timeoutSeconds = 120)
     {

@@ -46,6 +46,7 @@ public class ShowcaseSoundTests
 
             recorder = Start("parec", env, "-d", Sink + ".monitor", "--file-format=wav", recording);
             Thread.Sleep(500);
+            using var screen = Ridgeline.TestSupport.ScreenLock.Take();
             game = Start("dotnet", env, GameProcess.Dll, "showcase", "--seed", "1", "--screenshot", Path.Combine(dir.Path, "shot.png"), "--after", "4");
             var gameErr = game.StandardError.ReadToEndAsync();
             var gameOut = game.StandardOutput.ReadToEndAsync();
