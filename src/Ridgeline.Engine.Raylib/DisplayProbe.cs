@@ -19,10 +19,18 @@ internal static partial class DisplayProbe
         PinOpenGl();
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            _ = XCloseDisplay(display);
-            return true;
+            // A busy display server can refuse a connection for a moment; a few tries tell that from none.
+            for (var attempt = 0; attempt < 5; attempt++)
+            {
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero)
+                {
+                    _ = XCloseDisplay(display);
+                    return true;
+                }
+                Thread.Sleep(100);
+            }
+            return false;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
