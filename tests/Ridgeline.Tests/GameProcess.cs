@@ -31,7 +31,15 @@ internal static class GameProcess
     public static Result Run(params string[] args)
     {
         using var screen = Ridgeline.TestSupport.ScreenLock.Take();
-        return Wait(Start(args));
+        var result = Wait(Start(args));
+        // The virtual screen's software OpenGL now and then refuses a window although a display is there; the
+        // game then exits with its "no display" code before it starts, and the run is tried again.
+        for (var attempt = 0; attempt < 3 && result.ExitCode == 3 && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")); attempt++)
+        {
+            Thread.Sleep(300);
+            result = Wait(Start(args));
+        }
+        return result;
     }
 
     public static Result Wait(Process p, int timeoutSeconds = 120)
