@@ -14,12 +14,37 @@ internal static class LockedHost
     public static int Run(World world, DesktopOptions options, Action<World> start)
     {
         using var screen = ScreenLock.Take();
-        var code = DesktopHost.Run(world, options, start);
+        var code = OnWindowThread(world, options, start);
         for (var attempt = 0; attempt < 3 && code == DesktopHost.ExitNoDisplay; attempt++)
         {
             Thread.Sleep(300);
-            code = DesktopHost.Run(world, options, start);
+            code = OnWindowThread(world, options, start);
         }
+        return code;
+    }
+
+    /// <summary>
+    /// Runs the host on a thread of its own with a stack as deep as a program's main thread: the software
+    /// OpenGL of the virtual screen works deep in the stack, deeper than a test worker thread's allows.
+    /// </summary>
+    private static int OnWindowThread(World world, DesktopOptions options, Action<World> start)
+    {
+        var code = DesktopHost.ExitFailed;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                code = DesktopHost.Run(world, options, start);
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+            }
+        }, 16 * 1024 * 1024) { Name = "window" };
+        thread.Start();
+        thread.Join();
+        if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
         return code;
     }
 }
