@@ -25,14 +25,23 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(start);
         if (world.Platform is DesktopPlatform platform) platform.Log ??= world.Log;
 
-        if (!DisplayProbe.CanOpenWindow()) return NoDisplay(world);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Ridgeline");
-        if (!Raylib.IsWindowReady()) return NoDisplay(world);
+        var windowWidth = Math.Max(320, options.Width);
+        var windowHeight = Math.Max(240, options.Height);
+        if (options.KeepWindowOpen && Raylib.IsWindowReady())
+        {
+            // The window a previous run left open, on this same thread: only its size changes.
+            Raylib.SetWindowSize(windowWidth, windowHeight);
+        }
+        else
+        {
+            if (!DisplayProbe.CanOpenWindow()) return NoDisplay(world);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(windowWidth, windowHeight, "Ridgeline");
+            if (!Raylib.IsWindowReady()) return NoDisplay(world);
+        }
 
         SceneRenderer? scene = null;
         UiRenderer? ui = null;
@@ -98,7 +107,7 @@ public static class DesktopHost
             ui?.Dispose();
             scene?.Dispose();
             if (world.Audio is IDisposable audio) audio.Dispose();
-            Raylib.CloseWindow();
+            if (!options.KeepWindowOpen) Raylib.CloseWindow();
         }
         return code;
     }

@@ -17,4 +17,9 @@ public sealed class DesktopOptions
     public int? FrameLimit { get; init; }
     /// <summary>Called after each frame is shown.</summary>
     public Action? FrameDone { get; init; }
+    /// <summary>
+    /// Leaves the window open at the end, and takes over one a previous run left open: a program that runs the
+    /// host several times (the window tests) opens one window for all of them, on one thread.
+    /// </summary>
+    public bool KeepWindowOpen { get; init; }
 }

@@ -1,50 +1,68 @@
+using System.Collections.Concurrent;
 using Ridgeline.Engine.RaylibHost;
 using Ridgeline.TestSupport;
 
 namespace Ridgeline.Engine.Raylib.Tests;
 
-/// <summary>The desktop host, run while this test holds the virtual screen.</summary>
+/// <summary>
+/// The desktop host as the window tests run it: every run on one long-lived thread with a main thread's stack,
+/// in one window opened once for the whole test process and kept open, while this process holds the virtual
+/// screen. Opening and closing a window per test made the software OpenGL of the virtual screen fail now
+/// and then while setting a window up, which took the whole test process down.
+/// </summary>
 internal static class LockedHost
 {
-    /// <summary>
-    /// Runs the host. The virtual screen's software OpenGL now and then refuses a window although the display
-    /// answers (the host then exits with "no display" before it starts the world); such a run is tried again,
-    /// a few times, with the same untouched world.
-    /// </summary>
+    private static readonly BlockingCollection<Action> Work = new();
+    private static readonly Lazy<Thread> WindowThread = new(() =>
+    {
+        var thread = new Thread(() =>
+        {
+            foreach (var job in Work.GetConsumingEnumerable()) job();
+        }, 16 * 1024 * 1024) { Name = "window", IsBackground = true };
+        thread.Start();
+        return thread;
+    });
+
     public static int Run(World world, DesktopOptions options, Action<World> start)
     {
+        var kept = new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
+            Uncapped = options.Uncapped,
+            FrameLimit = options.FrameLimit,
+            FrameDone = options.FrameDone,
+            KeepWindowOpen = true,
+        };
         using var screen = ScreenLock.Take();
-        var code = OnWindowThread(world, options, start);
+        var code = OnWindowThread(() => DesktopHost.Run(world, kept, start));
+        // A window the virtual screen refused (the host's "no display" exit before the world started) is asked for again.
         for (var attempt = 0; attempt < 3 && code == DesktopHost.ExitNoDisplay; attempt++)
         {
             Thread.Sleep(300);
-            code = OnWindowThread(world, options, start);
+            code = OnWindowThread(() => DesktopHost.Run(world, kept, start));
         }
         return code;
     }
 
-    /// <summary>
-    /// Runs the host on a thread of its own with a stack as deep as a program's main thread: the software
-    /// OpenGL of the virtual screen works deep in the stack, deeper than a test worker thread's allows.
-    /// </summary>
-    private static int OnWindowThread(World world, DesktopOptions options, Action<World> start)
+    private static int OnWindowThread(Func<int> run)
     {
-        var code = DesktopHost.ExitFailed;
-        Exception? failure = null;
-        var thread = new Thread(() =>
+        _ = WindowThread.Value;
+        var done = new TaskCompletionSource<int>();
+        Work.Add(() =>
         {
             try
             {
-                code = DesktopHost.Run(world, options, start);
+                done.SetResult(run());
             }
             catch (Exception ex)
             {
-                failure = ex;
+                done.SetException(ex);
             }
-        }, 16 * 1024 * 1024) { Name = "window" };
-        thread.Start();
-        thread.Join();
-        if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
-        return code;
+        });
+        return done.Task.GetAwaiter().GetResult();
     }
 }

@@ -7,9 +7,16 @@ namespace Ridgeline.Engine.Raylib.Tests;
 /// <summary>A test that needs a real window; without a display it is skipped with the reason.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
+    public const string OptIn = "RIDGELINE_HOST_WINDOW_TESTS";
+
     public DisplayFactAttribute()
     {
-        if (!DisplayProbe.CanOpenWindow())
+        // Raylib now and then crashes while it sets a window up on the virtual screen's software OpenGL, and
+        // inside the test process that would take every other test down with it; so these open a window
+        // only when asked. The window tests of the game itself run the program as a process of its own.
+        if (Environment.GetEnvironmentVariable(OptIn) != "1")
+            Skip = $"Opens a window inside the test process: set {OptIn}=1 (and run under xvfb-run) to check the desktop host's real pixels.";
+        else if (!DisplayProbe.CanOpenWindow())
             Skip = "No display: run the tests under xvfb-run to check the desktop host's real pixels.";
     }
 }

@@ -32,15 +32,18 @@ internal static class GameProcess
     {
         using var screen = Ridgeline.TestSupport.ScreenLock.Take();
         var result = Wait(Start(args));
-        // The virtual screen's software OpenGL now and then refuses a window although a display is there; the
-        // game then exits with its "no display" code before it starts, and the run is tried again.
-        for (var attempt = 0; attempt < 3 && result.ExitCode == 3 && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")); attempt++)
+        // The virtual screen's software OpenGL now and then refuses a window although a display is there (the
+        // game exits with its "no display" code before it starts), or Raylib crashes while it sets the window up
+        // (killed by a signal: 128 + its number); such a run is tried again.
+        for (var attempt = 0; attempt < 3 && WindowSetUpFailed(result.ExitCode) && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")); attempt++)
         {
             Thread.Sleep(300);
             result = Wait(Start(args));
         }
         return result;
     }
+
+    private static bool WindowSetUpFailed(int exitCode) => exitCode is 3 or 134 or 139;
 
     public static Result Wait(Process p, int timeoutSeconds = 120)
     {

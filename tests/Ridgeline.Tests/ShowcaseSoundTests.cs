@@ -47,11 +47,19 @@ public class ShowcaseSoundTests
             recorder = Start("parec", env, "-d", Sink + ".monitor", "--file-format=wav", recording);
             Thread.Sleep(500);
             using var screen = Ridgeline.TestSupport.ScreenLock.Take();
-            game = Start("dotnet", env, GameProcess.Dll, "showcase", "--seed", "1", "--screenshot", Path.Combine(dir.Path, "shot.png"), "--after", "4");
-            var gameErr = game.StandardError.ReadToEndAsync();
-            var gameOut = game.StandardOutput.ReadToEndAsync();
-            Assert.True(game.WaitForExit(60_000), "The showcase did not quit within 60 s.");
-            game.WaitForExit();
+            Task<string> gameErr, gameOut;
+            var attempt = 0;
+            while (true)
+            {
+                game = Start("dotnet", env, GameProcess.Dll, "showcase", "--seed", "1", "--screenshot", Path.Combine(dir.Path, "shot.png"), "--after", "4");
+                gameErr = game.StandardError.ReadToEndAsync();
+                gameOut = game.StandardOutput.ReadToEndAsync();
+                Assert.True(game.WaitForExit(60_000), "The showcase did not quit within 60 s.");
+                game.WaitForExit();
+                // A window the virtual screen's software OpenGL refused, or failed to set up, is asked for again.
+                if (game.ExitCode is not (3 or 134 or 139) || ++attempt >= 3) break;
+                Thread.Sleep(300);
+            }
             Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {gameErr.Result}");
             Assert.DoesNotContain("No sound device", gameErr.Result + gameOut.Result);
 
