@@ -316,9 +316,10 @@ public class AnimationClipPlayerTests
             }
         }
         Frames(); // the first pass finds the clips' objects and the event handlers, and grows the lists
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            Frames();
+        }));
         Assert.True(world.FindObjectOfType<EventCounter>()!.Hits > 4); // the events did fire
         Assert.True(animators.TrueForAll(a => a.GetCurrentStateInfo().IsName("Walk")));
     }

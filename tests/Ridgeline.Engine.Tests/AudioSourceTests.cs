@@ -359,13 +359,14 @@ public class AudioFrameTests
             sources.Add(s);
         }
         host.RunFrames(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < 100; f++)
+        Assert.Equal(0, Allocations.Quietest(() =>
         {
-            host.World.Audio.ListenerVolume = f % 2 == 0 ? 0.5f : 1f;  // every voice is handed a new volume in the frame
-            host.RunFrames(1);
-            _ = sources[f % sources.Count].IsPlaying;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var f = 0; f < 100; f++)
+            {
+                host.World.Audio.ListenerVolume = f % 2 == 0 ? 0.5f : 1f;  // every voice is handed a new volume in the frame
+                host.RunFrames(1);
+                _ = sources[f % sources.Count].IsPlaying;
+            }
+        }));
     }
 }

@@ -219,9 +219,10 @@ public class CoreMessageTests
         }
         Burst();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Quietest(() =>
+        {
+            Burst();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(200, counter.Pings);

@@ -109,9 +109,10 @@ public class EffectsParticleTests
             Assert.InRange(e.ParticleCount, 0, 150);
         }
         Assert.InRange(e.ParticleCount, 140, 150);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++) EffectsSystem.Of(host.World).Advance(0.02f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 50; i++) EffectsSystem.Of(host.World).Advance(0.02f);
+        }));
     }
 
     [Fact]

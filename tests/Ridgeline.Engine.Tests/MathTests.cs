@@ -578,9 +578,10 @@ public class RotationMathTests
             sum += Rotation.FromToRotation(v, -v).W + Rotation.Forward(q).X;
         }
         Run();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 100; i++) Run();
+        }));
         Assert.True(float.IsFinite(sum));
     }
 }

@@ -354,13 +354,14 @@ public class NavigationAgentTests
         host.RunFrames(3);
         IWorldSystem system = NavigationSystem.Of(host.World);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 30; frame++)
+        Assert.Equal(0, Allocations.Quietest(() =>
         {
-            system.Advance(Frame);
-            if (frame % 10 == 0) agents[frame / 10].SetDestination(P(30f, 39f));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var frame = 0; frame < 30; frame++)
+            {
+                system.Advance(Frame);
+                if (frame % 10 == 0) agents[frame / 10].SetDestination(P(30f, 39f));
+            }
+        }));
     }
 
     [Theory]

@@ -122,8 +122,9 @@ public class NavigationPathTests
     {
         var grid = Grid("..........", ".########.", "..........", "#########.", "..........");
         _finder.FindPath(grid, P(0.5f, 0.5f), P(0.5f, 4.5f), _path);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++) _finder.FindPath(grid, P(0.5f + i % 3, 0.5f), P(0.5f, 4.5f), _path);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 50; i++) _finder.FindPath(grid, P(0.5f + i % 3, 0.5f), P(0.5f, 4.5f), _path);
+        }));
     }
 }

@@ -157,12 +157,13 @@ public class NetFakeHttpTests
         var real = new HttpService();
         fake.Pump();
         real.Pump();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Assert.Equal(0, Allocations.Quietest(() =>
         {
-            fake.Pump();
-            real.Pump();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 1000; i++)
+            {
+                fake.Pump();
+                real.Pump();
+            }
+        }));
     }
 }

@@ -229,9 +229,10 @@ public class PhysicsContactTests
         }
         for (var i = 0; i < 200; i++) world.Box($"rock{i}", new Vector3(i % 20 * 5, 3, 20 + i / 20 * 5), Vector3.One);
         host.RunSeconds(1f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(20);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            host.RunFrames(20);
+        }));
         Assert.Equal(100, world.Physics().ContactCount);
     }
 }

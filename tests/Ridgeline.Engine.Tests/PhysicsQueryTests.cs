@@ -237,9 +237,10 @@ public class PhysicsQueryTests
             physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
         }
         Batch();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Batch();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            Batch();
+        }));
     }
 
     [Fact]

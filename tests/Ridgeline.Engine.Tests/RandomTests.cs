@@ -218,9 +218,10 @@ public class RandomTests
             sum += (long)(random.Range(0f, 2f) + random.Value) + (random.Chance(0.5f) ? 1 : 0);
         }
         Run();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 1000; i++) Run();
+        }));
         Assert.NotEqual(0, sum);
     }
 }

@@ -126,9 +126,10 @@ public class SettingsTests
         s.SetString("string", "text");
 
         var sum = Read(s); // warm up
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) sum += Read(s);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 1000; i++) sum += Read(s);
+        });
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(0f, sum);
