@@ -225,7 +225,7 @@ public class CoreMessageTests
         });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(200, counter.Pings);
+        Assert.Equal(100 * (1 + 4), counter.Pings); // the warm-up burst and the four measured ones
         Assert.Same(obj, counter.Last);
     }
 }
