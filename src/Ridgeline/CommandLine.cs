@@ -80,7 +80,8 @@ public static class CommandLine
         shapes under a sky gradient, animated figures, particles, decals, tracers, physics, path-finding,
         sound, a second camera and every interface widget. --screenshot FILE writes a PNG of it and quits.
 
-        Controls: the left mouse button is a finger: click the buttons, drag to look around.
+        Controls: the left mouse button is a finger: click the buttons, drag to look around, click without a
+        drag to fire the rail weapon there. Escape pauses and resumes, R reloads.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)

@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Content;
 /// A gunship about 12 units long, facing +z, its skids on the ground at the root:
 /// <code>
 /// helicopter            root (clip player: "rotor_spin", a loop); the game flies this
-///   body                cabin, nose, engine housing, stub wings with rocket pods, skids
+///   body                cabin, nose, engine housing, short wings with rocket pods, skids
 ///   canopy              see-through glass over the pilot
 ///   pilot               helmeted head and shoulders
 ///   tail                boom, fin and stabiliser

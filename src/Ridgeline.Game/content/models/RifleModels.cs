@@ -226,7 +226,7 @@ public static class RifleModels
         b.AddBox(new Vector3(0f, 0.075f, -0.31f), new Vector3(0.01f, 0.025f, 0.03f), Black);
         b.Tube(new Vector3(0f, -0.085f, -0.38f), new Vector3(0f, -0.15f, -0.38f), 0.008f, 0.008f, 6, Graphite);
         b.SidePlate(0f, 0.034f, Graphite, new(-0.09f, 0.02f), new(-0.03f, 0.02f), new(-0.055f, -0.1f), new(-0.1f, -0.1f));
-        // Octagonal handguard with a rail on top, then the barrel stub and the suppressor.
+        // Octagonal handguard with a rail on top, then the short barrel end and the suppressor.
         b.Tube(new Vector3(0f, Bore, 0.2f), new Vector3(0f, Bore, 0.62f), 0.028f, 0.028f, 8, Graphite);
         b.Tube(new Vector3(0f, Bore, 0.62f), new Vector3(0f, Bore, 0.7f), 0.013f, 0.013f, 8, Black);
         b.Tube(new Vector3(0f, Bore, 0.7f), new Vector3(0f, Bore, 0.92f), 0.023f, 0.023f, 10, Black);
