@@ -15,9 +15,9 @@ public class RouteCheckerTests
         level.Props.Add(new PropData { Id = "rock", Prop = "wall" });
         var route = new RouteData();
         var z = 0f;
-        foreach (var spec in stops)
+        foreach (var stopText in stops)
         {
-            var (head, flags) = spec.Contains(':') ? (spec[..spec.IndexOf(':')], spec[(spec.IndexOf(':') + 1)..]) : (spec, "");
+            var (head, flags) = stopText.Contains(':') ? (stopText[..stopText.IndexOf(':')], stopText[(stopText.IndexOf(':') + 1)..]) : (stopText, "");
             var parts = head.Split('>');
             var stop = new StopData { Id = parts[0], Pose = new PoseData { Position = new Vector3(0f, 3f, z += 10f) } };
             if (parts.Length > 1) stop.Next.AddRange(parts[1].Split(','));
