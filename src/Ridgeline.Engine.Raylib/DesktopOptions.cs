@@ -1,7 +1,7 @@
 namespace Ridgeline.Engine.RaylibHost;
 
 /// <summary>How the desktop window starts.</summary>
-public sealed class DesktopOptions
+public sealed record DesktopOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

@@ -25,18 +25,7 @@ internal static class LockedHost
 
     public static int Run(World world, DesktopOptions options, Action<World> start)
     {
-        var kept = new DesktopOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            ScreenshotPath = options.ScreenshotPath,
-            ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
-            Uncapped = options.Uncapped,
-            FrameLimit = options.FrameLimit,
-            FrameDone = options.FrameDone,
-            KeepWindowOpen = true,
-        };
+        var kept = options with { KeepWindowOpen = true };
         using var screen = ScreenLock.Take();
         var code = OnWindowThread(() => DesktopHost.Run(world, kept, start));
         // A window the virtual screen refused (the host's "no display" exit before the world started) is asked for again.
