@@ -13,6 +13,8 @@ public static class GameStatics
         preloadingscene.ResetStatics();
         Advertisements.ResetStatics();
         infinite_object.ResetStatics();
+        bullet_manager.ResetStatics();
+        golden_effect_controller.ResetStatics();
         Trackfire.TrackfireStatics.ResetAll();
     }
 }
