@@ -10,7 +10,7 @@ namespace Trackfire;
 /// each stop's soldiers and civilians from the shared templates at their slots, waits at a stop until its
 /// enemies are gone, offers arrows at a fork, and reports "player_won" once no stop has enemy slots left.
 /// </summary>
-public sealed class TKFGameController : Behaviour
+public sealed partial class TKFGameController : Behaviour
 {
     /// <summary>The player rig, found by the tag "Player"; the main camera rides on it.</summary>
     public SceneObject? playerObject;
