@@ -6,9 +6,11 @@ namespace Ridgeline.Game.Tests;
 
 public class PictureAndGalleryContentTests
 {
-    public static TheoryData<string> Pictures => [.. HudImages.All.Select(p => p.Name)];
+    private static readonly IReadOnlyList<(string Name, Func<UiTexture> Get)> AllPictures = [.. HudImages.All, .. HurtImages.All];
 
-    private static UiTexture Texture(string name) => HudImages.All.Single(p => p.Name == name).Get();
+    public static TheoryData<string> Pictures => [.. AllPictures.Select(p => p.Name)];
+
+    private static UiTexture Texture(string name) => AllPictures.Single(p => p.Name == name).Get();
 
     private static float AlphaAt(UiTexture t, int x, int y) => t.Pixels[(y * t.Width + x) * 4 + 3] / 255f;
 
@@ -22,6 +24,7 @@ public class PictureAndGalleryContentTests
         {
             "scope_overlay" => (HudImages.ScopeSize, HudImages.ScopeSize),
             "crosshair" => (HudImages.CrosshairSize, HudImages.CrosshairSize),
+            "hurt_splash" => (HurtImages.SplashSize, HurtImages.SplashSize),
             _ when name.StartsWith("health_bar", StringComparison.Ordinal) => (HudImages.BarWidth, HudImages.BarHeight),
             _ => (HudImages.IconSize, HudImages.IconSize),
         };

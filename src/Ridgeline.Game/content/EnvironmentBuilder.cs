@@ -48,6 +48,7 @@ public static class EnvironmentBuilder
         foreach (var prop in data.Props)
         {
             var obj = KitCatalog.Place(world, root, data.Kit, prop);
+            HittableProps.Attach(obj, prop);
             if (prop.Hittable is not null || prop.Prop == KitCatalog.ExplosiveBarrel || KitCatalog.DefaultTag(data.Kit, prop.Prop) == KitTags.terrain)
                 keepApart.Add(obj);
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ridgeline.Engine;
 
 namespace Trackfire;
@@ -46,5 +47,24 @@ public static class RouteRules
         for (var i = 0; i < list.Count; i++)
             if (EngineObject.Exists(list[i])) n++;
         return n;
+    }
+
+    /// <summary>
+    /// Spherical interpolation of two positions taken as vectors from the origin: the direction turns and the
+    /// length blends. Parallel or zero vectors fall back to a straight blend.
+    /// </summary>
+    public static Vector3 SlerpPosition(Vector3 from, Vector3 to, float t)
+    {
+        var a = from.Length();
+        var b = to.Length();
+        if (a < 1e-5f || b < 1e-5f) return Vector3.Lerp(from, to, t);
+        var ua = from / a;
+        var ub = to / b;
+        var dot = Math.Clamp(Vector3.Dot(ua, ub), -1f, 1f);
+        var angle = MathF.Acos(dot);
+        if (angle < 1e-4f || MathF.PI - angle < 1e-3f) return Vector3.Lerp(from, to, t);
+        var s = MathF.Sin(angle);
+        var dir = ua * (MathF.Sin((1f - t) * angle) / s) + ub * (MathF.Sin(t * angle) / s);
+        return dir * (a + (b - a) * t);
     }
 }

@@ -86,6 +86,7 @@ public sealed partial class TKFGameController : Behaviour
             civiliansPrefabs = new List<SceneObject?>(data.civilians);
         }
         targeter?.SetActive(false);
+        ShowCanvasChild(TrackfireNames.HurtEffect, false);
 
         SpwanMyEnemies();
         spwan_civilian();
@@ -107,10 +108,14 @@ public sealed partial class TKFGameController : Behaviour
         }
         if (isGameOver) return;
 
-        if (InGameGUI.Mode == InGameGUI.Playing && Input.PrimaryPointerDown && !World.Ui.IsPointerOver())
-            PickUpItem(Input.PointerPosition);
-
         var stop = currentWaypoint;
+        if (Exists(stop)) FreeLook(stop!);
+        if (InGameGUI.Mode == InGameGUI.Playing && !World.Ui.IsPointerOver())
+        {
+            if (Input.PrimaryPointerDown) PickUpItem(Input.PointerPosition);
+            if (Exists(stop)) ReadHideInput(stop!);
+        }
+
         if (Exists(stop) && !playerMoving && (!stop!.waitForEnemies || enemiesLeft < 1))
         {
             spwan_civilian();
@@ -248,7 +253,7 @@ public sealed partial class TKFGameController : Behaviour
             enemiesLeft = stop.enemies.Count;
             playerMoving = false;
             first_enemy = true;
-            if (Exists(stop.hidingObject)) ShowCanvasChild(RouteMessages.ButtonHide, true);
+            OfferCover(stop);
             return;
         }
 
@@ -316,8 +321,7 @@ public sealed partial class TKFGameController : Behaviour
         playerMoving = true;
         var from = currentWaypoint;
         var fromExists = Exists(from);
-        if (fromExists && Exists(from!.hidingObject))
-            Send(playerObject, RouteMessages.StopHiding, null, requireReceiver: false);
+        if (fromExists && Exists(from!.hidingObject)) StopHidingNow();
 
         var delay = fromExists ? from!.moveDelay : 0f;
         if (delay > 0f) yield return Wait.Seconds(delay);
@@ -380,8 +384,7 @@ public sealed partial class TKFGameController : Behaviour
 
     private void ShowCanvasChild(string name, bool show)
     {
-        if (!Exists(gameCanvas)) return;
-        gameCanvas!.Find(name)?.SetActive(show);
+        Canvas?.Find(name)?.SetActive(show);
     }
 
     /// <summary>

@@ -18,7 +18,7 @@ public static class ContentWarmup
             return _task ??= Task.WhenAll(
                 MusicLibrary.RenderAllInBackground(),
                 Task.Run(() => Parallel.ForEach(SoundLibrary.Names, name => SoundLibrary.Get(name))),
-                Task.Run(() => Parallel.ForEach(HudImages.All, picture => picture.Get())),
+                Task.Run(() => Parallel.ForEach(HudImages.All.Concat(HurtImages.All), picture => picture.Get())),
                 Task.Run(() => Parallel.ForEach(Enum.GetValues<MissionKit>().SelectMany(kit => KitCatalog.Names(kit).Select(name => KitCatalog.Find(kit, name))),
                     prop => prop?.Warm())));
         }
