@@ -141,6 +141,10 @@ public class RailRouteTests
         var arrows = controller.ForkArrows.ToArray();
         Assert.Equal(2, arrows.Length);
         Assert.NotEqual(arrows[0].Transform.Rotation, arrows[1].Transform.Rotation);
+        // Both branches are offered in the view the player arrives with.
+        var camera = game.World.FindCamera(GameTags.MainCamera)!;
+        foreach (var arrow in arrows)
+            Assert.True(camera.IsOnScreen(Vector3.Transform(new Vector3(0f, -RailRoute.ArrowDrop, RailRoute.ArrowReach), arrow.Transform.Rotation) + arrow.Transform.Position));
 
         TapArrow(game, arrows[1]);
         Assert.True(controller.IsMoveRunning);
