@@ -72,7 +72,8 @@ public static class DesktopHost
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 world.Screen.Resize(width, height);
-                InputFeeder.Feed(world.Input, world.Screen.Height);
+                if (!options.ScriptedInput) InputFeeder.Feed(world.Input, world.Screen.Height);
+                options.FrameStart?.Invoke();
                 // The world cuts long frames and ignores nonsense ones itself.
                 world.Step(Raylib.GetFrameTime());
                 if (world.Audio is RaylibAudioDevice sound) sound.Update();

@@ -15,6 +15,10 @@ public sealed record DesktopOptions
     public bool Uncapped { get; init; }
     /// <summary>When set, the host returns after this many frames.</summary>
     public int? FrameLimit { get; init; }
+    /// <summary>Called before each frame's step, after the input was read.</summary>
+    public Action? FrameStart { get; init; }
+    /// <summary>The mouse and keyboard are not read: a program feeds the input itself (in <see cref="FrameStart"/>).</summary>
+    public bool ScriptedInput { get; init; }
     /// <summary>Called after each frame is shown.</summary>
     public Action? FrameDone { get; init; }
     /// <summary>

@@ -10,6 +10,7 @@ public enum LaunchCommand
     Bench,
     Gallery,
     Showcase,
+    Autoplay,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -39,6 +40,10 @@ public sealed record LaunchOptions
     public MissionKit? GalleryKit { get; init; }
     /// <summary>Build the whole library once headless and print how long it took.</summary>
     public bool TimeLibrary { get; init; }
+    /// <summary>The bot plays every level in turn.</summary>
+    public bool AutoplayAll { get; init; }
+    /// <summary>The bot plays in the window, for watching.</summary>
+    public bool AutoplayWatch { get; init; }
 }
 
 /// <summary>Reads the command line. A bad option gives one clear sentence and no options.</summary>
@@ -53,6 +58,7 @@ public static class CommandLine
                                  [--screenshot FILE [--after SECONDS]]
                ridgeline gallery --time-library
                ridgeline showcase [--screenshot FILE [--after SECONDS]] [--seed N] [--window WxH] [--fullscreen]
+               ridgeline autoplay --level N|all [--seed S] [--watch [--window WxH] [--fullscreen]]
 
           --data-dir DIR            keep settings and progress in DIR
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
@@ -80,6 +86,11 @@ public static class CommandLine
         shapes under a sky gradient, animated figures, particles, decals, tracers, physics, path-finding,
         sound, a second camera and every interface widget. --screenshot FILE writes a PNG of it and quits.
 
+        autoplay lets a bot play levels headless through the player's own controls (it drags to look, opens
+        the scope, rolls the wheel and presses fire) and prints one line per level: outcome, game seconds,
+        shots, kills, headshots, coins and whether a golden bullet played, then "N passed, N failed" counting
+        won levels. --seed S (default 1) replays the same games; --watch plays in the window instead.
+
         Controls: the left mouse button is a finger: click the buttons, drag to look around, click without a
         drag to fire the rail weapon there. Escape pauses and resumes, R reloads.
         """;
@@ -104,6 +115,11 @@ public static class CommandLine
         else if (args.Count > 0 && args[0] == "showcase")
         {
             options = options with { Command = LaunchCommand.Showcase };
+            first = 1;
+        }
+        else if (args.Count > 0 && args[0] == "autoplay")
+        {
+            options = options with { Command = LaunchCommand.Autoplay };
             first = 1;
         }
         for (var i = first; i < args.Count; i++)
@@ -134,8 +150,15 @@ public static class CommandLine
                     case "--fullscreen":
                         options = options with { Fullscreen = true };
                         break;
+                    case "--level" when options.Command == LaunchCommand.Autoplay:
+                        var which = Value();
+                        options = which == "all" ? options with { AutoplayAll = true } : options with { Level = ParseInt(a, which, 1, 9999) };
+                        break;
                     case "--level":
                         options = options with { Level = ParseInt(a, Value(), 1, 9999) };
+                        break;
+                    case "--watch" when options.Command == LaunchCommand.Autoplay:
+                        options = options with { AutoplayWatch = true };
                         break;
                     case "--autostart":
                         options = options with { AutoStart = true };
@@ -205,6 +228,13 @@ public static class CommandLine
         if (options.Command == LaunchCommand.Showcase
             && (options.Headless || seenFrames || options.Level is not null || options.DataDirectory is not null))
             return Fail("showcase takes only --screenshot FILE, --after SECONDS, --seed N, --window WxH and --fullscreen.", out error);
+        if (options.Command == LaunchCommand.Autoplay)
+        {
+            if (options.Level is null && !options.AutoplayAll) return Fail("autoplay needs --level N or --level all.", out error);
+            if (options.Headless || seenFrames || options.ScreenshotPath is not null || options.AutoStart || options.DataDirectory is not null)
+                return Fail("autoplay takes only --level N|all, --seed S, --watch, --window WxH and --fullscreen.", out error);
+            return true;
+        }
         if (options.AutoStart && options.Level is null) return Fail("--autostart goes with --level N.", out error);
         if (options.Headless && !seenFrames) return Fail("--headless needs --frames N.", out error);
         if (seenFrames && !options.Headless) return Fail("--frames goes with --headless.", out error);

@@ -1,4 +1,5 @@
 using Ridgeline;
+using Ridgeline.Autoplay;
 using Ridgeline.Bench;
 using Ridgeline.Gallery;
 using Ridgeline.Showcase;
@@ -18,5 +19,6 @@ return options.Command switch
     LaunchCommand.Bench => BenchRunner.Run(options.Frames, options.Headless, options.Baseline, Console.Out),
     LaunchCommand.Gallery => GalleryRunner.Run(options, Console.Out, Console.Error),
     LaunchCommand.Showcase => ShowcaseRunner.Run(options),
+    LaunchCommand.Autoplay => AutoplayRunner.Run(options, Console.Out),
     _ => options.Headless ? Launcher.RunHeadless(options) : Launcher.RunDesktop(options),
 };
