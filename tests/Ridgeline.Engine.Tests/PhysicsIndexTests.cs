@@ -360,6 +360,45 @@ public class PhysicsIndexTests
         Near(other, f.Along(otherRay.Origin, otherRay.Direction));
     }
 
+    [Fact]
+    public void A_crowd_shuffling_between_neighbouring_cells_is_found_where_it_is_after_every_step()
+    {
+        // Small steps move colliders from cell to cell in place; a packed corner runs out of room and lists
+        // everything again. Either way each query must see every collider where it stands now.
+        var host = PhysicsKit.Host();
+        var world = host.World;
+        var physics = world.Physics();
+        var random = new GameRandom(11);
+        var crowd = new List<BoxCollider>();
+        for (var i = 0; i < 60; i++)
+            crowd.Add(world.Box("c" + i, new Vector3(random.Range(-8f, 8f), 0.5f, random.Range(-8f, 8f)), new Vector3(random.Range(0.4f, 1.2f))));
+        for (var i = 0; i < 40; i++) world.Box("still" + i, new Vector3(random.Range(-30f, 30f), 0.5f, random.Range(-30f, 30f)), Vector3.One);
+        var found = new List<Collider>();
+        for (var step = 0; step < 60; step++)
+        {
+            foreach (var c in crowd)
+            {
+                // Everyone drifts towards one corner now and then, so its cells fill up.
+                var pull = step % 20 < 10 ? new Vector3(0.15f, 0f, 0.15f) : Vector3.Zero;
+                c.Transform.Position += pull + new Vector3(random.Range(-0.4f, 0.4f), 0f, random.Range(-0.4f, 0.4f));
+            }
+            for (var r = 0; r < 24; r++)
+            {
+                var angle = r * MathF.Tau / 24f;
+                var origin = new Vector3(MathF.Cos(angle) * 40f, 0.5f, MathF.Sin(angle) * 40f);
+                var direction = -origin + new Vector3(random.Range(-6f, 6f), 0f, random.Range(-6f, 6f));
+                var expected = Everything.Raycast(physics, origin, direction, 200f, Layers.DefaultQueryMask, QueryTriggers.Ignore, out var want);
+                var actual = physics.Raycast(origin, direction, out var got, 200f);
+                Assert.Equal(expected, actual);
+                if (expected) Assert.Same(want.Collider, got.Collider);
+            }
+            var centre = new Vector3(random.Range(-8f, 8f), 0.5f, random.Range(-8f, 8f));
+            physics.OverlapSphere(centre, 3f, found);
+            var everything = Everything.OverlapSphere(physics, centre, 3f, Layers.DefaultQueryMask, QueryTriggers.Ignore);
+            Assert.Equal(everything.OrderBy(c => c.Object.Name), found.OrderBy(c => c.Object.Name));
+        }
+    }
+
     /// <summary>Equal within rounding, or both NaN (no hit on the target).</summary>
     private static void Near(float expected, float actual)
         => Assert.True(float.IsNaN(expected) ? float.IsNaN(actual) : MathF.Abs(expected - actual) < 1e-3f, $"Expected {expected}, got {actual}.");

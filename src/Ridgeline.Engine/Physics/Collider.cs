@@ -141,7 +141,11 @@ public abstract class Collider : Behaviour
         _stampShapeVersion = _shapeVersion;
         _stampParent = t.Parent;
         _stampRoot = root;
+        ShapeSerial++;
     }
+
+    /// <summary>Counts the times <see cref="Shape"/> was worked out again, so an index sees which colliders changed.</summary>
+    internal int ShapeSerial { get; private set; }
 
     protected internal override void OnCreate()
     {

@@ -64,6 +64,8 @@ internal sealed class QueryGrid
     private int[] _cellStart = [];
     private int[] _cellFill = [];
     private int[] _cellItems = [];
+    // Per slot: the collider's shape serial when it was last placed.
+    private int[] _serial = [];
 
     private int[] _large = [];
     private int _largeCount;
@@ -106,11 +108,15 @@ internal sealed class QueryGrid
     private bool Refit()
     {
         var moved = false;
-        ResetBinnedBox();
+        // Only colliders that changed are looked at. The binned box only grows here (a box round more than the
+        // colliders still clips rays soundly); a new layout makes it tight again.
         for (var slot = 0; slot < _colliders.Count; slot++)
         {
             var c = _colliders[slot];
             c.Refresh();
+            // Unchanged since the last look: its cells and its share of the binned box still hold.
+            if (c.ShapeSerial == _serial[slot]) continue;
+            _serial[slot] = c.ShapeSerial;
             ref readonly var s = ref c.Shape;
             var large = IsLarge(s, _cell * (LargeFactor / CellsPerFootprint));
             var fits = CellRange(s, out var x0, out var x1, out var z0, out var z1);
@@ -124,13 +130,14 @@ internal sealed class QueryGrid
             if (large || !fits) return false;
             if (x0 != _x0[slot] || x1 != _x1[slot] || z0 != _z0[slot] || z1 != _z1[slot])
             {
+                // Moved in place while there is room; otherwise everything is listed again at the end.
+                if (!moved && !TryMove(slot, x0, x1, z0, z1)) moved = true;
                 _x0[slot] = x0;
                 _x1[slot] = x1;
                 _z0[slot] = z0;
                 _z1[slot] = z1;
-                moved = true;
             }
-            GrowBinnedBox(s);
+            WidenBinnedBox(s);
         }
         if (moved) Bin();
         return true;
@@ -144,6 +151,7 @@ internal sealed class QueryGrid
         Grow(ref _x1, n);
         Grow(ref _z0, n);
         Grow(ref _z1, n);
+        Grow(ref _serial, n);
         if (_seen.Length < n)
         {
             _seen = new int[Math.Max(n, _seen.Length * 2)];
@@ -160,6 +168,7 @@ internal sealed class QueryGrid
         {
             var c = _colliders[slot];
             c.Refresh();
+            _serial[slot] = c.ShapeSerial;
             if (c.HasOutsideInputs) _outside[_outsideCount++] = slot;
             if (!IsFinite(c.Shape.Min) || !IsFinite(c.Shape.Max)) continue;
             sum += Footprint(c.Shape);
@@ -265,7 +274,13 @@ internal sealed class QueryGrid
 
     private static int CellsAcross(float extent, float cell) => (int)MathF.Min(MathF.Ceiling(extent / cell), 1 << 20) + 1 + 2 * BorderCells;
 
-    /// <summary>Lists every binned collider in its cells (a counting sort, so cell lists come in slot order).</summary>
+    /// <summary>Free places each cell's list keeps for colliders that move in.</summary>
+    private const int SpareSlots = 2;
+
+    /// <summary>
+    /// Lists every binned collider in its cells (a counting sort, so cell lists come in slot order). A cell's list
+    /// runs from <c>_cellStart[cell]</c> to <c>_cellFill[cell]</c>; its room ends at <c>_cellStart[cell + 1]</c>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Bin()
     {
@@ -283,9 +298,11 @@ internal sealed class QueryGrid
                     _cellStart[z * _nx + x + 1]++;
             total += (_x1[slot] - _x0[slot] + 1) * (_z1[slot] - _z0[slot] + 1);
         }
+        // Every cell keeps a few free places, so a collider moving to a neighbouring cell is moved in place.
+        total += SpareSlots * cells;
         for (var i = 0; i < cells; i++)
         {
-            _cellStart[i + 1] += _cellStart[i];
+            _cellStart[i + 1] += _cellStart[i] + SpareSlots;
             _cellFill[i] = _cellStart[i];
         }
         Grow(ref _cellItems, total);
@@ -296,6 +313,50 @@ internal sealed class QueryGrid
                 for (var x = _x0[slot]; x <= _x1[slot]; x++)
                     _cellItems[_cellFill[z * _nx + x]++] = slot;
         }
+    }
+
+    /// <summary>
+    /// Takes a listed collider out of the cells it leaves and into the cells it enters, keeping each list in slot
+    /// order. False, changing nothing, when an entered cell has no room left.
+    /// </summary>
+    private bool TryMove(int slot, int x0, int x1, int z0, int z1)
+    {
+        int ox0 = _x0[slot], ox1 = _x1[slot], oz0 = _z0[slot], oz1 = _z1[slot];
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = z * _nx + x;
+                if (!Within(x, z, ox0, ox1, oz0, oz1) && _cellFill[cell] >= _cellStart[cell + 1]) return false;
+            }
+        for (var z = oz0; z <= oz1; z++)
+            for (var x = ox0; x <= ox1; x++)
+                if (!Within(x, z, x0, x1, z0, z1)) RemoveFromCell(z * _nx + x, slot);
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+                if (!Within(x, z, ox0, ox1, oz0, oz1)) InsertIntoCell(z * _nx + x, slot);
+        return true;
+    }
+
+    private static bool Within(int x, int z, int x0, int x1, int z0, int z1) => x >= x0 && x <= x1 && z >= z0 && z <= z1;
+
+    private void RemoveFromCell(int cell, int slot)
+    {
+        var end = _cellFill[cell];
+        var k = _cellStart[cell];
+        while (k < end && _cellItems[k] != slot) k++;
+        if (k == end) return;
+        Array.Copy(_cellItems, k + 1, _cellItems, k, end - k - 1);
+        _cellFill[cell] = end - 1;
+    }
+
+    private void InsertIntoCell(int cell, int slot)
+    {
+        var end = _cellFill[cell];
+        var k = end;
+        while (k > _cellStart[cell] && _cellItems[k - 1] > slot) k--;
+        Array.Copy(_cellItems, k, _cellItems, k + 1, end - k);
+        _cellItems[k] = slot;
+        _cellFill[cell] = end + 1;
     }
 
     /// <summary>The cells the shape's bounds cover, widened by the slack; false when that reaches outside the grid.</summary>
@@ -329,9 +390,14 @@ internal sealed class QueryGrid
 
     private void GrowBinnedBox(in WorldShape s)
     {
+        WidenBinnedBox(s);
+        _binnedCount++;
+    }
+
+    private void WidenBinnedBox(in WorldShape s)
+    {
         _binnedMin = Vector3.Min(_binnedMin, s.Min - new Vector3(_slack));
         _binnedMax = Vector3.Max(_binnedMax, s.Max + new Vector3(_slack));
-        _binnedCount++;
     }
 
     private static void Grow(ref int[] array, int size)
@@ -373,7 +439,7 @@ internal sealed class QueryGrid
             for (var steps = _nx + _nz + 2; steps > 0; steps--)
             {
                 var cell = walk.Z * _nx + walk.X;
-                for (var k = _cellStart[cell]; k < _cellStart[cell + 1]; k++)
+                for (var k = _cellStart[cell]; k < _cellFill[cell]; k++)
                 {
                     var slot = _cellItems[k];
                     if (_seen[slot] == query) continue;
@@ -423,7 +489,7 @@ internal sealed class QueryGrid
         for (var steps = _nx + _nz + 2; steps > 0; steps--)
         {
             var cell = walk.Z * _nx + walk.X;
-            for (var k = _cellStart[cell]; k < _cellStart[cell + 1]; k++)
+            for (var k = _cellStart[cell]; k < _cellFill[cell]; k++)
             {
                 var slot = _cellItems[k];
                 if (_seen[slot] == query) continue;
@@ -465,7 +531,7 @@ internal sealed class QueryGrid
             for (var x = x0; x <= x1; x++)
             {
                 var cell = z * _nx + x;
-                for (var k = _cellStart[cell]; k < _cellStart[cell + 1]; k++)
+                for (var k = _cellStart[cell]; k < _cellFill[cell]; k++)
                 {
                     var slot = _cellItems[k];
                     if (_seen[slot] == query) continue;
