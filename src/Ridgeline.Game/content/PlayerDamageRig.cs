@@ -7,8 +7,9 @@ namespace Ridgeline.Game.Content;
 /// <summary>
 /// The player rig's damage parts: <see cref="player_damage_controller"/> on the rig's root, with its own trigger
 /// collider there on the player layer (enemy shots meet it; the rifle's ray leaves the layer out), the red damage
-/// overlay and the scratch marks on the game canvas (neither takes the pointer), and the rail player told that
-/// player damage keeps the health, so the HUD's one health bar is what ends the level and its hearts go.
+/// overlay and the scratch marks on the game canvas (neither takes the pointer), a shake on the main camera, and
+/// the rail player told that player damage keeps the health, so the HUD's one health bar is what ends the level
+/// and the rail player's hearts go.
 /// </summary>
 public static class PlayerDamageRig
 {
@@ -44,6 +45,11 @@ public static class PlayerDamageRig
             mark.AddBehaviour(new scratch_effect { child_image = image, time_of_scrath = 0.18f, time_of_scaling = 0.5f, initial_scale = Vector3.One });
         }
         scratches.SetActive(false);
+
+        // A hit shakes the main camera once; a rig whose camera came without a shake gets one.
+        foreach (var camera in rig.GetBehavioursInChildren<Camera>(includeInactive: true))
+            if (camera.Object.Tag == GameTags.MainCamera && camera.GetBehaviour<CameraShake>() is null)
+                camera.Object.AddBehaviour(new CameraShake { Enabled = false });
 
         if (rig.GetBehaviour<TKFPlayer>() is { } railPlayer)
         {

@@ -30,8 +30,8 @@ public static class DamageImages
         var dx = (u - 0.5f) * 2f;
         var dy = (v - 0.5f) * 2f;
         var d = MathF.Sqrt(dx * dx * 0.8f + dy * dy * 1.1f);
-        var k = Math.Clamp((d - 0.45f) / 0.75f, 0f, 1f);
-        return k * k * (3f - 2f * k) * 0.92f;
+        var k = Math.Clamp((d - 0.55f) / 0.8f, 0f, 1f);
+        return k * k * (3f - 2f * k) * 0.8f;
     }
 
     private static Sketch DrawVignette()
@@ -48,7 +48,7 @@ public static class DamageImages
         Shape stroke = p =>
         {
             var t = Math.Clamp((p.X - 6f) / (ScratchWidth - 12f), 0f, 1f);
-            var half = 1.5f + 11f * MathF.Sin(MathF.PI * t) + 1.6f * MathF.Sin(p.X * 0.37f);
+            var half = 1.5f + 12f * MathF.Sin(MathF.PI * t) * (0.85f + 0.15f * MathF.Sin(p.X * 0.11f) * MathF.Sin(p.X * 0.29f + 1f));
             var centre = mid + 6f * MathF.Sin(t * 2.4f);
             var outside = MathF.Max(6f - p.X, p.X - (ScratchWidth - 6f));
             return MathF.Max(MathF.Abs(p.Y - centre) - half, outside);
