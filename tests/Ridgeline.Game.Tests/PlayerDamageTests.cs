@@ -169,6 +169,8 @@ public class PlayerDamageTests
         play.World.Send(play.Rig, PlayerDamageNames.kill_the_player);
         play.World.Send(play.Rig, LevelMessages.use_medic_kit);
         Assert.Equal(100, play.Hud.player_health);
+        Assert.False(play.Damage.scraths!.ActiveSelf);
+        Assert.True(play.Damage.ingame_panel!.ActiveSelf);
         play.Host.RunSeconds(2f);
         play.Hit(12f);
         Assert.True(play.Damage.is_player_dead);

@@ -84,9 +84,13 @@ public sealed class player_damage_controller : Behaviour
         show_damage();
     }
 
-    /// <summary>The "kill_the_player" message from a bird whose dive ended on the player.</summary>
+    /// <summary>
+    /// The "kill_the_player" message from a bird whose dive ended on the player. A player already dead is left
+    /// alone: no scratches over the end panel, no second strike.
+    /// </summary>
     public void kill_the_player()
     {
+        if (is_player_dead) return;
         if (Exists(scraths)) scraths!.SetActive(true);
         if (Exists(ingame_panel)) ingame_panel!.SetActive(false);
         StartRoutine(active_ragdol_player());
