@@ -26,6 +26,8 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     /// <summary>Press the level's start button once it is ready.</summary>
     public bool AutoStart { get; init; }
+    /// <summary>Win the level through the game's own win as soon as play runs (to look at the success panel).</summary>
+    public bool AutoWin { get; init; }
     public int? Seed { get; init; }
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfter { get; init; } = 1f;
@@ -67,6 +69,8 @@ public static class CommandLine
           --fullscreen              start in full screen
           --level N                 skip the menus and start level N
           --autostart               ... and press its start button once the level is ready
+          --win                     ... and win the level at once, to see the success panel
+                                    (it shows 3.5 seconds later: use --screenshot FILE --after 6)
           --seed N                  seed of the game's random numbers
           --screenshot FILE         write a PNG of the window to FILE, then quit
           --after SECONDS           ... after this many seconds of real time (default 1)
@@ -163,6 +167,9 @@ public static class CommandLine
                     case "--autostart":
                         options = options with { AutoStart = true };
                         break;
+                    case "--win":
+                        options = options with { AutoWin = true };
+                        break;
                     case "--seed":
                         options = options with { Seed = ParseInt(a, Value(), int.MinValue, int.MaxValue) };
                         break;
@@ -236,6 +243,7 @@ public static class CommandLine
             return true;
         }
         if (options.AutoStart && options.Level is null) return Fail("--autostart goes with --level N.", out error);
+        if (options.AutoWin && !options.AutoStart) return Fail("--win goes with --level N --autostart.", out error);
         if (options.Headless && !seenFrames) return Fail("--headless needs --frames N.", out error);
         if (seenFrames && !options.Headless) return Fail("--frames goes with --headless.", out error);
         if (seenAfter && options.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.", out error);

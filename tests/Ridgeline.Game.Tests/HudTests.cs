@@ -349,7 +349,7 @@ public class HudTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void Own_health_and_bullets_show_on_battle_levels_only(bool route, bool shown)
+    public void Own_health_shows_on_every_level_and_the_rifle_bullets_on_battle_levels_only(bool route, bool bulletsShown)
     {
         using var level = Load(1, beforeFirstFrame: w =>
         {
@@ -357,10 +357,19 @@ public class HudTests
             if (!route) w.FindWithTag(GameTags.env)!.GetBehaviour<array_start_pos>()!.array_enemy_pos.Add(Pose.Identity);
         });
         level.Host.Click(GameplayScene.StartButton);
-        Assert.Equal(shown, level.Hud.hud_health_display!.ActiveInHierarchy);
-        Assert.Equal(shown, level.Hud.hud_bullet_display!.ActiveInHierarchy);
+        // The rig's player damage ends the level on both kinds, so its health is the one shown on both.
+        Assert.True(level.Hud.hud_health_display!.ActiveInHierarchy);
+        Assert.Equal(bulletsShown, level.Hud.hud_bullet_display!.ActiveInHierarchy);
         Assert.False(level.World.Find("healthAndArmour") is not null);
     }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void The_hud_health_shows_where_it_ends_the_level(bool playerDamage, bool route, bool shown)
+        => Assert.Equal(shown, HudRules.ShowsHudHealth(route, playerDamage));
 
     [Theory]
     [InlineData("nimbo", SupportedAdvertisers.Nimbo)]

@@ -26,4 +26,30 @@ public class AutoStartTests
             GameStatics.ResetAll();
         }
     }
+
+    [Fact]
+    public void Autowin_wins_the_started_level_through_the_games_own_win()
+    {
+        GameStatics.ResetAll();
+        try
+        {
+            var host = new HeadlessHost(new HeadlessOptions { Seed = 3 });
+            host.World.Settings.SetInt(SettingsKeys.levels_unlocked, 2);
+            RidgelineGame.Register(host.World);
+            RidgelineGame.Start(host.World, 2);
+            AutoStart.Attach(host.World);
+            AutoWin.Attach(host.World);
+            host.RunFrames(3);
+            Assert.Null(host.World.Find("autowin"));
+            Assert.True(GameManager.game_over);
+            host.RunUntil(() => InGameGUI.Mode == InGameGUI.Ended, 5f, "the level end");
+            Assert.True(host.World.Find("level_success_panel")!.ActiveSelf);
+            Assert.Equal(3, host.World.Settings.GetInt(SettingsKeys.levels_unlocked));
+            Assert.Equal(0, host.World.ExceptionCount);
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
 }

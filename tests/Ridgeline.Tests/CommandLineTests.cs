@@ -51,6 +51,8 @@ public class CommandLineTests
 
         Assert.True(Parse("--level 2 --autostart").AutoStart);
         Assert.False(o.AutoStart);
+        Assert.True(Parse("--level 2 --autostart --win").AutoWin);
+        Assert.False(o.AutoWin);
 
         var h = Parse("--headless --frames 600 --level 1");
         Assert.True(h.Headless);
@@ -61,6 +63,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--bogus", "Unknown option \"--bogus\"")]
     [InlineData("--autostart", "--autostart goes with --level N")]
+    [InlineData("--level 2 --win", "--win goes with --level N --autostart")]
     [InlineData("--level", "--level needs a value")]
     [InlineData("--level 0", "from 1 to 9999")]
     [InlineData("--level two", "not \"two\"")]

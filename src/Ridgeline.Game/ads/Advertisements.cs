@@ -85,6 +85,15 @@ public sealed class Advertisements : Behaviour
         if (World.Platform.IsInternetReachable) ShowCustomInterstitial();
     }
 
+    /// <summary>True when some rewarded-video network has a video ready; this build has none.</summary>
+    public bool IsRewardVideoAvailable() => false;
+
+    /// <summary>
+    /// Asks the rewarded-video networks for a video, which reports through <paramref name="callback"/> whether it
+    /// was watched to the end. This build has no network, so nothing plays and the callback is never called.
+    /// </summary>
+    public void ShowRewardedVideo(Action<bool> callback) { }
+
     /// <summary>Hides every network banner.</summary>
     public void HideBanner() => isBannerOnScreen = false;
 

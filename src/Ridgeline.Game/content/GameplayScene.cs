@@ -26,6 +26,7 @@ public static class GameplayScene
 
         var playPanel = HudBuilder.BuildPlayPanel(world, canvas, hud);
         PlayerInterfaceBuilder.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
+        hud.scrath_panel = PlayerDamageRig.Attach(world, rig, canvas).scraths;
 
         var tutorial = UiFactory.Image(world, canvas, "tutorial", Place.At(Place.Bottom, 0, 40, 720, 60), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Text(world, tutorial, "Hint", Place.Fill(), "DRAG TO LOOK AROUND  ·  CLICK TO FIRE", 22f, Palette.Text);
@@ -42,6 +43,7 @@ public static class GameplayScene
         var starter = starterObj.AddBehaviour<game_starter>();
         UiFactory.Button(world, card, StartButton, Place.At(Place.Bottom, 0, 36, 260, 78), "START", starter, nameof(game_starter.start_the_game), fontSize: 34f);
 
+        EndPanels.Build(world, canvas, hud);
         HudBuilder.BuildPanels(world, canvas, hud);
         var loading = LoadingPanel.Build(world, canvas);
 

@@ -44,10 +44,13 @@ public static class HudRules
     public static bool CanResume(int mode) => mode == InGameGUI.Paused;
 
     /// <summary>
-    /// The HUD's own health image and bullet counter are fed by the rifle and player damage of battle levels; on
-    /// a route level the rail player's health and magazine, which decide the loss there, are the ones shown.
+    /// The HUD's own health image shows the player damage, which ends the level wherever the rig carries it, route
+    /// levels included; only a rig without it leaves a route level's health to the rail player's hearts.
     /// </summary>
-    public static bool ShowsHudHealth(bool routeLevel) => !routeLevel;
+    public static bool ShowsHudHealth(bool routeLevel, bool playerDamage) => playerDamage || !routeLevel;
+
+    /// <summary>The scoped rifle's bullet counter shows on battle levels; on a route level the rail magazine shows.</summary>
+    public static bool ShowsHudBullets(bool routeLevel) => !routeLevel;
 
     /// <summary>A level is a route level when its environment has no battle firing positions.</summary>
     public static bool IsRouteLevel(array_start_pos? levelData) => levelData is not null && levelData.array_enemy_pos.Count == 0;

@@ -32,7 +32,7 @@ public sealed partial class InGameGUI
     public int total_level_rockets;
     public int rocket_remaining;
 
-    /// <summary>What holds the HUD's own health image and armour figure; shown only where that health decides the loss.</summary>
+    /// <summary>What holds the HUD's own health image and armour figure; shown where player damage decides the loss.</summary>
     public SceneObject? hud_health_display;
     /// <summary>What holds the bullet counter of the scoped rifle; shown with the HUD's own health.</summary>
     public SceneObject? hud_bullet_display;
@@ -64,9 +64,9 @@ public sealed partial class InGameGUI
         World.Screen.Orientation = ScreenOrientation.AutoRotation;
 
         var routeLevel = HudRules.IsRouteLevel(World.FindWithTag(GameTags.env)?.GetBehaviour<array_start_pos>());
-        var shown = HudRules.ShowsHudHealth(routeLevel);
-        if (Exists(hud_health_display)) hud_health_display!.SetActive(shown);
-        if (Exists(hud_bullet_display)) hud_bullet_display!.SetActive(shown);
+        var playerDamage = World.FindWithTag(GameTags.Player)?.GetBehaviour<player_damage_controller>() is not null;
+        if (Exists(hud_health_display)) hud_health_display!.SetActive(HudRules.ShowsHudHealth(routeLevel, playerDamage));
+        if (Exists(hud_bullet_display)) hud_bullet_display!.SetActive(HudRules.ShowsHudBullets(routeLevel));
     }
 
     /// <summary>Both kill labels show the soldiers and helicopters brought down.</summary>

@@ -53,6 +53,11 @@ public sealed class TKFPlayer : Behaviour
     public AudioClip? soundHurt;
     public AudioClip? soundHit;
     public bool autoHide;
+    /// <summary>
+    /// Set on a rig whose player damage keeps the health that ends the level (the one health the HUD shows):
+    /// losses here then only show the hurt effect, and a civilian casualty is passed on to it as damage.
+    /// </summary>
+    public bool healthKeptByPlayerDamage;
     /// <summary>The cover in use; set while the player hides.</summary>
     public TKFHittable? hidingObject;
 
@@ -294,7 +299,7 @@ public sealed class TKFPlayer : Behaviour
             for (var i = from; i < to && i < healthGrid!.ChildCount; i++)
                 PlayUiClip(healthGrid.GetChild(i).Find(TrackfireNames.HealthIcon), TrackfireNames.HealthGain);
 
-        health = Math.Clamp(health + change, 0, Math.Max(0, healthMax));
+        if (!healthKeptByPlayerDamage || change > 0) health = Math.Clamp(health + change, 0, Math.Max(0, healthMax));
         if (change < 0 && hurtTimeCount <= 0f)
         {
             hurtTimeCount = hurtTime;
@@ -305,6 +310,11 @@ public sealed class TKFPlayer : Behaviour
 
     public void ChangeHealthHostageCasualty(int value)
     {
+        if (healthKeptByPlayerDamage)
+        {
+            if (value < 0) Send(Object, PlayerDamageNames.make_damage, (float)-value, requireReceiver: false);
+            return;
+        }
         health = Math.Clamp(health + value, 0, Math.Max(0, healthMax));
         if (health <= 0) Die();
     }

@@ -1,0 +1,24 @@
+using Ridgeline.Engine;
+using Ridgeline.Game;
+using Ridgeline.Game.Content;
+
+namespace Ridgeline;
+
+/// <summary>
+/// Wins the level once play runs (the start button has been pressed and the level is being played), through the
+/// game's own win: "player_won" to the HUD object, as the rail controller sends it. Then it goes away. It lives
+/// in the level's scene, so a later scene never sees it.
+/// </summary>
+public sealed class AutoWin : Behaviour
+{
+    public static void Attach(World world) => world.CreateObject("autowin").AddBehaviour<AutoWin>();
+
+    protected override void Tick()
+    {
+        if (InGameGUI.Mode != InGameGUI.Playing || World.Find(GameplayScene.StartButton) is not null) return;
+        var hud = World.FindWithTag(GameTags.ingamegui);
+        if (hud is null) return;
+        World.Send(hud, LevelMessages.player_won);
+        Destroy(Object);
+    }
+}
