@@ -477,4 +477,29 @@ public class GoldenBulletTests
         Assert.NotNull(xray.xray_mesh);
         Assert.NotNull(xray.blood);
     }
+
+    [Theory]
+    [InlineData(GoldenBulletShotEntry.Plain)]
+    [InlineData(GoldenBulletShotEntry.Xray)]
+    public void The_gallery_shot_fires_at_the_soldiers_head_half_a_second_after_play_and_hands_the_view_back(string clip)
+    {
+        using var game = new GameFixture();
+        var entry = new GoldenBulletShotEntry();
+        var built = entry.Build(game.World);
+        var soldier = built.Find(GoldenBulletShotEntry.SoldierName)!;
+        game.Host.RunFrames(1);
+        entry.Play(built, clip);
+        game.Host.RunSeconds(0.4f);
+        Assert.False(golden_effect_controller.is_golden_bullet);
+        game.Host.RunUntil(() => golden_effect_controller.is_golden_bullet, 1f, "the golden bullet");
+        var flight = game.Only<GoldenFlight>();
+        Assert.Equal(clip == GoldenBulletShotEntry.Xray, flight is golden_effect_controller_xray);
+        Assert.True(Vector3.Distance(soldier.Find(HumanParts.HeadPath)!.Transform.Position, flight.final_target) < 0.5f);
+
+        // No player rig on the range: the camera gives the view back once its flight is over.
+        game.Host.RunUntil(() => !golden_effect_controller.is_golden_bullet, 30f, "the kill camera's end");
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.Equal(SoldierClips.DeathHeadshot, soldier.GetBehaviour<ClipPlayer>()!.Current?.Name);
+        Assert.Equal(0, game.Log.Count(LogLevel.Warning) + game.Log.Count(LogLevel.Error));
+    }
 }
