@@ -187,6 +187,7 @@ public class GoldenBulletTests
         NoCameraClip,
         NoPlayerRig,
         NothingHit,
+        BulletRemovedMidFlight,
     }
 
     [Theory]
@@ -197,6 +198,7 @@ public class GoldenBulletTests
     [InlineData(GoldenBulletKind.Plain, Trouble.NoCameraClip)]
     [InlineData(GoldenBulletKind.Xray, Trouble.NoPlayerRig)]
     [InlineData(GoldenBulletKind.Plain, Trouble.NothingHit)]
+    [InlineData(GoldenBulletKind.Xray, Trouble.BulletRemovedMidFlight)]
     public void A_golden_shot_always_ends_with_full_speed_the_flag_cleared_and_the_scope_overlay_back(GoldenBulletKind kind, Trouble trouble)
     {
         using var range = Build(withRig: trouble != Trouble.NoPlayerRig);
@@ -208,19 +210,21 @@ public class GoldenBulletTests
         if (trouble == Trouble.SettlePointThreeUnitsAway) rig.Find(GoldenBulletTemplates.LerpPosName)!.Transform.LocalPosition = new Vector3(0f, 0f, -3f);
         if (trouble == Trouble.NoCameraClip) range.World.DestroyNow(rig.GetBehaviour<ClipPlayer>());
         var flight = bullet.GetBehaviour<GoldenFlight>()!;
-        if (trouble == Trouble.TargetDestroyedMidFlight)
+        if (trouble is Trouble.TargetDestroyedMidFlight or Trouble.BulletRemovedMidFlight)
             range.Game.Host.RunUntil(() => flight.speed_lerper > 0.5f, 30f, "the bullet half way");
         var hits = range.Hits;
         if (trouble == Trouble.TargetDestroyedMidFlight) range.World.Destroy(range.Soldier);
+        if (trouble == Trouble.BulletRemovedMidFlight) range.World.Destroy(bullet);
 
         range.RunUntilBack();
 
         Assert.Equal(1f, range.World.Time.TimeScale);
         Assert.True(range.ZoomPanel.ActiveSelf);
         if (trouble == Trouble.NoCameraClip) Assert.Equal(GoldenFlightRules.DefaultFlightSeconds, flight.time_of_lerper);
-        if (range.Scope is { } scope) Assert.True(scope.on);
+        // The camera hands the scope back; a bullet removed with its camera leaves the scope as it was.
+        if (range.Scope is { } scope) Assert.Equal(trouble != Trouble.BulletRemovedMidFlight, scope.on);
         // Only a soldier still there and hit is dealt the 10000.
-        var expected = trouble is Trouble.TargetDestroyedMidFlight or Trouble.NothingHit ? 0 : 1;
+        var expected = trouble is Trouble.TargetDestroyedMidFlight or Trouble.NothingHit or Trouble.BulletRemovedMidFlight ? 0 : 1;
         Assert.Equal(expected, hits.damage.Count);
         range.Game.Host.RunFrames(2);
         Assert.Null(range.World.FindObjectOfType<goBack_to_player>());

@@ -29,6 +29,9 @@ public abstract class GoldenFlight : Behaviour
 
     private readonly List<SceneObject> _soldiers = new();
 
+    /// <summary>True once the bullet has reached its target.</summary>
+    protected abstract bool HasLanded { get; }
+
     /// <summary>The hit point; the bullet turns to face it.</summary>
     public void set_final_target(Vector3 point)
     {
@@ -51,6 +54,16 @@ public abstract class GoldenFlight : Behaviour
         time_of_lerper = GoldenFlightRules.FlightSeconds(clip?.Length ?? 0f);
         if (clip is not null) clip.Speed = GoldenFlightRules.CameraClipSpeed;
         start_position = Transform.Position;
+    }
+
+    // A bullet removed before it lands takes its kill camera with it, and nothing would give the game its
+    // speed, its enemies and its scope back.
+    protected override void OnDestroyed()
+    {
+        if (HasLanded) return;
+        Time.TimeScale = 1f;
+        golden_effect_controller.is_golden_bullet = false;
+        ShowScope();
     }
 
     protected void HideScope()

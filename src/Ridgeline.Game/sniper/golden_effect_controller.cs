@@ -14,6 +14,8 @@ public sealed class golden_effect_controller : GoldenFlight
 
     private bool _landed;
 
+    protected override bool HasLanded => _landed;
+
     public static void ResetStatics() => is_golden_bullet = false;
 
     protected override void OnCreate()

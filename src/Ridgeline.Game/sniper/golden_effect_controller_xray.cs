@@ -24,6 +24,8 @@ public sealed class golden_effect_controller_xray : GoldenFlight
     public bool third_point;
     public bool final_point;
 
+    protected override bool HasLanded => final_point;
+
     protected override void OnCreate()
     {
         Time.TimeScale = GoldenFlightRules.XrayStartTimeScale;
