@@ -85,6 +85,9 @@ public static class CommandLine
         light: left and right arrows step through the entries, up and down through an entry's clips, space
         plays again, K changes the kit's light. --entry and --clip pick what is shown first, --kit lights
         everything as that kit. --time-library builds every entry once without a window and prints the time.
+        --entry golden_bullet_shot --clip xray (or plain) fires a golden bullet at a soldier half a second
+        in; --screenshot FILE --after 4.2 (x-ray, the skeleton showing) or --after 0.8 (plain) catches the
+        kill camera mid-flight.
 
         showcase opens a scene that puts every engine facility on screen, each one labelled: lit and fogged
         shapes under a sky gradient, animated figures, particles, decals, tracers, physics, path-finding,

@@ -70,6 +70,7 @@ public class LevelFileTests
     [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"moveDelay\": -1", "$.route.stops[1].moveDelay", 13, "below")]
     [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"cover\": { \"position\": [0, 2, 11], \"prop\": \"Wall\" }", "$.route.stops[1].cover.prop", 13, "no prop with the id")]
     [InlineData("\"kit\": \"desert\",", "\"kit\": \"desert\",,", "$", 4, "malformed JSON")]
+    [InlineData("\"kit\": \"desert\",", "\"kit\": \"desert\", \"golden_bullet\": \"gold\",", "$.golden_bullet", 4, "not a golden bullet")]
     public void A_bad_file_gives_one_error_naming_the_file_the_place_and_the_fault(string find, string replace, string path, int line, string message)
     {
         var text = Small.Replace(find, replace);

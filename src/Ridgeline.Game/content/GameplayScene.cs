@@ -64,5 +64,7 @@ public static class GameplayScene
         starter.start_panel = startPanel;
         starter.tutorial = tutorial;
         starter.start_objs.Add(playPanel);
+
+        GoldenBulletTemplates.Place(world);
     }
 }

@@ -38,6 +38,8 @@ public sealed class LevelData
     public float speed_of_chasing = 4f;
     /// <summary>Keep the fog density the scene already has instead of the level's own.</summary>
     public bool should_not_fog;
+    /// <summary>Which golden bullet the rifle fires at the level's last soldier.</summary>
+    public GoldenBulletKind GoldenBullet = GoldenBulletKind.Plain;
 
     /// <summary>The rail route; null on a battle level.</summary>
     public RouteData? Route;
@@ -55,6 +57,13 @@ public sealed class LevelData
             if (p.Id == id) return p;
         return null;
     }
+}
+
+/// <summary>The two golden bullets: the plain kill camera, and the one that shows the skeleton and blood near impact.</summary>
+public enum GoldenBulletKind
+{
+    Plain,
+    Xray,
 }
 
 /// <summary>The light of a level: the kit's look with these values put over it (null keeps the kit's).</summary>

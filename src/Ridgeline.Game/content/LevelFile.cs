@@ -93,7 +93,7 @@ public static class LevelFile
     // ------------------------------------------------------------------ the level
 
     private static readonly string[] RootKeys =
-        ["version", "level", "mission", "kit", "name", "look", "props", "player", "rot_x_limits", "speed_of_bird", "speed_of_chasing", "should_not_fog", "route", "waves"];
+        ["version", "level", "mission", "kit", "name", "look", "props", "player", "rot_x_limits", "speed_of_bird", "speed_of_chasing", "should_not_fog", "golden_bullet", "route", "waves"];
 
     private static LevelData Read(Node root)
     {
@@ -129,6 +129,7 @@ public static class LevelFile
         }
         level.speed_of_chasing = root.Optional("speed_of_chasing")?.Float(minExclusive: 0f) ?? level.speed_of_chasing;
         level.should_not_fog = root.Optional("should_not_fog")?.Bool() ?? false;
+        if (root.Optional("golden_bullet") is { } golden) level.GoldenBullet = ReadGoldenBullet(golden);
 
         var route = root.Optional("route");
         var waves = root.Optional("waves");
@@ -159,6 +160,13 @@ public static class LevelFile
         "snow" => MissionKit.Snow,
         "harbour" => MissionKit.Harbour,
         var other => throw n.Fail($"\"{other}\" is not a mission kit; use \"desert\", \"snow\" or \"harbour\""),
+    };
+
+    private static GoldenBulletKind ReadGoldenBullet(Node n) => n.String() switch
+    {
+        "plain" => GoldenBulletKind.Plain,
+        "xray" => GoldenBulletKind.Xray,
+        var other => throw n.Fail($"\"{other}\" is not a golden bullet; use \"plain\" or \"xray\""),
     };
 
     private static LookData ReadLook(Node n)

@@ -13,8 +13,10 @@ public sealed class bullet_manager : Behaviour
     /// <summary>The scene's manager, or null when none lives (a destroyed one is never returned).</summary>
     public static bullet_manager? Instance => instance is not null && Exists(instance.Object) ? instance : null;
 
+    public const float DefaultDamageCapacity = 100f;
+
     /// <summary>Damage a plain bullet deals on arrival.</summary>
-    public float bullet_damage_capacity = 100f;
+    public float bullet_damage_capacity = DefaultDamageCapacity;
     /// <summary>The golden bullet's sounds play.</summary>
     public bool is_sound_on = true;
     /// <summary>Tag of the enemies that are counted.</summary>
@@ -26,7 +28,7 @@ public sealed class bullet_manager : Behaviour
     {
         if (Instance is not null && Instance != this)
         {
-            Log.Warning("bullet_manager: a second one in the scene is ignored");
+            Log.Error(GoldenBulletNames.SecondManager);
             return;
         }
         instance = this;
@@ -38,7 +40,7 @@ public sealed class bullet_manager : Behaviour
     }
 
     /// <summary>True exactly when one object carries <see cref="enemy_tag"/>: the target is the last living one.</summary>
-    public bool should_golden_bullet() => World.CountWithTag(enemy_tag) == 1;
+    public bool should_golden_bullet() => GoldenFlightRules.IsDue(World.CountWithTag(enemy_tag));
 
     public void set_enemy_tag(string tag_string)
     {
