@@ -43,6 +43,7 @@ public static class GameplayScene
         UiFactory.Button(world, card, StartButton, Place.At(Place.Bottom, 0, 36, 260, 78), "START", starter, nameof(game_starter.start_the_game), fontSize: 34f);
 
         HudBuilder.BuildPanels(world, canvas, hud);
+        SniperHud.Build(world, playPanel, hud, rig);
         var loading = LoadingPanel.Build(world, canvas);
 
         hud.loading_obj = loading;
