@@ -25,6 +25,8 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     /// <summary>Press the level's start button once it is ready.</summary>
     public bool AutoStart { get; init; }
+    /// <summary>Once the level plays, turn the rifle's scope on with the zoom slider half way.</summary>
+    public bool Scope { get; init; }
     public int? Seed { get; init; }
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfter { get; init; } = 1f;
@@ -61,6 +63,8 @@ public static class CommandLine
           --fullscreen              start in full screen
           --level N                 skip the menus and start level N
           --autostart               ... and press its start button once the level is ready
+          --scope                   ... and then look through the rifle's scope (zoom slider half way);
+                                    with --screenshot, a picture of the scope view
           --seed N                  seed of the game's random numbers
           --screenshot FILE         write a PNG of the window to FILE, then quit
           --after SECONDS           ... after this many seconds of real time (default 1)
@@ -81,7 +85,10 @@ public static class CommandLine
         sound, a second camera and every interface widget. --screenshot FILE writes a PNG of it and quits.
 
         Controls: the left mouse button is a finger: click the buttons, drag to look around, click without a
-        drag to fire the rail weapon there. Escape pauses and resumes, R reloads.
+        drag to fire the rail weapon there. Space (or holding the FIRE button) fires the scoped rifle through
+        the middle of the view; the right mouse button or Z turns the scope on and off; the mouse wheel moves
+        the zoom slider; R reloads; Escape pauses and resumes. "Mouse look" on the pause panel locks the
+        pointer in play: moving the mouse turns the view and the left button fires the rifle.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -139,6 +146,9 @@ public static class CommandLine
                         break;
                     case "--autostart":
                         options = options with { AutoStart = true };
+                        break;
+                    case "--scope":
+                        options = options with { AutoStart = true, Scope = true };
                         break;
                     case "--seed":
                         options = options with { Seed = ParseInt(a, Value(), int.MinValue, int.MaxValue) };
@@ -205,6 +215,7 @@ public static class CommandLine
         if (options.Command == LaunchCommand.Showcase
             && (options.Headless || seenFrames || options.Level is not null || options.DataDirectory is not null))
             return Fail("showcase takes only --screenshot FILE, --after SECONDS, --seed N, --window WxH and --fullscreen.", out error);
+        if (options.Scope && options.Level is null) return Fail("--scope goes with --level N.", out error);
         if (options.AutoStart && options.Level is null) return Fail("--autostart goes with --level N.", out error);
         if (options.Headless && !seenFrames) return Fail("--headless needs --frames N.", out error);
         if (seenFrames && !options.Headless) return Fail("--frames goes with --headless.", out error);

@@ -39,7 +39,10 @@ public static class PlayerRig
     public const string CameraPath = HeadName + "/" + SwayName + "/" + CameraName;
 
     /// <summary>Where the rifles sit in front of the view camera.</summary>
-    public static readonly Vector3 RifleOffset = new(0.13f, -0.15f, 0.2f);
+    /// <summary>The rifles point a little in, towards the middle of the view.</summary>
+    public static readonly Quaternion RifleTurn = Rotation.Euler(-1.5f, -3f, 0f);
+
+    public static readonly Vector3 RifleOffset = new(0.19f, -0.24f, 0.5f);
 
     /// <summary>Shop weapons 1 to 4, lightest first: name, magazine, damage, pellets, spread.</summary>
     private static readonly (string Name, int Ammo, float Damage, int Pellets, float Spread)[] ShopWeapons =
@@ -93,7 +96,7 @@ public static class PlayerRig
         var gunViewObj = world.CreateObject(GunViewName, camera);
         var gunView = gunViewObj.AddBehaviour(new Camera
         {
-            FieldOfView = 50f,
+            FieldOfView = 60f,
             NearClip = 0.01f,
             FarClip = 5f,
             Depth = 1f,
@@ -143,6 +146,7 @@ public static class PlayerRig
         var model = RifleModels.Build(world, name, handle);
         model.Tag = SniperNames.gun;
         model.Transform.LocalPosition = RifleOffset;
+        model.Transform.LocalRotation = RifleTurn;
         SetLayer(model, SniperNames.GunLayer);
         foreach (var clip in model.GetBehaviour<ClipPlayer>()!.Clips) clip.WrapMode = WrapMode.Once;
         var muzzle = model.Find(RifleModels.MuzzlePath)!;

@@ -59,12 +59,12 @@ public static class SniperHud
         slider.OnValueChanged.Bind(tick, nameof(slider_sound.on_slider_change));
 
         // Bottom right, left of the bullet count: one round per chambering.
-        var clip = UiFactory.Image(world, playPanel, ClipPanelName, Place.At(Place.BottomRight, -216, 24, 230, 72), Glass, ImageShape.Rounded).Object;
+        var clip = UiFactory.Image(world, playPanel, ClipPanelName, Place.At(Place.BottomRight, -334, 136, 180, 72), Glass, ImageShape.Rounded).Object;
         var clipManager = clip.AddBehaviour<clip_size_manager>();
         clipManager.bullets.Add(UiFactory.Text(world, clip, "Label", Place.At(Place.TopLeft, 12, -4, 120, 20), "CHAMBER", 13f, Palette.TextMuted, TextAlign.Left).Object);
         for (var i = 1; i <= ClipIcons; i++)
         {
-            var icon = UiFactory.Image(world, clip, "round_" + i, Place.At(Place.BottomLeft, 12 + (i - 1) * 21, 10, 16, 36), Palette.Accent);
+            var icon = UiFactory.Image(world, clip, "round_" + i, Place.At(Place.BottomLeft, 12 + (i - 1) * 16, 10, 13, 34), Palette.Accent);
             icon.Texture = HudImages.Bullet;
             icon.PreserveAspect = true;
             clipManager.bullets.Add(icon.Object);
