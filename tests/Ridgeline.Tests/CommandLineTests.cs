@@ -51,6 +51,9 @@ public class CommandLineTests
 
         Assert.True(Parse("--level 2 --autostart").AutoStart);
         Assert.False(o.AutoStart);
+        var scope = Parse("--level 2 --scope");
+        Assert.Equal((true, true), (scope.Scope, scope.AutoStart));
+        Assert.False(o.Scope);
 
         var h = Parse("--headless --frames 600 --level 1");
         Assert.True(h.Headless);
@@ -61,6 +64,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--bogus", "Unknown option \"--bogus\"")]
     [InlineData("--autostart", "--autostart goes with --level N")]
+    [InlineData("--scope", "--scope goes with --level N")]
     [InlineData("--level", "--level needs a value")]
     [InlineData("--level 0", "from 1 to 9999")]
     [InlineData("--level two", "not \"two\"")]
