@@ -22,7 +22,7 @@ public static class SniperHud
     public const string MouseLookButton = "mouse_look_button";
     /// <summary>The HUD's plain crosshair, which the rifle tints and pulses.</summary>
     public const string CrosshairName = "Crosshair";
-    public const int ClipIcons = 10;
+    public const int ClipIcons = 8;
 
     private static readonly Color FireRed = Color.FromHex("#C8453A");
     private static readonly Color Glass = Color.FromHex("#1B222BCC");
@@ -64,7 +64,7 @@ public static class SniperHud
         clipManager.bullets.Add(UiFactory.Text(world, clip, "Label", Place.At(Place.TopLeft, 12, -4, 120, 20), "CHAMBER", 13f, Palette.TextMuted, TextAlign.Left).Object);
         for (var i = 1; i <= ClipIcons; i++)
         {
-            var icon = UiFactory.Image(world, clip, "round_" + i, Place.At(Place.BottomLeft, 12 + (i - 1) * 16, 10, 13, 34), Palette.Accent);
+            var icon = UiFactory.Image(world, clip, "round_" + i, Place.At(Place.BottomLeft, 4 + (i - 1) * 16, 4, 40, 40), Palette.Accent);
             icon.Texture = HudImages.Bullet;
             icon.PreserveAspect = true;
             clipManager.bullets.Add(icon.Object);
