@@ -15,6 +15,8 @@ public static class GameStatics
         infinite_object.ResetStatics();
         bullet_manager.ResetStatics();
         golden_effect_controller.ResetStatics();
+        Gun.ResetStatics();
+        MouseLook.ResetStatics();
         Trackfire.TrackfireStatics.ResetAll();
     }
 }

@@ -28,6 +28,8 @@ public sealed record LaunchOptions
     public bool AutoStart { get; init; }
     /// <summary>Win the level through the game's own win as soon as play runs (to look at the success panel).</summary>
     public bool AutoWin { get; init; }
+    /// <summary>Once the level plays, turn the rifle's scope on with the zoom slider half way.</summary>
+    public bool Scope { get; init; }
     public int? Seed { get; init; }
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfter { get; init; } = 1f;
@@ -71,6 +73,8 @@ public static class CommandLine
           --autostart               ... and press its start button once the level is ready
           --win                     ... and win the level at once, to see the success panel
                                     (it shows 3.5 seconds later: use --screenshot FILE --after 6)
+          --scope                   ... and then look through the rifle's scope (zoom slider half way);
+                                    with --screenshot, a picture of the scope view
           --seed N                  seed of the game's random numbers
           --screenshot FILE         write a PNG of the window to FILE, then quit
           --after SECONDS           ... after this many seconds of real time (default 1)
@@ -99,7 +103,11 @@ public static class CommandLine
         won levels. --seed S (default 1) replays the same games; --watch plays in the window instead.
 
         Controls: the left mouse button is a finger: click the buttons, drag to look around, click without a
-        drag to fire the rail weapon there. Escape pauses and resumes, R reloads.
+        drag to fire the rail weapon there. Space (or holding the FIRE button) fires the scoped rifle through
+        the middle of the view; the right mouse button or Z turns the scope on and off; the mouse wheel moves
+        the zoom slider; R reloads; Escape pauses and resumes. At a stop with cover, the COVER button (or
+        holding Left Shift or the middle button) steps behind it and back out. "Mouse look" on the pause
+        panel locks the pointer in play: moving the mouse turns the view and the left button fires the rifle.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -173,6 +181,9 @@ public static class CommandLine
                     case "--win":
                         options = options with { AutoWin = true };
                         break;
+                    case "--scope":
+                        options = options with { AutoStart = true, Scope = true };
+                        break;
                     case "--seed":
                         options = options with { Seed = ParseInt(a, Value(), int.MinValue, int.MaxValue) };
                         break;
@@ -245,6 +256,7 @@ public static class CommandLine
                 return Fail("autoplay takes only --level N|all, --seed S, --watch, --window WxH and --fullscreen.", out error);
             return true;
         }
+        if (options.Scope && options.Level is null) return Fail("--scope goes with --level N.", out error);
         if (options.AutoStart && options.Level is null) return Fail("--autostart goes with --level N.", out error);
         if (options.AutoWin && !options.AutoStart) return Fail("--win goes with --level N --autostart.", out error);
         if (options.Headless && !seenFrames) return Fail("--headless needs --frames N.", out error);

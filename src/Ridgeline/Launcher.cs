@@ -55,6 +55,7 @@ public static class Launcher
         RidgelineGame.Start(world, options.Level);
         if (options.AutoStart) AutoStart.Attach(world);
         if (options.AutoWin) AutoWin.Attach(world);
+        if (options.Scope) OpenScope.Attach(world);
     }
 
     private static World NewWorld(LaunchOptions options, Log log, SettingsFile file, IPlatform? platform, IAudioDevice? audio) => new(new WorldOptions

@@ -21,7 +21,7 @@ public class TrackfireSceneTests
         var player = rig.GetBehaviour<TKFPlayer>()!;
         Assert.NotNull(rig.GetBehaviour<ClipPlayer>());
         Assert.Same(player.playerHead, rig.Find(PlayerRig.HeadName));
-        Assert.Same(Camera.Main(game.World)!.Object, rig.Find(PlayerRig.HeadName + "/" + PlayerRig.CameraName));
+        Assert.Same(Camera.Main(game.World)!.Object, rig.Find(PlayerRig.CameraPath));
         Assert.Equal(1 + PlayerRig.ShopWeaponCount, player.weapons.Count);
         Assert.All(player.items, Assert.Null);
         var weapon = player.CurrentWeapon!;

@@ -52,4 +52,27 @@ public class AutoStartTests
             GameStatics.ResetAll();
         }
     }
+
+    [Fact]
+    public void Open_scope_turns_the_rifles_scope_on_once_the_level_plays()
+    {
+        GameStatics.ResetAll();
+        try
+        {
+            var host = new HeadlessHost(new HeadlessOptions { Seed = 3 });
+            RidgelineGame.Register(host.World);
+            RidgelineGame.Start(host.World, 1);
+            AutoStart.Attach(host.World);
+            OpenScope.Attach(host.World);
+            host.RunSeconds(1f);
+            Assert.True(Gun.Zooming);
+            Assert.Null(host.World.Find(OpenScope.ObjectName));
+            Assert.Equal(22.5f, Camera.Main(host.World)!.FieldOfView, 3);
+            Assert.Equal(0, host.World.ExceptionCount);
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
 }

@@ -53,6 +53,9 @@ public class CommandLineTests
         Assert.False(o.AutoStart);
         Assert.True(Parse("--level 2 --autostart --win").AutoWin);
         Assert.False(o.AutoWin);
+        var scope = Parse("--level 2 --scope");
+        Assert.Equal((true, true), (scope.Scope, scope.AutoStart));
+        Assert.False(o.Scope);
 
         var h = Parse("--headless --frames 600 --level 1");
         Assert.True(h.Headless);
@@ -64,6 +67,7 @@ public class CommandLineTests
     [InlineData("--bogus", "Unknown option \"--bogus\"")]
     [InlineData("--autostart", "--autostart goes with --level N")]
     [InlineData("--level 2 --win", "--win goes with --level N --autostart")]
+    [InlineData("--scope", "--scope goes with --level N")]
     [InlineData("--level", "--level needs a value")]
     [InlineData("--level 0", "from 1 to 9999")]
     [InlineData("--level two", "not \"two\"")]

@@ -45,6 +45,7 @@ public static class GameplayScene
 
         EndPanels.Build(world, canvas, hud);
         HudBuilder.BuildPanels(world, canvas, hud);
+        SniperHud.Build(world, playPanel, hud, rig);
         var loading = LoadingPanel.Build(world, canvas);
 
         hud.loading_obj = loading;

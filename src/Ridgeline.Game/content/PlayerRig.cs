@@ -5,20 +5,44 @@ using Trackfire;
 namespace Ridgeline.Game.Content;
 
 /// <summary>
-/// The rail player rig tagged "Player": the player with its clip player, a kinematic body and a collider that
-/// wakes on death, the head that free look turns, the main camera on the head (so route moves carry the view)
-/// with the weapon muzzle, the default rail weapon and one data-only weapon template per shop weapon, and the
-/// item slots.
+/// The player rig tagged "Player". Its root carries the rail player (clip player, a kinematic body and a collider
+/// that wakes on death), the rifle's controls and the desktop keys. Below it:
+/// <code>
+/// Player                 TKFPlayer, TKFShooter, FPSInputController, SniperDesktopControls
+///   Head                 the look pivot (MouseLook); the rail player's head
+///     Sway               the rifle's sway, kick and tilt (FPSController)
+///       Main Camera      the view, tagged "MainCamera" (scope sounds, camera shake); it draws every layer but the gun's
+///         weaponMuzzle   where the rail weapon's projectiles leave
+///         GunView        a depth-only camera that draws the gun layer only, so the rifle never sinks into walls
+///         GunHanddle     one Gun per weapon number: slot 0 an empty placeholder, then the four shop rifles
+/// </code>
+/// Each rifle carries its clips, its sounds, its shell, flash and sparks, and a golden_bullet_pos just past its
+/// muzzle; golden_bullet_obj is left empty for the golden bullet's template. The sniper HUD is wired to the guns
+/// by <see cref="SniperHud"/>.
 /// </summary>
 public static class PlayerRig
 {
     public const string RigName = "Player";
     public const string HeadName = "Head";
+    public const string SwayName = "Sway";
     public const string CameraName = "Main Camera";
     public const string MuzzleName = "weaponMuzzle";
+    public const string GunViewName = "GunView";
+    public const string HandleName = "GunHanddle";
+    public const string PlaceholderName = "gun_0";
+    public const string GoldenStartName = "golden_bullet_pos";
     public const string DefaultWeaponName = "rail_rifle";
     public const string HurtSprite = "hurt_overlay";
     public const int ItemSlots = 4;
+
+    /// <summary>Path from the rig to the main camera.</summary>
+    public const string CameraPath = HeadName + "/" + SwayName + "/" + CameraName;
+
+    /// <summary>Where the rifles sit in front of the view camera.</summary>
+    /// <summary>The rifles point a little in, towards the middle of the view.</summary>
+    public static readonly Quaternion RifleTurn = Rotation.Euler(-1.5f, -3f, 0f);
+
+    public static readonly Vector3 RifleOffset = new(0.19f, -0.24f, 0.5f);
 
     /// <summary>Shop weapons 1 to 4, lightest first: name, magazine, damage, pellets, spread.</summary>
     private static readonly (string Name, int Ammo, float Damage, int Pellets, float Spread)[] ShopWeapons =
@@ -29,10 +53,26 @@ public static class PlayerRig
         (RifleModels.Heavy, 10, 3f, 1, 0.004f),
     ];
 
+    /// <summary>The scoped rifles' handling, weapon 1 to 4: kick, bolt cooldown, fire rate, semi-automatic.</summary>
+    private static readonly (float Kick, float Cooldown, float FireRate, bool SemiAuto)[] RifleHandling =
+    [
+        (8f, 0.8f, 0.2f, false),
+        (10f, 0.7f, 0.2f, false),
+        (6f, 0.8f, 0.35f, true),
+        (14f, 1.0f, 0.2f, false),
+    ];
+
+    /// <summary>The zoom steps every scoped rifle has.</summary>
+    private static readonly float[] ZoomSteps = [40f, 20f, 10f, 5f];
+
     public static int ShopWeaponCount => ShopWeapons.Length;
 
     public static SceneObject Build(World world)
     {
+        var table = LayerTable.Of(world);
+        if (table.IndexOf(SniperNames.GunLayerName) < 0) table.Name(SniperNames.GunLayer, SniperNames.GunLayerName);
+        var gunMask = 1 << SniperNames.GunLayer;
+
         var rig = world.CreateObject(RigName);
         rig.Tag = GameTags.Player;
         rig.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
@@ -42,13 +82,35 @@ public static class PlayerRig
         body.Enabled = false;
 
         var head = world.CreateObject(HeadName, rig);
-        var camera = world.CreateObject(CameraName, head);
+        head.AddBehaviour(new MouseLook { minimumY = -30f, maximumY = 30f });
+        var sway = world.CreateObject(SwayName, head);
+        var camera = world.CreateObject(CameraName, sway);
         camera.Tag = GameTags.MainCamera;
         camera.Transform.LocalRotation = Rotation.Euler(4f, 0f, 0f);
-        camera.AddBehaviour(new Camera { FieldOfView = 60f, FarClip = 1500f });
+        var view = camera.AddBehaviour(new Camera { FieldOfView = 60f, FarClip = 1500f, CullingMask = ~gunMask });
         camera.AddBehaviour(new CameraShake { Enabled = false });
+        camera.AddBehaviour<ScopeSounds>();
         var muzzle = world.CreateObject(MuzzleName, camera);
         muzzle.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0.6f);
+
+        var gunViewObj = world.CreateObject(GunViewName, camera);
+        var gunView = gunViewObj.AddBehaviour(new Camera
+        {
+            FieldOfView = 60f,
+            NearClip = 0.01f,
+            FarClip = 5f,
+            Depth = 1f,
+            ClearMode = CameraClearMode.DepthOnly,
+            CullingMask = gunMask,
+        });
+        sway.AddBehaviour(new FPSController { FPSCamera = view, GunView = gunView });
+
+        var handleObj = world.CreateObject(HandleName, camera);
+        var handle = handleObj.AddBehaviour(new GunHanddle { FPScamera = view });
+        var effects = SniperEffects.Build(world);
+        handle.Guns.Add(Placeholder(world, handleObj));
+        for (var i = 0; i < RifleModels.Names.Count; i++)
+            handle.Guns.Add(Rifle(world, handleObj, RifleModels.Names[i], RifleHandling[i], effects));
 
         var player = rig.AddBehaviour(new TKFPlayer
         {
@@ -65,7 +127,61 @@ public static class PlayerRig
         for (var i = 0; i < ItemSlots; i++) player.items.Add(null);
 
         rig.AddBehaviour(new TKFShooter { player = player });
+        var input = rig.AddBehaviour(new FPSInputController { handle = handle });
+        rig.AddBehaviour(new SniperDesktopControls { controller = input });
         return rig;
+    }
+
+    /// <summary>Slot 0: a gun with no model, no clips and nothing to fire, never selected by a weapon number.</summary>
+    private static Gun Placeholder(World world, SceneObject handle)
+    {
+        var obj = world.CreateObject(PlaceholderName, handle);
+        obj.Tag = SniperNames.gun;
+        obj.Layer = SniperNames.GunLayer;
+        return obj.AddBehaviour(new Gun { AmmoIn = 0, Clip = 0, AmmoPack = 0, InfinityAmmo = false });
+    }
+
+    private static Gun Rifle(World world, SceneObject handle, string name, (float Kick, float Cooldown, float FireRate, bool SemiAuto) handling, SniperEffects effects)
+    {
+        var model = RifleModels.Build(world, name, handle);
+        model.Tag = SniperNames.gun;
+        model.Transform.LocalPosition = RifleOffset;
+        model.Transform.LocalRotation = RifleTurn;
+        SetLayer(model, SniperNames.GunLayer);
+        foreach (var clip in model.GetBehaviour<ClipPlayer>()!.Clips) clip.WrapMode = WrapMode.Once;
+        var muzzle = model.Find(RifleModels.MuzzlePath)!;
+        var golden = world.CreateObject(GoldenStartName, muzzle);
+        golden.Transform.LocalPosition = new Vector3(0f, 0f, 0.15f);
+        model.AddBehaviour<AudioSource>();
+        var gun = model.AddBehaviour(new Gun
+        {
+            KickPower = handling.Kick,
+            CooldownTime = handling.Cooldown,
+            FireRate = handling.FireRate,
+            SemiAuto = handling.SemiAuto,
+            Shell = effects.Shell,
+            ShellSpawn = model.Find(RifleModels.ShellEjectPath),
+            Explosion = effects.Explosion,
+            sparks_particles = effects.Sparks,
+            MuzzleFlash = effects.MuzzleFlash,
+            Muzzle = muzzle,
+            golden_bullet_pos = golden,
+            SoundGunFire = SoundLibrary.Get(SoundLibrary.SniperShot),
+            SoundBoltStart = SoundLibrary.Get(SoundLibrary.BoltStart),
+            SoundBoltEnd = SoundLibrary.Get(SoundLibrary.BoltEnd),
+            SoundReloadStart = SoundLibrary.Get(SoundLibrary.ReloadStart),
+            SoundReloadEnd = SoundLibrary.Get(SoundLibrary.ReloadEnd),
+        });
+        gun.ZoomFOVLists.AddRange(ZoomSteps);
+        return gun;
+    }
+
+    /// <summary>Puts an object and everything under it on a layer.</summary>
+    public static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i).Object, layer);
     }
 
     /// <summary>A weapon template: data only, no model, so its per-scene copy at the scene root shows nothing.</summary>

@@ -15,6 +15,8 @@ public static class SettingsKeys
     public const string saved_missiles = "saved_missiles";
     public const string Tutorials = "Tutorials";
     public const string sen_value = "sen_value";
+    /// <summary>1: the pointer is locked in play, the mouse turns the view and its left button fires the rifle.</summary>
+    public const string mouse_look = "mouse_look";
     public const string sound_value = "sound_value";
     public const string music_value = "music_value";
     public const string SoundVolume = "SoundVolume";

@@ -110,7 +110,8 @@ public sealed class TKFShooter : Behaviour
         var input = Input;
         var tapFire = false;
         var tapHeld = false;
-        if (input.TryGetTouchOf(0, out var touch))
+        // A locked pointer (mouse look) turns the view and fires the rifle; its button is no tap.
+        if (!input.PointerLocked && input.TryGetTouchOf(0, out var touch))
         {
             switch (touch.Phase)
             {

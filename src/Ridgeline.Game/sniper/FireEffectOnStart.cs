@@ -1,0 +1,20 @@
+using Ridgeline.Engine;
+using Ridgeline.Game.Content;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// On the root of an effect template: each copy fires the effects under it as soon as it is placed, and the
+/// copy is removed after <see cref="lifetime"/> seconds.
+/// </summary>
+public sealed class FireEffectOnStart : Behaviour
+{
+    public float lifetime = 3f;
+
+    protected override void OnActivate()
+    {
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++) EffectPresets.Fire(t.GetChild(i).Object);
+        Destroy(Object, lifetime);
+    }
+}

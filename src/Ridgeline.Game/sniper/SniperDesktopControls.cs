@@ -1,0 +1,50 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// The rifle's desktop keys on the rig, read only while play runs: the right mouse button or Z toggles the
+/// scope, the wheel moves the zoom slider, R reloads. (Space and the fire button fire through
+/// <see cref="continous_clicked"/>; Escape pauses through the HUD.) With the stored "mouse look" setting on, it
+/// locks and hides the pointer during play, so the mouse turns the view; the pointer is free again in every
+/// other mode, for the menus.
+/// </summary>
+public sealed class SniperDesktopControls : Behaviour
+{
+    /// <summary>Slider value per unit of the wheel axis (the desktop reports a tenth per notch).</summary>
+    public const float WheelToSlider = 1f;
+
+    public FPSInputController? controller;
+    public UiSlider? zoomSlider;
+
+    private bool _locking;
+
+    /// <summary>The stored setting: mouse look is on.</summary>
+    public static bool MouseLookOn(StoredSettings settings) => settings.GetInt(SettingsKeys.mouse_look) == 1;
+
+    protected override void Tick()
+    {
+        var playing = InGameGUI.Mode == InGameGUI.Playing && !GameManager.game_over;
+        SetLock(playing && MouseLookOn(Settings));
+        if (!playing) return;
+        if (!Exists(controller)) controller = GetBehaviour<FPSInputController>();
+        if (controller is null) return;
+
+        var input = Input;
+        if (input.GetKeyDown(Key.Z) || input.GetButtonDown(SniperNames.ScopeButton)) controller.zoom_pressed();
+        if (input.GetKeyDown(Key.R)) controller.reload_pressed();
+        var wheel = input.GetAxisRaw(SniperNames.WheelAxis);
+        if (wheel != 0f && zoomSlider is not null && Exists(zoomSlider) && zoomSlider.Object.ActiveInHierarchy)
+            zoomSlider.Value += wheel * WheelToSlider;
+    }
+
+    protected override void OnDeactivate() => SetLock(false);
+
+    private void SetLock(bool locked)
+    {
+        if (locked == _locking) return;
+        _locking = locked;
+        Input.PointerLocked = locked;
+        Input.PointerVisible = !locked;
+    }
+}

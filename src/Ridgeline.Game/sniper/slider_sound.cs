@@ -1,0 +1,13 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>On the scope's zoom slider: each change tells the main camera, whose sound player ticks.</summary>
+public sealed class slider_sound : Behaviour
+{
+    public void on_slider_change()
+    {
+        var camera = Camera.Main(World);
+        if (camera is not null) Send(camera.Object, SniperNames.zoom_slider);
+    }
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Game.Content;
+using Trackfire;
+
+namespace Ridgeline.Game.Tests;
+
+/// <summary>The rifle, the look and the desktop controls in the real gameplay scene, driven by scripted input.</summary>
+public class SniperSceneTests
+{
+    /// <summary>Open ground of the level where a finger can land without pressing a control.</summary>
+    private static readonly Vector2 Ground = new(420f, 330f);
+
+    private sealed class Level : IDisposable
+    {
+        public required GameFixture Game;
+        public HeadlessHost Host => Game.Host;
+        public World World => Game.World;
+        public SceneObject Rig => World.FindWithTag(GameTags.Player)!;
+        public MouseLook Look => Rig.GetBehaviourInChildren<MouseLook>()!;
+        public GunHanddle Handle => Rig.GetBehaviourInChildren<GunHanddle>()!;
+        public Gun Gun => Handle.CurrentGun!;
+        public Camera Camera => Camera.Main(World)!;
+        public UiSlider Slider => World.Find(SniperHud.ZoomSliderName)!.GetBehaviour<UiSlider>()!;
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    /// <summary>Level <paramref name="levelNo"/> started, its opening turn done.</summary>
+    private static Level Started(int levelNo = 1, int weapon = 1, int zoom = 1, int mouseLook = 0)
+    {
+        var game = new GameFixture();
+        FirstRunDefaults.Apply(game.Settings, 10, false);
+        game.Settings.SetInt(SettingsKeys.Tutorials, 5);
+        game.Settings.SetInt(SettingsKeys.weapon_sel_1, weapon);
+        game.Settings.SetInt(SettingsKeys.mouse_look, mouseLook);
+        game_data.Instance(game.World).zoom = zoom;
+        GameManager.level_no = levelNo;
+        game.World.LoadSceneNow(SceneNames.Gameplay);
+        game.Host.RunFrames(2);
+        game.Host.Click(GameplayScene.StartButton);
+        var level = new Level { Game = game };
+        game.Host.RunUntil(() => level.Look.is_flag_ignore_limit, 2f, "the opening turn");
+        game.Host.RunSeconds(0.3f);
+        return level;
+    }
+
+    private static void Escape(HeadlessHost host)
+    {
+        host.Button(InGameGUI.CancelButton, true);
+        host.RunFrames(1);
+        host.Button(InGameGUI.CancelButton, false);
+        host.RunFrames(1);
+    }
+
+    // ----- the rig
+
+    [Fact]
+    public void The_rig_puts_look_and_sway_on_different_objects_and_selects_the_stored_weapon()
+    {
+        using var level = Started(weapon: 3);
+        var rig = level.Rig;
+        var look = level.Look;
+        var sway = rig.GetBehaviourInChildren<FPSController>()!;
+        Assert.NotSame(look.Object, sway.Object);
+        Assert.Same(look.Object, sway.Object.Transform.Parent!.Object);
+        Assert.Same(level.Camera, sway.FPSCamera);
+        Assert.True(sway.GunView!.ClearDepthOnly);
+        Assert.Equal(1 << SniperNames.GunLayer, sway.GunView.CullingMask);
+        Assert.False(level.Camera.ShowsLayer(SniperNames.GunLayer));
+
+        Assert.Equal(1 + RifleModels.Names.Count, level.Handle.Guns.Count);
+        Assert.Equal(3, level.Handle.GunIndex);
+        Assert.Same(level.Gun.Object, level.World.FindWithTag(SniperNames.gun));
+        Assert.Equal(RifleModels.Tactical, level.Gun.Object.Name);
+        Assert.All(level.Gun.Object.GetBehavioursInChildren<MeshRenderer>(), r => Assert.Equal(SniperNames.GunLayer, r.Object.Layer));
+        Assert.Same(level.World.FindObjectOfType<GoldenBulletChoice>()!.TemplateForPlayedLevel(), level.Gun.golden_bullet_obj);
+        Assert.NotNull(level.Gun.golden_bullet_obj);
+        Assert.NotNull(level.Gun.golden_bullet_pos);
+        Assert.Equal((SniperHud.ScopeName, SniperNames.zoom_panel, false), (level.Gun.zoom_panel!.Name, level.Gun.zoom_panel.Tag, level.Gun.zoom_panel.ActiveSelf));
+        Assert.DoesNotContain(level.Game.Log.Lines, l => l.Level >= LogLevel.Warning && l.Text.Contains("weapon"));
+    }
+
+    [Fact]
+    public void A_stored_weapon_without_a_gun_falls_back_to_weapon_1_with_a_log_line()
+    {
+        using var level = Started(weapon: 99);
+        Assert.Equal(1, level.Handle.GunIndex);
+        Assert.Equal(RifleModels.Scout, level.Gun.Object.Name);
+        Assert.Contains(level.Game.Log.Lines, l => l.Text == SniperNames.WeaponFallback(99));
+    }
+
+    // ----- the look
+
+    [Theory]
+    [InlineData(1f, 100f, 10f)]
+    [InlineData(2f, 100f, 20f)]
+    [InlineData(1f, -50f, -5f)]
+    public void A_drag_turns_the_view_by_the_field_of_view_over_600_per_pixel_times_the_sensitivity(float sensitivity, float pixels, float degrees)
+    {
+        using var level = Started();
+        MouseLook.sensitivity = sensitivity;
+        var before = level.Look.rotationXtemp;
+        level.Host.Drag(Ground, Ground + new Vector2(pixels, 0f), frames: 10);
+        // The sway adds a hundredth of a degree or so.
+        Assert.Equal(degrees, level.Look.rotationXtemp - before, 1);
+        Assert.NotEqual(0f, level.Look.rotationX - 0f);
+    }
+
+    [Fact]
+    public void Through_the_scope_at_5_degrees_the_same_drag_turns_twelve_times_less()
+    {
+        using var level = Started();
+        level.Slider.Value = 1f;
+        level.Host.Key("z", true);
+        level.Host.RunFrames(2);
+        level.Host.Key("z", false);
+        Assert.Equal(5f, level.Camera.FieldOfView);
+        var before = level.Look.rotationXtemp;
+        level.Host.Drag(Ground, Ground + new Vector2(120f, 0f), frames: 6);
+        Assert.Equal(1f, level.Look.rotationXtemp - before, 1);
+    }
+
+    [Fact]
+    public void The_levels_yaw_limits_hold_even_though_the_level_gives_them_largest_first()
+    {
+        using var level = Started();
+        level.Host.Drag(Ground, Ground + new Vector2(800f, 600f), frames: 8);
+        Assert.Equal(60f, level.Look.rotationXtemp);
+        Assert.Equal(level.Look.y_max_limit, level.Look.rotationYtemp);
+        level.Host.Drag(Ground + new Vector2(800f, 0f), Ground, frames: 8);
+        level.Host.Drag(Ground + new Vector2(800f, 0f), Ground, frames: 8);
+        Assert.Equal(-60f, level.Look.rotationXtemp);
+    }
+
+    [Fact]
+    public void A_second_finger_a_first_touch_on_the_slider_or_a_press_on_the_fire_button_never_turns_the_view()
+    {
+        using var level = Started();
+        var look = level.Look;
+        var before = look.rotationXtemp;
+
+        // The first finger holds still while a second one drags.
+        level.Host.Touch(0, Ground);
+        level.Host.RunFrames(1);
+        level.Host.Drag(Ground + new Vector2(0f, -100f), Ground + new Vector2(200f, -100f), frames: 5, finger: 1);
+        level.Host.Release(0);
+        level.Host.RunFrames(1);
+        Assert.Equal(before, look.rotationXtemp);
+
+        level.Host.Drag(level.Host.ScreenCenterOf(SniperHud.ZoomSliderName), level.Host.ScreenCenterOf(SniperHud.ZoomSliderName) + new Vector2(90f, 0f), frames: 5);
+        Assert.Equal(before, look.rotationXtemp);
+
+        level.Host.Drag(level.Host.ScreenCenterOf(SniperHud.FireButton), level.Host.ScreenCenterOf(SniperHud.FireButton) + new Vector2(-200f, 0f), frames: 5);
+        Assert.Equal(before, look.rotationXtemp);
+    }
+
+    [Fact]
+    public void In_slow_motion_each_move_covers_a_sixth_of_the_way()
+    {
+        using var level = Started();
+        var look = level.Look;
+        level.World.Time.TimeScale = 0.5f;
+        level.Host.RunFrames(1);
+        level.Host.Touch(0, Ground);
+        level.Host.RunFrames(1);
+        var x = look.rotationX;
+        level.Host.Touch(0, Ground + new Vector2(60f, 0f));
+        level.Host.RunFrames(1);
+        Assert.Equal((look.rotationXtemp - x) / 6f, look.rotationX - x, 4);
+        level.Host.Release(0);
+        level.Host.RunFrames(1);
+    }
+
+    [Fact]
+    public void Paused_play_freezes_the_look()
+    {
+        using var level = Started();
+        Escape(level.Host);
+        Assert.Equal(InGameGUI.Paused, InGameGUI.Mode);
+        var before = level.Look.rotationXtemp;
+        level.Host.Drag(Ground, Ground + new Vector2(300f, 0f), frames: 5);
+        Assert.Equal(before, level.Look.rotationXtemp);
+    }
+
+    // ----- the desktop controls
+
+    [Fact]
+    public void Space_fires_the_rifle_and_held_it_keeps_firing_as_the_rifle_allows()
+    {
+        using var level = Started(weapon: 3);
+        var gun = level.Gun;
+        var clips = gun.Clip;
+        level.Host.Key("space", true);
+        level.Host.RunSeconds(1f);
+        level.Host.Key("space", false);
+        level.Host.RunFrames(2);
+        // The semi-automatic rifle fires every 0.35 s while it is held: at 0, 0.35 and 0.7 s.
+        Assert.Equal(clips - 3, gun.Clip);
+        level.Host.RunSeconds(1f);
+        Assert.Equal(clips - 3, gun.Clip);
+    }
+
+    [Fact]
+    public void The_fire_button_held_fires_the_rifle_and_a_click_on_open_ground_fires_only_the_rail_weapon()
+    {
+        using var level = Started(weapon: 3);
+        var gun = level.Gun;
+        var rail = level.Rig.GetBehaviour<TKFPlayer>()!.CurrentWeapon!;
+        var clips = gun.Clip;
+        var rounds = rail.ammoCount;
+
+        level.Host.Touch(0, level.Host.ScreenCenterOf(SniperHud.FireButton));
+        level.Host.RunSeconds(0.5f);
+        level.Host.Release(0);
+        level.Host.RunFrames(1);
+        Assert.Equal(clips - 2, gun.Clip);
+        Assert.Equal(rounds, rail.ammoCount);
+
+        level.Host.RunSeconds(0.5f);
+        level.Host.Tap(Ground);
+        Assert.Equal(rounds - 1, rail.ammoCount);
+        Assert.Equal(clips - 2, gun.Clip);
+    }
+
+    [Fact]
+    public void Z_and_the_right_button_toggle_the_scope_the_wheel_moves_the_slider_and_R_reloads()
+    {
+        using var level = Started(zoom: 3);
+        level.Host.PressKey("z");
+        Assert.True(Gun.Zooming);
+        Assert.True(level.World.FindWithTag(SniperNames.zoom_panel)!.ActiveInHierarchy);
+        Assert.False(level.Gun.non_zoom_panel!.ActiveSelf);
+
+        level.Host.Axis(SniperNames.WheelAxis, 0.3f);
+        level.Host.RunFrames(1);
+        level.Host.Axis(SniperNames.WheelAxis, 0f);
+        level.Host.RunFrames(1);
+        Assert.Equal(0.3f, level.Slider.Value, 4);
+        Assert.Equal(40f - 0.3f * 45f, level.Camera.FieldOfView, 3);
+        level.Slider.Value = 1f;
+        level.Host.RunFrames(1);
+        Assert.Equal(5f, level.Camera.FieldOfView);
+
+        level.Host.Button(SniperNames.ScopeButton, true);
+        level.Host.RunFrames(1);
+        level.Host.Button(SniperNames.ScopeButton, false);
+        level.Host.RunFrames(1);
+        Assert.False(Gun.Zooming);
+        Assert.True(level.Camera.FieldOfView < 20f);
+
+        level.Host.PressKey("r");
+        Assert.Equal(Gun.Reloading, level.Gun.gunState);
+    }
+
+    [Fact]
+    public void The_scope_button_and_the_slider_play_their_sounds_on_the_main_camera()
+    {
+        using var level = Started();
+        var sounds = level.Camera.GetBehaviour<ScopeSounds>()!;
+        var played = level.Host.Audio.Played.Count;
+        level.Host.Click(SniperHud.ScopeButton);
+        level.Host.RunFrames(1);
+        Assert.True(Gun.Zooming);
+        level.Slider.Value = 0.4f;
+        level.Host.RunFrames(1);
+        var names = level.Host.Audio.Played.Skip(played).Select(p => p.Clip).Where(n => n == sounds.zoomClip!.Name || n == sounds.sliderClip!.Name);
+        Assert.Equal([sounds.zoomClip!.Name, sounds.sliderClip!.Name], names);
+        Assert.DoesNotContain(level.Game.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void With_mouse_look_the_pointer_is_locked_in_play_the_mouse_turns_the_view_and_its_button_fires_the_rifle()
+    {
+        using var level = Started(weapon: 3, mouseLook: 1);
+        var input = level.World.Input;
+        Assert.True(input.PointerLocked);
+        Assert.False(input.PointerVisible);
+
+        level.Host.Pointer(new Vector2(500f, 360f));
+        level.Host.RunFrames(1);
+        var before = level.Look.rotationXtemp;
+        level.Host.Pointer(new Vector2(600f, 360f));
+        level.Host.RunFrames(1);
+        Assert.Equal(10f, level.Look.rotationXtemp - before, 1);
+
+        var gun = level.Gun;
+        var rail = level.Rig.GetBehaviour<TKFPlayer>()!.CurrentWeapon!;
+        var clips = gun.Clip;
+        var rounds = rail.ammoCount;
+        level.Host.Touch(0, input.PointerPosition);
+        level.Host.RunFrames(3);
+        level.Host.Release(0);
+        level.Host.RunFrames(1);
+        Assert.Equal(clips - 1, gun.Clip);
+        Assert.Equal(rounds, rail.ammoCount);
+
+        Escape(level.Host);
+        Assert.False(input.PointerLocked);
+        Assert.True(input.PointerVisible);
+    }
+
+    [Fact]
+    public void The_mouse_look_option_on_the_pause_panel_flips_the_stored_setting()
+    {
+        using var level = Started();
+        Escape(level.Host);
+        var label = level.World.Find(SniperHud.MouseLookButton)!.GetBehaviourInChildren<UiText>()!;
+        Assert.Equal(MouseLookToggle.Off, label.Text);
+        level.Host.Click(SniperHud.MouseLookButton);
+        level.Host.RunFrames(1);
+        Assert.Equal(1, level.Game.Settings.GetInt(SettingsKeys.mouse_look));
+        Assert.Equal(MouseLookToggle.On, label.Text);
+        Assert.False(level.World.Input.PointerLocked);
+        Escape(level.Host);
+        level.Host.RunFrames(1);
+        Assert.True(level.World.Input.PointerLocked);
+    }
+}
