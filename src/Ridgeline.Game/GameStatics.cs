@@ -16,5 +16,6 @@ public static class GameStatics
         bullet_manager.ResetStatics();
         golden_effect_controller.ResetStatics();
         Trackfire.TrackfireStatics.ResetAll();
+        EnemyStatics.ResetAll();
     }
 }
