@@ -34,10 +34,14 @@ public sealed partial class TKFGameController
             FocusOnEnemy(stop);
             yield break;
         }
+        // A civilian that cannot move on (or is gone) would hold the next soldier back for good: the soldier comes instead.
         var civilian = civilians > civilianFocuxIndex ? stop.civilians[civilianFocuxIndex] : null;
-        if (!Exists(civilian)) yield break;
-        objToFocus = civilian;
-        Send(civilian, EnemyNames.start_moving, null, requireReceiver: false);
+        if (Exists(civilian) && Send(civilian, EnemyNames.start_moving, null, requireReceiver: false))
+        {
+            objToFocus = civilian;
+            yield break;
+        }
+        FocusOnEnemy(stop);
     }
 
     private void FocusOnEnemy(TKFWaypoint stop)
