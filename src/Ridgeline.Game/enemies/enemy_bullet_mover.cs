@@ -6,8 +6,9 @@ namespace Ridgeline.Game;
 /// <summary>
 /// The flying part of every enemy shot: it flies straight to its target at 150 units a second and, on arrival,
 /// hurts the player (a bullet) or explodes (a rocket). A trigger contact with the player's collider on the way
-/// passes its own damage to that collider's object. A shot whose target was never set stays where it is, wherever
-/// that target would have been (the world's origin included).
+/// passes its own damage to that collider's object; as a shot covers a few units a frame, the stretch it flew each
+/// frame is tested too, so it never slips through the player's collider between two physics steps. A shot whose
+/// target was never set stays where it is, wherever that target would have been (the world's origin included).
 /// </summary>
 public sealed class enemy_bullet_mover : Behaviour
 {
@@ -18,6 +19,9 @@ public sealed class enemy_bullet_mover : Behaviour
     public SceneObject? player;
     /// <summary>The shooter has set <see cref="target"/>.</summary>
     public bool target_set;
+
+    // A shot meets the player's collider once.
+    private bool _metPlayer;
 
     /// <summary>Where the shot flies; setting it lets the shot go.</summary>
     public Vector3 target
@@ -46,8 +50,13 @@ public sealed class enemy_bullet_mover : Behaviour
     protected override void Tick()
     {
         if (!target_set || golden_effect_controller.is_golden_bullet) return;
-        if (!EnemyRules.SamePosition(_target, Transform.Position))
-            Transform.Position = EnemyRules.MoveTowards(Transform.Position, _target, EnemyRules.ShotSpeed * Time.DeltaTime);
+        var from = Transform.Position;
+        if (!EnemyRules.SamePosition(_target, from))
+        {
+            var to = EnemyRules.MoveTowards(from, _target, EnemyRules.ShotSpeed * Time.DeltaTime);
+            Transform.Position = to;
+            if (!_metPlayer && PhysicsWorld.Of(World).Linecast(from, to, out var hit) && hit.Object.CompareTag(GameTags.Player)) MeetPlayer(hit.Collider);
+        }
         if (EnemyRules.SamePosition(_target, Transform.Position)) Arrive();
     }
 
@@ -69,7 +78,13 @@ public sealed class enemy_bullet_mover : Behaviour
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!Exists(other) || !other.Object.CompareTag(GameTags.Player)) return;
+        if (Exists(other) && other.Object.CompareTag(GameTags.Player)) MeetPlayer(other);
+    }
+
+    private void MeetPlayer(Collider other)
+    {
+        if (_metPlayer) return;
+        _metPlayer = true;
         Send(other.Object, EnemyNames.make_damage, damage, requireReceiver: false);
         if (!is_rocket) return;
         Send(Object, EnemyNames.show_explosion, null, requireReceiver: false);
