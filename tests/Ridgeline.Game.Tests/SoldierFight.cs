@@ -22,11 +22,11 @@ public sealed class SoldierFight : IDisposable
     private readonly HashSet<enemy_bullet_mover> _bullets = new();
     private readonly HashSet<enemy_attacking_1> _started = new();
 
-    public SoldierFight(int level, int seed = 7, bool sturdyPlayer = false)
+    public SoldierFight(int level, int seed = 7, bool sturdyPlayer = false, int tutorialStep = 5)
     {
         Game = new GameFixture(seed);
         FirstRunDefaults.Apply(Game.Settings, 10, false);
-        Game.Settings.SetInt(SettingsKeys.Tutorials, 5);
+        Game.Settings.SetInt(SettingsKeys.Tutorials, tutorialStep);
         GameManager.level_no = level;
         Game.World.LoadSceneNow(SceneNames.Gameplay);
         Start(sturdyPlayer);

@@ -239,6 +239,39 @@ public class SoldierFightTests
         Assert.NotSame(oldController, enemy_damage.gameController);
     }
 
+    public sealed class TutorialProbe : Behaviour
+    {
+        public readonly List<string> Steps = new();
+        public void start_tutorial() => Steps.Add("start_tutorial");
+        public void shoot_tutorial_2() => Steps.Add("shoot_tutorial_2");
+        public void shoot_tutorial_3() => Steps.Add("shoot_tutorial_3");
+        public void shoot_tutorial_4() => Steps.Add("shoot_tutorial_4");
+        public void complete_tut_end() => Steps.Add("complete_tut_end");
+        public void close_panel() => Steps.Add("close_panel");
+    }
+
+    [Theory]
+    [InlineData(0, "start_tutorial", "close_panel")]
+    [InlineData(3, "shoot_tutorial_4", "close_panel")]
+    [InlineData(4, null, "complete_tut_end,close_panel")]
+    public void While_the_tutorial_runs_a_soldier_raises_its_hint_instead_of_firing_and_its_death_moves_the_tutorial_on(int step, string? hint, string onDeath)
+    {
+        using var f = new SoldierFight(1, sturdyPlayer: true, tutorialStep: step);
+        var tutorial = f.World.CreateObject("tutorials");
+        tutorial.Tag = GameTags.Tutorials;
+        var probe = tutorial.AddBehaviour<TutorialProbe>();
+        tutorials.is_tut_running = true;
+
+        f.RunUntil(() => f.Soldiers()[0].IsArrived, 10f, "the first soldier at its position");
+        f.Run(8f);
+        Assert.Equal(hint is null ? [] : [hint], probe.Steps);
+        Assert.Equal(hint is null, f.Shots.Count > 0);
+
+        probe.Steps.Clear();
+        f.World.Send(f.Soldiers()[0].Object, EnemyNames.damage_is, 150f);
+        Assert.Equal(onDeath, string.Join(",", probe.Steps));
+    }
+
     private static IEnumerable<SceneObject> FindRoots(World world, string name)
     {
         foreach (var obj in world.EnumerateActive())

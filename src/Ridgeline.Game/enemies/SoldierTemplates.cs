@@ -119,6 +119,8 @@ public static class SoldierTemplates
             animator = animator,
         });
         bar.GetBehaviour<health_bar_controller>()!.change_health(100);
+        // A copy is unseen, and cannot be shot, from the moment it is placed.
+        hide.HideTheMesh();
         return root;
     }
 

@@ -32,6 +32,9 @@ public sealed class enemy_weapon_controller : Behaviour
     public bool is_heli;
     public SceneObject? rocket_prefab;
 
+    // The voice-line player that sounds a helicopter gun's bullets; found again whenever it is gone.
+    private SceneObject? _voice;
+
     protected override void FirstTick()
     {
         simple_fire_rate = fire_rate;
@@ -76,7 +79,11 @@ public sealed class enemy_weapon_controller : Behaviour
         }
         Launch(bullet_prefab);
         next_fire_time = Time.Now;
-        if (is_heli && World.FindWithTag(GameTags.interactive_sound) is { } voice) Send(voice, EnemyNames.play_fire_sound, null, requireReceiver: false);
+        if (is_heli)
+        {
+            if (!Exists(_voice)) _voice = World.FindWithTag(GameTags.interactive_sound);
+            if (Exists(_voice)) Send(_voice, EnemyNames.play_fire_sound, null, requireReceiver: false);
+        }
         if (!has_rocket) return;
         number_of_fire++;
         can_fire_change(BulletsPerStream);
