@@ -18,5 +18,6 @@ public static class GameStatics
         Gun.ResetStatics();
         MouseLook.ResetStatics();
         Trackfire.TrackfireStatics.ResetAll();
+        EnemyStatics.ResetAll();
     }
 }

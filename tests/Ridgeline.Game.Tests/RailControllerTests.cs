@@ -25,7 +25,7 @@ public class RailControllerTests
             for (var i = 0; i < (int)(seconds * 60f); i++)
             {
                 Game.Host.RunFrames(1);
-                foreach (var s in Game.World.FindObjectsOfType<RouteSoldier>())
+                foreach (var s in Game.World.FindObjectsOfType<enemy_damage>())
                     if (Seen.Add(s.Object)) SoldiersEver++;
             }
         }
@@ -60,7 +60,7 @@ public class RailControllerTests
 
             var soldier = w.CreateTemplate("soldier");
             soldier.Tag = GameTags.enemy_soldier;
-            soldier.AddBehaviour<RouteSoldier>();
+            soldier.AddBehaviour<enemy_damage>();
             var civilian = w.CreateTemplate("civilian");
 
             var env = w.CreateObject("env");
@@ -118,7 +118,7 @@ public class RailControllerTests
         Assert.Equal(3, r.SoldiersEver);
         Assert.Equal(2, CountRoots(r.Game, "civilian(Clone)"));
         // The soldiers left behind at "a" are still its entries; none was copied over them.
-        Assert.All(r.Stop("a").enemies, e => Assert.NotNull(e!.GetBehaviour<RouteSoldier>()));
+        Assert.All(r.Stop("a").enemies, e => Assert.NotNull(e!.GetBehaviour<enemy_damage>()));
         Assert.Equal(1, r.Controller.enemiesLeft);
 
         r.Kill("b");

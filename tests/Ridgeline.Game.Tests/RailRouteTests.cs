@@ -75,7 +75,7 @@ public class RailRouteTests
     {
         var name = controller.currentWaypoint!.Object.Name;
         if (ride.Stops.Count == 0 || ride.Stops[^1] != name) ride.Stops.Add(name);
-        foreach (var s in game.World.FindObjectsOfType<RouteSoldier>()) ride.Soldiers.Add(s.Object);
+        foreach (var s in game.World.FindObjectsOfType<enemy_damage>()) ride.Soldiers.Add(s.Object);
         foreach (var obj in game.World.EnumerateActive())
             if (obj.Parent is null && obj.Name.StartsWith("civilian_") && obj.Name.EndsWith("(Clone)")) ride.Civilians.Add(obj);
     }

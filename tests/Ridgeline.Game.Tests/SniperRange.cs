@@ -28,9 +28,6 @@ public sealed class ShotProbe : Behaviour
 public sealed class rotate : Behaviour;
 #pragma warning restore CS8981
 
-/// <summary>Stands in for the helicopter's gun, found by its class name.</summary>
-public sealed class enemy_weapon_controller : Behaviour;
-
 /// <summary>
 /// A rifle range: the rig tagged "Player" at the origin looking along +z with the main camera and one gun, a
 /// voice-line object and a HUD object that record what they are told, and targets each test places on the

@@ -366,7 +366,7 @@ public sealed class Gun : Behaviour
         if (!SetEnabledByName(heli, SniperNames.RotateBehaviour, true) && tagged is not null)
             SetEnabledByName(tagged, SniperNames.RotateBehaviour, true);
         var gunStop = FindTagged(root, SniperNames.gun_stop) ?? World.FindWithTag(SniperNames.gun_stop);
-        if (gunStop is not null) SetEnabledByName(gunStop, SniperNames.EnemyWeaponBehaviour, false);
+        if (gunStop?.GetBehaviour<enemy_weapon_controller>() is { } weapon) weapon.Enabled = false;
         ShakeMainCamera();
     }
 

@@ -46,7 +46,6 @@ public static class SniperNames
 
     // ----- behaviours found by name on scenery (their classes live with the scenery)
     public const string RotateBehaviour = "rotate";
-    public const string EnemyWeaponBehaviour = "enemy_weapon_controller";
 
     // ----- layers
     /// <summary>Layer of the rifle models, drawn only by the gun-view camera.</summary>

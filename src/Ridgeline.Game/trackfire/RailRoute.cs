@@ -87,15 +87,8 @@ public static class RailRoute
         return list;
     }
 
-    /// <summary>The soldier the route spawns at a slot: a top-level root tagged "enemy_soldier" with the model under it.</summary>
-    public static SceneObject SoldierTemplate(World world, MissionKit kit)
-    {
-        var root = world.CreateTemplate("enemy_soldier");
-        root.Tag = GameTags.enemy_soldier;
-        root.AddBehaviour<RouteSoldier>();
-        SoldierModel.Build(world, kit, root);
-        return root;
-    }
+    /// <summary>The soldier the route spawns at a slot: a top-level root tagged "enemy_soldier" that fights back.</summary>
+    public static SceneObject SoldierTemplate(World world, MissionKit kit) => SoldierTemplates.Soldier(world, kit);
 
     /// <summary>A civilian the route spawns at a slot.</summary>
     public static SceneObject CivilianTemplate(World world, int variant)

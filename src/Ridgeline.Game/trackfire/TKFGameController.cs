@@ -59,6 +59,7 @@ public sealed partial class TKFGameController : Behaviour
     {
         FindPlayer();
         ingamegui_obj = World.FindWithTag(GameTags.ingamegui);
+        if (!Exists(targeter) && playerObject?.GetBehaviour<TKFPlayer>() is { } player) targeter = player.targeter;
     }
 
     protected override void OnDeactivate()
@@ -172,11 +173,7 @@ public sealed partial class TKFGameController : Behaviour
                 continue;
             }
             var enemy = World.Copy(template, slot!.Transform.Position, slot.Transform.Rotation);
-            if (enemy.GetBehaviour<RouteSoldier>() is { } soldier)
-            {
-                soldier.stop = stop;
-                soldier.destination = PickChildPosition(slot);
-            }
+            HandOver(enemy, slot);
             list[i] = enemy;
         }
         enemyFocusIndex = 0;
@@ -225,13 +222,6 @@ public sealed partial class TKFGameController : Behaviour
         return null;
     }
 
-    /// <summary>One of the slot's child positions, chosen uniformly; the slot's own position when it has none.</summary>
-    private Vector3 PickChildPosition(SceneObject slot)
-    {
-        if (slot.ChildCount == 0) return slot.Transform.Position;
-        return slot.GetChild(Random.RangeExclusive(0, slot.ChildCount)).Transform.Position;
-    }
-
     /// <summary>On arrival at <see cref="currentWaypoint"/>: shows its pickups, counts its enemies, or moves on.</summary>
     public void WaypointReached()
     {
@@ -253,6 +243,7 @@ public sealed partial class TKFGameController : Behaviour
             enemiesLeft = stop.enemies.Count;
             playerMoving = false;
             first_enemy = true;
+            StartRoutine(FocusAfterTime());
             OfferCover(stop);
             return;
         }
@@ -388,26 +379,26 @@ public sealed partial class TKFGameController : Behaviour
     }
 
     /// <summary>
-    /// An enemy or civilian died or left. It is taken out of the stop that lists it; only an enemy of the
-    /// current stop lowers <see cref="enemiesLeft"/>. An object no stop lists changes nothing.
+    /// An enemy or civilian died or left. It is taken out of the stop that lists it. One of the current stop hides
+    /// the target marker and, while enemies remain there, brings the next one forward; only an enemy lowers
+    /// <see cref="enemiesLeft"/>. An object no stop lists changes nothing.
     /// </summary>
     public void RemoveElementFromArray(SceneObject? obj, bool civilian)
     {
-        targeter?.SetActive(false);
         if (obj is null) return;
         var current = currentWaypoint;
-        if (civilian)
+        if (!(Exists(current) && RouteRules.RemoveLast(civilian ? current!.civilians : current!.enemies, obj)))
         {
-            if (!(Exists(current) && RouteRules.RemoveLast(current!.civilians, obj))) RemoveFromAnyStop(obj, civilian: true);
+            RemoveFromAnyStop(obj, civilian);
             return;
         }
-        if (Exists(current) && RouteRules.RemoveLast(current!.enemies, obj))
+        targeter?.SetActive(false);
+        if (!civilian)
         {
             enemiesLeft--;
             if (enemiesLeft <= 0) enemyFocusIndex = 0;
-            return;
         }
-        RemoveFromAnyStop(obj, civilian: false);
+        if (current!.enemies.Count > 0) StartRoutine(FocusAfterTime());
     }
 
     private void RemoveFromAnyStop(SceneObject obj, bool civilian)

@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Game;
+
+namespace Trackfire;
+
+// Focus: half a second after arriving at a stop with enemies, and after each removal that leaves enemies there,
+// the controller presents the first enemy of the stop (now and then the first civilian instead) and starts that
+// soldier's approach; the target marker follows what is focused on screen.
+public sealed partial class TKFGameController
+{
+    public const float FocusDelay = 0.5f;
+
+    // Where the marker was last placed on screen, so it is moved only when that point changes.
+    private Vector2 _targeterPoint = new(float.NaN, float.NaN);
+    private Camera? _focusCamera;
+
+    /// <summary>Starts the focus routine; for a control, an animation event or a stop's event list.</summary>
+    public void EnableEnemyAttacking() => StartRoutine(FocusAfterTime());
+
+    /// <summary>After half a second, focuses the stop's first enemy (or, after the first focus, now and then its first civilian).</summary>
+    public IEnumerator FocusAfterTime()
+    {
+        yield return Wait.Seconds(FocusDelay);
+        var stop = currentWaypoint;
+        if (!Exists(stop)) yield break;
+        var enemies = stop!.enemies.Count;
+        var civilians = stop.civilians.Count;
+        if (enemies == 0) yield break;
+        if (first_enemy || civilians == 0 || Random.Range(1, 2) == 1)
+        {
+            first_enemy = false;
+            FocusOnEnemy(stop);
+            yield break;
+        }
+        // A civilian that cannot move on (or is gone) would hold the next soldier back for good: the soldier comes instead.
+        var civilian = civilians > civilianFocuxIndex ? stop.civilians[civilianFocuxIndex] : null;
+        if (Exists(civilian) && Send(civilian, EnemyNames.start_moving, null, requireReceiver: false))
+        {
+            objToFocus = civilian;
+            yield break;
+        }
+        FocusOnEnemy(stop);
+    }
+
+    private void FocusOnEnemy(TKFWaypoint stop)
+    {
+        var enemy = stop.enemies.Count > enemyFocusIndex ? stop.enemies[enemyFocusIndex] : null;
+        if (!Exists(enemy)) return;
+        var soldier = enemy!.GetBehaviour<enemy_attacking_1>();
+        // Until the camera has a focus of its own, the marker follows the soldier's aim point.
+        objToFocus = soldier is not null && Exists(soldier.objToTarget) ? soldier.objToTarget : enemy;
+        if (soldier is null) return;
+        soldier.StartMovingToTheDesiredPostition(targeter);
+        soldier.set_circle_rotating_obj(targeter);
+    }
+
+    /// <summary>The stop's slot child the soldier goes to, chosen uniformly; the slot itself when it has none.</summary>
+    private SceneObject PickChildMarker(SceneObject slot)
+        => slot.ChildCount == 0 ? slot : slot.GetChild(Random.RangeExclusive(0, slot.ChildCount));
+
+    /// <summary>Hands a new copy its firing position when it is a soldier that fights.</summary>
+    private void HandOver(SceneObject enemy, SceneObject slot)
+    {
+        if (enemy.GetBehaviour<enemy_attacking_1>() is { } soldier) soldier.SaveNextPosition(PickChildMarker(slot));
+    }
+
+    // The marker is placed after everything has moved this frame (soldiers, the player's ride), so it never lags.
+    protected override void LateTick() => PlaceTargeter();
+
+    private void PlaceTargeter()
+    {
+        if (!Exists(targeter) || !targeter!.ActiveInHierarchy || !Exists(objToFocus)) return;
+        if (!Exists(_focusCamera)) _focusCamera = Camera.Main(World);
+        if (_focusCamera is null) return;
+        // Behind the camera the marker keeps its last place.
+        if (!_focusCamera.TryWorldToScreenPoint(objToFocus!.Transform.Position, out var screen)) return;
+        var point = new Vector2(screen.X, screen.Y);
+        if (point == _targeterPoint) return;
+        _targeterPoint = point;
+        targeter.GetBehaviour<UiRect>()?.SetScreenPosition(point);
+    }
+}
