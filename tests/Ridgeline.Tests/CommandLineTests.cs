@@ -39,6 +39,11 @@ public class CommandLineTests
         Assert.Equal(600, Parse("bench").Frames);
         Assert.True(Parse("bench --headless").Headless);
 
+        var one = Parse("autoplay --level 3 --seed 9");
+        Assert.Equal((LaunchCommand.Autoplay, 3, false, 9, false), (one.Command, one.Level, one.AutoplayAll, one.Seed, one.AutoplayWatch));
+        var all = Parse("autoplay --level all --watch");
+        Assert.Equal((true, true, (int?)null), (all.AutoplayAll, all.AutoplayWatch, all.Level));
+
         var gallery = Parse("gallery --entry soldier --clip Run --kit Snow --window 800x600 --screenshot g.png --after 2");
         Assert.Equal((LaunchCommand.Gallery, "soldier", "Run", (MissionKit?)MissionKit.Snow), (gallery.Command, gallery.GalleryEntry, gallery.GalleryClip, gallery.GalleryKit));
         Assert.Equal(("g.png", 2f, 800), (gallery.ScreenshotPath, gallery.ScreenshotAfter, gallery.Width));
@@ -65,6 +70,10 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--bogus", "Unknown option \"--bogus\"")]
+    [InlineData("autoplay", "autoplay needs --level N or --level all")]
+    [InlineData("autoplay --level all --headless --frames 9", "autoplay takes only")]
+    [InlineData("autoplay --level everything", "not \"everything\"")]
+    [InlineData("--level 2 --watch", "Unknown option \"--watch\"")]
     [InlineData("--autostart", "--autostart goes with --level N")]
     [InlineData("--level 2 --win", "--win goes with --level N --autostart")]
     [InlineData("--scope", "--scope goes with --level N")]

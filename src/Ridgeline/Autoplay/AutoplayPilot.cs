@@ -12,20 +12,28 @@ namespace Ridgeline.Autoplay;
 /// zoom in, presses Space to fire, R when the rifle stays quiet, and taps an arrow at a fork. It reads the
 /// scene to decide where to look, never to change it.
 /// <para>
-/// The look is steered without knowing the look's sensitivity: the bot drags against the target's offset from
-/// the screen centre and, per axis, turns its drag round when the offset grows and eases off when it overshoots.
+/// The look is steered as a steady hand would: every frame the finger moves a share of the turn still needed
+/// (in pixels, from the look's turn per pixel at the present field of view), never resting, because the look
+/// follows its target only while the finger moves. A shot is taken through the scope once the view holds on the
+/// head; after it the hand waits for the kick to die away.
 /// </para>
 /// </summary>
 public sealed class AutoplayPilot
 {
-    /// <summary>Scoped, a shot is taken once the target is this many pixels from the centre.</summary>
-    public const float ScopedAimPixels = 4f;
-    /// <summary>The scope opens once the target is this close to the centre.</summary>
-    public const float ScopeAtPixels = 40f;
+    /// <summary>Scoped, a shot is taken once the view points this close to the head, in degrees.</summary>
+    public const float FireWithinDegrees = 0.08f;
+    /// <summary>The scope opens once the view points this close to the target, in degrees.</summary>
+    public const float ScopeAtDegrees = 2f;
+    /// <summary>A scope change (and the zoom after it) is given this long before the next.</summary>
+    public const float ScopeSeconds = 0.5f;
+    /// <summary>After a shot, the look is left alone this long while the kick dies away.</summary>
+    public const float HandsOffSeconds = 0.6f;
+    /// <summary>Share of the remaining turn dragged each frame.</summary>
+    public const float SteerGain = 0.12f;
+    /// <summary>The smallest move of the look finger, so the look keeps following.</summary>
+    public const float WigglePixels = 0.4f;
     /// <summary>Game seconds between shots (the bolt and the fire rate need them).</summary>
     public const float ShotPause = 0.9f;
-    /// <summary>Drag pixels per pixel of offset a frame, at first.</summary>
-    public const float StartGain = 0.25f;
     public const float MaxDragPerFrame = 60f;
 
     private readonly World _world;
@@ -40,16 +48,17 @@ public sealed class AutoplayPilot
     private Vector2 _finger;
     private Vector2 _pressedAt;
     private bool _dragged;
-    private Vector2 _gainSign = Vector2.One;
-    private Vector2 _gain = new(StartGain);
-    private Vector2 _lastError;
-    private bool _hasLastError;
+    private double _handsOffUntil;
+    private double _nextScopeChange;
+    private float _wiggle = WigglePixels;
 
     private double _nextShotAt;
     private double _lastKillAt;
     private int _lastKills;
     private bool _wheelDone;
     private readonly List<SceneObject> _heads = new();
+    private readonly List<(string Key, string? Button)> _held = new();
+    private Vector2? _tap;
 
     public AutoplayPilot(World world, int level)
     {
@@ -95,11 +104,7 @@ public sealed class AutoplayPilot
         if (camera is null) return;
         if (ChooseFork(camera)) return;
         var target = ChooseTarget(camera);
-        if (target is null)
-        {
-            _hasLastError = false;
-            return;
-        }
+        if (target is null) return;
         Aim(camera, target.Value);
     }
 
@@ -112,11 +117,13 @@ public sealed class AutoplayPilot
 
     // ----- what the screen shows -----
 
+    /// <summary>"won" or "lost" once the level's end panel shows.</summary>
     private string? ReadOutcome()
     {
         if (InGameGUI.Mode != InGameGUI.Ended) return null;
-        if (_world.Find("level_success_panel") is { ActiveInHierarchy: true }) return "won";
-        if (_world.Find("level_fail_panel") is { ActiveInHierarchy: true }) return "lost";
+        var hud = _world.FindWithTag(GameTags.ingamegui)?.GetBehaviour<InGameGUI>();
+        if (hud?.level_success_panel is { ActiveInHierarchy: true }) return "won";
+        if (hud?.level_fail_panel is { ActiveInHierarchy: true }) return "lost";
         return null;
     }
 
@@ -151,81 +158,81 @@ public sealed class AutoplayPilot
 
     private void Aim(Camera camera, Vector3 target)
     {
-        var centre = Centre;
-        Vector2 error;
-        if (camera.TryWorldToScreenPoint(target, out var s)) error = new Vector2(s.X, s.Y) - centre;
-        else
-        {
-            // Behind the view: turn towards its side.
-            var local = Vector3.Transform(target - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
-            error = new Vector2(local.X >= 0f ? _world.Screen.Width : -_world.Screen.Width, 0f);
-        }
-        var onScreen = MathF.Abs(error.X) < _world.Screen.Width / 2f && MathF.Abs(error.Y) < _world.Screen.Height / 2f;
+        var (yaw, pitch) = AngleTo(camera, target);
+        var off = MathF.Sqrt(yaw * yaw + pitch * pitch);
+        var fov = camera.FieldOfView;
+        var now = _world.Time.Now;
 
-        if (Scoped && !onScreen)
+        // After a shot the rifle kicks and cycles its bolt: hands off until it is back.
+        if (now < _handsOffUntil) return;
+        if (now >= _nextScopeChange)
         {
-            Press("Z");
-            _wheelDone = false;
-            return;
+            if (Scoped && off > fov * 0.45f)
+            {
+                Press("Z");
+                _wheelDone = false;
+                _nextScopeChange = now + ScopeSeconds;
+                return;
+            }
+            if (!Scoped && off < ScopeAtDegrees)
+            {
+                Press("Z");
+                _nextScopeChange = now + ScopeSeconds;
+                return;
+            }
+            if (Scoped && !_wheelDone)
+            {
+                Input.FeedAxis("Mouse ScrollWheel", 1f);
+                _wheelDone = true;
+                _nextScopeChange = now + ScopeSeconds;
+                return;
+            }
         }
-        if (!Scoped && error.Length() < ScopeAtPixels)
+        if (Scoped && fov < 10f && off < FireWithinDegrees && now >= _nextShotAt)
         {
-            Press("Z");
-            return;
-        }
-        if (Scoped && !_wheelDone)
-        {
-            Input.FeedAxis("Mouse ScrollWheel", 1f);
-            _wheelDone = true;
-            return;
-        }
-
-        if (Scoped && error.Length() < ScopedAimPixels && _world.Time.Now >= _nextShotAt)
-        {
-            LiftFinger();
             Press("Space", "Jump");
             _shots++;
-            _nextShotAt = _world.Time.Now + ShotPause;
-            _hasLastError = false;
+            _nextShotAt = now + ShotPause;
+            _handsOffUntil = now + HandsOffSeconds;
             return;
         }
-        if (_world.Time.Now - _lastKillAt > 12.0)
+        if (now - _lastKillAt > 12.0)
         {
             Press("R");
-            _lastKillAt = _world.Time.Now;
+            _lastKillAt = now;
         }
-        Steer(error);
+        Steer(yaw, pitch, fov);
     }
 
-    /// <summary>Drags against the offset, per axis turning the drag round when the offset grows.</summary>
-    private void Steer(Vector2 error)
+    /// <summary>
+    /// Drags a little towards the target every frame. The look only follows while its finger moves, a third of
+    /// the way each move, so the finger never rests: a correction too small to matter becomes a tiny wiggle.
+    /// </summary>
+    private void Steer(float yaw, float pitch, float fov)
     {
-        if (_hasLastError)
-        {
-            _gainSign.X = Adapt(_lastError.X, error.X, _gainSign.X, ref _gain.X);
-            _gainSign.Y = Adapt(_lastError.Y, error.Y, _gainSign.Y, ref _gain.Y);
-        }
-        _lastError = error;
-        _hasLastError = true;
-        var step = -error * _gain * _gainSign;
+        var perPixel = SniperRules.LookSensitivity(fov) * MouseLook.sensitivity;
+        if (!(perPixel > 0f)) return;
+        var step = new Vector2(yaw, pitch) / perPixel * SteerGain;
         if (step.Length() > MaxDragPerFrame) step = Vector2.Normalize(step) * MaxDragPerFrame;
+        if (step.Length() < WigglePixels)
+        {
+            _wiggle = -_wiggle;
+            step = new Vector2(_wiggle, 0f);
+        }
         Drag(step);
     }
 
-    private static float Adapt(float before, float now, float sign, ref float gain)
+    /// <summary>Yaw and pitch, in degrees, from where the view points to the target (right and up positive).</summary>
+    private static (float Yaw, float Pitch) AngleTo(Camera camera, Vector3 target)
     {
-        if (MathF.Abs(before) < 2f) return sign;
-        if (MathF.Abs(now) > MathF.Abs(before) * 1.02f && MathF.Sign(now) == MathF.Sign(before))
-        {
-            // Dragging this way made it worse: the other way round.
-            gain = MathF.Max(gain * 0.8f, 0.02f);
-            return -sign;
-        }
-        if (MathF.Sign(now) != MathF.Sign(before) && MathF.Abs(now) > 1f) gain = MathF.Max(gain * 0.6f, 0.02f); // overshot
-        else gain = MathF.Min(gain * 1.05f, 4f);
-        return sign;
+        var local = Vector3.Transform(target - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+        var toDegrees = 180f / MathF.PI;
+        var yaw = MathF.Atan2(local.X, local.Z) * toDegrees;
+        var pitch = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * toDegrees;
+        return (yaw, pitch);
     }
 
+    /// <summary>Moves the look finger by <paramref name="step"/> (putting it down first, or lifting it at the edge).</summary>
     private void Drag(Vector2 step)
     {
         var screen = new Vector2(_world.Screen.Width, _world.Screen.Height);
@@ -236,12 +243,12 @@ public sealed class AutoplayPilot
             _finger = home;
             _pressedAt = home;
             _dragged = false;
-            Input.FeedTouch(0, _finger);
+            Finger(_finger);
             return;
         }
         var next = _finger + step;
-        var margin = screen * 0.2f;
-        if (_dragged && (next.X < margin.X || next.Y < margin.Y || next.X > screen.X - margin.X || next.Y > screen.Y - margin.Y))
+        var margin = screen * 0.15f;
+        if (next.X < margin.X || next.Y < margin.Y || next.X > screen.X - margin.X || next.Y > screen.Y - margin.Y)
         {
             // Out of room: lift (after a drag, so it is no tap) and put the finger down again next frame.
             LiftFinger();
@@ -249,7 +256,7 @@ public sealed class AutoplayPilot
         }
         _finger = next;
         if (Vector2.Distance(_finger, _pressedAt) > 30f) _dragged = true;
-        Input.FeedTouch(0, _finger);
+        Finger(_finger);
     }
 
     private void LiftFinger()
@@ -260,7 +267,7 @@ public sealed class AutoplayPilot
             // A lift without a drag would be a tap-shot: move away first and lift next time.
             _finger += new Vector2(40f, 0f);
             _dragged = true;
-            Input.FeedTouch(0, _finger);
+            Finger(_finger);
             return;
         }
         _fingerDown = false;
@@ -290,33 +297,34 @@ public sealed class AutoplayPilot
             var point = Vector3.Transform(new Vector3(0f, -RailRoute.ArrowDrop, RailRoute.ArrowReach), arrow.Transform.Rotation) + arrow.Transform.Position;
             if (!camera.TryWorldToScreenPoint(point, out var s) || !camera.IsOnScreen(point)) continue;
             _tap = new Vector2(s.X, s.Y);
-            Input.FeedTouch(0, _tap.Value);
+            Finger(_tap.Value);
             return true;
         }
         return true;
     }
 
-    private Vector2? _tap;
-    private readonly List<string> _held = new();
+    /// <summary>Finger 0 down at a point; the pointer goes with it, as the mouse's does.</summary>
+    private void Finger(Vector2 at)
+    {
+        Input.FeedPointer(at);
+        Input.FeedTouch(0, at);
+    }
 
+    /// <summary>A key held for one frame, with the named button the desktop feeds for it.</summary>
     private void Press(string key, string? button = null)
     {
         Input.FeedKey(key, true);
-        _held.Add(key);
-        if (button is not null)
-        {
-            Input.FeedButton(button, true);
-            _held.Add("button:" + button);
-        }
+        _held.Add((key, button));
+        if (button is not null) Input.FeedButton(button, true);
     }
 
     /// <summary>Keys, buttons, the wheel and a fork tap last one frame.</summary>
     private void ReleaseOneFrameInput()
     {
-        foreach (var h in _held)
+        foreach (var (key, button) in _held)
         {
-            if (h.StartsWith("button:", StringComparison.Ordinal)) Input.FeedButton(h["button:".Length..], false);
-            else Input.FeedKey(h, false);
+            Input.FeedKey(key, false);
+            if (button is not null) Input.FeedButton(button, false);
         }
         _held.Clear();
         Input.FeedAxis("Mouse ScrollWheel", 0f);

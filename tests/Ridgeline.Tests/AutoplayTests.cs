@@ -1,0 +1,52 @@
+using Ridgeline.Autoplay;
+using Ridgeline.Engine;
+using Ridgeline.Game;
+
+namespace Ridgeline.Tests;
+
+/// <summary>The bot plays the shipped route levels headless through the player's own controls.</summary>
+public class AutoplayTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(4, 3)]
+    public void The_bot_wins_each_route_level_with_the_rifle_and_a_golden_bullet(int level, int seed)
+    {
+        var log = new Log();
+        try
+        {
+            var result = AutoplayRunner.PlayHeadless(level, seed, log);
+            Assert.True(result.Won, result.Line);
+            Assert.True(result.GoldenBullet, result.Line);
+            Assert.True(result.Kills >= 5, result.Line);
+            Assert.True(result.Shots >= result.Kills - 1, result.Line); // a barrel or a crowd may take two at once
+            Assert.True(result.Coins > 0, result.Line);
+            Assert.Equal(0, log.Count(LogLevel.Error));
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
+
+    [Fact]
+    public void The_report_has_one_line_per_level_and_a_summary_of_won_levels()
+    {
+        var output = new StringWriter();
+        try
+        {
+            var code = AutoplayRunner.Run(new LaunchOptions { Command = LaunchCommand.Autoplay, Level = 1, Seed = 4 }, output);
+            var lines = output.ToString().Trim().Split('\n');
+            Assert.Equal(2, lines.Length);
+            Assert.Matches(@"^level  1: won +\d+\.\d s  shots +\d+  kills +\d+  headshots +\d+  coins +\d+  golden bullet yes", lines[0]);
+            Assert.Equal("1 passed, 0 failed", lines[1].Trim());
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
+}
