@@ -188,3 +188,26 @@ public class HittablePropTests
         Assert.Equal(0, game.World.Log.Count(LogLevel.Error));
     }
 }
+
+public class RailRigSoundTests
+{
+    [Fact]
+    public void The_rail_player_and_its_weapons_have_their_sounds_and_a_hurt_plays_the_hurt_sound()
+    {
+        using var game = new GameFixture();
+        FirstRunDefaults.Apply(game.Settings, 10, false);
+        GameManager.level_no = 1;
+        game.World.LoadSceneNow(SceneNames.Gameplay);
+        game.Host.RunFrames(3);
+        game.Host.Click(GameplayScene.StartButton);
+        game.Host.RunSeconds(1.2f);
+        var player = game.Only<TKFPlayer>();
+        Assert.NotNull(player.soundHurt);
+        Assert.NotNull(player.soundHit);
+        Assert.All(player.weapons, w => Assert.NotNull(w!.soundShoot));
+
+        var before = game.Host.Audio.PlaysOf(SoundLibrary.Heartbeat).Count;
+        game.Only<TKFGameController>().HurtEffect(player.hurtEffect);
+        Assert.Equal(before + 1, game.Host.Audio.PlaysOf(SoundLibrary.Heartbeat).Count);
+    }
+}

@@ -16,6 +16,10 @@ public static class GameplayScene
     public static void Build(World world)
     {
         var rig = PlayerRig.Build(world);
+        // The rail player's and the rail controller's sounds play here.
+        var sound = world.CreateObject("Sound");
+        sound.Tag = GameTags.Sound;
+        sound.AddBehaviour<AudioSource>();
 
         var hudObj = world.CreateObject("InGameGUI");
         hudObj.Tag = GameTags.ingamegui;

@@ -120,6 +120,8 @@ public static class PlayerRig
             hurtEffect = HurtSprite,
             playerHead = head,
             weaponMuzzle = muzzle,
+            soundHurt = SoundLibrary.Get(SoundLibrary.Heartbeat),
+            soundHit = SoundLibrary.Get(SoundLibrary.ImpactFlesh),
         });
         player.weapons.Add(Weapon(world, DefaultWeaponName, ammo: 8, damage: 1f, pellets: 1, spread: 0.002f, recoil: new Vector2(0.5f, 6f), fireRate: 0.2f));
         foreach (var w in ShopWeapons)
@@ -200,6 +202,9 @@ public static class PlayerRig
             recoil = recoil,
             fireRate = fireRate,
             ammoIcon = name + "_bullet",
+            soundShoot = SoundLibrary.Get(SoundLibrary.SniperShot),
+            soundEmpty = SoundLibrary.Get(SoundLibrary.UiLock),
+            soundReload = SoundLibrary.Get(SoundLibrary.ReloadEnd),
         });
     }
 }
