@@ -34,7 +34,7 @@ public static class GameplayScene
         TargetingCircle.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
 
         var tutorial = UiFactory.Image(world, canvas, "tutorial", Place.At(Place.Bottom, 0, 40, 720, 60), Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, tutorial, "Hint", Place.Fill(), "DRAG TO LOOK AROUND  ·  CLICK TO FIRE", 22f, Palette.Text);
+        UiFactory.Text(world, tutorial, "Hint", Place.Fill(), "DRAG TO LOOK AROUND  ·  SCOPE ON, THEN FIRE", 22f, Palette.Text);
         tutorial.SetActive(false);
 
         var startPanel = UiFactory.Image(world, canvas, "start_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
