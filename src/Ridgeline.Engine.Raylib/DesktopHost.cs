@@ -85,7 +85,7 @@ public static class DesktopHost
                     ui.Draw(world, width, height, Raylib.IsCursorOnScreen());
                 }
                 captures.Check();
-                if (options.ScreenshotPath is { } path && clock.Elapsed.TotalSeconds >= screenshotAfter)
+                if (options.ScreenshotPath is { } path && (options.ScreenshotWhen is { } when ? when() : clock.Elapsed.TotalSeconds >= screenshotAfter))
                 {
                     Rlgl.DrawRenderBatchActive();
                     code = Screenshot.Write(path) ? ExitOk : ExitFailed;

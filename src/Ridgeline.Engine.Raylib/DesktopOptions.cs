@@ -9,6 +9,8 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
     /// <summary>When set, a PNG of the window is written here and the host returns.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>When set, the screenshot is taken in the first frame this says so, instead of after a time.</summary>
+    public Func<bool>? ScreenshotWhen { get; init; }
     /// <summary>Seconds of real time after the first frame before the screenshot is taken (default 1).</summary>
     public float? ScreenshotAfterSeconds { get; init; }
     /// <summary>No vsync and no frame-rate cap: frames run as fast as they can (the benchmark measures them).</summary>

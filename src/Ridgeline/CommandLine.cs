@@ -62,7 +62,7 @@ public static class CommandLine
                                  [--screenshot FILE [--after SECONDS]]
                ridgeline gallery --time-library
                ridgeline showcase [--screenshot FILE [--after SECONDS]] [--seed N] [--window WxH] [--fullscreen]
-               ridgeline autoplay --level N|all [--seed S] [--watch [--window WxH] [--fullscreen]]
+               ridgeline autoplay --level N|all [--seed S] [--watch [--window WxH] [--fullscreen] [--screenshot FILE]]
 
           --data-dir DIR            keep settings and progress in DIR
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
@@ -100,7 +100,8 @@ public static class CommandLine
         autoplay lets a bot play levels headless through the player's own controls (it drags to look, opens
         the scope, rolls the wheel and presses fire) and prints one line per level: outcome, game seconds,
         shots, kills, headshots, coins and whether a golden bullet played, then "N passed, N failed" counting
-        won levels. --seed S (default 1) replays the same games; --watch plays in the window instead.
+        won levels. --seed S (default 1) replays the same games; --watch plays in the window instead, and
+        with --screenshot FILE (one level) writes a PNG of the end panel with the level's real figures.
 
         Controls: the left mouse button is a finger: click the buttons, drag to look around, click without a
         drag to fire the rail weapon there. Space (or holding the FIRE button) fires the scoped rifle through
@@ -252,8 +253,10 @@ public static class CommandLine
         if (options.Command == LaunchCommand.Autoplay)
         {
             if (options.Level is null && !options.AutoplayAll) return Fail("autoplay needs --level N or --level all.", out error);
-            if (options.Headless || seenFrames || options.ScreenshotPath is not null || options.AutoStart || options.DataDirectory is not null)
-                return Fail("autoplay takes only --level N|all, --seed S, --watch, --window WxH and --fullscreen.", out error);
+            if (options.Headless || seenFrames || seenAfter || options.AutoStart || options.DataDirectory is not null)
+                return Fail("autoplay takes only --level N|all, --seed S, --watch, --window WxH, --fullscreen and --screenshot FILE.", out error);
+            if (options.ScreenshotPath is not null && (!options.AutoplayWatch || options.AutoplayAll))
+                return Fail("autoplay --screenshot FILE goes with --watch and one --level N.", out error);
             return true;
         }
         if (options.Scope && options.Level is null) return Fail("--scope goes with --level N.", out error);

@@ -42,6 +42,27 @@ public class GunShotTests
     }
 
     [Fact]
+    public void Every_rifle_shot_counts_for_the_accuracy_and_one_on_a_soldier_is_a_true_one()
+    {
+        SceneObject soldier = null!, wall = null!;
+        using var range = new SniperRange((w, r) =>
+        {
+            soldier = SniperRange.Soldier(w, "soldier", 20f, headOnLine: false).Soldier.Object;
+            wall = SniperRange.Target(w, "wall", SniperNames.blocker, 10f).Object;
+        });
+        wall.SetActive(false);
+        range.ShootAndRecover(); // the soldier's body
+        wall.SetActive(true);
+        range.ShootAndRecover(); // the wall in front of it
+        wall.SetActive(false);
+        soldier.SetActive(false);
+        range.ShootAndRecover(); // nothing at all
+
+        Assert.Equal((3, 1), (GameManager.total_bullets_fired, GameManager.total_accurate_bullets));
+        Assert.Equal("33 %", LevelEndRules.Accuracy(GameManager.total_accurate_bullets, GameManager.total_bullets_fired).Text);
+    }
+
+    [Fact]
     public void Terrain_wakes_the_soldiers_within_25_units_without_alarming_or_counting_a_miss()
     {
         ShotProbe near = null!, far = null!;

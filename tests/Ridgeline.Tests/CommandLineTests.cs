@@ -43,6 +43,7 @@ public class CommandLineTests
         Assert.Equal((LaunchCommand.Autoplay, 3, false, 9, false), (one.Command, one.Level, one.AutoplayAll, one.Seed, one.AutoplayWatch));
         var all = Parse("autoplay --level all --watch");
         Assert.Equal((true, true, (int?)null), (all.AutoplayAll, all.AutoplayWatch, all.Level));
+        Assert.Equal("end.png", Parse("autoplay --level 2 --watch --screenshot end.png").ScreenshotPath);
 
         var gallery = Parse("gallery --entry soldier --clip Run --kit Snow --window 800x600 --screenshot g.png --after 2");
         Assert.Equal((LaunchCommand.Gallery, "soldier", "Run", (MissionKit?)MissionKit.Snow), (gallery.Command, gallery.GalleryEntry, gallery.GalleryClip, gallery.GalleryKit));
@@ -72,6 +73,8 @@ public class CommandLineTests
     [InlineData("--bogus", "Unknown option \"--bogus\"")]
     [InlineData("autoplay", "autoplay needs --level N or --level all")]
     [InlineData("autoplay --level all --headless --frames 9", "autoplay takes only")]
+    [InlineData("autoplay --level 1 --screenshot s.png", "goes with --watch and one --level N")]
+    [InlineData("autoplay --level all --watch --screenshot s.png", "goes with --watch and one --level N")]
     [InlineData("autoplay --level everything", "not \"everything\"")]
     [InlineData("--level 2 --watch", "Unknown option \"--watch\"")]
     [InlineData("--autostart", "--autostart goes with --level N")]

@@ -230,9 +230,10 @@ public sealed class Gun : Behaviour
         bullet_fired();
     }
 
-    /// <summary>The ray and what its hit does.</summary>
+    /// <summary>The ray and what its hit does. Every shot counts for the level's accuracy; one on a soldier is a true one.</summary>
     private void Resolve()
     {
+        GameManager.total_bullets_fired++;
         var camera = ViewCamera();
         if (camera is null)
         {
@@ -266,6 +267,7 @@ public sealed class Gun : Behaviour
 
         var kind = SniperRules.Classify(target.Tag, target.Root.Tag, goldenLaunch);
         LastShot = kind;
+        if (target.Root.CompareTag(GameTags.enemy_soldier)) GameManager.total_accurate_bullets++;
         switch (kind)
         {
             case ShotKind.Blocker:

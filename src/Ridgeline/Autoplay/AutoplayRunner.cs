@@ -23,6 +23,8 @@ public static class AutoplayRunner
     /// <summary>A level the bot has not finished after this much game time counts as failed.</summary>
     public const float GameSecondsLimit = 420f;
     public const float FrameTime = 1f / 60f;
+    /// <summary>Real seconds the end panel shows before a watched level's screenshot is taken.</summary>
+    public const double PanelSeconds = 1.5;
 
     public static int Run(LaunchOptions options, TextWriter output)
     {
@@ -58,15 +60,20 @@ public static class AutoplayRunner
         var log = QuietLog();
         var world = NewWorld(options.Seed ?? 1, log, new DesktopPlatform(), RaylibAudioDevice.Create(log));
         AutoplayPilot? pilot = null;
+        double? endedAt = null;
         var code = DesktopHost.Run(world, new DesktopOptions
         {
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             ScriptedInput = true,
+            ScreenshotPath = options.ScreenshotPath,
+            // The picture shows the end panel once it has faded in.
+            ScreenshotWhen = () => endedAt is { } at && world.Time.RealNow - at >= PanelSeconds,
             FrameStart = () =>
             {
                 if (pilot is { Finished: false } p && p.GameSeconds < GameSecondsLimit) p.BeforeFrame();
+                else if (options.ScreenshotPath is not null && pilot is { Finished: true }) endedAt ??= world.Time.RealNow;
                 else world.Quit();
             },
         }, w => pilot = new AutoplayPilot(w, level));
