@@ -305,6 +305,7 @@ public class PhysicsIndexTests
 
     [Theory]
     [InlineData("move", 19.5f, 19.5f)]
+    [InlineData("move and turn", 19.5f, 19.5f)]
     [InlineData("move the holder", 14.5f, 14.5f)]
     [InlineData("turn the holder", float.NaN, 9.5f)]
     [InlineData("scale the holder", 19f, 19f)]
@@ -327,6 +328,7 @@ public class PhysicsIndexTests
         switch (change)
         {
             case "move": target.Transform.Position = new Vector3(0, 0, 20); break;
+            case "move and turn": target.Transform.SetPositionAndRotation(new Vector3(0, 0, 20), Rotation.Euler(0, 90, 0)); break;
             case "move the holder": f.Holder.Transform.Position = new Vector3(0, 0, 5); break;
             case "turn the holder":
                 f.Holder.Transform.Rotation = Rotation.Euler(0, 90, 0); // local +z now points along world +x
