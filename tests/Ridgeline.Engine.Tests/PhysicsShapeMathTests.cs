@@ -73,6 +73,19 @@ public class PhysicsShapeMathTests
     }
 
     [Fact]
+    public void Branch_free_choices_give_exactly_what_the_comparisons_give()
+    {
+        static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+        float[] values = [1f, 2f, -3f, 0f, -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon];
+        foreach (var a in values)
+            foreach (var b in values)
+            {
+                Assert.True(Bits(a < b ? a : b) == Bits(Select.Less(a, b)), $"less of {a} and {b}");
+                Assert.True(Bits(a > b ? a : b) == Bits(Select.Greater(a, b)), $"greater of {a} and {b}");
+            }
+    }
+
+    [Fact]
     public void An_unturned_box_gives_exactly_what_turning_the_ray_into_its_space_gives()
     {
         // Unturned boxes skip the turn; their answers must not move by a single bit, or the query index would

@@ -41,9 +41,11 @@ internal static class ShapeMath
         if (float.IsInfinity(inverse)) return origin >= min && origin <= max;
         var t1 = (min - origin) * inverse;
         var t2 = (max - origin) * inverse;
-        if (t1 > t2) (t1, t2) = (t2, t1);
-        if (t1 > enter) enter = t1;
-        if (t2 < exit) exit = t2;
+        // The nearer and farther crossing, as a swap when t1 > t2 would give them.
+        var near = Select.Less(t2, t1);
+        var far = Select.Greater(t1, t2);
+        enter = Select.Greater(near, enter);
+        exit = Select.Less(far, exit);
         return enter <= exit;
     }
 
