@@ -165,9 +165,9 @@ internal static class BenchScene
         protected override void Tick()
         {
             var a = Phase + (float)Time.Now * AngularSpeed;
-            Transform.Position = _centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * Radius;
+            var (sin, cos) = MathF.SinCos(a);
             // Facing along the circle's tangent.
-            Transform.Rotation = Rotation.LookRotation(new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a)), Vector3.UnitY);
+            Transform.SetPositionAndRotation(_centre + new Vector3(cos, 0f, sin) * Radius, Rotation.LookRotation(new Vector3(-sin, 0f, cos), Vector3.UnitY));
         }
     }
 
@@ -214,7 +214,9 @@ internal static class BenchScene
             var hits = 0;
             for (var i = 0; i < RaysPerFrame; i++)
             {
-                var yaw = -35f + 70f * ((i * 0.618034f + sweep) % 1f);
+                // The fractional part: for a value of 0 or more the same as % 1f, without the slow remainder.
+                var turn = i * 0.618034f + sweep;
+                var yaw = -35f + 70f * (turn - MathF.Floor(turn));
                 var (sin, cos) = MathF.SinCos(yaw * (MathF.PI / 180f));
                 var t = _tilted[i];
                 // A turn by the yaw about the vertical axis, positive towards +x.
