@@ -14,12 +14,14 @@ internal sealed class ClipBinding
     private readonly Vector3[] _fromScales;
     // The key segment each channel was read at last (position, rotation, scale per track), where the next read starts looking.
     private readonly int[] _cursors;
+    private readonly Quaternion[] _sampledRotations;
 
     private ClipBinding(AnimationClipData clip, Transform?[] targets)
     {
         Clip = clip;
         _targets = targets;
         _cursors = new int[targets.Length * 3];
+        _sampledRotations = new Quaternion[targets.Length];
         _fromPositions = new Vector3[targets.Length];
         _fromRotations = new Quaternion[targets.Length];
         _fromScales = new Vector3[targets.Length];
@@ -62,6 +64,14 @@ internal sealed class ClipBinding
     {
         var tracks = Clip.TrackArray;
         var blend = weight < 1f;
+        // Every channel is read first and written after: the reads of different tracks do not wait on each other,
+        // so the processor overlaps them, where a write between two reads would hold the next one up.
+        var rotations = _sampledRotations;
+        for (var i = 0; i < tracks.Length; i++)
+        {
+            var track = tracks[i];
+            if (track.Rotations.Length > 0) rotations[i] = KeyframeSampler.SampleRotation(track, localTime, ref _cursors[3 * i + 1]);
+        }
         for (var i = 0; i < tracks.Length; i++)
         {
             var t = _targets[i];
@@ -74,13 +84,13 @@ internal sealed class ClipBinding
             }
             if (track.Rotations.Length > 0)
             {
-                var r = KeyframeSampler.SampleRotation(track, localTime, ref _cursors[3 * i + 1]);
+                var r = rotations[i];
                 t.LocalRotation = blend ? Rotation.Slerp(_fromRotations[i], r, weight) : r;
             }
             if (track.Scales.Length > 0)
             {
-                var s = KeyframeSampler.Sample(track.Scales, localTime, ref _cursors[3 * i + 2]);
-                t.LocalScale = blend ? Mathx.Lerp(_fromScales[i], s, weight) : s;
+                var sc = KeyframeSampler.Sample(track.Scales, localTime, ref _cursors[3 * i + 2]);
+                t.LocalScale = blend ? Mathx.Lerp(_fromScales[i], sc, weight) : sc;
             }
         }
     }
