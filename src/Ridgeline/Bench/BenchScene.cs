@@ -199,6 +199,7 @@ internal static class BenchScene
         public int Hits;
         // Each ray's fixed tilt below the view line, worked out once; the sweep only turns them about the vertical.
         private Vector3[]? _tilted;
+        private Vector3[]? _directions;
 
         protected override void Tick()
         {
@@ -210,8 +211,9 @@ internal static class BenchScene
                 for (var i = 0; i < RaysPerFrame; i++)
                     _tilted[i] = Vector3.Transform(view, Rotation.Euler(8f + 14f * ((i * 0.381966f) % 1f), 0f, 0f));
             }
+            _directions ??= new Vector3[RaysPerFrame];
             var sweep = (float)Time.Now * 0.5f;
-            var hits = 0;
+            // The directions first and the rays after, so neither waits on the other between two rays.
             for (var i = 0; i < RaysPerFrame; i++)
             {
                 // The fractional part: for a value of 0 or more the same as % 1f, without the slow remainder.
@@ -220,9 +222,11 @@ internal static class BenchScene
                 var (sin, cos) = MathF.SinCos(yaw * (MathF.PI / 180f));
                 var t = _tilted[i];
                 // A turn by the yaw about the vertical axis, positive towards +x.
-                var direction = new Vector3(t.X * cos + t.Z * sin, t.Y, t.Z * cos - t.X * sin);
-                if (physics.Raycast(Eye, direction, out _, 400f)) hits++;
+                _directions[i] = new Vector3(t.X * cos + t.Z * sin, t.Y, t.Z * cos - t.X * sin);
             }
+            var hits = 0;
+            for (var i = 0; i < RaysPerFrame; i++)
+                if (physics.Raycast(Eye, _directions[i], out _, 400f)) hits++;
             Hits = hits;
         }
     }
