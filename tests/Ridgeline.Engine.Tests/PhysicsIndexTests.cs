@@ -430,6 +430,7 @@ public class PhysicsIndexTests
     [InlineData("out from under the holder")]
     [InlineData("new collider under the holder")]
     [InlineData("second collider on the target")]
+    [InlineData("collider on the holder too")]
     [InlineData("sibling destroyed")]
     [InlineData("moved while switched off")]
     [InlineData("copy of the holder")]
@@ -464,6 +465,9 @@ public class PhysicsIndexTests
                 break;
             case "new collider under the holder":
                 movers.Add(world.Box("late", new Vector3(3, 0, 4), Vector3.One, f.Holder).Object);
+                break;
+            case "collider on the holder too":
+                f.Holder.AddBehaviour(new BoxCollider { Center = new Vector3(4, 0, 2) });
                 break;
             case "second collider on the target":
                 target.AddBehaviour(new BoxCollider { Center = new Vector3(0, 0, 4), Size = new Vector3(2, 1, 1) });

@@ -312,8 +312,14 @@ public sealed class Transform
     /// <summary>Tells the colliders on this object and below it that their world pose changed.</summary>
     private void NoteCollidersMoved()
     {
+        var below = _collidersBelow;
         if (_colliders is { } own)
+        {
             for (var i = 0; i < own.Count; i++) own[i].TransformMoved();
+            // All of them sit here (a figure with its collider on the root): no need to look through the limbs.
+            below -= own.Count;
+        }
+        if (below == 0) return;
         for (var i = 0; i < _children.Count; i++)
         {
             var child = _children[i];
