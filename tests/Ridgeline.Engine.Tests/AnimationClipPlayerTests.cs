@@ -324,3 +324,106 @@ public class AnimationClipPlayerTests
         Assert.True(animators.TrueForAll(a => a.GetCurrentStateInfo().IsName("Walk")));
     }
 }
+
+public class AnimationSharedPoseTests
+{
+    // Swings "Arm" about x and slides "Leg" along z, with a key in the middle so a read can pick the wrong segment.
+    private static readonly AnimationClipData Swing = AnimationClipData.Create("swing", 1f, WrapMode.Loop)
+        .RotationEuler("Arm", 0f, new Vector3(40f, 0f, 0f))
+        .RotationEuler("Arm", 0.4f, new Vector3(-35f, 10f, 0f))
+        .RotationEuler("Arm", 1f, new Vector3(40f, 0f, 0f))
+        .Position("Leg", 0f, Vector3.Zero)
+        .Position("Leg", 0.4f, new Vector3(0f, 0f, 3f))
+        .Position("Leg", 1f, Vector3.Zero)
+        .Build();
+
+    private static readonly AnimationClipData Nod = AnimationClipData.Create("nod", 1f, WrapMode.Loop)
+        .RotationEuler("Arm", 0f, new Vector3(0f, 0f, -20f))
+        .RotationEuler("Arm", 1f, new Vector3(0f, 0f, 20f))
+        .Build();
+
+    private static ClipPlayer Figure(World world, string name, AnimationClipData clip, double startTime)
+    {
+        var root = world.CreateObject(name);
+        world.CreateObject("Arm", root);
+        world.CreateObject("Leg", root);
+        var player = root.AddBehaviour<ClipPlayer>();
+        player.AddClip(clip);
+        player.Play(clip.Name);
+        player.Clips[0].Time = startTime;
+        return player;
+    }
+
+    /// <summary>The figure's limbs stand where the clip's keys put them at the player's own time.</summary>
+    private static void PosedAtItsOwnTime(ClipPlayer player, string what)
+    {
+        var c = player.Current!;
+        var time = c.LocalTime;
+        var root = player.Transform;
+        foreach (var track in c.Clip.Tracks)
+        {
+            var t = root.Find(track.Path)!;
+            if (track.RotationKeys.Count > 0)
+            {
+                var want = KeyframeSampler.Sample(track.RotationKeys.ToArray(), time);
+                Assert.True(MathF.Abs(Quaternion.Dot(want, t.LocalRotation)) > 1f - 1e-6f, $"{what}: {root.Object.Name}/{track.Path} at {time}: {t.LocalRotation} instead of {want}");
+            }
+            if (track.PositionKeys.Count > 0)
+            {
+                var want = KeyframeSampler.Sample(track.PositionKeys.ToArray(), time);
+                Assert.True(Vector3.Distance(want, t.LocalPosition) < 1e-5f, $"{what}: {root.Object.Name}/{track.Path} at {time}: {t.LocalPosition} instead of {want}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Players_of_one_clip_each_get_the_pose_of_their_own_time_in_step_or_not()
+    {
+        var host = Kit.Host(1f / 30f);
+        var world = host.World;
+        var players = new[]
+        {
+            Figure(world, "first", Swing, 0),
+            Figure(world, "in step", Swing, 0),
+            Figure(world, "other clip", Nod, 0),
+            Figure(world, "half a clip on", Swing, 0.5),
+            Figure(world, "in step again", Swing, 0),
+        };
+        var fading = Figure(world, "fading", Nod, 0.25);
+        for (var frame = 0; frame < 45; frame++)
+        {
+            host.RunFrames(1);
+            foreach (var p in players) PosedAtItsOwnTime(p, $"frame {frame}");
+            if (frame == 10) fading.CrossFade(fading.Clips[0].Name, 0.2f);
+        }
+        PosedAtItsOwnTime(fading, "after the fade");
+        Assert.Equal(players[0].Transform.Find("Arm")!.LocalRotation, players[1].Transform.Find("Arm")!.LocalRotation);
+        Assert.NotEqual(players[0].Transform.Find("Arm")!.LocalRotation, players[3].Transform.Find("Arm")!.LocalRotation);
+    }
+
+    [Fact]
+    public void Worlds_on_different_threads_share_clips_without_taking_each_others_poses()
+    {
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var threads = Enumerable.Range(0, 4).Select(n => new Thread(() =>
+        {
+            try
+            {
+                var host = Kit.Host(1f / 60f);
+                var player = Figure(host.World, "thread " + n, Swing, 0.13 * n);
+                for (var frame = 0; frame < 300; frame++)
+                {
+                    host.RunFrames(1);
+                    PosedAtItsOwnTime(player, $"thread {n} frame {frame}");
+                }
+            }
+            catch (Exception ex)
+            {
+                failures.Enqueue(ex.Message);
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Empty(failures);
+    }
+}

@@ -43,6 +43,13 @@ public class CoreTransformTests
         child.Transform.SetPositionAndRotation(target, turn);
         Near(target, child.Transform.Position);
         Same(turn, child.Transform.Rotation);
+
+        // As one change it lands on exactly the local pose of the two writes one after the other.
+        var twin = world.CreateObject("twin", parent);
+        twin.Transform.Position = target;
+        twin.Transform.Rotation = turn;
+        Assert.Equal(twin.Transform.LocalPosition, child.Transform.LocalPosition);
+        Assert.Equal(twin.Transform.LocalRotation, child.Transform.LocalRotation);
     }
 
     [Theory]

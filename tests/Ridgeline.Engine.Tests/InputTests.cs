@@ -72,6 +72,23 @@ public class InputTests
         Assert.False(host.Input.GetKey(Key.R));
     }
 
+    [Fact]
+    public void A_held_key_is_down_once_held_every_frame_and_up_once_through_quiet_frames()
+    {
+        var host = Kit.Host();
+        var seen = new List<string>();
+        host.World.CreateObject("reader").AddBehaviour(new KeyReader { Seen = seen });
+        host.Input.FeedKey(Key.R, true);
+        host.RunFrames(3);
+        Assert.True(host.Input.AnyKey);
+        host.Input.FeedKey("r", false);
+        host.RunFrames(2);
+        Assert.False(host.Input.AnyKey);
+        host.Input.FeedKey(Key.R, true);
+        host.RunFrames(1);
+        Assert.Equal(["down r held r", "held r", "held r", "up r", "down r held r"], seen);
+    }
+
     private sealed class KeyReader : Behaviour
     {
         public List<string> Seen = new();

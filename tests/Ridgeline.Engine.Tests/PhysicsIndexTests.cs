@@ -305,6 +305,7 @@ public class PhysicsIndexTests
 
     [Theory]
     [InlineData("move", 19.5f, 19.5f)]
+    [InlineData("move and turn", 19.5f, 19.5f)]
     [InlineData("move the holder", 14.5f, 14.5f)]
     [InlineData("turn the holder", float.NaN, 9.5f)]
     [InlineData("scale the holder", 19f, 19f)]
@@ -327,6 +328,7 @@ public class PhysicsIndexTests
         switch (change)
         {
             case "move": target.Transform.Position = new Vector3(0, 0, 20); break;
+            case "move and turn": target.Transform.SetPositionAndRotation(new Vector3(0, 0, 20), Rotation.Euler(0, 90, 0)); break;
             case "move the holder": f.Holder.Transform.Position = new Vector3(0, 0, 5); break;
             case "turn the holder":
                 f.Holder.Transform.Rotation = Rotation.Euler(0, 90, 0); // local +z now points along world +x
@@ -402,6 +404,104 @@ public class PhysicsIndexTests
     /// <summary>Equal within rounding, or both NaN (no hit on the target).</summary>
     private static void Near(float expected, float actual)
         => Assert.True(float.IsNaN(expected) ? float.IsNaN(actual) : MathF.Abs(expected - actual) < 1e-3f, $"Expected {expected}, got {actual}.");
+
+    /// <summary>
+    /// Rays down onto and along the fixture's ground, each asked of the index before the reference tests every
+    /// collider (the reference refreshes every shape, which would hide a collider the index failed to look at).
+    /// </summary>
+    private static void IndexAgreesWithEverything(Fixture f, string what)
+    {
+        for (var x = -24f; x <= 24f; x += 1.5f)
+            for (var z = -6f; z <= 46f; z += 1.5f)
+            {
+                foreach (var (origin, direction) in new[] { (new Vector3(x, 20f, z), -Vector3.UnitY), (new Vector3(x, 0.2f, z), Vector3.UnitZ) })
+                {
+                    var actual = f.Physics.Raycast(origin, direction, out var got, 100f);
+                    var expected = Everything.Raycast(f.Physics, origin, direction, 100f, Layers.DefaultQueryMask, QueryTriggers.Ignore, out var want);
+                    Assert.True(expected == actual, $"{what}: from {origin} along {direction}: {want} / {got}");
+                    if (expected) Assert.True(ReferenceEquals(want.Collider, got.Collider) && want.Distance == got.Distance, $"{what}: from {origin} along {direction}: {want} / {got}");
+                }
+            }
+    }
+
+    [Theory]
+    [InlineData("grandparent")]
+    [InlineData("holder under a shelf")]
+    [InlineData("out from under the holder")]
+    [InlineData("new collider under the holder")]
+    [InlineData("second collider on the target")]
+    [InlineData("collider on the holder too")]
+    [InlineData("sibling destroyed")]
+    [InlineData("moved while switched off")]
+    [InlineData("copy of the holder")]
+    public void Colliders_follow_every_write_above_them_after_a_change_of_hierarchy(string change)
+    {
+        var f = new Fixture();
+        var world = f.World;
+        var target = f.Target.Object;
+        // Crates far out, so the grid reaches past every move below: a move out of the grid would lay it out afresh
+        // and look at every collider, which hides one that the index failed to hear of.
+        world.Box("far left", new Vector3(-40, 0, 80), Vector3.One);
+        world.Box("far right", new Vector3(40, 0, 80), Vector3.One);
+        var shelf = world.CreateObject("shelf");
+        shelf.Transform.Position = new Vector3(0, 0, 20);
+        var movers = new List<SceneObject> { f.Holder, shelf, target };
+        IndexAgreesWithEverything(f, "before");
+        switch (change)
+        {
+            case "grandparent":
+                var grand = world.CreateObject("grand");
+                f.Holder.Transform.SetParent(grand.Transform);
+                IndexAgreesWithEverything(f, change);
+                movers.Add(grand);
+                break;
+            case "holder under a shelf":
+                f.Holder.Transform.SetParent(shelf.Transform, keepWorldPose: false);
+                break;
+            case "out from under the holder":
+                f.Holder.Transform.Position = new Vector3(9, 0, 5);
+                IndexAgreesWithEverything(f, change);
+                target.Transform.SetParent(null, keepWorldPose: false);
+                break;
+            case "new collider under the holder":
+                movers.Add(world.Box("late", new Vector3(3, 0, 4), Vector3.One, f.Holder).Object);
+                break;
+            case "collider on the holder too":
+                f.Holder.AddBehaviour(new BoxCollider { Center = new Vector3(4, 0, 2) });
+                break;
+            case "second collider on the target":
+                target.AddBehaviour(new BoxCollider { Center = new Vector3(0, 0, 4), Size = new Vector3(2, 1, 1) });
+                break;
+            case "sibling destroyed":
+                var sibling = world.Box("sibling", new Vector3(-3, 0, 12), Vector3.One, f.Holder);
+                IndexAgreesWithEverything(f, change);
+                world.DestroyNow(sibling.Object);
+                break;
+            case "moved while switched off":
+                f.Target.Enabled = false;
+                f.Holder.Transform.Position = new Vector3(-9, 0, 8);
+                IndexAgreesWithEverything(f, change);
+                f.Target.Enabled = true;
+                break;
+            case "copy of the holder":
+                movers.Add(world.Copy(f.Holder, new Vector3(6, 0, 3), Rotation.Euler(0, 30, 0)));
+                break;
+            default: throw new ArgumentException(change);
+        }
+        IndexAgreesWithEverything(f, change + ", changed");
+        // Far enough for the colliders to change cells, each step with a query after it.
+        var step = 0;
+        foreach (var mover in movers)
+        {
+            step++;
+            var t = mover.Transform;
+            t.Position += new Vector3(step % 2 == 0 ? 9f : -8f, 0f, 7f);
+            IndexAgreesWithEverything(f, $"{change}, {mover.Name} moved");
+            t.Rotation = Rotation.Euler(0, 25f * step, 0) * t.Rotation;
+            t.LocalScale = new Vector3(1f + 0.25f * step);
+            IndexAgreesWithEverything(f, $"{change}, {mover.Name} turned and scaled");
+        }
+    }
 
     [Fact]
     public void A_collider_added_or_grown_after_the_index_was_built_is_found_by_rays_and_spheres()

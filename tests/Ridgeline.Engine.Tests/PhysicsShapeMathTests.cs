@@ -41,6 +41,76 @@ public class PhysicsShapeMathTests
         Assert.True(n.Z < -0.7f && MathF.Abs(n.Length() - 1f) < 1e-4f, $"normal {n}");
     }
 
+    /// <summary>A ray against a box the long way: turned into the box's space and back, as for any rotation.</summary>
+    private static bool RayBoxTurning(Vector3 center, Quaternion rotation, Vector3 half, Vector3 origin, Vector3 direction, float max, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        var inverse = Quaternion.Conjugate(rotation);
+        var o = Vector3.Transform(origin - center, inverse);
+        var d = Vector3.Transform(direction, inverse);
+        float[] os = [o.X, o.Y, o.Z], ds = [d.X, d.Y, d.Z], hs = [half.X, half.Y, half.Z];
+        float enter = float.NegativeInfinity, exit = float.PositiveInfinity, sign = 0f;
+        var axis = -1;
+        for (var i = 0; i < 3; i++)
+        {
+            if (MathF.Abs(ds[i]) < 1e-12f)
+            {
+                if (os[i] < -hs[i] || os[i] > hs[i]) return false;
+                continue;
+            }
+            var t1 = (-hs[i] - os[i]) / ds[i];
+            var t2 = (hs[i] - os[i]) / ds[i];
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > enter) { enter = t1; axis = i; sign = ds[i] > 0f ? -1f : 1f; }
+            if (t2 < exit) exit = t2;
+            if (enter > exit) return false;
+        }
+        if (axis < 0 || enter < 0f || enter > max) return false;
+        distance = enter;
+        normal = Vector3.Transform((axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ) * sign, rotation);
+        return true;
+    }
+
+    [Fact]
+    public void Branch_free_choices_give_exactly_what_the_comparisons_give()
+    {
+        static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+        float[] values = [1f, 2f, -3f, 0f, -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon];
+        foreach (var a in values)
+            foreach (var b in values)
+            {
+                Assert.True(Bits(a < b ? a : b) == Bits(Select.Less(a, b)), $"less of {a} and {b}");
+                Assert.True(Bits(a > b ? a : b) == Bits(Select.Greater(a, b)), $"greater of {a} and {b}");
+            }
+    }
+
+    [Fact]
+    public void An_unturned_box_gives_exactly_what_turning_the_ray_into_its_space_gives()
+    {
+        // Unturned boxes skip the turn; their answers must not move by a single bit, or the query index would
+        // disagree with what testing every collider found before.
+        var random = new GameRandom(3);
+        var flat = new[] { 0f, 1e-13f, -1e-7f, 1e-3f };
+        for (var i = 0; i < 20000; i++)
+        {
+            var center = new Vector3(random.Range(-3000f, 3000f), random.Range(-50f, 50f), random.Range(-3000f, 3000f));
+            var half = i % 7 == 0 ? Vector3.Zero : new Vector3(random.Range(0f, 80f), random.Range(0f, 4f), random.Range(0f, 80f));
+            var origin = i % 3 == 0 ? center + new Vector3(random.Range(-90f, 90f), random.Range(-6f, 6f), random.Range(-90f, 90f))
+                : new Vector3(random.Range(-4000f, 4000f), random.Range(-100f, 400f), random.Range(-4000f, 4000f));
+            var direction = i % 5 == 0
+                ? new Vector3(random.Pick(flat), random.Chance(0.5f) ? 1f : -1f, random.Pick(flat))
+                : center + new Vector3(random.Range(-90f, 90f), random.Range(-6f, 6f), random.Range(-90f, 90f)) - origin;
+            direction = Mathx.Normalized(direction);
+            if (direction == Vector3.Zero) continue;
+            var max = random.Chance(0.3f) ? random.Range(0f, 200f) : float.PositiveInfinity;
+            var expected = RayBoxTurning(center, Quaternion.Identity, half, origin, direction, max, out var want, out var wantNormal);
+            Assert.Equal(expected, ShapeMath.RayBox(center, Quaternion.Identity, half, origin, direction, max, out var got, out var gotNormal));
+            Assert.Equal(want, got);
+            Assert.Equal(wantNormal, gotNormal);
+        }
+    }
+
     public static TheoryData<string, Vector3, Vector3, Vector3, float, bool, float, Vector3> CapsuleRays => new()
     {
         // name, a, b, origin (direction +z), radius, hit, distance, normal

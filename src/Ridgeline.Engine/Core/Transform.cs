@@ -24,6 +24,11 @@ public sealed class Transform
     private Matrix4x4 _localToWorld;
     private const byte CachedPosition = 1, CachedRotation = 2, CachedScale = 4, CachedMatrix = 8;
 
+    // The colliders taking part in physics that sit on this object, and how many sit on it and everything below
+    // it: a write tells the physics exactly which colliders it moved, and skips branches that hold none.
+    private List<Collider>? _colliders;
+    private int _collidersBelow;
+
     internal Transform(SceneObject owner)
     {
         Object = owner;
@@ -61,19 +66,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; _world.TransformChanges++; Invalidate(); }
+        set { _localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; _world.TransformChanges++; Invalidate(); }
+        set { _localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; _world.TransformChanges++; Invalidate(); }
+        set { _localScale = value; Changed(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -139,10 +144,20 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Sets the world position and rotation as one change (the same pose as setting them one after the other).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = Parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+        Changed();
     }
 
     /// <summary>A point in this transform's local space, in world space.</summary>
@@ -256,6 +271,11 @@ public sealed class Transform
         child.Invalidate();
         if (index < 0 || index > _children.Count) _children.Add(child);
         else _children.Insert(index, child);
+        if (child._collidersBelow > 0)
+        {
+            CountCollidersUp(child._collidersBelow);
+            child.NoteCollidersMoved();
+        }
     }
 
     internal void DetachChild(Transform child)
@@ -264,6 +284,56 @@ public sealed class Transform
         child.Parent = null;
         _world.TransformChanges++;
         child.Invalidate();
+        if (child._collidersBelow > 0)
+        {
+            CountCollidersUp(-child._collidersBelow);
+            child.NoteCollidersMoved();
+        }
+    }
+
+    /// <summary>A collider on this object joined the physics: writes here and above now concern it.</summary>
+    internal void AddCollider(Collider collider)
+    {
+        (_colliders ??= new List<Collider>()).Add(collider);
+        CountCollidersUp(1);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (_colliders is null || !_colliders.Remove(collider)) return;
+        CountCollidersUp(-1);
+    }
+
+    private void CountCollidersUp(int change)
+    {
+        for (var t = this; t is not null; t = t.Parent) t._collidersBelow += change;
+    }
+
+    /// <summary>Tells the colliders on this object and below it that their world pose changed.</summary>
+    private void NoteCollidersMoved()
+    {
+        var below = _collidersBelow;
+        if (_colliders is { } own)
+        {
+            for (var i = 0; i < own.Count; i++) own[i].TransformMoved();
+            // All of them sit here (a figure with its collider on the root): no need to look through the limbs.
+            below -= own.Count;
+        }
+        if (below == 0) return;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (child._collidersBelow > 0) child.NoteCollidersMoved();
+        }
+    }
+
+    /// <summary>The local pose changed: the version goes up and everything that depends on the world pose hears of it.</summary>
+    private void Changed()
+    {
+        Version++;
+        _world.TransformChanges++;
+        Invalidate();
+        if (_collidersBelow > 0) NoteCollidersMoved();
     }
 
     /// <summary>True when the world value is kept and still holds; otherwise readies the cache to take it.</summary>

@@ -55,6 +55,9 @@ public sealed class Input
     private int? _primaryFinger;
     private float _frameTime = 1f / 60f;
     private bool _anyKeyDown;
+    // True while the sampled keys equal the fed ones and no key went down or up at the last sample: sampling again
+    // would change nothing, so it is skipped until a key is fed.
+    private bool _keysSettled;
 
     /// <summary>Several fingers at once; when off only one finger counts, the one that went down first, until it lifts.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
@@ -186,9 +189,17 @@ public sealed class Input
         else _fedButtons.Remove(name);
     }
 
-    public void FeedKey(Key key, bool down) => _fedKeys[Index(key)] = down;
+    public void FeedKey(Key key, bool down)
+    {
+        _fedKeys[Index(key)] = down;
+        _keysSettled = false;
+    }
 
-    public void FeedKey(string name, bool down) => _fedKeys[(int)KeyNames.Parse(name)] = down;
+    public void FeedKey(string name, bool down)
+    {
+        _fedKeys[(int)KeyNames.Parse(name)] = down;
+        _keysSettled = false;
+    }
 
     /// <summary>An axis value for the coming frame; it holds until fed again. Not a number reads as 0.</summary>
     public void FeedAxis(string name, float value)
@@ -305,15 +316,19 @@ public sealed class Input
 
     private void SampleKeys()
     {
+        if (_keysSettled) return;
         _anyKeyDown = false;
+        var changed = false;
         for (var i = 1; i < _keys.Length; i++)
         {
             var down = _fedKeys[i];
+            changed |= down != _keys[i];
             _keysPressed[i] = down && !_keys[i];
             _keysReleased[i] = !down && _keys[i];
             _keys[i] = down;
             _anyKeyDown |= down;
         }
+        _keysSettled = !changed;
     }
 
     private void SampleAxes()

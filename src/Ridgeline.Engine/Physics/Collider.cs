@@ -27,6 +27,9 @@ public abstract class Collider : Behaviour
     private Transform? _stampRoot;
     private Transform? _stampTransform;
     private long _stampChanges = -1;
+    // The transform the collider is listed on while it takes part, and whether the query index has it down as moved.
+    internal Transform? ListedOn;
+    internal bool MovePending;
 
     private protected Collider()
     {
@@ -81,8 +84,11 @@ public abstract class Collider : Behaviour
     private protected void ShapeChanged()
     {
         _shapeVersion++;
-        Physics?.NoteShapeEdit();
+        Physics?.NoteMoved(this);
     }
+
+    /// <summary>The object or an ancestor moved, turned, scaled or changed parent.</summary>
+    internal void TransformMoved() => Physics?.NoteMoved(this);
 
     private protected static float NonNegative(float value, string what)
     {
@@ -159,6 +165,8 @@ public abstract class Collider : Behaviour
         _stampRoot = null;
         _stampTransform = null;
         _stampChanges = -1;
+        ListedOn = null;
+        MovePending = false;
     }
 
     protected internal override void OnActivate() => PhysicsWorld.Of(World).Register(this);

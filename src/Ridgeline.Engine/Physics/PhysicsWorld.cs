@@ -50,8 +50,6 @@ public sealed class PhysicsWorld : IWorldSystem
     private int _controllers;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private readonly QueryGrid _grid;
-    private int _membership;
-    private int _shapeEdits;
 
     private PhysicsWorld(World world)
     {
@@ -109,7 +107,9 @@ public sealed class PhysicsWorld : IWorldSystem
         c.Physics = this;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
-        _membership++;
+        c.ListedOn = c.Transform;
+        c.ListedOn.AddCollider(c);
+        _grid.MembershipChanged();
         if (c is CharacterController) _controllers++;
     }
 
@@ -125,17 +125,22 @@ public sealed class PhysicsWorld : IWorldSystem
         }
         _colliders.RemoveAt(last);
         c.Slot = -1;
-        _membership++;
+        c.ListedOn?.RemoveCollider(c);
+        c.ListedOn = null;
+        _grid.MembershipChanged();
         if (c is CharacterController) _controllers--;
     }
 
-    /// <summary>A collider's shape value changed: the query index must look again.</summary>
-    internal void NoteShapeEdit() => _shapeEdits++;
+    /// <summary>A collider's shape value or its place in the world changed: the query index must look at it again.</summary>
+    internal void NoteMoved(Collider c)
+    {
+        if (Holds(c)) _grid.Moved(c);
+    }
 
     /// <summary>Brings the query index up to date with the colliders as they are now.</summary>
     private QueryGrid Index()
     {
-        _grid.Update(_world.TransformChanges, _membership, _shapeEdits);
+        _grid.Update();
         return _grid;
     }
 

@@ -6,9 +6,11 @@ namespace Ridgeline.Engine;
 /// <summary>
 /// The index behind the physics queries: a uniform grid on x/z with every collider listed in the cells its bounds
 /// cover, and the very large colliders (the ground, a sea) and a few far stragglers in a list that every query
-/// tests. It is brought up to date at the first query after anything that can move a collider: a transform write
-/// anywhere in the world, a collider joining or leaving, a shape value, or a mesh a convex collider takes from its
-/// object. Layers and trigger flags are read at query time, so switching them needs no rebuild.
+/// tests. It is brought up to date at the first query after anything that can move a collider: a collider joining
+/// or leaving lays it out afresh; a transform write on a collider's object or an ancestor (or a change of parent
+/// there), a shape value, or a mesh a convex collider takes from its object puts that collider on a list of moved
+/// ones, and only those are looked at again. Layers and trigger flags are read at query time, so switching them
+/// needs no rebuild.
 /// <para>
 /// The answers are those of testing every collider in the order of <see cref="PhysicsWorld.Colliders"/>: among
 /// equally near hits the collider earlier in that list wins, every-hit lists keep equal distances in list order,
@@ -32,11 +34,10 @@ internal sealed class QueryGrid
 
     private readonly List<Collider> _colliders;
 
-    // What the index was built from.
-    private bool _built;
-    private long _transformStamp;
-    private int _membershipStamp;
-    private int _shapeStamp;
+    // Whether the colliders joined or left since the last layout (or there was none yet), and, short of that,
+    // the colliders that may have moved since the last look, each once (its MovePending flag says it is listed).
+    private bool _layoutDue = true;
+    private readonly List<Collider> _moved = new();
 
     // Layout: cell (x, z) covers [_originX + x * _cell, _originX + (x + 1) * _cell) and the same on z.
     private float _originX;
@@ -80,41 +81,67 @@ internal sealed class QueryGrid
 
     // ------------------------------------------------------------------ keeping up to date
 
-    /// <summary>Makes the index match the colliders as they are now.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Update(long transformChanges, int membership, int shapeEdits)
+    /// <summary>A collider that takes part may have moved or changed shape since the last look.</summary>
+    public void Moved(Collider c)
     {
-        if (_built && transformChanges == _transformStamp && membership == _membershipStamp && shapeEdits == _shapeStamp && !OutsideInputsChanged())
-            return;
-        if (!_built || membership != _membershipStamp || !Refit()) Layout();
-        _built = true;
-        _transformStamp = transformChanges;
-        _membershipStamp = membership;
-        _shapeStamp = shapeEdits;
+        // A layout to come looks at every collider anyway.
+        if (_layoutDue || c.MovePending) return;
+        c.MovePending = true;
+        _moved.Add(c);
     }
 
-    private bool OutsideInputsChanged()
+    /// <summary>A collider joined or left: slots changed, so the next query lays the index out afresh.</summary>
+    public void MembershipChanged()
     {
-        for (var i = 0; i < _outsideCount; i++)
-            if (_colliders[_outside[i]].OutsideInputsChanged()) return true;
-        return false;
+        _layoutDue = true;
+        ForgetMoved();
+    }
+
+    /// <summary>Makes the index match the colliders as they are now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Update()
+    {
+        if (!_layoutDue)
+        {
+            for (var i = 0; i < _outsideCount; i++)
+            {
+                var c = _colliders[_outside[i]];
+                if (c.OutsideInputsChanged()) Moved(c);
+            }
+            if (_moved.Count == 0) return;
+            var fits = Refit();
+            ForgetMoved();
+            if (fits) return;
+        }
+        Layout();
+        ForgetMoved();
+        _layoutDue = false;
+    }
+
+    private void ForgetMoved()
+    {
+        for (var i = 0; i < _moved.Count; i++) _moved[i].MovePending = false;
+        _moved.Clear();
     }
 
     /// <summary>
-    /// Refreshes every collider against the present layout, and lists them again only if one changed cells. False
-    /// when the layout no longer fits (a collider left the grid or grew large, or a large one shrank).
+    /// Refreshes the colliders that may have moved against the present layout, and lists them again only if one
+    /// changed cells. False when the layout no longer fits (a collider left the grid or grew large, or a large one
+    /// shrank).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Refit()
     {
         var moved = false;
-        // Only colliders that changed are looked at. The binned box only grows here (a box round more than the
-        // colliders still clips rays soundly); a new layout makes it tight again.
-        for (var slot = 0; slot < _colliders.Count; slot++)
+        // The binned box only grows here (a box round more than the colliders still clips rays soundly); a new
+        // layout makes it tight again.
+        for (var i = 0; i < _moved.Count; i++)
         {
-            var c = _colliders[slot];
+            var c = _moved[i];
+            var slot = c.Slot;
             c.Refresh();
-            // Unchanged since the last look: its cells and its share of the binned box still hold.
+            // Unchanged since the last look (moved and moved back, or a write of the same value): its cells and
+            // its share of the binned box still hold.
             if (c.ShapeSerial == _serial[slot]) continue;
             _serial[slot] = c.ShapeSerial;
             ref readonly var s = ref c.Shape;
@@ -569,9 +596,11 @@ internal sealed class QueryGrid
         if (float.IsInfinity(inverse)) return origin >= min && origin <= max;
         var t1 = (min - origin) * inverse;
         var t2 = (max - origin) * inverse;
-        if (t1 > t2) (t1, t2) = (t2, t1);
-        if (t1 > enter) enter = t1;
-        if (t2 < exit) exit = t2;
+        // The nearer and farther crossing, as a swap when t1 > t2 would give them.
+        var near = Select.Less(t2, t1);
+        var far = Select.Greater(t1, t2);
+        enter = Select.Greater(near, enter);
+        exit = Select.Less(far, exit);
         return enter <= exit;
     }
 

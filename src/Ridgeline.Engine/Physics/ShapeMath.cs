@@ -41,9 +41,11 @@ internal static class ShapeMath
         if (float.IsInfinity(inverse)) return origin >= min && origin <= max;
         var t1 = (min - origin) * inverse;
         var t2 = (max - origin) * inverse;
-        if (t1 > t2) (t1, t2) = (t2, t1);
-        if (t1 > enter) enter = t1;
-        if (t2 < exit) exit = t2;
+        // The nearer and farther crossing, as a swap when t1 > t2 would give them.
+        var near = Select.Less(t2, t1);
+        var far = Select.Greater(t1, t2);
+        enter = Select.Greater(near, enter);
+        exit = Select.Less(far, exit);
         return enter <= exit;
     }
 
@@ -57,41 +59,57 @@ internal static class ShapeMath
     {
         distance = 0f;
         normal = default;
-        var inverse = Quaternion.Conjugate(rotation);
-        var o = Vector3.Transform(origin - center, inverse);
-        var d = Vector3.Transform(direction, inverse);
+        // An unturned box (the ground, most level geometry) needs no turn into box space: turning a finite vector
+        // by the identity gives it back unchanged, so the answer is the same as by the long way.
+        var unturned = rotation == Quaternion.Identity;
+        var o = origin - center;
+        var d = direction;
+        if (!unturned || !IsFinite(o))
+        {
+            unturned = false;
+            var inverse = Quaternion.Conjugate(rotation);
+            o = Vector3.Transform(o, inverse);
+            d = Vector3.Transform(direction, inverse);
+        }
         var tEnter = float.NegativeInfinity;
         var tExit = float.PositiveInfinity;
         var axis = -1;
         var sign = 0f;
-        for (var i = 0; i < 3; i++)
-        {
-            var oi = Get(o, i);
-            var di = Get(d, i);
-            var hi = Get(half, i);
-            if (MathF.Abs(di) < Tiny)
-            {
-                if (oi < -hi || oi > hi) return false;
-                continue;
-            }
-            var t1 = (-hi - oi) / di;
-            var t2 = (hi - oi) / di;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tEnter)
-            {
-                tEnter = t1;
-                axis = i;
-                sign = di > 0f ? -1f : 1f;
-            }
-            if (t2 < tExit) tExit = t2;
-            if (tEnter > tExit) return false;
-        }
+        if (!BoxSlab(o.X, d.X, half.X, 0, ref tEnter, ref tExit, ref axis, ref sign)
+            || !BoxSlab(o.Y, d.Y, half.Y, 1, ref tEnter, ref tExit, ref axis, ref sign)
+            || !BoxSlab(o.Z, d.Z, half.Z, 2, ref tEnter, ref tExit, ref axis, ref sign))
+            return false;
         // No slab crossed (a degenerate box the ray runs inside), behind the origin, starting inside, or too far.
         if (axis < 0 || tEnter < 0f || tEnter > maxDistance) return false;
         distance = tEnter;
-        normal = Vector3.Transform(Unit(axis) * sign, rotation);
+        var face = Unit(axis) * sign;
+        normal = unturned ? face : Vector3.Transform(face, rotation);
         return true;
     }
+
+    /// <summary>
+    /// One axis of a ray against a box in box space: narrows the stretch inside the box and notes the axis the ray
+    /// enters through last. False when the ray misses.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool BoxSlab(float oi, float di, float hi, int i, ref float tEnter, ref float tExit, ref int axis, ref float sign)
+    {
+        // Parallel to the slab: inside it all along, or never.
+        if (MathF.Abs(di) < Tiny) return !(oi < -hi || oi > hi);
+        var t1 = (-hi - oi) / di;
+        var t2 = (hi - oi) / di;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > tEnter)
+        {
+            tEnter = t1;
+            axis = i;
+            sign = di > 0f ? -1f : 1f;
+        }
+        if (t2 < tExit) tExit = t2;
+        return !(tEnter > tExit);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool RayCapsule(Vector3 a, Vector3 b, float radius, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)

@@ -165,9 +165,9 @@ internal static class BenchScene
         protected override void Tick()
         {
             var a = Phase + (float)Time.Now * AngularSpeed;
-            Transform.Position = _centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * Radius;
+            var (sin, cos) = MathF.SinCos(a);
             // Facing along the circle's tangent.
-            Transform.Rotation = Rotation.LookRotation(new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a)), Vector3.UnitY);
+            Transform.SetPositionAndRotation(_centre + new Vector3(cos, 0f, sin) * Radius, Rotation.LookRotation(new Vector3(-sin, 0f, cos), Vector3.UnitY));
         }
     }
 
@@ -199,6 +199,7 @@ internal static class BenchScene
         public int Hits;
         // Each ray's fixed tilt below the view line, worked out once; the sweep only turns them about the vertical.
         private Vector3[]? _tilted;
+        private Vector3[]? _directions;
 
         protected override void Tick()
         {
@@ -210,17 +211,22 @@ internal static class BenchScene
                 for (var i = 0; i < RaysPerFrame; i++)
                     _tilted[i] = Vector3.Transform(view, Rotation.Euler(8f + 14f * ((i * 0.381966f) % 1f), 0f, 0f));
             }
+            _directions ??= new Vector3[RaysPerFrame];
             var sweep = (float)Time.Now * 0.5f;
-            var hits = 0;
+            // The directions first and the rays after, so neither waits on the other between two rays.
             for (var i = 0; i < RaysPerFrame; i++)
             {
-                var yaw = -35f + 70f * ((i * 0.618034f + sweep) % 1f);
+                // The fractional part: for a value of 0 or more the same as % 1f, without the slow remainder.
+                var turn = i * 0.618034f + sweep;
+                var yaw = -35f + 70f * (turn - MathF.Floor(turn));
                 var (sin, cos) = MathF.SinCos(yaw * (MathF.PI / 180f));
                 var t = _tilted[i];
                 // A turn by the yaw about the vertical axis, positive towards +x.
-                var direction = new Vector3(t.X * cos + t.Z * sin, t.Y, t.Z * cos - t.X * sin);
-                if (physics.Raycast(Eye, direction, out _, 400f)) hits++;
+                _directions[i] = new Vector3(t.X * cos + t.Z * sin, t.Y, t.Z * cos - t.X * sin);
             }
+            var hits = 0;
+            for (var i = 0; i < RaysPerFrame; i++)
+                if (physics.Raycast(Eye, _directions[i], out _, 400f)) hits++;
             Hits = hits;
         }
     }
