@@ -59,6 +59,7 @@ public sealed class AutoplayPilot
     private readonly List<SceneObject> _heads = new();
     private readonly List<(string Key, string? Button)> _held = new();
     private Vector2? _tap;
+    private TKFGameController? _controller;
 
     public AutoplayPilot(World world, int level)
     {
@@ -277,7 +278,8 @@ public sealed class AutoplayPilot
     /// <summary>At a fork, taps the first arrow on screen.</summary>
     private bool ChooseFork(Camera camera)
     {
-        var controller = _world.FindObjectOfType<TKFGameController>();
+        if (!EngineObject.Exists(_controller)) _controller = _world.FindObjectOfType<TKFGameController>();
+        var controller = _controller;
         if (controller is null || controller.IsMoveRunning || !controller.playerMoving) return false;
         var stop = controller.currentWaypoint;
         if (stop is null || !stop.IsFork || controller.ForkArrows.Count == 0) return false;
