@@ -21,8 +21,8 @@ internal static class ShapeMath
     /// </summary>
     public static bool Ray(in WorldShape shape, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
         => shape.Kind == ShapeKind.Box
-            ? RayBox(shape.Center, shape.Rotation, shape.HalfExtents, origin, direction, maxDistance, out distance, out normal)
-            : RayCapsule(shape.A, shape.B, shape.Radius, origin, direction, maxDistance, out distance, out normal);
+            ? RayBox(in shape.Center, in shape.Rotation, in shape.HalfExtents, origin, direction, maxDistance, out distance, out normal)
+            : RayCapsule(in shape.A, in shape.B, shape.Radius, origin, direction, maxDistance, out distance, out normal);
 
     /// <summary>
     /// True when the ray meets the axis-aligned box within the distance (a ray starting inside counts). Take the
@@ -64,7 +64,7 @@ internal static class ShapeMath
         => Vector3.ConditionalSelect(Vector3.LessThan(Vector3.Abs(direction), new Vector3(1e-20f)), new Vector3(float.PositiveInfinity), Vector3.One / direction);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static bool RayBox(Vector3 center, Quaternion rotation, Vector3 half, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    public static bool RayBox(in Vector3 center, in Quaternion rotation, in Vector3 half, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = default;
@@ -135,7 +135,7 @@ internal static class ShapeMath
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static bool RayCapsule(Vector3 a, Vector3 b, float radius, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    public static bool RayCapsule(in Vector3 a, in Vector3 b, float radius, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = default;
