@@ -403,8 +403,9 @@ internal sealed class QueryGrid
     /// <summary>The cell index of a scaled coordinate, pinned to a range that cannot overflow.</summary>
     private static int Floor(float f) => f >= 1e9f ? 1_000_000_000 : f <= -1e9f ? -1_000_000_000 : (int)MathF.Floor(f);
 
+    // With the bounds finite the wider side is found by a plain comparison: no NaN to carry through.
     private static bool IsLarge(in WorldShape s, float limit)
-        => !IsFinite(s.Min) || !IsFinite(s.Max) || Footprint(s) > limit;
+        => !IsFinite(s.Min) || !IsFinite(s.Max) || Select.Greater(s.Max.X - s.Min.X, s.Max.Z - s.Min.Z) > limit;
 
     private static float Footprint(in WorldShape s) => MathF.Max(s.Max.X - s.Min.X, s.Max.Z - s.Min.Z);
 
