@@ -600,6 +600,7 @@ internal sealed class QueryGrid
         private float _nextX;
         private float _nextZ;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public CellWalk(QueryGrid grid, Vector3 origin, Vector3 dir, Vector3 inverse, float enter)
         {
             _nx = grid._nx;
