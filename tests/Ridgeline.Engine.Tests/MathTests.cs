@@ -215,6 +215,32 @@ public class MathTests
     public void Normalized_is_unit_or_zero_and_never_NaN(Vector3 v, Vector3 expected) =>
         Approx.Equal(expected, Mathx.Normalized(v), 1e-6f);
 
+    [Fact]
+    public void Normalized_gives_the_same_bits_as_scaling_by_the_largest_component_with_a_NaN_carrying_maximum()
+    {
+        // Directions feed the physics queries, whose answers must not move by a bit when this gets faster.
+        static Vector3 Reference(Vector3 v)
+        {
+            var m = MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+            if (!(m > 0f) || !float.IsFinite(m)) return Vector3.Zero;
+            var scaled = v / m;
+            var length = scaled.Length();
+            return m * length <= Mathx.Epsilon ? Vector3.Zero : scaled / length;
+        }
+        var random = new GameRandom(4);
+        float[] odd = [0f, -0f, 1e-30f, -1e-6f, 1e30f, float.MaxValue, float.Epsilon, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+        float Pick() => random.Chance(0.25f) ? random.Pick(odd) : random.Range(-1f, 1f) * MathF.Pow(10f, random.Range(-8f, 8f));
+        for (var i = 0; i < 20000; i++)
+        {
+            var v = new Vector3(Pick(), Pick(), Pick());
+            var want = Reference(v);
+            var got = Mathx.Normalized(v);
+            Assert.True(BitConverter.SingleToInt32Bits(want.X) == BitConverter.SingleToInt32Bits(got.X)
+                && BitConverter.SingleToInt32Bits(want.Y) == BitConverter.SingleToInt32Bits(got.Y)
+                && BitConverter.SingleToInt32Bits(want.Z) == BitConverter.SingleToInt32Bits(got.Z), $"{v}: {want} against {got}");
+        }
+    }
+
     public static TheoryData<Vector3, Vector3, float> Angles => new()
     {
         { Vector3.UnitX, Vector3.UnitZ * 5f, 90f },

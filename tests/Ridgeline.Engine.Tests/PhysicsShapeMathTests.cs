@@ -111,6 +111,85 @@ public class PhysicsShapeMathTests
         }
     }
 
+    [Fact]
+    public void Any_box_gives_exactly_what_one_axis_at_a_time_gives()
+    {
+        // The three slabs are worked out side by side; turned or not, flat or parallel to a face, from far away or
+        // from an infinite origin, the answer must be the one of taking the axes in turn, to the bit.
+        var random = new GameRandom(5);
+        var flat = new[] { 0f, -0f, 1e-13f, -1e-7f, 1e-3f };
+        var odd = new[] { float.PositiveInfinity, float.NegativeInfinity, float.NaN };
+        for (var i = 0; i < 20000; i++)
+        {
+            var center = new Vector3(random.Range(-3000f, 3000f), random.Range(-50f, 50f), random.Range(-3000f, 3000f));
+            var rotation = i % 4 == 0 ? Quaternion.Identity : Rotation.Euler(random.Range(-180f, 180f), random.Range(-180f, 180f), i % 3 == 0 ? 0f : random.Range(-180f, 180f));
+            var half = i % 7 == 0 ? new Vector3(0f, random.Range(0f, 4f), 0f) : new Vector3(random.Range(0f, 80f), random.Range(0f, 4f), random.Range(0f, 80f));
+            var origin = i % 3 == 0 ? center + new Vector3(random.Range(-90f, 90f), random.Range(-6f, 6f), random.Range(-90f, 90f))
+                : new Vector3(random.Range(-4000f, 4000f), random.Range(-100f, 400f), random.Range(-4000f, 4000f));
+            if (i % 97 == 0) origin.X = random.Pick(odd);
+            var direction = i % 5 == 0
+                ? new Vector3(random.Pick(flat), random.Chance(0.5f) ? 1f : -1f, random.Pick(flat))
+                : center + new Vector3(random.Range(-90f, 90f), random.Range(-6f, 6f), random.Range(-90f, 90f)) - origin;
+            direction = Mathx.Normalized(direction);
+            if (direction == Vector3.Zero) direction = Vector3.UnitZ;
+            var max = random.Chance(0.3f) ? random.Range(0f, 200f) : float.PositiveInfinity;
+            var expected = RayBoxTurning(center, rotation, half, origin, direction, max, out var want, out var wantNormal);
+            Assert.Equal(expected, ShapeMath.RayBox(center, rotation, half, origin, direction, max, out var got, out var gotNormal));
+            Assert.Equal(want, got);
+            Assert.Equal(wantNormal, gotNormal);
+        }
+    }
+
+    /// <summary>A ray against axis-aligned bounds one axis at a time.</summary>
+    private static bool RayBoundsOneByOne(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float maxDistance, out float enter, out float exit)
+    {
+        enter = 0f;
+        exit = maxDistance;
+        for (var i = 0; i < 3; i++)
+        {
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z, hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            float o = i == 0 ? origin.X : i == 1 ? origin.Y : origin.Z, v = i == 0 ? inverse.X : i == 1 ? inverse.Y : inverse.Z;
+            if (float.IsInfinity(v))
+            {
+                if (!(o >= lo && o <= hi)) return false;
+                continue;
+            }
+            var t1 = (lo - o) * v;
+            var t2 = (hi - o) * v;
+            var near = t2 < t1 ? t2 : t1;
+            var far = t1 > t2 ? t1 : t2;
+            enter = near > enter ? near : enter;
+            exit = far < exit ? far : exit;
+            if (!(enter <= exit)) return false;
+        }
+        return true;
+    }
+
+    [Fact]
+    public void Bounds_give_exactly_what_one_axis_at_a_time_gives()
+    {
+        var random = new GameRandom(9);
+        float[] values = [0f, -0f, 1f, -1f, 2.5f, float.PositiveInfinity, float.NegativeInfinity, float.NaN];
+        float Pick() => random.Chance(0.3f) ? random.Pick(values) : random.Range(-5f, 5f);
+        for (var i = 0; i < 20000; i++)
+        {
+            var a = new Vector3(Pick(), Pick(), Pick());
+            var b = new Vector3(Pick(), Pick(), Pick());
+            var min = i % 2 == 0 ? Vector3.Min(a, b) : a;
+            var max = i % 2 == 0 ? Vector3.Max(a, b) : b;
+            var origin = new Vector3(Pick(), Pick(), Pick());
+            var direction = new Vector3(random.Chance(0.2f) ? 0f : random.Range(-1f, 1f), random.Chance(0.2f) ? 0f : random.Range(-1f, 1f), random.Chance(0.2f) ? 0f : random.Range(-1f, 1f));
+            var inverse = ShapeMath.InverseDirection(direction);
+            var distance = random.Chance(0.3f) ? float.PositiveInfinity : random.Range(0f, 10f);
+            var expected = RayBoundsOneByOne(min, max, origin, inverse, distance, out var wantEnter, out var wantExit);
+            Assert.Equal(expected, ShapeMath.ClipRay(min, max, origin, inverse, distance, out var enter, out var exit));
+            Assert.Equal(expected, ShapeMath.RayBounds(min, max, origin, inverse, distance));
+            if (!expected) continue;
+            Assert.Equal(wantEnter, enter);
+            Assert.Equal(wantExit, exit);
+        }
+    }
+
     public static TheoryData<string, Vector3, Vector3, Vector3, float, bool, float, Vector3> CapsuleRays => new()
     {
         // name, a, b, origin (direction +z), radius, hit, distance, normal

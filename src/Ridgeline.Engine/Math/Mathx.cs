@@ -194,8 +194,12 @@ public static class Mathx
     /// </summary>
     public static Vector3 Normalized(Vector3 v)
     {
-        var m = MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
-        if (!(m > 0f) || !float.IsFinite(m)) return Vector3.Zero;
+        // An infinite or NaN component leaves no direction. Ruling those out first lets the largest component be
+        // found with plain comparisons, which are cheaper than a maximum that must carry NaN through.
+        var size = Vector3.Abs(v);
+        if (!Vector3.LessThanAll(size, new Vector3(float.PositiveInfinity))) return Vector3.Zero;
+        var m = Select.Greater(size.X, Select.Greater(size.Y, size.Z));
+        if (!(m > 0f)) return Vector3.Zero;
         // Scaling by the largest component first keeps LengthSquared away from overflow and underflow.
         var scaled = v / m;
         var scaledLength = scaled.Length();

@@ -27,10 +27,10 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override WorldShape ComputeShape(Transform t)
+    internal override void ComputeShape(Transform t, out WorldShape shape)
     {
         var scale = t.LossyScale;
         var half = Vector3.Abs(_size * scale) * 0.5f;
-        return WorldShape.Box(t.TransformPoint(_center), t.Rotation, half);
+        shape = WorldShape.Box(t.TransformPoint(_center), t.Rotation, half);
     }
 }

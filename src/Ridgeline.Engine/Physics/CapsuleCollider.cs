@@ -42,5 +42,5 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override WorldShape ComputeShape(Transform t) => CapsuleShape(t, _center, _radius, _height, _axis);
+    internal override void ComputeShape(Transform t, out WorldShape shape) => shape = CapsuleShape(t, _center, _radius, _height, _axis);
 }

@@ -106,5 +106,5 @@ public sealed class CharacterController : Collider
         CollisionFlags = CollisionFlags.None;
     }
 
-    internal override WorldShape ComputeShape(Transform t) => CapsuleShape(t, _center, _radius, _height, CapsuleAxis.Y);
+    internal override void ComputeShape(Transform t, out WorldShape shape) => shape = CapsuleShape(t, _center, _radius, _height, CapsuleAxis.Y);
 }

@@ -113,8 +113,8 @@ public abstract class Collider : Behaviour
     /// <summary>Whether the shape would change at the next <see cref="Refresh"/> for reasons the transform counter does not see.</summary>
     internal bool OutsideInputsChanged() => InputsChanged();
 
-    /// <summary>The shape in world space from the transform as it is now.</summary>
-    internal abstract WorldShape ComputeShape(Transform transform);
+    /// <summary>The shape in world space from the transform as it is now, written straight into its place.</summary>
+    internal abstract void ComputeShape(Transform transform, out WorldShape shape);
 
     /// <summary>Brings <see cref="Shape"/> up to date when the object, an ancestor or a shape value changed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -126,7 +126,9 @@ public abstract class Collider : Behaviour
         if (changes == _stampChanges && ReferenceEquals(t, _stampTransform) && _shapeVersion == _stampShapeVersion && !InputsChanged())
             return;
         _stampChanges = changes;
-        _stampTransform = t;
+        // The references are written only when they change: a write of a reference into an object costs a call
+        // to the collector's bookkeeping, and in a steady scene they never change.
+        if (!ReferenceEquals(_stampTransform, t)) _stampTransform = t;
         long sum = 0;
         var depth = 0;
         var root = t;
@@ -141,12 +143,12 @@ public abstract class Collider : Behaviour
         if (sum == _stampSum && depth == _stampDepth && _shapeVersion == _stampShapeVersion
             && ReferenceEquals(t.Parent, _stampParent) && ReferenceEquals(root, _stampRoot) && !InputsChanged())
             return;
-        Shape = ComputeShape(t);
+        ComputeShape(t, out Shape);
         _stampSum = sum;
         _stampDepth = depth;
         _stampShapeVersion = _shapeVersion;
-        _stampParent = t.Parent;
-        _stampRoot = root;
+        if (!ReferenceEquals(_stampParent, t.Parent)) _stampParent = t.Parent;
+        if (!ReferenceEquals(_stampRoot, root)) _stampRoot = root;
         ShapeSerial++;
     }
 

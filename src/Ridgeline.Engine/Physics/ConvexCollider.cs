@@ -25,7 +25,7 @@ public sealed class ConvexCollider : Collider
 
     internal override bool HasOutsideInputs => true;
 
-    internal override WorldShape ComputeShape(Transform t)
+    internal override void ComputeShape(Transform t, out WorldShape shape)
     {
         var mesh = _used = Resolve();
         var min = Vector3.Zero;
@@ -36,6 +36,6 @@ public sealed class ConvexCollider : Collider
             max = mesh.BoundsMax;
         }
         var half = Vector3.Abs((max - min) * t.LossyScale) * 0.5f;
-        return WorldShape.Box(t.TransformPoint((min + max) * 0.5f), t.Rotation, half);
+        shape = WorldShape.Box(t.TransformPoint((min + max) * 0.5f), t.Rotation, half);
     }
 }

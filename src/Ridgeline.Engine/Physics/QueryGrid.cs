@@ -403,8 +403,9 @@ internal sealed class QueryGrid
     /// <summary>The cell index of a scaled coordinate, pinned to a range that cannot overflow.</summary>
     private static int Floor(float f) => f >= 1e9f ? 1_000_000_000 : f <= -1e9f ? -1_000_000_000 : (int)MathF.Floor(f);
 
+    // With the bounds finite the wider side is found by a plain comparison: no NaN to carry through.
     private static bool IsLarge(in WorldShape s, float limit)
-        => !IsFinite(s.Min) || !IsFinite(s.Max) || Footprint(s) > limit;
+        => !IsFinite(s.Min) || !IsFinite(s.Max) || Select.Greater(s.Max.X - s.Min.X, s.Max.Z - s.Min.Z) > limit;
 
     private static float Footprint(in WorldShape s) => MathF.Max(s.Max.X - s.Min.X, s.Max.Z - s.Min.Z);
 
@@ -583,26 +584,7 @@ internal sealed class QueryGrid
 
     /// <summary>The stretch of the ray inside the box round the binned colliders, from the origin on and up to the distance.</summary>
     private bool Clip(Vector3 origin, Vector3 inverse, float maxDistance, out float enter, out float exit)
-    {
-        enter = 0f;
-        exit = maxDistance;
-        return Slab(_binnedMin.X, _binnedMax.X, origin.X, inverse.X, ref enter, ref exit)
-            && Slab(_binnedMin.Y, _binnedMax.Y, origin.Y, inverse.Y, ref enter, ref exit)
-            && Slab(_binnedMin.Z, _binnedMax.Z, origin.Z, inverse.Z, ref enter, ref exit);
-    }
-
-    private static bool Slab(float min, float max, float origin, float inverse, ref float enter, ref float exit)
-    {
-        if (float.IsInfinity(inverse)) return origin >= min && origin <= max;
-        var t1 = (min - origin) * inverse;
-        var t2 = (max - origin) * inverse;
-        // The nearer and farther crossing, as a swap when t1 > t2 would give them.
-        var near = Select.Less(t2, t1);
-        var far = Select.Greater(t1, t2);
-        enter = Select.Greater(near, enter);
-        exit = Select.Less(far, exit);
-        return enter <= exit;
-    }
+        => ShapeMath.ClipRay(_binnedMin, _binnedMax, origin, inverse, maxDistance, out enter, out exit);
 
     /// <summary>Steps through the cells a ray crosses on x/z, in the order it enters them.</summary>
     private struct CellWalk
@@ -618,6 +600,7 @@ internal sealed class QueryGrid
         private float _nextX;
         private float _nextZ;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public CellWalk(QueryGrid grid, Vector3 origin, Vector3 dir, Vector3 inverse, float enter)
         {
             _nx = grid._nx;

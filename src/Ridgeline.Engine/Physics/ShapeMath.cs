@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using System.Numerics;
 
 namespace Ridgeline.Engine;
@@ -19,8 +21,8 @@ internal static class ShapeMath
     /// </summary>
     public static bool Ray(in WorldShape shape, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
         => shape.Kind == ShapeKind.Box
-            ? RayBox(shape.Center, shape.Rotation, shape.HalfExtents, origin, direction, maxDistance, out distance, out normal)
-            : RayCapsule(shape.A, shape.B, shape.Radius, origin, direction, maxDistance, out distance, out normal);
+            ? RayBox(in shape.Center, in shape.Rotation, in shape.HalfExtents, origin, direction, maxDistance, out distance, out normal)
+            : RayCapsule(in shape.A, in shape.B, shape.Radius, origin, direction, maxDistance, out distance, out normal);
 
     /// <summary>
     /// True when the ray meets the axis-aligned box within the distance (a ray starting inside counts). Take the
@@ -28,34 +30,41 @@ internal static class ShapeMath
     /// that axis then holds the whole ray or none of it.
     /// </summary>
     public static bool RayBounds(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverseDirection, float maxDistance)
-    {
-        var enter = 0f;
-        var exit = maxDistance;
-        return Slab(min.X, max.X, origin.X, inverseDirection.X, ref enter, ref exit)
-            && Slab(min.Y, max.Y, origin.Y, inverseDirection.Y, ref enter, ref exit)
-            && Slab(min.Z, max.Z, origin.Z, inverseDirection.Z, ref enter, ref exit);
-    }
+        => ClipRay(min, max, origin, inverseDirection, maxDistance, out _, out _);
 
-    private static bool Slab(float min, float max, float origin, float inverse, ref float enter, ref float exit)
+    /// <summary>
+    /// The stretch of the ray inside the axis-aligned box, from the origin on and up to the distance, as
+    /// <see cref="RayBounds"/> finds it; false when there is none.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool ClipRay(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverseDirection, float maxDistance, out float enter, out float exit)
     {
-        if (float.IsInfinity(inverse)) return origin >= min && origin <= max;
-        var t1 = (min - origin) * inverse;
-        var t2 = (max - origin) * inverse;
-        // The nearer and farther crossing, as a swap when t1 > t2 would give them.
-        var near = Select.Less(t2, t1);
-        var far = Select.Greater(t1, t2);
-        enter = Select.Greater(near, enter);
-        exit = Select.Less(far, exit);
+        // The three slabs at once, with the same products lane by lane as one at a time; then the crossings are
+        // taken axis by axis, as a run of comparisons takes them (a NaN crossing changes nothing).
+        var t1 = (min - origin) * inverseDirection;
+        var t2 = (max - origin) * inverseDirection;
+        // An axis with no inverse (the direction has no part along it) holds the whole ray or none of it.
+        var flat = Vector3.Equals(Vector3.Abs(inverseDirection), new Vector3(float.PositiveInfinity));
+        var near = Vector3.ConditionalSelect(flat, new Vector3(float.NegativeInfinity), Min(t2, t1));
+        var far = Vector3.ConditionalSelect(flat, new Vector3(float.PositiveInfinity), Max(t1, t2));
+        enter = Select.Greater(near.Z, Select.Greater(near.Y, Select.Greater(near.X, 0f)));
+        exit = Select.Less(far.Z, Select.Less(far.Y, Select.Less(far.X, maxDistance)));
+        var flats = Vector128.ExtractMostSignificantBits(flat.AsVector128()) & 7;
+        if (flats != 0)
+        {
+            // Those axes must hold the origin (a NaN bound holds nothing).
+            var inside = Vector3.BitwiseAnd(Vector3.GreaterThanOrEqual(origin, min), Vector3.LessThanOrEqual(origin, max));
+            if ((Vector128.ExtractMostSignificantBits(inside.AsVector128()) & flats) != flats) return false;
+        }
         return enter <= exit;
     }
 
     /// <summary>1 / direction per axis; infinity for a zero component.</summary>
-    public static Vector3 InverseDirection(Vector3 direction) => new(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
-
-    private static float Inverse(float d) => MathF.Abs(d) < 1e-20f ? float.PositiveInfinity : 1f / d;
+    public static Vector3 InverseDirection(Vector3 direction)
+        => Vector3.ConditionalSelect(Vector3.LessThan(Vector3.Abs(direction), new Vector3(1e-20f)), new Vector3(float.PositiveInfinity), Vector3.One / direction);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static bool RayBox(Vector3 center, Quaternion rotation, Vector3 half, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    public static bool RayBox(in Vector3 center, in Quaternion rotation, in Vector3 half, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = default;
@@ -71,48 +80,62 @@ internal static class ShapeMath
             o = Vector3.Transform(o, inverse);
             d = Vector3.Transform(direction, inverse);
         }
-        var tEnter = float.NegativeInfinity;
-        var tExit = float.PositiveInfinity;
-        var axis = -1;
-        var sign = 0f;
-        if (!BoxSlab(o.X, d.X, half.X, 0, ref tEnter, ref tExit, ref axis, ref sign)
-            || !BoxSlab(o.Y, d.Y, half.Y, 1, ref tEnter, ref tExit, ref axis, ref sign)
-            || !BoxSlab(o.Z, d.Z, half.Z, 2, ref tEnter, ref tExit, ref axis, ref sign))
-            return false;
-        // No slab crossed (a degenerate box the ray runs inside), behind the origin, starting inside, or too far.
-        if (axis < 0 || tEnter < 0f || tEnter > maxDistance) return false;
+        // All three slabs at once: the same divisions lane by lane, so the same crossings to the bit. The entry is
+        // the latest near crossing and the exit the earliest far one, taken axis by axis as a run of comparisons
+        // takes them (a NaN crossing, from an infinite origin, changes neither); the face is the first axis whose
+        // near crossing is the entry. Nothing here branches on the signs of the direction.
+        Slabs(o, d, half, out var near, out var far, out var parallel, out var outside);
+        if (outside) return false;
+        var tEnter = Select.Greater(near.Z, Select.Greater(near.Y, Select.Greater(near.X, float.NegativeInfinity)));
+        var tExit = Select.Less(far.Z, Select.Less(far.Y, Select.Less(far.X, float.PositiveInfinity)));
+        // Missed, behind the origin, starting inside, too far, or no slab crossed at all (the entry is then still
+        // -infinity).
+        if (tEnter > tExit || tEnter < 0f || tEnter > maxDistance) return false;
+        var axis = near.X == tEnter && (parallel & 1) == 0 ? 0 : near.Y == tEnter && (parallel & 2) == 0 ? 1 : 2;
         distance = tEnter;
-        var face = Unit(axis) * sign;
+        var face = Unit(axis) * (Get(d, axis) > 0f ? -1f : 1f);
         normal = unturned ? face : Vector3.Transform(face, rotation);
         return true;
     }
 
     /// <summary>
-    /// One axis of a ray against a box in box space: narrows the stretch inside the box and notes the axis the ray
-    /// enters through last. False when the ray misses.
+    /// The near and far crossings of a ray (in box space) with the box's three slabs. A slab the ray runs along
+    /// (a direction component below <see cref="Tiny"/>) is marked in <paramref name="parallel"/> (bit i for axis
+    /// i), counts as crossed at -infinity and +infinity, and sets <paramref name="outside"/> when the origin lies
+    /// outside it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool BoxSlab(float oi, float di, float hi, int i, ref float tEnter, ref float tExit, ref int axis, ref float sign)
+    private static void Slabs(Vector3 o, Vector3 d, Vector3 half, out Vector3 near, out Vector3 far, out int parallel, out bool outside)
     {
-        // Parallel to the slab: inside it all along, or never.
-        if (MathF.Abs(di) < Tiny) return !(oi < -hi || oi > hi);
-        var t1 = (-hi - oi) / di;
-        var t2 = (hi - oi) / di;
-        if (t1 > t2) (t1, t2) = (t2, t1);
-        if (t1 > tEnter)
+        var t1 = (-half - o) / d;
+        var t2 = (half - o) / d;
+        var flat = Vector3.LessThan(Vector3.Abs(d), new Vector3(Tiny));
+        parallel = (int)(Vector128.ExtractMostSignificantBits(flat.AsVector128()) & 7);
+        // The nearer and farther crossing, as a swap when t1 > t2 would give them.
+        near = Vector3.ConditionalSelect(flat, new Vector3(float.NegativeInfinity), Min(t2, t1));
+        far = Vector3.ConditionalSelect(flat, new Vector3(float.PositiveInfinity), Max(t1, t2));
+        outside = false;
+        if (parallel != 0)
         {
-            tEnter = t1;
-            axis = i;
-            sign = di > 0f ? -1f : 1f;
+            var beyond = Vector3.BitwiseOr(Vector3.LessThan(o, -half), Vector3.GreaterThan(o, half));
+            outside = (Vector128.ExtractMostSignificantBits(Vector3.BitwiseAnd(beyond, flat).AsVector128()) & 7) != 0;
         }
-        if (t2 < tExit) tExit = t2;
-        return !(tEnter > tExit);
     }
+
+    /// <summary>Lane by lane <c>a &lt; b ? a : b</c>, NaN included.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Min(Vector3 a, Vector3 b)
+        => Sse.IsSupported ? Sse.Min(a.AsVector128(), b.AsVector128()).AsVector3() : Vector3.ConditionalSelect(Vector3.LessThan(a, b), a, b);
+
+    /// <summary>Lane by lane <c>a &gt; b ? a : b</c>, NaN included.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Max(Vector3 a, Vector3 b)
+        => Sse.IsSupported ? Sse.Max(a.AsVector128(), b.AsVector128()).AsVector3() : Vector3.ConditionalSelect(Vector3.GreaterThan(a, b), a, b);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static bool RayCapsule(Vector3 a, Vector3 b, float radius, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    public static bool RayCapsule(in Vector3 a, in Vector3 b, float radius, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = default;

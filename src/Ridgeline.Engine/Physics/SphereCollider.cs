@@ -20,6 +20,5 @@ public sealed class SphereCollider : Collider
         set { _radius = NonNegative(value, "radius"); ShapeChanged(); }
     }
 
-    internal override WorldShape ComputeShape(Transform t)
-        => WorldShape.Sphere(t.TransformPoint(_center), _radius * MaxScale(t.LossyScale));
+    internal override void ComputeShape(Transform t, out WorldShape shape) => shape = WorldShape.Sphere(t.TransformPoint(_center), _radius * MaxScale(t.LossyScale));
 }
