@@ -1,6 +1,7 @@
+using Ridgeline.Content;
 using Ridgeline.Engine;
 using Ridgeline.Game;
-using Ridgeline.Game.Content;
+using Ridgeline.Game.Scenes;
 
 namespace Ridgeline;
 

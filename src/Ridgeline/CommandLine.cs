@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
 
 namespace Ridgeline;
 

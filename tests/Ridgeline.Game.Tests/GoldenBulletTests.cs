@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ridgeline.Content;
 using Ridgeline.Engine;
-using Ridgeline.Game.Content;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
 
 namespace Ridgeline.Game.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ridgeline.Content;
 using Ridgeline.Engine;
-using Ridgeline.Game.Content;
+using Ridgeline.Game.Scenes;
 using Trackfire;
 
 namespace Ridgeline.Game.Tests;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
 using Trackfire;
 
 namespace Ridgeline.Game.Tests;

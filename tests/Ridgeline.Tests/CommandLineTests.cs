@@ -1,4 +1,4 @@
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
 
 namespace Ridgeline.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
 
 namespace Ridgeline.Tests;
 
@@ -51,37 +51,4 @@ public sealed class GalleryTestBroken : IGalleryEntry
     public string Name => "test_broken";
     public GalleryKind Kind => GalleryKind.Effect;
     public SceneObject Build(World world) => throw new InvalidOperationException("no emitter yet");
-}
-
-/// <summary>Takes the name of another entry.</summary>
-public sealed class GalleryTestNameTwin : IGalleryEntry
-{
-    public string Name => "test_box";
-    public GalleryKind Kind => GalleryKind.Model;
-    public SceneObject Build(World world) => world.CreateObject(Name);
-}
-
-/// <summary>Cannot even be made.</summary>
-public sealed class GalleryTestBadConstructor : IGalleryEntry
-{
-    public GalleryTestBadConstructor() => throw new InvalidOperationException("constructor failed");
-    public string Name => "test_bad_constructor";
-    public GalleryKind Kind => GalleryKind.Sound;
-    public SceneObject Build(World world) => world.CreateObject(Name);
-}
-
-/// <summary>Not an entry the gallery can make: it needs an argument.</summary>
-public sealed class GalleryTestNeedsArgument(int size) : IGalleryEntry
-{
-    public string Name => "test_needs_argument_" + size;
-    public GalleryKind Kind => GalleryKind.Model;
-    public SceneObject Build(World world) => world.CreateObject(Name);
-}
-
-/// <summary>Not an entry the gallery can make: it is abstract.</summary>
-public abstract class GalleryTestAbstract : IGalleryEntry
-{
-    public string Name => "test_abstract";
-    public GalleryKind Kind => GalleryKind.Model;
-    public SceneObject Build(World world) => world.CreateObject(Name);
 }

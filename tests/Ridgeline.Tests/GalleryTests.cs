@@ -1,12 +1,12 @@
 using Ridgeline.Engine;
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
 using Ridgeline.Gallery;
 
 namespace Ridgeline.Tests;
 
 public class GalleryTests
 {
-    private static readonly IGalleryEntry[] Shown = [new GalleryTestBall(), new GalleryTestBox(), new GalleryTestBroken(), new VoiceMenLeftEntry()];
+    private static readonly IGalleryEntry[] Shown = [new GalleryTestBall(), new GalleryTestBox(), new GalleryTestBroken(), ContentLibrary.Find("voice_men_left")!];
 
     private static (HeadlessHost Host, GalleryController Gallery) Open(GallerySetup setup)
     {
@@ -20,31 +20,20 @@ public class GalleryTests
     private static string TitleOf(HeadlessHost host) => host.World.Find("Title")!.GetBehaviour<UiText>()!.Text;
 
     [Fact]
-    public void Discovery_finds_every_makeable_entry_sorted_by_kind_then_name()
+    public void The_gallery_shows_every_library_row_and_the_golden_shot_sorted_by_kind_then_name()
     {
-        var log = new Log();
-        var entries = GalleryCatalog.Discover([typeof(GalleryTestBox).Assembly, typeof(IGalleryEntry).Assembly], log);
+        var entries = GalleryCatalog.All();
         var names = entries.Select(e => e.Name).ToList();
-
-        Assert.Contains("test_box", names);
-        Assert.Contains("voice_men_left", names);
-        Assert.DoesNotContain("test_abstract", names);
-        Assert.DoesNotContain("test_bad_constructor", names);
-        Assert.DoesNotContain(names, n => n.StartsWith("test_needs_argument", StringComparison.Ordinal));
-        Assert.Single(names, "test_box");
         Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Equal(ContentLibrary.Entries.Select(e => e.Name).Append("golden_bullet_shot").Order(StringComparer.Ordinal),
+            names.Order(StringComparer.Ordinal));
         for (var i = 1; i < entries.Count; i++)
         {
             var (a, b) = (entries[i - 1], entries[i]);
             Assert.True(a.Kind < b.Kind || (a.Kind == b.Kind && string.CompareOrdinal(a.Name, b.Name) < 0), $"{a.Name} before {b.Name}");
         }
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("constructor failed"));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("uses the name \"test_box\""));
-
-        // The game's own library: every voice entry at least, and nothing from the tests.
-        var game = GalleryCatalog.Discover(new Log());
-        Assert.Contains(game, e => e is VoiceStingersEntry);
-        Assert.DoesNotContain(game, e => e.Name.StartsWith("test_", StringComparison.Ordinal));
+        // Each call makes its own golden shot, which holds on to the world it was shown in.
+        Assert.NotSame(entries.Single(e => e.Name == "golden_bullet_shot"), GalleryCatalog.All().Single(e => e.Name == "golden_bullet_shot"));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Renders every voice line of the game, the enemy cries and the two stingers into
-# src/Ridgeline.Game/content/data/voice/ as mono Ogg Vorbis at 22050 Hz.
+# src/Ridgeline.Content/data/voice/ as mono Ogg Vorbis at 22050 Hz.
 #
 # The radio lines go through a radio chain: band-pass 300-3000 Hz, light overdrive, a squelch click before
 # and after, and a little hiss under the voice. Voices, speeds, pitches and seeds are fixed, so running the
@@ -8,11 +8,11 @@
 #
 # Needs espeak-ng and sox with Ogg Vorbis (Debian: apt-get install espeak-ng sox libsox-fmt-base).
 # Run from anywhere: tools/voice/make-voices.sh
-# The keys and texts here are the ones in src/Ridgeline.Game/content/voice/VoiceLines.cs; change both together.
+# The keys and texts here are the ones in src/Ridgeline.Content/voice/VoiceLines.cs; change both together.
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"
-out="$(cd "$here/../.." && pwd)/src/Ridgeline.Game/content/data/voice"
+out="$(cd "$here/../.." && pwd)/src/Ridgeline.Content/data/voice"
 rate=22050
 
 for tool in espeak-ng sox soxi; do

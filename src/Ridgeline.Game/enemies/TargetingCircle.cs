@@ -1,7 +1,8 @@
 using System.Numerics;
+using Ridgeline.Content;
 using Ridgeline.Engine;
-using Ridgeline.Game.Content;
-using static Ridgeline.Game.Content.Sketch;
+using Ridgeline.Game.Scenes;
+using static Ridgeline.Content.Sketch;
 
 namespace Ridgeline.Game;
 

@@ -192,7 +192,7 @@ public sealed partial class InGameGUI
     {
         if (!Exists(mark)) return;
         mark!.SetActive(true);
-        mark.GetBehaviour<Content.MarkTimer>()?.Restart();
+        mark.GetBehaviour<MarkTimer>()?.Restart();
     }
 
     protected override void LateTick() => FollowCasualty();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Levels;
 
 namespace Ridgeline.Game;
 
@@ -48,7 +49,7 @@ public sealed class game_starter : Behaviour
         var pose = level_no < env_array_pos.Count ? env_array_pos[level_no] : Pose.Identity;
         environment = World.Copy(template!, pose.Position, pose.Rotation);
         // A level whose file could not be read was built as level 1: play it as level 1.
-        if (environment.GetBehaviour<Content.LevelSource>() is { FellBack: true } source)
+        if (environment.GetBehaviour<Levels.LevelSource>() is { FellBack: true } source)
         {
             level_no = source.Number;
             GameManager.level_no = level_no;

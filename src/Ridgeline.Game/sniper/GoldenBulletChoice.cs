@@ -1,5 +1,6 @@
+using Ridgeline.Content;
 using Ridgeline.Engine;
-using Ridgeline.Game.Content;
+using Ridgeline.Game.Levels;
 
 namespace Ridgeline.Game;
 

@@ -413,7 +413,7 @@ public sealed class Gun : Behaviour
         if (Exists(head_shot_obj))
         {
             head_shot_obj!.SetActive(true);
-            head_shot_obj.GetBehaviour<Content.MarkTimer>()?.Restart();
+            head_shot_obj.GetBehaviour<MarkTimer>()?.Restart();
         }
         GameManager.headshot_count++;
         Send(World.FindWithTag(GameTags.interactive_sound), LevelMessages.play_head_shot, null, requireReceiver: false);

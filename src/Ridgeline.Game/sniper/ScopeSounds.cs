@@ -1,5 +1,5 @@
 using Ridgeline.Engine;
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
 
 namespace Ridgeline.Game;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine;
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
 
 namespace Ridgeline.Game;
 

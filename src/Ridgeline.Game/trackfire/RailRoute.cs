@@ -1,7 +1,9 @@
 using System.Numerics;
+using Ridgeline.Content;
 using Ridgeline.Engine;
 using Ridgeline.Game;
-using Ridgeline.Game.Content;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Scenes;
 
 namespace Trackfire;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Game;
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
 using Trackfire;
 
 namespace Ridgeline.Autoplay;

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Ridgeline.Content;
 using Ridgeline.Engine;
 using Ridgeline.Engine.RaylibHost;
 using Ridgeline.Game;
-using Ridgeline.Game.Content;
+using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Autoplay;
 

@@ -35,7 +35,7 @@ internal static class BenchRunner
             else if (baseline) straight = MeasureBaseline(frames);
         }
         Print(output, frames, headless, window, straight, windowNote);
-        LibraryTiming.Measure(GalleryCatalog.Discover(QuietLog()), Console.Error).WriteRows(output);
+        LibraryTiming.Measure(GalleryCatalog.All(), Console.Error).WriteRows(output);
         return 0;
     }
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ridgeline.Engine;
 using Ridgeline.Engine.RaylibHost;
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
 
 namespace Ridgeline.Gallery;
 
@@ -12,7 +12,7 @@ internal static class GalleryRunner
     public static int Run(LaunchOptions options, TextWriter output, TextWriter errors)
     {
         var log = new Log { Sink = line => (line.Level == LogLevel.Info ? output : errors).WriteLine(line.ToString()) };
-        var entries = GalleryCatalog.Discover(log);
+        var entries = GalleryCatalog.All();
         if (options.TimeLibrary) return TimeLibrary(entries, output, errors);
 
         if (Check(entries, options) is { } problem)

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ridgeline.Engine;
-using Ridgeline.Game.Content;
+using Ridgeline.Content;
 
 namespace Ridgeline.Gallery;
 

@@ -1,0 +1,24 @@
+namespace Ridgeline.Content;
+
+/// <summary>
+/// Makes the library's data (the rows' sounds and kit meshes, the tunes, the interface pictures) on worker
+/// threads while the start-up screen shows, so that nothing waits for it later. Each piece is made once per process, whoever asks first; one
+/// asked for on the main thread meanwhile waits for that piece alone.
+/// </summary>
+public static class ContentWarmup
+{
+    private static readonly object Gate = new();
+    private static Task? _task;
+
+    /// <summary>Starts the work once per process; later calls return the same task.</summary>
+    public static Task StartInBackground()
+    {
+        lock (Gate)
+        {
+            return _task ??= Task.WhenAll(
+                MusicLibrary.RenderAllInBackground(),
+                Task.Run(() => Parallel.ForEach(ContentLibrary.Entries, entry => entry.Warm?.Invoke())),
+                Task.Run(() => Parallel.ForEach(HudImages.All.Concat(HurtImages.All), picture => picture.Get())));
+        }
+    }
+}

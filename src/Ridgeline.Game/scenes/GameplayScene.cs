@@ -1,0 +1,77 @@
+using System.Numerics;
+using Ridgeline.Content;
+using Ridgeline.Engine;
+using Trackfire;
+
+namespace Ridgeline.Game.Scenes;
+
+/// <summary>
+/// The gameplay scene "1", one for every level: the HUD object, the player rig with the main camera, the
+/// level starter with one environment template per level, the start panel, the tutorial overlay and the
+/// loading screen.
+/// </summary>
+public static class GameplayScene
+{
+    public const string StartButton = "start_button";
+
+    public static void Build(World world)
+    {
+        var rig = PlayerRig.Build(world);
+        // The rail player's and the rail controller's sounds play here.
+        var sound = world.CreateObject("Sound");
+        sound.Tag = GameTags.Sound;
+        sound.AddBehaviour<AudioSource>();
+
+        var hudObj = world.CreateObject("InGameGUI");
+        hudObj.Tag = GameTags.ingamegui;
+        var hud = hudObj.AddBehaviour<InGameGUI>();
+        hudObj.AddBehaviour(new GameManager { max_humvee = 0, max_heli = 0 });
+
+        var canvas = UiFactory.Canvas(world, "gameCanvas");
+
+        var playPanel = HudBuilder.BuildPlayPanel(world, canvas, hud);
+        PlayerInterfaceBuilder.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
+        hud.scrath_panel = PlayerDamageRig.Attach(world, rig, canvas).scraths;
+        TargetingCircle.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
+
+        var tutorial = UiFactory.Image(world, canvas, "tutorial", Place.At(Place.Bottom, 0, 40, 720, 60), Palette.Panel, ImageShape.Rounded).Object;
+        UiFactory.Text(world, tutorial, "Hint", Place.Fill(), "DRAG TO LOOK AROUND  ·  SCOPE ON, THEN FIRE", 22f, Palette.Text);
+        tutorial.SetActive(false);
+
+        var startPanel = UiFactory.Image(world, canvas, "start_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
+        var card = UiFactory.Image(world, startPanel, "Card", Place.At(Place.Center, 0, 0, 560, 320), Palette.Panel, ImageShape.Rounded).Object;
+        var title = UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -34, 520, 70), "", 52f, Palette.Text, bold: true);
+        title.Object.AddBehaviour(new LevelTitle { Label = title, Format = "LEVEL {0}" });
+        UiFactory.Text(world, card, "Mission", Place.At(Place.Top, 0, -104, 520, 36), "DESERT OUTPOST", 22f, Palette.Accent);
+        UiFactory.Text(world, card, "Brief", Place.At(Place.Top, 0, -150, 520, 36), "Clear every position. Mind the civilians.", 20f, Palette.TextMuted);
+
+        var starterObj = world.CreateObject("game_starter");
+        var starter = starterObj.AddBehaviour<game_starter>();
+        UiFactory.Button(world, card, StartButton, Place.At(Place.Bottom, 0, 36, 260, 78), "START", starter, nameof(game_starter.start_the_game), fontSize: 34f);
+
+        EndPanels.Build(world, canvas, hud);
+        HudBuilder.BuildPanels(world, canvas, hud);
+        SniperHud.Build(world, playPanel, hud, rig);
+        var loading = LoadingPanel.Build(world, canvas);
+
+        hud.loading_obj = loading;
+
+        var arrow = Trackfire.RailRoute.ArrowTemplate(world);
+        starter.env_array.Add(null);
+        starter.env_array_pos.Add(Pose.Identity);
+        for (var level = 1; level <= EnvironmentBuilder.LevelCount; level++)
+        {
+            var env = EnvironmentBuilder.Build(world, level, asTemplate: true);
+            Trackfire.RailRoute.Attach(env, arrow);
+            starter.env_array.Add(env);
+            starter.env_array_pos.Add(Pose.Identity);
+        }
+        starter.prefabs_enemy_objs.Add(Trackfire.RailRoute.SoldierTemplate(world, MissionKit.Desert));
+        for (var v = 0; v < CivilianModel.VariantCount; v++) starter.civilians.Add(Trackfire.RailRoute.CivilianTemplate(world, v));
+        starter.start_panel = startPanel;
+        starter.tutorial = tutorial;
+        starter.start_objs.Add(playPanel);
+
+        GoldenBulletTemplates.Place(world);
+    }
+}

@@ -1,0 +1,45 @@
+using Ridgeline.Content;
+using Ridgeline.Engine;
+using Ridgeline.Game.Levels;
+using Trackfire;
+
+namespace Ridgeline.Game.Scenes;
+
+/// <summary>
+/// Makes a placed prop take shots as its level data says: a prop without health only flashes
+/// (<see cref="TKFHittable"/>, the kind a cover is); one with health breaks (<see cref="TKFDestroyable"/>) and
+/// pays its bonus, bursting into splinters, or into fire for an explosive barrel.
+/// </summary>
+public static class HittableProps
+{
+    public static TKFHittable? Attach(SceneObject obj, PropData prop)
+    {
+        if (prop.Hittable is not { } data) return null;
+        TKFHittable hittable = data.Health is { } health
+            ? obj.AddBehaviour(new TKFDestroyable { health = health, bonus = data.Bonus })
+            : obj.AddBehaviour<TKFHittable>();
+        hittable.flashObject = obj.GetBehaviourInChildren<MeshRenderer>();
+        if (hittable is TKFDestroyable)
+            obj.AddBehaviour(new BreakBurst { Explodes = prop.Prop == KitCatalog.ExplosiveBarrel });
+        return hittable;
+    }
+}
+
+/// <summary>The burst a broken prop leaves where it stood: splinters and dust, or an explosion for a barrel.</summary>
+public sealed class BreakBurst : Behaviour
+{
+    public bool Explodes;
+
+    /// <summary>Sent by <see cref="TKFDestroyable"/> to its own object as it breaks.</summary>
+    public void EnemyDead()
+    {
+        var at = Transform.Position;
+        if (Explodes)
+        {
+            EffectPresets.SpawnExplosion(World, at, large: false);
+            return;
+        }
+        EffectPresets.Spawn(World, EffectPresets.Splinters, at + System.Numerics.Vector3.UnitY * 0.5f, System.Numerics.Vector3.UnitY);
+        EffectPresets.Spawn(World, EffectPresets.Dust, at, System.Numerics.Vector3.UnitY);
+    }
+}

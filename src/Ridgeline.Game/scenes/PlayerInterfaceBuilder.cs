@@ -1,0 +1,82 @@
+using System.Numerics;
+using Ridgeline.Content;
+using Ridgeline.Engine;
+using Trackfire;
+
+namespace Ridgeline.Game.Scenes;
+
+/// <summary>
+/// The rail player's own interface under the game canvas, found by <see cref="TKFPlayer"/> by name: one heart
+/// per hit point (the one health display of a route level, where that health ends the level), one round per
+/// bullet in the magazine, the reload button and the message shown when the player dies.
+/// </summary>
+public static class PlayerInterfaceBuilder
+{
+    public const float IconSize = 24f;
+    public const string HurtFadeClip = "hurt_fade";
+    public const float HurtFadeSeconds = 0.9f;
+
+    public static SceneObject Build(World world, SceneObject canvas, TKFPlayer? player)
+    {
+        var ui = UiFactory.Node(world, canvas, TrackfireNames.PlayerInterface, Place.Fill());
+
+        var health = UiFactory.Node(world, ui, TrackfireNames.HealthGrid, Place.At(Place.TopLeft, 24, -94, 300, IconSize));
+        health.AddBehaviour(new UiHorizontalLayout { Spacing = 4f, ChildAlignment = UiAlignment.MiddleLeft });
+        health.AddBehaviour(new HealthGridDisplay());
+        Cell(world, health, TrackfireNames.Health, TrackfireNames.HealthIcon, HudImages.Heart);
+
+        var ammo = UiFactory.Node(world, ui, TrackfireNames.AmmoGrid, Place.At(Place.BottomRight, -24, 24, 360, IconSize));
+        ammo.AddBehaviour(new UiHorizontalLayout { Spacing = 2f, ChildAlignment = UiAlignment.MiddleRight });
+        Cell(world, ammo, TrackfireNames.Ammo, TrackfireNames.AmmoIcon, HudImages.Bullet);
+
+        if (player is not null)
+        {
+            var reload = UiFactory.Button(world, ui, TrackfireNames.ButtonReload, Place.At(Place.BottomRight, -24, 60, 180, 56), "RELOAD", player, nameof(TKFPlayer.ReloadFromButton), fontSize: 26f);
+            reload.Object.SetActive(false);
+        }
+        BuildCoverButton(world, canvas);
+        BuildHurtEffect(world, canvas);
+        var dead = UiFactory.Text(world, ui, TrackfireNames.DeadMessage, Place.At(Place.Center, 0, 80, 600, 60), "YOU ARE DOWN", 44f, Palette.Text, bold: true);
+        dead.Object.SetActive(false);
+        return ui;
+    }
+
+    /// <summary>
+    /// "ButtonHide" straight under the canvas, hidden until a stop with cover: the rail controller binds its click
+    /// and flips it upside down while the player is in cover.
+    /// </summary>
+    private static void BuildCoverButton(World world, SceneObject canvas)
+    {
+        var obj = UiFactory.Node(world, canvas, RouteMessages.ButtonHide, Place.At(Place.BottomLeft, 24, 110, 96, 96));
+        obj.AddBehaviour(new UiImage { Color = Palette.Panel, Shape = ImageShape.Rounded, RaycastTarget = true });
+        obj.AddBehaviour<UiButton>();
+        var icon = UiFactory.Image(world, obj, "Icon", Place.Fill(10f), Color.White);
+        icon.Texture = HurtImages.Cover;
+        icon.PreserveAspect = true;
+        UiFactory.Text(world, obj, "Label", Place.At(Place.Bottom, 0, -22, 120, 24), "COVER", 18f, Palette.Text, bold: true);
+        obj.SetActive(false);
+    }
+
+    /// <summary>
+    /// "HurtEffect" straight under the canvas: the red splash the rail controller flashes where the player was hit.
+    /// It fades out on its own clip and never takes the pointer.
+    /// </summary>
+    private static void BuildHurtEffect(World world, SceneObject canvas)
+    {
+        var hurt = UiFactory.Image(world, canvas, TrackfireNames.HurtEffect, Place.At(Place.Center, 0, 0, 520, 520), Color.White);
+        hurt.Texture = HurtImages.Splash;
+        hurt.RaycastTarget = false;
+        hurt.Object.AddBehaviour<UiClipPlayer>().Add(new UiClip(HurtFadeClip, HurtFadeSeconds)
+            .Track(UiClipChannel.Alpha, UiKey.Of(0f, 0.95f), UiKey.Of(0.25f, 0.8f), UiKey.Of(HurtFadeSeconds, 0f))
+            .Track(UiClipChannel.Scale, UiKey.Of(0f, new Vector2(0.8f)), UiKey.Of(0.12f, new Vector2(1.05f)), UiKey.Of(HurtFadeSeconds, new Vector2(1f))));
+        hurt.Object.SetActive(false);
+    }
+
+    private static void Cell(World world, SceneObject grid, string name, string iconName, UiTexture texture)
+    {
+        var cell = UiFactory.Node(world, grid, name, Place.At(Place.Center, 0, 0, IconSize, IconSize));
+        var icon = UiFactory.Image(world, cell, iconName, Place.Fill(), Color.White);
+        icon.Texture = texture;
+        icon.PreserveAspect = true;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Ridgeline.Content;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Scenes;
+
+/// <summary>
+/// The scoped rifle's part of the HUD, wired to the rig's guns and look: the scope overlay (tagged "zoom_panel",
+/// on a canvas under the game's, so the controls stay visible through the scope), the plain crosshair's shot
+/// pulse, the FIRE and SCOPE buttons, the zoom slider with its tick, the clip indicator, the headshot banner,
+/// and the "mouse look" option on the pause panel.
+/// </summary>
+public static class SniperHud
+{
+    public const string ScopeCanvasName = "scopeCanvas";
+    public const string ScopeName = "zoom_panel";
+    public const string FireButton = "fire_button";
+    public const string ScopeButton = "scope_button";
+    public const string ZoomSliderName = "zoom_slider";
+    public const string ClipPanelName = "clip_size_panel";
+    public const string FiredRoundName = "fired_bullet_anim";
+    public const string HeadshotName = "head_shot_obj";
+    public const string MouseLookButton = "mouse_look_button";
+    /// <summary>The HUD's plain crosshair, which the rifle tints and pulses.</summary>
+    public const string CrosshairName = "Crosshair";
+    public const int ClipIcons = 8;
+
+    private static readonly Color FireRed = Color.FromHex("#C8453A");
+    private static readonly Color Glass = Color.FromHex("#1B222BCC");
+
+    public static void Build(World world, SceneObject playPanel, InGameGUI hud, SceneObject rig)
+    {
+        var scope = BuildScope(world);
+
+        var input = rig.GetBehaviour<FPSInputController>();
+        var crosshair = playPanel.Find(CrosshairName);
+        UiClipPlayer? pulse = null;
+        if (crosshair is not null)
+        {
+            pulse = crosshair.AddBehaviour<UiClipPlayer>();
+            pulse.Add(new UiClip(SniperNames.CrosshairClip, 0.22f)
+                .Track(UiClipChannel.Scale, UiKey.Of(0f, new Vector2(1.6f, 1.6f)), UiKey.Of(0.22f, Vector2.One)));
+        }
+
+        // Bottom right, above the bullet count: the scope button, the big fire button and the zoom slider.
+        var fire = UiFactory.Image(world, playPanel, FireButton, Place.At(Place.BottomRight, -40, 116, 150, 150), FireRed, ImageShape.Circle, pointerTarget: true).Object;
+        var fireButton = fire.AddBehaviour<UiButton>();
+        UiFactory.Text(world, fire, "Text", Place.Fill(), "FIRE", 34f, Palette.Text, bold: true);
+        fire.AddBehaviour(new continous_clicked { button = fireButton });
+
+        if (input is not null)
+            UiFactory.Button(world, playPanel, ScopeButton, Place.At(Place.BottomRight, -210, 136, 110, 110), "SCOPE", input, nameof(FPSInputController.zoom_pressed), color: Palette.PanelLight, fontSize: 22f)
+                .Object.GetBehaviourInChildren<UiText>(includeInactive: true)!.Color = Palette.Text;
+
+        var sliderCard = UiFactory.Image(world, playPanel, "zoom_card", Place.At(Place.BottomRight, -24, 284, 330, 52), Palette.Panel, ImageShape.Rounded).Object;
+        UiFactory.Text(world, sliderCard, "Label", Place.At(new Vector2(0f, 0.5f), 14, 0, 70, 30), "ZOOM", 18f, Palette.TextMuted, TextAlign.Left);
+        var sliderObj = UiFactory.Node(world, sliderCard, ZoomSliderName, Place.At(new Vector2(1f, 0.5f), -16, 0, 226, 22));
+        var slider = sliderObj.AddBehaviour(new UiSlider { BackgroundColor = Palette.BarBack, FillColor = Palette.Accent });
+        var tick = sliderObj.AddBehaviour<slider_sound>();
+        slider.OnValueChanged.Bind(tick, nameof(slider_sound.on_slider_change));
+
+        // Bottom right, left of the bullet count: one round per chambering.
+        var clip = UiFactory.Image(world, playPanel, ClipPanelName, Place.At(Place.BottomRight, -334, 136, 180, 72), Glass, ImageShape.Rounded).Object;
+        var clipManager = clip.AddBehaviour<clip_size_manager>();
+        clipManager.bullets.Add(UiFactory.Text(world, clip, "Label", Place.At(Place.TopLeft, 12, -4, 120, 20), "CHAMBER", 13f, Palette.TextMuted, TextAlign.Left).Object);
+        for (var i = 1; i <= ClipIcons; i++)
+        {
+            var icon = UiFactory.Image(world, clip, "round_" + i, Place.At(Place.BottomLeft, 4 + (i - 1) * 16, 4, 40, 40), Palette.Accent);
+            icon.Texture = HudImages.Bullet;
+            icon.PreserveAspect = true;
+            clipManager.bullets.Add(icon.Object);
+        }
+        var fired = UiFactory.Image(world, clip, FiredRoundName, Place.At(Place.TopRight, -12, -8, 56, 20), Palette.Accent, ImageShape.Rounded).Object;
+        UiFactory.Text(world, fired, "Text", Place.Fill(), "FIRED", 12f, Palette.Ink, bold: true);
+        fired.AddBehaviour(new MarkTimer { Seconds = 0.35f });
+        fired.SetActive(false);
+        clipManager.fired_bullet_anim = fired;
+
+        // The headshot banner, under the top bar; it hides itself again.
+        var banner = UiFactory.Image(world, playPanel, HeadshotName, Place.At(Place.Top, 0, -110, 380, 74), Palette.Accent, ImageShape.Rounded).Object;
+        UiFactory.Text(world, banner, "Text", Place.Fill(), "HEADSHOT!", 44f, Palette.Ink, bold: true);
+        banner.AddBehaviour<MarkTimer>();
+        banner.SetActive(false);
+
+        AddMouseLookOption(world, hud);
+
+        // Wire the guns, the look and the keys.
+        var handle = rig.GetBehaviourInChildren<GunHanddle>(includeInactive: true);
+        if (handle is not null)
+        {
+            foreach (var gun in handle.Guns)
+            {
+                if (gun is null) continue;
+                gun.zoom_panel = scope;
+                gun.non_zoom_panel = crosshair;
+                gun.zoom_slider = slider;
+                gun.clip_size_panel = clip;
+                gun.head_shot_obj = banner;
+                gun.crosshair_anim = pulse;
+            }
+        }
+        if (rig.GetBehaviourInChildren<MouseLook>(includeInactive: true) is { } look)
+        {
+            look.slider_obj = sliderObj;
+            look.slider_tex = sliderObj.GetBehaviour<UiRect>();
+        }
+        if (rig.GetBehaviour<SniperDesktopControls>() is { } keys) keys.zoomSlider = slider;
+    }
+
+    /// <summary>The scope overlay: the lens picture square in the middle, black to either side.</summary>
+    private static SceneObject BuildScope(World world)
+    {
+        var canvas = UiFactory.Canvas(world, ScopeCanvasName, sortOrder: -1);
+        var scope = UiFactory.Node(world, canvas, ScopeName, Place.Fill());
+        scope.Tag = SniperNames.zoom_panel;
+        var black = new Color(0f, 0f, 0f, 1f);
+        var left = UiFactory.Image(world, scope, "left", Place.Fill(), black).Object.GetBehaviour<UiRect>()!;
+        left.AnchorMin = Vector2.Zero;
+        left.AnchorMax = new Vector2(0.5f, 1f);
+        left.Pivot = new Vector2(0f, 0.5f);
+        left.SizeDelta = new Vector2(-356f, 0f);
+        var right = UiFactory.Image(world, scope, "right", Place.Fill(), black).Object.GetBehaviour<UiRect>()!;
+        right.AnchorMin = new Vector2(0.5f, 0f);
+        right.AnchorMax = Vector2.One;
+        right.Pivot = new Vector2(1f, 0.5f);
+        right.SizeDelta = new Vector2(-356f, 0f);
+        var lens = UiFactory.Image(world, scope, "lens", Place.Fill(), Color.White);
+        lens.Texture = HudImages.ScopeOverlay;
+        var lensRect = lens.Object.GetBehaviour<UiRect>()!;
+        lensRect.AnchorMin = new Vector2(0.5f, 0f);
+        lensRect.AnchorMax = new Vector2(0.5f, 1f);
+        lensRect.SizeDelta = new Vector2(720f, 0f);
+        scope.SetActive(false);
+        return scope;
+    }
+
+    /// <summary>The option under the pause card: it turns mouse look on or off.</summary>
+    private static void AddMouseLookOption(World world, InGameGUI hud)
+    {
+        if (hud.pause_panel is not { } pause) return;
+        var obj = UiFactory.Node(world, pause, "mouse_look_option", Place.At(Place.Center, 0, -232, 300, 52));
+        var toggle = obj.AddBehaviour<MouseLookToggle>();
+        var button = UiFactory.Button(world, obj, MouseLookButton, Place.Fill(), MouseLookToggle.Off, toggle, nameof(MouseLookToggle.toggle), color: Palette.PanelLight, fontSize: 20f);
+        toggle.label = button.Object.GetBehaviourInChildren<UiText>(includeInactive: true);
+        toggle.label!.Color = Palette.Text;
+    }
+}
