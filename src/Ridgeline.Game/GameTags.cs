@@ -18,8 +18,6 @@ public static class GameTags
     public const string Music = "Music";
     public const string enemy_soldier = "enemy_soldier";
     public const string dead_soldier = "dead_soldier";
-    public const string head = "head";
-    public const string explosion_barrel = "explosion_barrel";
     public const string environment = "environment";
     public const string store = "store";
     public const string nec = "nec";

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ridgeline.Content;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 
@@ -271,7 +272,7 @@ public sealed class TKFShooter : Behaviour
             // A soldier killed by an earlier pellet of this frame still stands until the frame ends; its head no longer counts.
             var wasDead = soldier.IsDead;
             GiveEnemyDamage(soldier);
-            if (obj.CompareTag(GameTags.head) && !wasDead)
+            if (obj.CompareTag(KitTags.head) && !wasDead)
             {
                 obj.Tag = GameTags.Untagged;
                 var hud = World.FindWithTag(GameTags.ingamegui);
@@ -279,7 +280,7 @@ public sealed class TKFShooter : Behaviour
             }
             return;
         }
-        if (obj.CompareTag(GameTags.explosion_barrel) || root.CompareTag(GameTags.explosion_barrel))
+        if (obj.CompareTag(KitTags.explosion_barrel) || root.CompareTag(KitTags.explosion_barrel))
         {
             obj.GetBehaviourInParents<IExplosiveBarrel>()?.explode_barrel();
             return;
