@@ -11,8 +11,8 @@ public static class Launcher
     public static int RunHeadless(LaunchOptions options)
     {
         var log = NewLog();
-        var file = SettingsFile.Open(DataDirectory.Resolve(options.DataDirectory), log);
-        var world = NewWorld(options, log, file, platform: null, audio: null);
+        var file = SettingsFile.Open(DataDirectory.Resolve(options.DataDirectory, Product.DataFolderName), log);
+        var world = NewWorld(options, log, file, new HeadlessPlatform { PackageId = Product.PackageId }, audio: null);
         try
         {
             RidgelineGame.Register(world);
@@ -37,11 +37,12 @@ public static class Launcher
     public static int RunDesktop(LaunchOptions options)
     {
         var log = NewLog();
-        var file = SettingsFile.Open(DataDirectory.Resolve(options.DataDirectory), log);
-        var world = NewWorld(options, log, file, new DesktopPlatform(), RaylibAudioDevice.Create(log));
+        var file = SettingsFile.Open(DataDirectory.Resolve(options.DataDirectory, Product.DataFolderName), log);
+        var world = NewWorld(options, log, file, new DesktopPlatform { PackageId = Product.PackageId }, RaylibAudioDevice.Create(log));
         RidgelineGame.Register(world);
         return DesktopHost.Run(world, new DesktopOptions
         {
+            Title = Product.WindowTitle,
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,

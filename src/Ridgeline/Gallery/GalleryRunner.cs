@@ -24,7 +24,7 @@ internal static class GalleryRunner
         {
             Log = log,
             Seed = options.Seed ?? 1,
-            Platform = new DesktopPlatform(),
+            Platform = new DesktopPlatform { PackageId = Product.PackageId },
             Audio = RaylibAudioDevice.Create(log),
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
@@ -32,6 +32,7 @@ internal static class GalleryRunner
         GalleryScene.Register(world, new GallerySetup(entries) { Entry = options.GalleryEntry, Clip = options.GalleryClip, Kit = options.GalleryKit });
         return DesktopHost.Run(world, new DesktopOptions
         {
+            Title = Product.WindowTitle,
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,

@@ -20,7 +20,7 @@ internal static class ShowcaseRunner
         {
             Log = log,
             Seed = options.Seed ?? 1,
-            Platform = new DesktopPlatform(),
+            Platform = new DesktopPlatform { PackageId = Product.PackageId },
             Audio = RaylibAudioDevice.Create(log),
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
@@ -28,6 +28,7 @@ internal static class ShowcaseRunner
         ShowcaseScene.Register(world);
         return DesktopHost.Run(world, new DesktopOptions
         {
+            Title = Product.WindowTitle,
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
