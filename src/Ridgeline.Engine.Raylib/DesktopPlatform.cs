@@ -28,11 +28,8 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>The desktop build reports the Windows player on every operating system, never the editor.</summary>
     public PlatformKind Kind => PlatformKind.WindowsPlayer;
 
-#if DEBUG
-    public bool IsDevelopmentBuild => true;
-#else
-    public bool IsDevelopmentBuild => false;
-#endif
+    /// <summary>Whether the game runs as a development build: the executable says so, never the build configuration.</summary>
+    public bool IsDevelopmentBuild { get; init; }
 
     /// <summary>True when any network interface other than loopback is up (checked at most every two seconds).</summary>
     public bool IsInternetReachable

@@ -6,7 +6,7 @@ namespace Ridgeline;
 /// <summary>What one run of a world needs from its caller: the scenes, how they start, and where settings live.</summary>
 internal sealed record StartPlan
 {
-    /// <summary>The command line: window, full screen, seed, screenshot, --headless --frames.</summary>
+    /// <summary>The command line: window, full screen, seed, screenshot, --headless --frames, --dev.</summary>
     public required LaunchOptions Options { get; init; }
     public required Log Log { get; init; }
     /// <summary>The seed when the command line gives none.</summary>
@@ -41,7 +41,7 @@ internal static class HostStart
     /// </summary>
     public static int RunHeadless(StartPlan plan)
     {
-        var world = NewWorld(plan, Platform(headless: true), audio: null);
+        var world = NewWorld(plan, Platform(headless: true, plan.Options.Dev), audio: null);
         try
         {
             plan.Register(world);
@@ -66,15 +66,18 @@ internal static class HostStart
     /// <summary>The window, with sound through the default device; the desktop host's exit code.</summary>
     public static int RunDesktop(StartPlan plan)
     {
-        var world = NewWorld(plan, Platform(headless: false), RaylibAudioDevice.Create(plan.Log));
+        var world = NewWorld(plan, Platform(headless: false, plan.Options.Dev), RaylibAudioDevice.Create(plan.Log));
         plan.Register(world);
         return DesktopHost.Run(world, Window(plan.Options), plan.Start);
     }
 
-    /// <summary>The machine as the game sees it, with the product's package id.</summary>
-    public static IPlatform Platform(bool headless) => headless
-        ? new HeadlessPlatform { PackageId = Product.PackageId }
-        : new DesktopPlatform { PackageId = Product.PackageId };
+    /// <summary>
+    /// The machine as the game sees it, with the product's package id; a development build only when asked for
+    /// (--dev), in every build configuration.
+    /// </summary>
+    public static IPlatform Platform(bool headless, bool developmentBuild) => headless
+        ? new HeadlessPlatform { PackageId = Product.PackageId, IsDevelopmentBuild = developmentBuild }
+        : new DesktopPlatform { PackageId = Product.PackageId, IsDevelopmentBuild = developmentBuild };
 
     /// <summary>The window the command line asks for, under the product's title, with its screenshot.</summary>
     public static DesktopOptions Window(LaunchOptions options) => new()

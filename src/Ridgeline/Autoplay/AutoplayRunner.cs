@@ -43,7 +43,7 @@ public static class AutoplayRunner
     /// <summary>One level headless; the same seed plays the same game.</summary>
     public static AutoplayResult PlayHeadless(int level, int seed, Log? log = null)
     {
-        var world = NewWorld(seed, log ?? QuietLog(), HostStart.Platform(headless: true), audio: null);
+        var world = NewWorld(seed, log ?? QuietLog(), HostStart.Platform(headless: true, developmentBuild: false), audio: null);
         var pilot = new AutoplayPilot(world, level);
         var frames = (int)(GameSecondsLimit / FrameTime) + 600;
         // The frame clock runs in real frames; a frozen start or a slow-motion shot takes frames but little game time.
@@ -58,7 +58,7 @@ public static class AutoplayRunner
     private static AutoplayResult PlayInWindow(int level, LaunchOptions options)
     {
         var log = QuietLog();
-        var world = NewWorld(options.Seed ?? 1, log, HostStart.Platform(headless: false), RaylibAudioDevice.Create(log));
+        var world = NewWorld(options.Seed ?? 1, log, HostStart.Platform(headless: false, developmentBuild: false), RaylibAudioDevice.Create(log));
         AutoplayPilot? pilot = null;
         double? endedAt = null;
         var code = DesktopHost.Run(world, HostStart.Window(options) with
