@@ -17,15 +17,17 @@ public static unsafe class BaselineDraw
     /// <summary>
     /// Opens a window, draws <paramref name="items"/> from the given eye for <paramref name="warmup"/> frames
     /// and then <paramref name="frames"/> measured ones; returns their times in seconds, or null without a display.
+    /// The window is titled <paramref name="title"/>.
     /// </summary>
-    public static double[]? Run(IReadOnlyList<BaselineItem> items, Vector3 eye, Vector3 forward, float fieldOfView,
+    public static double[]? Run(string title, IReadOnlyList<BaselineItem> items, Vector3 eye, Vector3 forward, float fieldOfView,
         int width, int height, int warmup, int frames)
     {
         ArgumentNullException.ThrowIfNull(items);
+        if (string.IsNullOrWhiteSpace(title)) throw new ArgumentException("The window has no title; pass the game's name and what the window is for.", nameof(title));
         if (!DisplayProbe.CanOpenWindow()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "Ridgeline baseline");
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetTargetFPS(0);
 

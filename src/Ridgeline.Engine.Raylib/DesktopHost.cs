@@ -23,14 +23,17 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(start);
+        if (string.IsNullOrWhiteSpace(options.Title))
+            throw new ArgumentException("The window has no title; set DesktopOptions.Title to the game's name.", nameof(options));
         if (world.Platform is DesktopPlatform platform) platform.Log ??= world.Log;
 
         var windowWidth = Math.Max(320, options.Width);
         var windowHeight = Math.Max(240, options.Height);
         if (options.KeepWindowOpen && Raylib.IsWindowReady())
         {
-            // The window a previous run left open, on this same thread: only its size changes.
+            // The window a previous run left open, on this same thread: only its size and title change.
             Raylib.SetWindowSize(windowWidth, windowHeight);
+            Raylib.SetWindowTitle(options.Title);
         }
         else
         {
@@ -39,7 +42,7 @@ public static class DesktopHost
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
             if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(windowWidth, windowHeight, "Ridgeline");
+            Raylib.InitWindow(windowWidth, windowHeight, options.Title);
             if (!Raylib.IsWindowReady()) return NoDisplay(world);
         }
 

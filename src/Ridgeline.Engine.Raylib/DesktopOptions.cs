@@ -3,6 +3,8 @@ namespace Ridgeline.Engine.RaylibHost;
 /// <summary>How the desktop window starts.</summary>
 public sealed record DesktopOptions
 {
+    /// <summary>The window's title: the game's name, which the executable gives (the host refuses to open a window without one).</summary>
+    public string Title { get; init; } = "";
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     /// <summary>Covers the whole monitor in a borderless window.</summary>

@@ -13,18 +13,23 @@ public sealed class DesktopPlatform : IPlatform
     private static readonly TimeSpan ReachabilityCacheTime = TimeSpan.FromSeconds(2);
     private readonly Stopwatch _sinceReachabilityCheck = new();
     private bool _reachable;
+    private readonly string _packageId = "";
 
     /// <summary>Where refusals and failures are written; the desktop host sets it to the world's log when it is unset.</summary>
     public Log? Log { get; set; }
 
+    /// <summary>The game's package id, given by the executable.</summary>
+    public required string PackageId
+    {
+        get => _packageId;
+        init => _packageId = PackageIds.Checked(value, nameof(PackageId));
+    }
+
     /// <summary>The desktop build reports the Windows player on every operating system, never the editor.</summary>
     public PlatformKind Kind => PlatformKind.WindowsPlayer;
 
-#if DEBUG
-    public bool IsDevelopmentBuild => true;
-#else
-    public bool IsDevelopmentBuild => false;
-#endif
+    /// <summary>Whether the game runs as a development build: the executable says so, never the build configuration.</summary>
+    public bool IsDevelopmentBuild { get; init; }
 
     /// <summary>True when any network interface other than loopback is up (checked at most every two seconds).</summary>
     public bool IsInternetReachable

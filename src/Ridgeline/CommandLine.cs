@@ -36,6 +36,11 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int Frames { get; init; }
     public bool Help { get; init; }
+    /// <summary>
+    /// Run as a development build: a first run stores 999999 testing coins, the start-up screen turns testing
+    /// mode on and the country tests are skipped. Off unless asked for, whatever the build configuration.
+    /// </summary>
+    public bool Dev { get; init; }
     /// <summary>The gallery entry to show first, by name.</summary>
     public string? GalleryEntry { get; init; }
     /// <summary>The clip of that entry to play first.</summary>
@@ -79,6 +84,8 @@ public static class CommandLine
           --screenshot FILE         write a PNG of the window to FILE, then quit
           --after SECONDS           ... after this many seconds of real time (default 1)
           --headless --frames N     run the game without a window for N frames, then quit
+          --dev                     run as a development build: a first run stores 999999 testing coins
+                                    (instead of 10), testing mode is on and the country tests are skipped
           --help                    show this text
 
         bench runs a fixed scene headless and in a window and prints frame times, bytes allocated per frame
@@ -218,6 +225,9 @@ public static class CommandLine
                     case "--headless":
                         options = options with { Headless = true };
                         break;
+                    case "--dev":
+                        options = options with { Dev = true };
+                        break;
                     case "--frames":
                         options = options with { Frames = ParseInt(a, Value(), 0, int.MaxValue) };
                         seenFrames = true;
@@ -235,25 +245,25 @@ public static class CommandLine
         if (options.Command == LaunchCommand.Bench)
         {
             if (options.Frames < 10) return Fail("bench needs --frames of 10 or more.", out error);
-            if (options.ScreenshotPath is not null || options.Level is not null)
+            if (options.ScreenshotPath is not null || options.Level is not null || options.Dev)
                 return Fail("bench takes only --baseline, --frames N and --headless.", out error);
             return true;
         }
         if (options.Command == LaunchCommand.Gallery)
         {
-            if (options.Level is not null || options.Headless || seenFrames || options.DataDirectory is not null)
+            if (options.Level is not null || options.Headless || seenFrames || options.DataDirectory is not null || options.Dev)
                 return Fail("gallery takes only --entry, --clip, --kit, --window, --fullscreen, --seed, --screenshot, --after and --time-library.", out error);
             if (options.GalleryClip is not null && options.GalleryEntry is null) return Fail("--clip goes with --entry NAME.", out error);
             if (options.TimeLibrary && (options.GalleryEntry is not null || options.GalleryKit is not null || options.ScreenshotPath is not null))
                 return Fail("--time-library builds the whole library without a window; leave out --entry, --clip, --kit and --screenshot.", out error);
         }
         if (options.Command == LaunchCommand.Showcase
-            && (options.Headless || seenFrames || options.Level is not null || options.DataDirectory is not null))
+            && (options.Headless || seenFrames || options.Level is not null || options.DataDirectory is not null || options.Dev))
             return Fail("showcase takes only --screenshot FILE, --after SECONDS, --seed N, --window WxH and --fullscreen.", out error);
         if (options.Command == LaunchCommand.Autoplay)
         {
             if (options.Level is null && !options.AutoplayAll) return Fail("autoplay needs --level N or --level all.", out error);
-            if (options.Headless || seenFrames || seenAfter || options.AutoStart || options.DataDirectory is not null)
+            if (options.Headless || seenFrames || seenAfter || options.AutoStart || options.DataDirectory is not null || options.Dev)
                 return Fail("autoplay takes only --level N|all, --seed S, --watch, --window WxH, --fullscreen and --screenshot FILE.", out error);
             if (options.ScreenshotPath is not null && (!options.AutoplayWatch || options.AutoplayAll))
                 return Fail("autoplay --screenshot FILE goes with --watch and one --level N.", out error);

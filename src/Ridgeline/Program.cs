@@ -7,7 +7,7 @@ using Ridgeline.Showcase;
 if (!CommandLine.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine("ridgeline: " + error);
-    return 2;
+    return HostStart.ExitBadCommandLine;
 }
 if (options.Help)
 {
@@ -20,5 +20,5 @@ return options.Command switch
     LaunchCommand.Gallery => GalleryRunner.Run(options, Console.Out, Console.Error),
     LaunchCommand.Showcase => ShowcaseRunner.Run(options),
     LaunchCommand.Autoplay => AutoplayRunner.Run(options, Console.Out),
-    _ => options.Headless ? Launcher.RunHeadless(options) : Launcher.RunDesktop(options),
+    _ => Launcher.Run(options),
 };

@@ -25,7 +25,7 @@ internal static class LockedHost
 
     public static int Run(World world, DesktopOptions options, Action<World> start)
     {
-        var kept = options with { KeepWindowOpen = true };
+        var kept = options with { KeepWindowOpen = true, Title = string.IsNullOrWhiteSpace(options.Title) ? "Desktop host tests" : options.Title };
         using var screen = ScreenLock.Take();
         var code = OnWindowThread(() => DesktopHost.Run(world, kept, start));
         // A window the virtual screen refused (the host's "no display" exit before the world started) is asked for again.

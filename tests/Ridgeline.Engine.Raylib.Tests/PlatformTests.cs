@@ -51,9 +51,31 @@ public class PlatformTests
     public void A_refused_address_is_logged_and_never_thrown()
     {
         var log = new Log();
-        var platform = new DesktopPlatform { Log = log };
+        var platform = new DesktopPlatform { Log = log, PackageId = "com.example.game" };
         platform.OpenUrl("file:///etc/passwd");
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("file:///etc/passwd", StringComparison.Ordinal));
         Assert.Equal(PlatformKind.WindowsPlayer, platform.Kind);
+    }
+}
+
+public class ProductWordsTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData("com.example/game")]
+    public void The_desktop_platform_refuses_a_package_id_that_is_not_one(string id)
+    {
+        var e = Assert.Throws<ArgumentException>(() => new DesktopPlatform { PackageId = id });
+        Assert.Contains("com.example.game", e.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void The_desktop_host_opens_no_window_without_a_title(string title)
+    {
+        var world = new World(new WorldOptions { Log = new Log() });
+        var e = Assert.Throws<ArgumentException>(() => DesktopHost.Run(world, new DesktopOptions { Title = title }, _ => { }));
+        Assert.Contains("DesktopOptions.Title", e.Message);
     }
 }

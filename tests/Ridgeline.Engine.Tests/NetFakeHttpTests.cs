@@ -54,7 +54,7 @@ public class NetFakeHttpTests
         Assert.True(request.IsNetworkError);
         Assert.Contains("No answer is scripted", request.Error);
 
-        var real = new HttpService();
+        var real = new HttpService(NetLocalServer.UserAgent);
         Assert.Same(system, HttpSystem.Install(host.World, real));
         Assert.Same(real, system.Service);
     }
@@ -154,7 +154,7 @@ public class NetFakeHttpTests
         var fake = new FakeHttpService();
         fake.Hang(Url);
         fake.StartText(Url);
-        var real = new HttpService();
+        var real = new HttpService(NetLocalServer.UserAgent);
         fake.Pump();
         real.Pump();
         Assert.Equal(0, Allocations.Quietest(() =>

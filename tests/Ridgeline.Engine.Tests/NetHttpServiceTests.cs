@@ -63,7 +63,7 @@ public sealed class NetHttpServiceTests : IDisposable
     [Fact]
     public void Text_arrives_as_utf8_without_its_byte_order_mark_and_only_when_pumped()
     {
-        var service = new HttpService();
+        var service = new HttpService(NetLocalServer.UserAgent);
         var request = service.StartText(_server.Url("/text"));
 
         WaitUntil(() => service.InFlight == 0, "the transfer to end");
@@ -83,7 +83,7 @@ public sealed class NetHttpServiceTests : IDisposable
     [InlineData("/broken", 500)]
     public void A_status_of_400_or_more_is_an_http_error_without_a_body(string path, int status)
     {
-        var service = new HttpService();
+        var service = new HttpService(NetLocalServer.UserAgent);
         var request = service.StartText(_server.Url(path));
         Settle(service, request);
         Assert.True(request.IsHttpError);
@@ -98,7 +98,7 @@ public sealed class NetHttpServiceTests : IDisposable
     [InlineData(6, false)]
     public void At_most_five_redirects_are_followed(int hops, bool arrives)
     {
-        var service = new HttpService();
+        var service = new HttpService(NetLocalServer.UserAgent);
         var request = service.StartText(_server.Url($"/hop/{hops}"));
         Settle(service, request);
         if (arrives)
@@ -116,9 +116,32 @@ public sealed class NetHttpServiceTests : IDisposable
     }
 
     [Fact]
+    public void Every_request_and_every_redirect_hop_carries_the_user_agent_given()
+    {
+        var service = new HttpService("SomeGame/2.5");
+        var request = service.StartText(_server.Url("/hop/2"));
+        Settle(service, request);
+        Assert.Equal("arrived", request.Text);
+        Assert.Equal(["SomeGame/2.5", "SomeGame/2.5", "SomeGame/2.5"], _server.UserAgents);
+    }
+
+    [Theory]
+    [InlineData(null, "Give the HTTP service a user agent")]
+    [InlineData("", "Give the HTTP service a user agent")]
+    [InlineData("  ", "Give the HTTP service a user agent")]
+    [InlineData("Some Game/1.0\r\nX-Evil: 1", "is not a User-Agent value")]
+    [InlineData("(", "is not a User-Agent value")]
+    public void A_missing_or_malformed_user_agent_is_refused_with_the_fix(string? agent, string expected)
+    {
+        var e = Assert.Throws<ArgumentException>(() => new HttpService(agent!));
+        Assert.Contains(expected, e.Message);
+        Assert.Contains("MyGame/1.0", e.Message);
+    }
+
+    [Fact]
     public void A_hung_request_times_out_as_a_network_error()
     {
-        var service = new HttpService(TimeSpan.FromMilliseconds(300));
+        var service = new HttpService(NetLocalServer.UserAgent, TimeSpan.FromMilliseconds(300));
         var request = service.StartText(_server.Url("/hang"));
         Settle(service, request);
         Assert.True(request.IsNetworkError);
@@ -129,7 +152,7 @@ public sealed class NetHttpServiceTests : IDisposable
     [Fact]
     public void Abort_ends_the_request_at_once_and_cancels_the_transfer()
     {
-        var service = new HttpService(TimeSpan.FromMinutes(5));
+        var service = new HttpService(NetLocalServer.UserAgent, TimeSpan.FromMinutes(5));
         var request = service.StartText(_server.Url("/hang"));
         WaitUntil(() => _server.Requests == 1, "the request to reach the server");
 
@@ -152,7 +175,7 @@ public sealed class NetHttpServiceTests : IDisposable
     [InlineData(HttpLimits.MaxTextBytes + 1, "stream", false)]
     public void A_text_body_over_256_KiB_is_refused_with_or_without_a_declared_length(int bytes, string mode, bool accepted)
     {
-        var service = new HttpService();
+        var service = new HttpService(NetLocalServer.UserAgent);
         var request = service.StartText(_server.Url($"/bytes/{bytes}/{mode}"));
         Settle(service, request);
         Assert.Equal(!accepted, request.IsNetworkError);
@@ -167,7 +190,7 @@ public sealed class NetHttpServiceTests : IDisposable
     [Fact]
     public void A_picture_body_may_be_bigger_than_a_text_body_but_not_over_8_MiB()
     {
-        var service = new HttpService();
+        var service = new HttpService(NetLocalServer.UserAgent);
         var big = service.StartPicture(_server.Url($"/bytes/{HttpLimits.MaxPictureBytes + 1}/stream"));
         var mid = service.StartPicture(_server.Url($"/bytes/{HttpLimits.MaxTextBytes + 1}/length"));
         Settle(service, big);
@@ -183,7 +206,7 @@ public sealed class NetHttpServiceTests : IDisposable
     [InlineData("/missing", "404")]
     public void Pictures_are_decoded_off_the_main_thread_or_fail_with_a_reason(string path, string errorPart)
     {
-        var service = new HttpService();
+        var service = new HttpService(NetLocalServer.UserAgent);
         var request = service.StartPicture(_server.Url(path));
         Settle(service, request);
         if (errorPart.Length == 0)
@@ -207,7 +230,7 @@ public sealed class NetHttpServiceTests : IDisposable
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        var service = new HttpService();
+        var service = new HttpService(NetLocalServer.UserAgent);
         var request = service.StartText($"http://127.0.0.1:{port}/x");
         Settle(service, request);
         Assert.True(request.IsNetworkError);
@@ -223,7 +246,7 @@ public sealed class NetHttpServiceTests : IDisposable
     [InlineData("", true)]
     public void Refused_addresses_fail_at_the_next_pump_without_a_request(string url, bool trusted)
     {
-        var service = new HttpService();
+        var service = new HttpService(NetLocalServer.UserAgent);
         var request = service.StartText(url, trusted);
         Assert.False(request.IsDone);
         service.Pump();
@@ -242,7 +265,7 @@ public sealed class NetHttpServiceTests : IDisposable
             File.WriteAllBytes(small, [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}']);
             var large = Path.Combine(dir.FullName, "large.txt");
             File.WriteAllBytes(large, new byte[HttpLimits.MaxTextBytes + 1]);
-            var service = new HttpService();
+            var service = new HttpService(NetLocalServer.UserAgent);
 
             var ok = service.StartText(new Uri(small).AbsoluteUri, trustedFileUrl: true);
             var tooLarge = service.StartText(new Uri(large).AbsoluteUri, trustedFileUrl: true);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -19,7 +20,11 @@ internal sealed class NetLocalServer : IDisposable
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Func<string, NetReply> _handler;
     private readonly CancellationTokenSource _stop = new();
+    private readonly ConcurrentQueue<string> _userAgents = new();
     private int _requests;
+
+    /// <summary>What the tests' HTTP services send as their User-Agent.</summary>
+    public const string UserAgent = "EngineTests/1.0";
 
     public NetLocalServer(Func<string, NetReply> handler)
     {
@@ -32,6 +37,9 @@ internal sealed class NetLocalServer : IDisposable
     public int Port { get; }
 
     public int Requests => Volatile.Read(ref _requests);
+
+    /// <summary>The User-Agent of every request so far, in arrival order ("" for a request without one).</summary>
+    public string[] UserAgents => _userAgents.ToArray();
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
@@ -90,8 +98,10 @@ internal sealed class NetLocalServer : IDisposable
             filled += n;
             if (Encoding.ASCII.GetString(buffer, 0, filled).Contains("\r\n\r\n")) break;
         }
-        var firstLine = Encoding.ASCII.GetString(buffer, 0, filled).Split("\r\n")[0];
-        var parts = firstLine.Split(' ');
+        var lines = Encoding.ASCII.GetString(buffer, 0, filled).Split("\r\n");
+        var agent = lines.Skip(1).FirstOrDefault(l => l.StartsWith("User-Agent:", StringComparison.OrdinalIgnoreCase));
+        _userAgents.Enqueue(agent is null ? "" : agent["User-Agent:".Length..].Trim());
+        var parts = lines[0].Split(' ');
         return parts.Length >= 2 ? parts[1] : "";
     }
 

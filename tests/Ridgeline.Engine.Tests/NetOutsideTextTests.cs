@@ -48,6 +48,22 @@ public class NetOutsideTextTests
         Assert.Equal(["https://example.org/ok"], platform.OpenedUrls);
     }
 
+    [Fact]
+    public void The_platform_stand_in_knows_no_package_id_until_it_is_given_a_sound_one()
+    {
+        var platform = new HeadlessPlatform();
+        var unset = Assert.Throws<InvalidOperationException>(() => platform.PackageId);
+        Assert.Contains("set HeadlessPlatform.PackageId", unset.Message);
+
+        foreach (var bad in new[] { null, "", "com.example/game", "com example" })
+        {
+            var e = Assert.Throws<ArgumentException>(() => platform.PackageId = bad!);
+            Assert.Contains("com.example.game", e.Message);
+        }
+        platform.PackageId = "com.example.game";
+        Assert.Equal("com.example.game", platform.PackageId);
+    }
+
     [Theory]
     [InlineData("game_01", true, true)]
     [InlineData("com.studio.game", true, true)]

@@ -7,10 +7,13 @@ namespace Ridgeline.Game.Tests;
 /// <summary>A headless world with the game's scenes registered and every class-wide value reset.</summary>
 public sealed class GameFixture : IDisposable
 {
+    /// <summary>The package id the fixture's platform is given (the executable gives the real one).</summary>
+    public const string PackageId = "com.example.game";
+
     public GameFixture(int seed = 7, string? dataDirectory = null, bool developmentBuild = false, bool rethrow = true, StoredSettings? settings = null)
     {
         GameStatics.ResetAll();
-        Platform = new HeadlessPlatform { IsDevelopmentBuild = developmentBuild };
+        Platform = new HeadlessPlatform { IsDevelopmentBuild = developmentBuild, PackageId = PackageId };
         Host = new HeadlessHost(new HeadlessOptions
         {
             Seed = seed,

@@ -17,6 +17,9 @@ public sealed class EndVoiceProbe : Behaviour
 
 public class LevelEndTests
 {
+    /// <summary>The game's link, made from the package id its platform was given.</summary>
+    private const string GameLink = "https://ridgeline.example/" + GameFixture.PackageId;
+
     private sealed class Play : IDisposable
     {
         public required GameFixture Game;
@@ -231,7 +234,7 @@ public class LevelEndTests
         play.Host.Click(EndPanels.OpenShareButton);
         Assert.True(play.Hud.share_us_panel!.ActiveSelf);
         play.Host.Click(EndPanels.ShareButton);
-        Assert.Equal(LevelEndNames.ShareLine + LevelEndNames.GameLink, play.Game.Platform.ClipboardText);
+        Assert.Equal(LevelEndNames.ShareLine + GameLink, play.Game.Platform.ClipboardText);
         Assert.Equal(after + LevelEndRules.ShareBonus, play.Coins);
         Assert.Equal((shown + LevelEndRules.ShareBonus).ToString(), play.Hud.game_end_total_coins!.Text);
         Assert.True(play.Hud.share_added_coins!.ActiveSelf);
@@ -244,7 +247,7 @@ public class LevelEndTests
         play.Game.Platform.ClipboardText = "";
         play.Host.Click(EndPanels.OpenShareButton);
         play.Host.Click(EndPanels.ShareButton);
-        Assert.Equal(LevelEndNames.ShareLine + LevelEndNames.GameLink, play.Game.Platform.ClipboardText);
+        Assert.Equal(LevelEndNames.ShareLine + GameLink, play.Game.Platform.ClipboardText);
         Assert.Equal(after + LevelEndRules.ShareBonus, play.Coins);
         Assert.Equal(LevelEndNames.ShareThanks, play.Hud.share_note.Text);
     }
@@ -263,7 +266,7 @@ public class LevelEndTests
         Assert.True(play.Hud.rate_us_panel.ActiveSelf);
 
         play.Host.Click(EndPanels.RateButton);
-        Assert.Equal(new[] { LevelEndNames.GameLink }, play.Game.Platform.OpenedUrls);
+        Assert.Equal(new[] { GameLink }, play.Game.Platform.OpenedUrls);
         Assert.Equal(1, play.Settings.GetInt(SettingsKeys.rate_us_pressed));
         Assert.False(play.Hud.rate_us_panel.ActiveSelf);
     }

@@ -66,6 +66,10 @@ public class CommandLineTests
         var h = Parse("--headless --frames 600 --level 1");
         Assert.True(h.Headless);
         Assert.Equal(600, h.Frames);
+        Assert.False(h.Dev);
+        Assert.False(o.Dev);
+        Assert.True(Parse("--dev").Dev);
+        Assert.True(Parse("--headless --frames 10 --dev --data-dir /tmp/d").Dev);
         Assert.True(Parse("--help").Help);
     }
 
@@ -113,6 +117,10 @@ public class CommandLineTests
     [InlineData("showcase --data-dir /tmp/d", "showcase takes only")]
     [InlineData("showcase --after 2", "--after goes with --screenshot")]
     [InlineData("showcase --baseline", "Unknown option \"--baseline\"")]
+    [InlineData("bench --dev", "bench takes only")]
+    [InlineData("gallery --dev", "gallery takes only")]
+    [InlineData("showcase --dev", "showcase takes only")]
+    [InlineData("autoplay --level 1 --dev", "autoplay takes only")]
     [InlineData("showcase bench", "Unknown option \"bench\"")]
     [InlineData("--seed 1 showcase", "Unknown option \"showcase\"")]
     public void A_bad_command_line_gives_one_clear_sentence(string line, string expected)

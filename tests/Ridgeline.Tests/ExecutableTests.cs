@@ -9,7 +9,7 @@ public class ExecutableTests
     {
         var r = GameProcess.Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--window", "--fullscreen", "--level", "--seed", "--screenshot", "--after", "--headless", "--frames" })
+        foreach (var option in new[] { "--data-dir", "--window", "--fullscreen", "--level", "--seed", "--screenshot", "--after", "--headless", "--frames", "--dev" })
             Assert.Contains(option, r.Out);
     }
 
@@ -30,6 +30,25 @@ public class ExecutableTests
         var r = GameProcess.Run("--headless", "--frames", "600", "--level", "1", "--seed", "1", "--data-dir", dir.Path);
         Assert.True(r.ExitCode == 0, r.Err);
         Assert.True(File.Exists(dir.Settings));
+    }
+
+    /// <summary>A player build is chosen by --dev alone, in Debug and Release builds alike, headless and in the window.</summary>
+    [SkippableTheory]
+    [InlineData(false, false, 10)]
+    [InlineData(true, false, 999999)]
+    [InlineData(false, true, 10)]
+    [InlineData(true, true, 999999)]
+    public void A_first_run_stores_the_testing_coins_only_with_dev(bool dev, bool window, int coins)
+    {
+        Skip.If(window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display: the window case needs one. Run the tests under xvfb-run -a (as .ci/run does).");
+        using var dir = new TempDataDir();
+        string[] run = window
+            ? ["--data-dir", dir.Path, "--screenshot", System.IO.Path.Combine(dir.Path, "shot.png"), "--after", "0.5"]
+            : ["--headless", "--frames", "60", "--data-dir", dir.Path];
+        var r = GameProcess.Run(dev ? [.. run, "--dev"] : run);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        Assert.Equal(coins, OpenSettings(dir.Path).Settings.GetInt("total_coins", -1));
     }
 
     [Fact]

@@ -14,13 +14,23 @@ public sealed class HttpService : IHttpService
     private readonly TimeSpan _timeout;
     private int _inFlight;
 
+    /// <param name="userAgent">The User-Agent every request carries: the game's name and version, such as "MyGame/1.0".</param>
     /// <param name="timeout">How long a whole request may take, body included; <see cref="HttpLimits.Timeout"/> when null.</param>
-    public HttpService(TimeSpan? timeout = null)
+    public HttpService(string userAgent, TimeSpan? timeout = null)
     {
+        if (string.IsNullOrWhiteSpace(userAgent))
+            throw new ArgumentException("Give the HTTP service a user agent: the game's name and version, such as \"MyGame/1.0\".", nameof(userAgent));
+        using var probe = new HttpRequestMessage();
+        if (!probe.Headers.UserAgent.TryParseAdd(userAgent))
+            throw new ArgumentException($"\"{userAgent}\" is not a User-Agent value; give the game's name and version, such as \"MyGame/1.0\".", nameof(userAgent));
         var t = timeout ?? HttpLimits.Timeout;
         if (t <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "Give the requests a time-out above zero.");
+        UserAgent = userAgent;
         _timeout = t;
     }
+
+    /// <summary>The User-Agent every request carries.</summary>
+    public string UserAgent { get; }
 
     /// <summary>Requests whose transfer is still running (it may have been aborted and not yet wound down).</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
@@ -36,9 +46,8 @@ public sealed class HttpService : IHttpService
             ConnectTimeout = HttpLimits.Timeout,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
-        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("Ridgeline/1.0");
-        return client;
+        // Each service puts its own User-Agent on its requests; the client carries none of its own.
+        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
     public HttpRequest StartText(string url, bool trustedFileUrl = false) => Start(url, HttpRequestKind.Text, trustedFileUrl);
@@ -92,9 +101,10 @@ public sealed class HttpService : IHttpService
         Interlocked.Decrement(ref _inFlight);
     }
 
-    private static async Task<HttpOutcome> GetAsync(Uri uri, HttpRequestKind kind, CancellationToken token)
+    private async Task<HttpOutcome> GetAsync(Uri uri, HttpRequestKind kind, CancellationToken token)
     {
         using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+        message.Headers.UserAgent.ParseAdd(UserAgent);
         using var response = await SharedClient.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         var status = (int)response.StatusCode;
         if (status >= 400) return HttpOutcome.Http(status, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());

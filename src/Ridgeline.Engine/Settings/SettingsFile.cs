@@ -106,7 +106,7 @@ public sealed class SettingsFile
         ArgumentNullException.ThrowIfNull(log, nameof(log));
         ArgumentNullException.ThrowIfNull(time, nameof(time));
         if (string.IsNullOrWhiteSpace(directory))
-            throw new ArgumentException("The settings folder is empty; pass the data folder, for example DataDirectory.Resolve(null).", nameof(directory));
+            throw new ArgumentException("The settings folder is empty; pass the data folder, for example DataDirectory.Resolve(null, \"MyGame\").", nameof(directory));
 
         var folder = System.IO.Path.GetFullPath(directory);
         var path = System.IO.Path.Combine(folder, FileName);

@@ -142,7 +142,7 @@ public sealed partial class InGameGUI
     public void rate_us_pressed()
     {
         ClickSound();
-        World.Platform.OpenUrl(LevelEndNames.GameLink);
+        World.Platform.OpenUrl(LevelEndNames.GameLink(World.Platform));
         Settings.SetInt(SettingsKeys.rate_us_pressed, 1);
         rate_us_panel?.SetActive(false);
     }
@@ -277,7 +277,7 @@ public sealed partial class InGameGUI
     }
 
     /// <summary>The desktop share: the game's line and link go to the clipboard.</summary>
-    private void ShareLink() => World.Platform.ClipboardText = LevelEndNames.ShareLine + LevelEndNames.GameLink;
+    private void ShareLink() => World.Platform.ClipboardText = LevelEndNames.ShareLine + LevelEndNames.GameLink(World.Platform);
 
     private static void SetText(UiText? label, int value)
     {

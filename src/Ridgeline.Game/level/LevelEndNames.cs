@@ -8,8 +8,8 @@ public static class LevelEndNames
     public const string play_fail = "play_fail";
     public const string play_success = "play_success";
 
-    /// <summary>Where the desktop build sends a player who wants to rate or share the game.</summary>
-    public const string GameLink = "https://ridgeline.example/" + IPlatform.GamePackageId;
+    /// <summary>Where the desktop build sends a player who wants to rate or share the game, by its package id.</summary>
+    public static string GameLink(IPlatform platform) => "https://ridgeline.example/" + platform.PackageId;
 
     /// <summary>The line a share carries; the link follows it.</summary>
     public const string ShareLine = "Try this game as a challenge ";

@@ -44,7 +44,7 @@ public static class AutoplayRunner
     /// <summary>One level headless; the same seed plays the same game.</summary>
     public static AutoplayResult PlayHeadless(int level, int seed, Log? log = null)
     {
-        var world = NewWorld(seed, log ?? QuietLog(), platform: null, audio: null);
+        var world = NewWorld(seed, log ?? QuietLog(), HostStart.Platform(headless: true, developmentBuild: false), audio: null);
         var pilot = new AutoplayPilot(world, level);
         var frames = (int)(GameSecondsLimit / FrameTime) + 600;
         // The frame clock runs in real frames; a frozen start or a slow-motion shot takes frames but little game time.
@@ -59,16 +59,12 @@ public static class AutoplayRunner
     private static AutoplayResult PlayInWindow(int level, LaunchOptions options)
     {
         var log = QuietLog();
-        var world = NewWorld(options.Seed ?? 1, log, new DesktopPlatform(), RaylibAudioDevice.Create(log));
+        var world = NewWorld(options.Seed ?? 1, log, HostStart.Platform(headless: false, developmentBuild: false), RaylibAudioDevice.Create(log));
         AutoplayPilot? pilot = null;
         double? endedAt = null;
-        var code = DesktopHost.Run(world, new DesktopOptions
+        var code = DesktopHost.Run(world, HostStart.Window(options) with
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
             ScriptedInput = true,
-            ScreenshotPath = options.ScreenshotPath,
             // The picture shows the end panel once it has faded in.
             ScreenshotWhen = () => endedAt is { } at && world.Time.RealNow - at >= PanelSeconds,
             FrameStart = () =>

@@ -74,6 +74,7 @@ internal static class BenchRunner
         long last = 0, bytesAtStart = 0, bytesAtEnd = 0;
         var code = DesktopHost.Run(world, new DesktopOptions
         {
+            Title = Product.WindowTitle,
             Uncapped = true,
             FrameLimit = Warmup + frames + 1,
             FrameDone = () =>
@@ -106,7 +107,7 @@ internal static class BenchRunner
             if (b is MeshRenderer { IsActiveAndEnabled: true, Mesh: { } mesh } r)
                 items.Add(new BaselineItem(mesh, r.Transform.LocalToWorld, r.Color));
         var camera = world.FindWithTag("MainCamera")!;
-        var times = BaselineDraw.Run(items, camera.Transform.Position, camera.Transform.Forward, 60f, 1280, 720, Warmup, frames);
+        var times = BaselineDraw.Run(Product.Name + " baseline", items, camera.Transform.Position, camera.Transform.Forward, 60f, 1280, 720, Warmup, frames);
         return times is null ? null : new Measured(times, 0, 0);
     }
 

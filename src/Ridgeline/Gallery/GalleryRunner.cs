@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ridgeline.Engine;
-using Ridgeline.Engine.RaylibHost;
 using Ridgeline.Content;
 
 namespace Ridgeline.Gallery;
@@ -18,26 +17,17 @@ internal static class GalleryRunner
         if (Check(entries, options) is { } problem)
         {
             errors.WriteLine("ridgeline: " + problem);
-            return 2;
+            return HostStart.ExitBadCommandLine;
         }
-        var world = new World(new WorldOptions
+        var setup = new GallerySetup(entries) { Entry = options.GalleryEntry, Clip = options.GalleryClip, Kit = options.GalleryKit };
+        return HostStart.Run(new StartPlan
         {
+            Options = options,
             Log = log,
-            Seed = options.Seed ?? 1,
-            Platform = new DesktopPlatform(),
-            Audio = RaylibAudioDevice.Create(log),
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
+            DefaultSeed = 1,
+            Register = w => GalleryScene.Register(w, setup),
+            Start = w => w.LoadSceneNow(GalleryScene.Name),
         });
-        GalleryScene.Register(world, new GallerySetup(entries) { Entry = options.GalleryEntry, Clip = options.GalleryClip, Kit = options.GalleryKit });
-        return DesktopHost.Run(world, new DesktopOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            ScreenshotPath = options.ScreenshotPath,
-            ScreenshotAfterSeconds = options.ScreenshotAfter,
-        }, w => w.LoadSceneNow(GalleryScene.Name));
     }
 
     /// <summary>What is wrong with the entry and clip asked for, in one sentence; null when nothing is.</summary>

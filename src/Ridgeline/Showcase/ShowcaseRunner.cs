@@ -1,38 +1,14 @@
-using Ridgeline.Engine;
-using Ridgeline.Engine.RaylibHost;
-
 namespace Ridgeline.Showcase;
 
 /// <summary>Opens the showcase scene in a window, with sound through the default device.</summary>
 internal static class ShowcaseRunner
 {
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options) => HostStart.Run(new StartPlan
     {
-        var log = new Log
-        {
-            Sink = line =>
-            {
-                if (line.Level == LogLevel.Info) Console.Out.WriteLine(line.Text);
-                else Console.Error.WriteLine(line.ToString());
-            },
-        };
-        var world = new World(new WorldOptions
-        {
-            Log = log,
-            Seed = options.Seed ?? 1,
-            Platform = new DesktopPlatform(),
-            Audio = RaylibAudioDevice.Create(log),
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-        });
-        ShowcaseScene.Register(world);
-        return DesktopHost.Run(world, new DesktopOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            ScreenshotPath = options.ScreenshotPath,
-            ScreenshotAfterSeconds = options.ScreenshotAfter,
-        }, w => w.LoadSceneNow(ShowcaseScene.Name));
-    }
+        Options = options,
+        Log = HostStart.ConsoleLog(),
+        DefaultSeed = 1,
+        Register = ShowcaseScene.Register,
+        Start = w => w.LoadSceneNow(ShowcaseScene.Name),
+    });
 }
