@@ -130,7 +130,7 @@ public class EnemyPartsTests
         var bullet = stage.Shot(new Vector3(0f, 0f, 30f), Vector3.Zero);
         stage.Host.RunSeconds(0.5f);
         Assert.False(EngineObject.Exists(bullet));
-        Assert.Contains(stage.Host.Log.Lines, l => l.Text.Contains(EnemyNames.ChangeHealth));
+        Assert.Contains(stage.Host.Log.Lines, l => l.Text.Contains(GameMessages.ChangeHealth));
     }
 
     [Fact]
@@ -246,7 +246,7 @@ public class EnemyPartsTests
     {
         enemy_damage_manager pool = null!;
         using var stage = new Stage((w, s) => pool = w.CreateObject("target").AddBehaviour<enemy_damage_manager>());
-        stage.World.Send(pool.Object, EnemyNames.damage_is, damage);
+        stage.World.Send(pool.Object, GameMessages.damage_is, damage);
         stage.Host.RunFrames(1);
         Assert.Equal(stays, EngineObject.Exists(pool.Object));
     }
@@ -275,7 +275,7 @@ public class EnemyPartsTests
         enemy_damage soldier = null!;
         using var stage = new Stage((w, s) => soldier = w.CreateObject("soldier").AddBehaviour<enemy_damage>());
         stage.Host.RunFrames(2);
-        stage.World.Send(soldier.Object, EnemyNames.damage_is, 500f);
+        stage.World.Send(soldier.Object, GameMessages.damage_is, 500f);
         Assert.Equal(100, soldier.health_value);
         Assert.False(soldier.is_dead);
     }

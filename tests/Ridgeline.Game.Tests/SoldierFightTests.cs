@@ -115,7 +115,7 @@ public class SoldierFightTests
         using var f = new SoldierFight(1, sturdyPlayer: true);
         f.RunUntil(() => f.Soldiers().Count == 3 && f.Soldiers()[0].IsStarted, 5f, "the first turn");
         var soldiers = f.Soldiers();
-        f.World.Send(soldiers[2].Object, EnemyNames.damage_is, 150f);
+        f.World.Send(soldiers[2].Object, GameMessages.damage_is, 150f);
 
         Assert.Equal(1, GameManager.total_hawk_eyes);
         Assert.True(f.Gui.hawk_eye_obj!.ActiveInHierarchy);
@@ -140,18 +140,18 @@ public class SoldierFightTests
         var first = soldiers[0].GetBehaviour<enemy_damage>()!;
         var bar = soldiers[0].Object.GetBehaviourInChildren<health_bar_controller>(includeInactive: true)!;
 
-        f.World.Send(first.Object, EnemyNames.damage_is, 99.9f);
+        f.World.Send(first.Object, GameMessages.damage_is, 99.9f);
         Assert.Equal(1, first.health_value);
         Assert.False(first.is_dead);
         Assert.Equal(0.01f, bar.fg_object!.Transform.LocalScale.X, 4);
 
         var second = soldiers[1].GetBehaviour<enemy_damage>()!;
-        f.World.Send(second.Object, EnemyNames.damage_is, 50);
+        f.World.Send(second.Object, GameMessages.damage_is, 50);
         Assert.Equal(50, second.health_value);
-        f.World.Send(second.Object, EnemyNames.damage_is, 50);
+        f.World.Send(second.Object, GameMessages.damage_is, 50);
         Assert.True(second.is_dead);
         Assert.Equal(GameTags.dead_soldier, second.Object.Tag);
-        f.World.Send(second.Object, EnemyNames.damage_is, 50);
+        f.World.Send(second.Object, GameMessages.damage_is, 50);
         Assert.Equal(1, GameManager.soldier_killed);
 
         f.World.Send(soldiers[2].Object, "die_with_air_strike");
@@ -163,13 +163,13 @@ public class SoldierFightTests
             Assert.DoesNotContain(body.GetBehavioursInChildren<Collider>(), c => c.Enabled);
 
         // The next stop's soldiers are spawned as the player leaves, and cannot be hurt until the player is there.
-        f.World.Send(first.Object, EnemyNames.damage_is, 1f);
+        f.World.Send(first.Object, GameMessages.damage_is, 1f);
         f.RunUntil(() => f.Controller.playerMoving && f.Controller.IsMoveRunning, 3f, "the ride to the next stop");
         var ahead = f.World.FindObjectsOfType<enemy_damage>().Single(d => !d.is_dead);
-        f.World.Send(ahead.Object, EnemyNames.damage_is, 150f);
+        f.World.Send(ahead.Object, GameMessages.damage_is, 150f);
         Assert.Equal(100, ahead.health_value);
         f.RunUntil(() => !f.Controller.playerMoving, 15f, "the next stop");
-        f.World.Send(ahead.Object, EnemyNames.damage_is, 150f);
+        f.World.Send(ahead.Object, GameMessages.damage_is, 150f);
         Assert.True(ahead.is_dead);
     }
 
@@ -178,7 +178,7 @@ public class SoldierFightTests
     {
         using var f = new SoldierFight(4, sturdyPlayer: true);
         f.Run(0.5f);
-        foreach (var s in f.Soldiers()) f.World.Send(s.Object, EnemyNames.damage_is, 150f);
+        foreach (var s in f.Soldiers()) f.World.Send(s.Object, GameMessages.damage_is, 150f);
         f.RunUntil(() => f.Stop.Object.Name == "dune" && !f.Controller.playerMoving, 20f, "the dune stop");
         Assert.NotEmpty(f.Stop.civilians);
         var soldier = f.Soldiers()[0];
@@ -235,7 +235,7 @@ public class SoldierFightTests
         f.RunUntil(() => player.overall_damage > 0f, 20f, "a hit on the new player");
 
         var killedBefore = GameManager.soldier_killed;
-        f.World.Send(f.Soldiers()[0].Object, EnemyNames.damage_is, 150f);
+        f.World.Send(f.Soldiers()[0].Object, GameMessages.damage_is, 150f);
         Assert.Equal(killedBefore + 1, GameManager.soldier_killed);
         Assert.NotSame(oldController, enemy_damage.gameController);
     }
@@ -269,7 +269,7 @@ public class SoldierFightTests
         Assert.Equal(hint is null, f.Shots.Count > 0);
 
         probe.Steps.Clear();
-        f.World.Send(f.Soldiers()[0].Object, EnemyNames.damage_is, 150f);
+        f.World.Send(f.Soldiers()[0].Object, GameMessages.damage_is, 150f);
         Assert.Equal(onDeath, string.Join(",", probe.Steps));
     }
 

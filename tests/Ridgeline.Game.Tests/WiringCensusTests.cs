@@ -1,4 +1,8 @@
+using System.Reflection;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Scenes;
 using Ridgeline.Game.Tests.Census;
+using Trackfire;
 
 namespace Ridgeline.Game.Tests;
 
@@ -20,6 +24,19 @@ public class WiringCensusTests
         // The census reads what it should: the lookups and sends of the game are there to check.
         Assert.Contains(source.TagLookups, t => t.Tag == GameTags.ingamegui);
         Assert.Contains(source.Sends, s => s.Name == nameof(GameManager.player_won));
+    }
+
+    [Fact]
+    public void Every_function_a_level_file_names_for_a_stop_is_a_method_of_the_rail_controller()
+    {
+        for (var level = 1; level <= EnvironmentBuilder.LevelCount; level++)
+        {
+            Assert.True(LevelCatalog.Shipped.TryLoad(level, out var data, out var error), error?.ToString());
+            foreach (var stop in data.Route?.Stops ?? [])
+                foreach (var function in stop.specialFunctions)
+                    Assert.True(typeof(TKFGameController).GetMethod(function, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is not null,
+                        $"level {level}, stop {stop.Id}: the rail controller has no method \"{function}\"");
+        }
     }
 
     [Fact]

@@ -11,7 +11,6 @@ public static class EnemyNames
     public const string dive = "dive";
     public const string prone = "prone";
     public const string start_shoot = "start_shoot";
-    public const string scared_run = "scared_run";
 
     // The soldier's states (the clip driver plays a clip for each).
     public const string IdleState = "idle";
@@ -28,19 +27,11 @@ public static class EnemyNames
     public const string Dying = "Dying";
 
     // Messages.
-    public const string damage_is = "damage_is";
-    public const string make_damage = "make_damage";
-    public const string ChangeHealth = "ChangeHealth";
-    public const string change_health = "change_health";
-    public const string play_fire_sound = "play_fire_sound";
     public const string play_enemy_die_sound = "play_enemy_die_sound";
     public const string play_under_heavy_fire = "play_under_heavy_fire";
     public const string show_explosion = "show_explosion";
     public const string Active = "Active";
-    public const string start_firing = "start_firing";
     public const string start_killing_player = "start_killing_player";
-    public const string hide_gun = "hide_gun";
-    public const string start_moving = "start_moving";
 
     // The tutorial's steps, called on the object tagged "Tutorials".
     public const string start_tutorial = "start_tutorial";
@@ -51,6 +42,5 @@ public static class EnemyNames
     public const string close_panel = "close_panel";
 
     // Routines started by name.
-    public const string CheckForBlinkingEnd = "CheckForBlinkingEnd";
     public const string make_kinematics = "make_kinematics";
 }

@@ -226,7 +226,7 @@ public sealed class enemy_attacking_1 : Behaviour
             if (bullet.GetBehaviour<enemy_bullet_mover>() is { } mover && Exists(player_transform))
                 mover.target = player_transform!.Transform.Position;
         }
-        if (Exists(sound_player)) Send(sound_player, EnemyNames.play_fire_sound, null, requireReceiver: false);
+        if (Exists(sound_player)) Send(sound_player, GameMessages.play_fire_sound, null, requireReceiver: false);
         else if (shot == 0 && shot_source is not null && Exists(shot_source)) shot_source.PlayOneShot(shot_sound);
         if (Exists(muzzle)) StartRoutine(turnmuzzleoff());
         clip_driver?.Shot();

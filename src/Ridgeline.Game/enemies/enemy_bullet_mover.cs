@@ -71,11 +71,11 @@ public sealed class enemy_bullet_mover : Behaviour
         if (is_rocket)
         {
             Send(Object, EnemyNames.show_explosion, null, requireReceiver: false);
-            if (Random.Range(1, 4) == 3 && Exists(player)) Send(player, EnemyNames.make_damage, EnemyRules.RocketDamage, requireReceiver: false);
+            if (Random.Range(1, 4) == 3 && Exists(player)) Send(player, nameof(player_damage_controller.make_damage), EnemyRules.RocketDamage, requireReceiver: false);
         }
         else if (Exists(player))
         {
-            Send(player, EnemyNames.ChangeHealth, EnemyRules.BulletHealthChange);
+            Send(player, GameMessages.ChangeHealth, EnemyRules.BulletHealthChange);
         }
         Destroy(Object);
     }
@@ -89,7 +89,7 @@ public sealed class enemy_bullet_mover : Behaviour
     {
         if (_metPlayer) return;
         _metPlayer = true;
-        Send(other.Object, EnemyNames.make_damage, damage, requireReceiver: false);
+        Send(other.Object, nameof(player_damage_controller.make_damage), damage, requireReceiver: false);
         if (!is_rocket) return;
         Send(Object, EnemyNames.show_explosion, null, requireReceiver: false);
         Send(Object, EnemyNames.Active, null, requireReceiver: false);

@@ -43,6 +43,6 @@ public sealed class enemy_effect_controller : Behaviour
         while (fade_inout_script is Behaviour fade && Exists(fade) && fade_inout_script.incrementStep < 1f) yield return null;
         if (enemy_anim is not null && Exists(enemy_anim))
             Send(enemy_anim.Object.Root, EnemyNames.start_killing_player, null, requireReceiver: false);
-        Send(player_obj, EnemyNames.hide_gun, null, requireReceiver: false);
+        Send(player_obj, nameof(FPSInputController.hide_gun), null, requireReceiver: false);
     }
 }

@@ -82,7 +82,7 @@ public sealed class enemy_weapon_controller : Behaviour
         if (is_heli)
         {
             if (!Exists(_voice)) _voice = World.FindWithTag(GameTags.interactive_sound);
-            if (Exists(_voice)) Send(_voice, EnemyNames.play_fire_sound, null, requireReceiver: false);
+            if (Exists(_voice)) Send(_voice, GameMessages.play_fire_sound, null, requireReceiver: false);
         }
         if (!has_rocket) return;
         number_of_fire++;

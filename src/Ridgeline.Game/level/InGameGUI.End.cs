@@ -259,7 +259,7 @@ public sealed partial class InGameGUI
         ClickSound();
         if (!Exists(store_panel)) return;
         store_panel!.SetActive(true);
-        World.Send(store_panel, LevelMessages.set_prev_panel, level_fail_panel, requireReceiver: false);
+        World.Send(store_panel, nameof(ItemShopPanel.set_prev_panel), level_fail_panel, requireReceiver: false);
         level_fail_panel?.SetActive(false);
     }
 

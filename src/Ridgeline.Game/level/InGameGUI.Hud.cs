@@ -158,7 +158,7 @@ public sealed partial class InGameGUI
             OpenItemShop();
             return;
         }
-        if (Exists(store_controller)) World.Send(store_controller, LevelMessages.use_medic_kit);
+        if (Exists(store_controller)) World.Send(store_controller, nameof(player_damage_controller.use_medic_kit));
     }
 
     /// <summary>The "refresh_values" message from the item shop: the item controller reads the stored counts again.</summary>
@@ -182,7 +182,7 @@ public sealed partial class InGameGUI
     {
         if (!Exists(store_panel)) return;
         store_panel!.SetActive(true);
-        World.Send(store_panel, LevelMessages.set_prev_panel, ingame_penel, requireReceiver: false);
+        World.Send(store_panel, nameof(ItemShopPanel.set_prev_panel), ingame_penel, requireReceiver: false);
         ingame_penel?.SetActive(false);
         StartMusicClick(2);
     }

@@ -41,7 +41,7 @@ public sealed partial class InGameGUI
         if (Exists(loading_obj))
         {
             loading_obj!.SetActive(true);
-            World.Send(loading_obj, LevelMessages.start_loading_loaded);
+            World.Send(loading_obj, nameof(loading_text.start_loading_loaded));
         }
         ClickSound();
     }

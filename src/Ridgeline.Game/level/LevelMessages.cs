@@ -14,10 +14,8 @@ public static class LevelMessages
     public const string change_music = "change_music";
     public const string check_more_inst_images = "check_more_inst_images";
     public const string start_loading = "start_loading";
-    public const string start_loading_loaded = "start_loading_loaded";
     public const string play_request_air_strike = "play_request_air_strike";
     public const string play_head_shot = "play_head_shot";
-    public const string set_prev_panel = "set_prev_panel";
     public const string bombard_enemies = "bombard_enemies";
     public const string use_medic_kit = "use_medic_kit";
     public const string calculate_variable_values = "calculate_variable_values";

@@ -65,7 +65,7 @@ public sealed class player_damage_controller : Behaviour
         {
             is_player_dead = true;
             var hud = World.FindWithTag(GameTags.ingamegui);
-            if (hud is not null) World.Send(hud, LevelMessages.player_dead);
+            if (hud is not null) World.Send(hud, nameof(GameManager.player_dead));
             World.Send(MainCamera(), PlayerDamageNames.play_player_killed_sound, null, requireReceiver: false);
         }
         if (Exists(damage_shower_texture))
@@ -99,7 +99,7 @@ public sealed class player_damage_controller : Behaviour
     /// <summary>Tells the HUD the damage so far.</summary>
     public void show_damage()
     {
-        if (Exists(gui_obj)) World.Send(gui_obj, PlayerDamageNames.health_changes, PlayerDamageRules.Shown(overall_damage));
+        if (Exists(gui_obj)) World.Send(gui_obj, nameof(InGameGUI.health_changes), PlayerDamageRules.Shown(overall_damage));
     }
 
     /// <summary>The recovery after a hit: the next hit counts again once it is over.</summary>

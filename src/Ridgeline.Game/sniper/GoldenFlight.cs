@@ -81,7 +81,7 @@ public abstract class GoldenFlight : Behaviour
     protected void StopSoldiers()
     {
         World.FindAllWithTag(GameTags.enemy_soldier, _soldiers);
-        foreach (var s in _soldiers) Send(s, GoldenBulletNames.golden_shot_stop_navmesh_agent, null, requireReceiver: false);
+        foreach (var s in _soldiers) Send(s, nameof(enemy_damage.golden_shot_stop_navmesh_agent), null, requireReceiver: false);
         _soldiers.Clear();
     }
 
@@ -104,7 +104,7 @@ public abstract class GoldenFlight : Behaviour
     protected void DamageTarget()
     {
         if (Exists(final_gb) && final_gb!.CompareTag(GameTags.enemy_soldier))
-            Send(final_gb, GoldenBulletNames.damage_is, GoldenBulletNames.GoldenDamage);
+            Send(final_gb, GameMessages.damage_is, GoldenBulletNames.GoldenDamage);
     }
 
     /// <summary>The kill camera leaves the bullet, stops its path and flies back to the player.</summary>
@@ -113,6 +113,6 @@ public abstract class GoldenFlight : Behaviour
         if (!Exists(cam_object)) return;
         cam_object!.Transform.SetParent(null, keepWorldPose: true);
         if (Exists(cam_anim)) cam_anim!.Stop();
-        Send(cam_object, GoldenBulletNames.start_backing, Object);
+        Send(cam_object, nameof(goBack_to_player.start_backing), Object);
     }
 }

@@ -132,7 +132,7 @@ public sealed class Gun : Behaviour
         _tint = FindTint();
         // The level's own golden bullet (plain or x-ray), unless the gun was given one.
         if (!Exists(golden_bullet_obj)) golden_bullet_obj = World.FindObjectOfType<GoldenBulletChoice>()?.TemplateForPlayedLevel();
-        Send(World.FindWithTag(GameTags.ingamegui), SniperNames.bullet_count_update, AmmoIn, requireReceiver: false);
+        Send(World.FindWithTag(GameTags.ingamegui), nameof(InGameGUI.bullet_count_update), AmmoIn, requireReceiver: false);
     }
 
     private UiImage? FindTint()
@@ -192,7 +192,7 @@ public sealed class Gun : Behaviour
     {
         if (!CanShoot) return;
         var ingamegui = World.FindWithTag(GameTags.ingamegui);
-        Send(ingamegui, SniperNames.bullet_count_update, AmmoIn, requireReceiver: false);
+        Send(ingamegui, nameof(InGameGUI.bullet_count_update), AmmoIn, requireReceiver: false);
         FPSmotor?.Stun(KickPower);
         PlaySound(SoundGunFire, 2f);
         headshot_bool = false;
@@ -293,7 +293,7 @@ public sealed class Gun : Behaviour
                 break;
             case ShotKind.Soldier:
                 // Vehicles take no "damage_is"; it is sent to them all the same, without asking for a receiver.
-                Send(target, SniperNames.damage_is, SniperRules.ShotDamage(GameManager.level_no, damage >= SniperRules.HeadDamage), requireReceiver: false);
+                Send(target, GameMessages.damage_is, SniperRules.ShotDamage(GameManager.level_no, damage >= SniperRules.HeadDamage), requireReceiver: false);
                 if (!flag_alarmed)
                 {
                     flag_alarmed = true;
@@ -313,7 +313,7 @@ public sealed class Gun : Behaviour
         if (cons_bullet_miss == 2 && flag_alarmed)
         {
             cons_bullet_miss = 0;
-            Send(Object.Root, SniperNames.make_damage, SniperRules.MissPenalty(GameManager.level_no));
+            Send(Object.Root, nameof(player_damage_controller.make_damage), SniperRules.MissPenalty(GameManager.level_no));
         }
     }
 
@@ -329,7 +329,7 @@ public sealed class Gun : Behaviour
         var reach = SniperRules.TerrainWakeRadius * SniperRules.TerrainWakeRadius;
         for (var i = 0; i < _soldiers.Count; i++)
             if (Vector3.DistanceSquared(_soldiers[i].Transform.Position, point) <= reach)
-                Send(_soldiers[i], SniperNames.start_shooting, null, requireReceiver: false);
+                Send(_soldiers[i], nameof(enemy_damage.start_shooting), null, requireReceiver: false);
         _soldiers.Clear();
     }
 
@@ -342,12 +342,12 @@ public sealed class Gun : Behaviour
 
     private void LaunchGoldenBullet(Vector3 point, SceneObject target)
     {
-        SendToSoldiers(SniperNames.turn_hudd_off);
-        SendToSoldiers(SniperNames.golden_shot_stop_navmesh_agent);
+        SendToSoldiers(nameof(enemy_damage.turn_hudd_off));
+        SendToSoldiers(nameof(enemy_damage.golden_shot_stop_navmesh_agent));
         var start = golden_bullet_pos!.Transform;
         var bullet = World.Copy(golden_bullet_obj!, start.Position, start.Rotation);
-        Send(bullet, SniperNames.set_final_target, point);
-        Send(bullet, SniperNames.set_final_gb, target);
+        Send(bullet, GoldenBulletNames.set_final_target, point);
+        Send(bullet, GoldenBulletNames.set_final_gb, target);
     }
 
     /// <summary>
@@ -421,12 +421,12 @@ public sealed class Gun : Behaviour
     }
 
     /// <summary>Sends "start_shooting" to every soldier.</summary>
-    public void alarm_enemies() => SendToSoldiers(SniperNames.start_shooting);
+    public void alarm_enemies() => SendToSoldiers(nameof(enemy_damage.start_shooting));
 
     /// <summary>Tells the clip indicator how many rounds are in.</summary>
     public void bullet_fired()
     {
-        if (Exists(clip_size_panel)) Send(clip_size_panel, SniperNames.set_bullet_active, AmmoIn, requireReceiver: false);
+        if (Exists(clip_size_panel)) Send(clip_size_panel, nameof(clip_size_manager.set_bullet_active), AmmoIn, requireReceiver: false);
     }
 
     // ----- each frame

@@ -16,19 +16,9 @@ public static class SniperNames
     public const string gun_stop = "gun_stop";
 
     // ----- messages
-    public const string damage_is = "damage_is";
-    public const string start_shooting = "start_shooting";
-    public const string turn_hudd_off = "turn_hudd_off";
-    public const string golden_shot_stop_navmesh_agent = "golden_shot_stop_navmesh_agent";
-    public const string set_final_target = "set_final_target";
-    public const string set_final_gb = "set_final_gb";
     public const string explode_barrel = "explode_barrel";
-    public const string make_damage = "make_damage";
     public const string play_dont_waste_bulet = "play_dont_waste_bulet";
-    public const string bullet_count_update = "bullet_count_update";
-    public const string set_bullet_active = "set_bullet_active";
     public const string zoom_pressed = "zoom_pressed";
-    public const string zoom_slider = "zoom_slider";
     public const string hide_gun = "hide_gun";
 
     // ----- log lines

@@ -38,7 +38,7 @@ public sealed class goBack_to_player : Behaviour
         // Settling moves the camera towards this point; as its child the point would move away with it.
         DetachLerpPos();
         FindRig();
-        if (ScopeOn()) Send(player_trans!.Object, GoldenBulletNames.zoom_pressed);
+        if (ScopeOn()) Send(player_trans!.Object, SniperNames.zoom_pressed);
         start_lerp = true;
         target_obj = target;
         Time.TimeScale = ReturnTimeScale;
@@ -92,7 +92,7 @@ public sealed class goBack_to_player : Behaviour
     {
         _done = true;
         start_going_back = false;
-        if (!ScopeOn() && Exists(player_trans?.Object)) Send(player_trans!.Object, GoldenBulletNames.zoom_pressed);
+        if (!ScopeOn() && Exists(player_trans?.Object)) Send(player_trans!.Object, SniperNames.zoom_pressed);
         Time.TimeScale = 1f;
         golden_effect_controller.is_golden_bullet = false;
         Destroy(Object);

@@ -18,7 +18,7 @@ public sealed class golden_bullet_starter : Behaviour
     public SceneObject? muzzle;
     public bool reached;
 
-    protected override void OnActivate() => Send(Object, GoldenBulletNames.play_fire_sound);
+    protected override void OnActivate() => Send(Object, GameMessages.play_fire_sound);
 
     protected override void FirstTick()
     {
@@ -30,8 +30,8 @@ public sealed class golden_bullet_starter : Behaviour
             muzzle!.SetActive(true);
             Destroy(muzzle, MuzzleSeconds);
         }
-        Send(Object, GoldenBulletNames.start_moving);
+        Send(Object, GameMessages.start_moving);
         if (Exists(barrel_obj)) Destroy(barrel_obj, BarrelSeconds);
-        Send(Object, GoldenBulletNames.play_moving_sound);
+        Send(Object, nameof(golden_bullet_sounds.play_moving_sound));
     }
 }

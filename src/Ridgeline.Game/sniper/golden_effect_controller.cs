@@ -29,7 +29,7 @@ public sealed class golden_effect_controller : GoldenFlight
     public void start_moving()
     {
         start_movement = true;
-        Send(Object, GoldenBulletNames.fade_out);
+        Send(Object, nameof(MaterialFade.fade_out));
         Time.TimeScale = GoldenFlightRules.PlainTimeScale;
         StartCamera();
     }
@@ -46,7 +46,7 @@ public sealed class golden_effect_controller : GoldenFlight
         _landed = true;
         DamageTarget();
         Time.TimeScale = 1f;
-        Send(Object, GoldenBulletNames.play_hit_sound);
+        Send(Object, nameof(golden_bullet_sounds.play_hit_sound));
         ReleaseCamera();
         ShowScope();
         Destroy(Object);

@@ -40,7 +40,7 @@ public sealed class golden_effect_controller_xray : GoldenFlight
     public void start_moving()
     {
         start_movement = true;
-        Send(Object, GoldenBulletNames.fade_out, null, requireReceiver: false);
+        Send(Object, nameof(MaterialFade.fade_out), null, requireReceiver: false);
         StartCamera();
     }
 
@@ -94,8 +94,8 @@ public sealed class golden_effect_controller_xray : GoldenFlight
     {
         DamageTarget();
         var gun = World.FindWithTag(GoldenBulletNames.gun);
-        if (gun is not null) Send(gun, GoldenBulletNames.do_headshot_things, null, requireReceiver: false);
-        Send(Object, GoldenBulletNames.play_hit_sound);
+        if (gun is not null) Send(gun, GameMessages.do_headshot_things, null, requireReceiver: false);
+        Send(Object, nameof(golden_bullet_sounds.play_hit_sound));
         if (Exists(cam_object) && cam_object!.GetBehaviour<goBack_to_player>() is { } back) back.DetachLerpPos();
         ReleaseCamera();
         ShowScope();

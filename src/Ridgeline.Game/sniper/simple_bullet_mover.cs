@@ -34,7 +34,7 @@ public sealed class simple_bullet_mover : Behaviour
         if (!Mathx.SamePosition(Transform.Position, final_target) || !Exists(final_gb)) return;
         _arrived = true;
         if (final_gb!.CompareTag(GoldenBulletNames.enemy))
-            Send(final_gb, GoldenBulletNames.damage_is, bullet_manager.Instance?.bullet_damage_capacity ?? bullet_manager.DefaultDamageCapacity);
+            Send(final_gb, GameMessages.damage_is, bullet_manager.Instance?.bullet_damage_capacity ?? bullet_manager.DefaultDamageCapacity);
         Destroy(Object);
     }
 }

@@ -105,7 +105,7 @@ public sealed class GameManager : Behaviour
             World.Send(voice, is_game_status ? LevelMessages.play_mission_accomplished : LevelMessages.play_generic_mission_fail);
     }
 
-    public void send_msg_for_game_end() => World.Send(Object, LevelMessages.game_is_ended, is_game_status);
+    public void send_msg_for_game_end() => World.Send(Object, nameof(InGameGUI.game_is_ended), is_game_status);
 
     public bool is_game_ended() => game_end_called;
 }

@@ -3,12 +3,7 @@ namespace Trackfire;
 /// <summary>Named messages and log lines of the rail route.</summary>
 public static class RouteMessages
 {
-    public const string MoveToWaypoint = "MoveToWaypoint";
-    public const string Pickup = "Pickup";
-    public const string GameOver = "GameOver";
     public const string play_wave_sound = "play_wave_sound";
-    public const string damage_is = "damage_is";
-    public const string StopHiding = "StopHiding";
 
     public const string ButtonHide = "ButtonHide";
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace Trackfire;
 
@@ -64,7 +65,7 @@ public class TKFDestroyable : TKFHittable
         }
 
         if (Exists(hitByPlayer)) hitByPlayer!.ChangeScore(bonus * bonusMultiplier);
-        Send(Object, TrackfireNames.EnemyDead, null, requireReceiver: false);
+        Send(Object, nameof(BreakBurst.EnemyDead), null, requireReceiver: false);
         Object.SetActive(false);
     }
 

@@ -36,7 +36,7 @@ public sealed partial class TKFGameController
         }
         // A civilian that cannot move on (or is gone) would hold the next soldier back for good: the soldier comes instead.
         var civilian = civilians > civilianFocuxIndex ? stop.civilians[civilianFocuxIndex] : null;
-        if (Exists(civilian) && Send(civilian, EnemyNames.start_moving, null, requireReceiver: false))
+        if (Exists(civilian) && Send(civilian, GameMessages.start_moving, null, requireReceiver: false))
         {
             objToFocus = civilian;
             yield break;

@@ -127,7 +127,7 @@ public sealed partial class TKFGameController : Behaviour
             else
             {
                 isGameOver = true;
-                Send(ingamegui_obj, LevelMessages.player_won, null, requireReceiver: false);
+                Send(ingamegui_obj, nameof(GameManager.player_won), null, requireReceiver: false);
             }
         }
     }
@@ -141,7 +141,7 @@ public sealed partial class TKFGameController : Behaviour
         var camera = World.FindCamera(GameTags.MainCamera);
         if (camera is null) return;
         if (!PhysicsWorld.Of(World).Raycast(camera.ScreenPointToRay(screenPoint), out var hit, 1000f)) return;
-        World.SendUpwards(hit.Object, RouteMessages.Pickup, playerObject, requireReceiver: false);
+        World.SendUpwards(hit.Object, TrackfireNames.Pickup, playerObject, requireReceiver: false);
     }
 
     /// <summary>
@@ -421,7 +421,7 @@ public sealed partial class TKFGameController : Behaviour
     }
 
     /// <summary>The player's death: reports the loss to the HUD object.</summary>
-    public void PlayerLost() => Send(ingamegui_obj, LevelMessages.player_dead, null, requireReceiver: false);
+    public void PlayerLost() => Send(ingamegui_obj, nameof(GameManager.player_dead), null, requireReceiver: false);
 
     /// <summary>Stops the controller. The win is reported only by the progress check.</summary>
     public IEnumerator Victory(float delay)

@@ -58,12 +58,12 @@ public sealed class TKFPickup : Behaviour, ITKFPickable
 
         if (Exists(weaponPickup))
         {
-            Send(player.Object, TrackfireNames.PickupWeapon, weaponPickup, requireReceiver: false);
+            Send(player.Object, nameof(TKFPlayer.PickupWeapon), weaponPickup, requireReceiver: false);
         }
         else if (!player.PickupItem(this))
         {
             if (Exists(throwablePickup)) World.Copy(throwablePickup!, player.Transform.Position, player.Transform.Rotation);
-            if (healthPickup != 0) World.SendUpwards(player.Object, TrackfireNames.ChangeHealth, healthPickup, requireReceiver: false);
+            if (healthPickup != 0) World.SendUpwards(player.Object, GameMessages.ChangeHealth, healthPickup, requireReceiver: false);
             player.NextItem();
         }
         player.ChangeScore(bonus);

@@ -303,7 +303,7 @@ public sealed class TKFPlayer : Behaviour
         if (change < 0 && hurtTimeCount <= 0f)
         {
             hurtTimeCount = hurtTime;
-            Send(gameController, TrackfireNames.HurtEffect, hurtEffect, requireReceiver: false);
+            Send(gameController, nameof(TKFGameController.HurtEffect), hurtEffect, requireReceiver: false);
         }
         if (health <= 0) Die();
     }
@@ -312,7 +312,7 @@ public sealed class TKFPlayer : Behaviour
     {
         if (healthKeptByPlayerDamage)
         {
-            if (value < 0) Send(Object, PlayerDamageNames.make_damage, (float)-value, requireReceiver: false);
+            if (value < 0) Send(Object, nameof(player_damage_controller.make_damage), (float)-value, requireReceiver: false);
             return;
         }
         health = Math.Clamp(health + value, 0, Math.Max(0, healthMax));
@@ -331,7 +331,7 @@ public sealed class TKFPlayer : Behaviour
     {
         if (isDead) return;
         isDead = true;
-        Send(gameController, TrackfireNames.PlayerLost, null, requireReceiver: false);
+        Send(gameController, nameof(TKFGameController.PlayerLost), null, requireReceiver: false);
 
         if (GetBehaviour<RigidBody>() is { } body)
         {
@@ -341,7 +341,7 @@ public sealed class TKFPlayer : Behaviour
         if (GetBehaviour<Collider>() is { } collider) collider.Enabled = true;
         GetBehaviour<ClipPlayer>()?.Stop();
         gameCanvas?.SetActive(false);
-        Send(gameController, TrackfireNames.GameOver, 2f, requireReceiver: false);
+        Send(gameController, nameof(TKFGameController.GameOver), 2f, requireReceiver: false);
     }
 
     /// <summary>The level's shot and hurt sound source (tagged "Sound"), found again whenever it is gone.</summary>

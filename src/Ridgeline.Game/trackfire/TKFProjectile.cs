@@ -79,7 +79,7 @@ public sealed class TKFProjectile : Behaviour
         {
             if (!PhysicsWorld.Of(World).Linecast(previousPosition, t.Position, out var hit)) return;
             if (hit.Object.GetBehaviourInParents<TKFHittable>() is not null)
-                World.SendUpwards(hit.Object, TrackfireNames.HitObject, hit, requireReceiver: false);
+                World.SendUpwards(hit.Object, nameof(TKFHittable.HitObject), hit, requireReceiver: false);
         }
         Finish();
     }
@@ -94,7 +94,7 @@ public sealed class TKFProjectile : Behaviour
             return;
         }
         if (player.hurtTimeCount <= 0f) player.ChangeHealth(-damage);
-        Send(gameController, TrackfireNames.HurtEffect, hurtEffect, requireReceiver: false);
+        Send(gameController, nameof(TKFGameController.HurtEffect), hurtEffect, requireReceiver: false);
     }
 
     private void Finish()

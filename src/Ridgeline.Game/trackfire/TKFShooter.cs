@@ -239,8 +239,8 @@ public sealed class TKFShooter : Behaviour
         }
         else if (hit.Object.GetBehaviourInParents<TKFHittable>() is not null)
         {
-            World.SendUpwards(hit.Object, TrackfireNames.HitObject, hit, requireReceiver: false);
-            World.SendUpwards(hit.Object, TrackfireNames.SetHitter, p, requireReceiver: false);
+            World.SendUpwards(hit.Object, nameof(TKFHittable.HitObject), hit, requireReceiver: false);
+            World.SendUpwards(hit.Object, nameof(TKFHittable.SetHitter), p, requireReceiver: false);
         }
         CheckForBulletHits(hit);
     }
@@ -276,7 +276,7 @@ public sealed class TKFShooter : Behaviour
             {
                 obj.Tag = GameTags.Untagged;
                 var hud = World.FindWithTag(GameTags.ingamegui);
-                Send(hud, TrackfireNames.do_headshot_things, World.FindWithTag(GameTags.interactive_sound), requireReceiver: false);
+                Send(hud, GameMessages.do_headshot_things, World.FindWithTag(GameTags.interactive_sound), requireReceiver: false);
             }
             return;
         }

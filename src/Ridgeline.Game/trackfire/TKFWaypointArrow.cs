@@ -63,7 +63,7 @@ public sealed class TKFWaypointArrow : Behaviour
         var controller = Controller;
         if (controller is null || !controller.AcceptArrow(this)) return;
         isPickedup = true;
-        Send(controller.Object, RouteMessages.MoveToWaypoint, targetWaypoint, requireReceiver: false);
+        Send(controller.Object, nameof(TKFGameController.MoveToWaypoint), targetWaypoint, requireReceiver: false);
         if (Exists(pickupEffect)) Copy(pickupEffect!, Transform.Position, Transform.Rotation);
         Destroy(Object);
     }

@@ -4,18 +4,8 @@ namespace Trackfire;
 public static class TrackfireNames
 {
     // Messages sent or received.
-    public const string HitObject = "HitObject";
-    public const string SetHitter = "SetHitter";
     public const string Pickup = "Pickup";
-    public const string PickupWeapon = "PickupWeapon";
-    public const string ChangeHealth = "ChangeHealth";
-    public const string ChangeHealthHostageCasualty = "ChangeHealthHostageCasualty";
     public const string HurtEffect = "HurtEffect";
-    public const string PlayerLost = "PlayerLost";
-    public const string GameOver = "GameOver";
-    public const string EnemyDead = "EnemyDead";
-    public const string do_headshot_things = "do_headshot_things";
-    public const string FlashObject = "FlashObject";
 
     // Parts of the player's interface, found by name.
     public const string GameCanvas = "gameCanvas";
@@ -34,12 +24,9 @@ public static class TrackfireNames
     public const string InventoryItemText = "InventoryItems/ButtonNext/Text";
     public const string InventoryWeaponIcon = "InventoryWeapons/Icon";
     public const string Player2InventoryWeaponIcon = "Player2InventoryWeapons/Icon";
-    public const string TextScore = "TextScore";
     public const string HealthBarFill = "Empty/Full";
     public const string DeadState = "Dead";
 
-    /// <summary>The material colour a hit flashes.</summary>
-    public const string EmissionColor = "_EmissionColor";
 
     /// <summary>The suffix the engine gives a copy's root; a weapon entry with it is a per-scene copy.</summary>
     public const string CloneSuffix = "(Clone)";
@@ -51,7 +38,6 @@ public static class TrackfireNames
     public const string UseItem = "UseItem";
     public const string NextItem = "NextItem";
     public const string MouseScrollWheel = "Mouse ScrollWheel";
-    public const string ReloadKey = "R";
 
     // Log lines.
     public const string NoDefaultWeapon = "No default weapon assigned. Please assign at least one weapon in the weapons list or you won't be able to shoot";

@@ -13,8 +13,14 @@ public sealed record SourcePlace(string File, int Line, string Type)
 /// <summary>A tag the code looks up (find, find all, count, compare, find a camera).</summary>
 public sealed record TagLookup(string Tag, SourcePlace Place);
 
-/// <summary>A message sent to scene objects by name; <see cref="Field"/> is the constant that named it, if any.</summary>
-public sealed record MessageSend(string Name, bool RequiresReceiver, SourcePlace Place, IFieldSymbol? Field);
+/// <summary>
+/// A message sent to scene objects by name; <see cref="Field"/> is the constant that named it, if any, and
+/// <see cref="ByNameof"/> whether a nameof of the handler did.
+/// </summary>
+public sealed record MessageSend(string Name, bool RequiresReceiver, SourcePlace Place, IFieldSymbol? Field, bool ByNameof);
+
+/// <summary>One name read from the code, with the constant or nameof it came from.</summary>
+public sealed record NameRead(string Value, IFieldSymbol? Field, bool ByNameof);
 
 /// <summary>A method of one type called by name (a delayed call, a routine, a button binding).</summary>
 public sealed record NamedCall(string Name, INamedTypeSymbol Receiver, SourcePlace Place);
@@ -46,6 +52,8 @@ public sealed class SourceCensus
     /// <summary>Every method a message can reach: name to the behaviour types that declare one (no or one parameter).</summary>
     public Dictionary<string, HashSet<string>> Handlers { get; } = new(StringComparer.Ordinal);
     public List<Diagnostic> CompileErrors { get; } = [];
+    /// <summary>Every string constant the sources declare.</summary>
+    public List<IFieldSymbol> Constants { get; } = [];
 
     /// <summary>Reads src/Ridgeline.Content and src/Ridgeline.Game under the repository <paramref name="root"/>.</summary>
     public static SourceCensus Read(string root) => Read(SourcesOf(root, "Ridgeline.Content"), SourcesOf(root, "Ridgeline.Game"));
@@ -116,8 +124,11 @@ public sealed class SourceCensus
                 if (model.GetSymbolInfo(assignment.Left).Symbol is IFieldSymbol or ILocalSymbol or IPropertySymbol)
                     Write(model.GetSymbolInfo(assignment.Left).Symbol!, assignment.Right, model);
             foreach (var declarator in root.DescendantNodes().OfType<VariableDeclaratorSyntax>())
-                if (declarator.Initializer is { } init && model.GetDeclaredSymbol(declarator) is { } declared)
-                    Write(declared, init.Value, model);
+            {
+                var declared = model.GetDeclaredSymbol(declarator);
+                if (declarator.Initializer is { } init && declared is not null) Write(declared, init.Value, model);
+                if (declared is IFieldSymbol { IsConst: true, ConstantValue: string }) Constants.Add((IFieldSymbol)declared);
+            }
             foreach (var type in root.DescendantNodes().OfType<TypeDeclarationSyntax>())
             {
                 if (model.GetDeclaredSymbol(type) is not INamedTypeSymbol symbol || !DerivesFrom(symbol, behaviour)) continue;
@@ -184,9 +195,8 @@ public sealed class SourceCensus
     {
         var requires = Argument(call, method, "requireReceiver") is not { } flag || model.GetConstantValue(flag) is not { HasValue: true, Value: false };
         var expression = Argument(call, method, nameParameter);
-        var field = expression is null ? null : model.GetSymbolInfo(expression).Symbol as IFieldSymbol;
-        foreach (var name in Read(expression, model, "message sent"))
-            Sends.Add(new MessageSend(name, requires, Place(call), field));
+        foreach (var name in Names(expression, model, "message sent"))
+            Sends.Add(new MessageSend(name.Value, requires, Place(call), name.Field, name.ByNameof));
     }
 
     private void AddNamedCall(InvocationExpressionSyntax call, SemanticModel model, IMethodSymbol method, INamedTypeSymbol? receiver, string nameParameter)
@@ -224,40 +234,46 @@ public sealed class SourceCensus
     /// caller passes; for a local or a field, every value written to it (its initializer and its assignments).
     /// </summary>
     private List<string> Read(ExpressionSyntax? expression, SemanticModel model, string what, int depth = 0, bool quiet = false)
+        => [.. Names(expression, model, what, depth, quiet).Select(n => n.Value)];
+
+    private List<NameRead> Names(ExpressionSyntax? expression, SemanticModel model, string what, int depth = 0, bool quiet = false)
     {
         if (expression is null) return [];
         if (model.GetConstantValue(expression) is { HasValue: true } constant)
-            return constant.Value is string text ? [text] : [];
+            return constant.Value is string text
+                ? [new NameRead(text, model.GetSymbolInfo(expression).Symbol as IFieldSymbol,
+                    expression is InvocationExpressionSyntax { Expression: IdentifierNameSyntax { Identifier.Text: "nameof" } })]
+                : [];
         switch (expression)
         {
             case ConditionalExpressionSyntax conditional:
-                return [.. Read(conditional.WhenTrue, model, what, depth, quiet), .. Read(conditional.WhenFalse, model, what, depth, quiet)];
+                return [.. Names(conditional.WhenTrue, model, what, depth, quiet), .. Names(conditional.WhenFalse, model, what, depth, quiet)];
             case SwitchExpressionSyntax choice:
-                return [.. choice.Arms.SelectMany(arm => Read(arm.Expression, model, what, depth, quiet))];
+                return [.. choice.Arms.SelectMany(arm => Names(arm.Expression, model, what, depth, quiet))];
             case ParenthesizedExpressionSyntax inner:
-                return Read(inner.Expression, model, what, depth, quiet);
+                return Names(inner.Expression, model, what, depth, quiet);
         }
         var symbol = model.GetSymbolInfo(expression).Symbol;
         // A handler's parameter that no code passes is what the messages of that name carry (nothing, when none is sent).
         if (depth < 4 && symbol is IParameterSymbol { ContainingSymbol: IMethodSymbol handler } && !_callers.ContainsKey(handler.OriginalDefinition))
             return _messageArguments.TryGetValue(handler.Name, out var carried)
-                ? [.. carried.SelectMany(c => Read(c.Argument, c.Model, what, depth + 1, quiet))]
+                ? [.. carried.SelectMany(c => Names(c.Argument, c.Model, what, depth + 1, quiet))]
                 : [];
         if (depth < 4 && symbol is IParameterSymbol { ContainingSymbol: IMethodSymbol method } parameter
             && _callers.TryGetValue(method.OriginalDefinition, out var callers))
         {
-            var names = new List<string>();
+            var names = new List<NameRead>();
             foreach (var (call, callerModel) in callers)
             {
                 var argument = Argument(call, method, parameter.Name);
                 // A method that passes its own parameter on to itself adds nothing.
                 if (argument is not null && SymbolEqualityComparer.Default.Equals(callerModel.GetSymbolInfo(argument).Symbol, parameter)) continue;
-                names.AddRange(Read(argument, callerModel, what, depth + 1, quiet));
+                names.AddRange(Names(argument, callerModel, what, depth + 1, quiet));
             }
             return names;
         }
         if (depth < 4 && symbol is ILocalSymbol or IFieldSymbol && _writes.TryGetValue(symbol, out var writes))
-            return [.. writes.SelectMany(w => Read(w.Value, w.Model, what, depth + 1, quiet))];
+            return [.. writes.SelectMany(w => Names(w.Value, w.Model, what, depth + 1, quiet))];
         if (!quiet) Unread.Add(new UnreadName(what, expression.ToString(), Place(expression)));
         return [];
     }

@@ -2,11 +2,126 @@ namespace Ridgeline.Game.Tests.Census;
 
 /// <summary>
 /// The one list of wiring that is not checked, each entry with its reason. An entry whose receiver or carrier
-/// is built goes from here in the same change.
+/// is built goes from here in the same change (the census fails on an entry that matches nothing).
 /// </summary>
 public static class WiringAllowList
 {
+    // Receivers and carriers a later issue builds.
+    private const string VoicePlayer = "the voice-line player answers it and carries \"interactive_sound\"; it comes with the voice and music issue";
+    private const string SoundBoard = "the camera's sound switchboard answers it; it comes with the voice and music issue";
+    private const string Music = "the level music answers it and carries \"ingame_music\"; it comes with the voice and music issue";
+    private const string Tutorial = "the tutorial answers it and carries \"Tutorials\" and \"tut_manager\"; it comes with the tutorial (voice and music issue)";
+    private const string Consumables = "the consumables controller answers it and carries \"store_item_controller\"; it comes with the wave battles issue";
+    private const string Barrels = "the explosive barrel's own behaviour answers it; it comes with the wave battles issue";
+    private const string Missiles = "the missile's damage behaviour answers it; enemy rockets and missiles come with the wave battles issue";
+    private const string Helicopter = "the helicopter's parts carry it; helicopters come with the wave battles issue";
+    private const string Birds = "the bird answers it; birds come with the living route issue";
+    private const string RailEnemies = "the rail kit's own enemies carry it; they come with the living route issue";
+    private const string CrossPromotion = "the cross-promotion object on \"ads_obj\" answers it; it comes with the ads issue";
+
+    // Sends that need no answer by their nature.
+    private const string ClipMarks = "the clip marks the start and end of each of its phases for a listener; the weapon times its own cycle, so nothing listens";
+    private const string MuzzleMark = "the shoot clip marks the muzzle flash for a listener; the soldier's gun fires on its own timer, so nothing listens";
+    private const string WhateverWasHit = "sent to whatever the shot or the tap met; only what can take it answers, and scenery needs no answer";
+    private const string NoHud = "the HUD object answers; a rig without one (a test range, the gallery) leaves it unanswered";
+    private const string SoldiersMayLack = "sent to every soldier in reach; a soldier without that behaviour (a rail soldier, a civilian) has nothing to do";
+    private const string RailRig = "the rail kit's own rig answers; the game's rig hands the same work to other behaviours, so it may be unanswered";
+    private const string OwnParts = "sent to its own object for the parts it may carry; a bullet or rig without them has nothing to do";
+
     public static readonly AllowEntry[] Entries =
     [
+        // Tags looked up that no object carries yet.
+        new(AllowKind.Tag, GameTags.interactive_sound, VoicePlayer),
+        new(AllowKind.Tag, GameTags.ingame_music, Music),
+        new(AllowKind.Tag, GameTags.Tutorials, Tutorial),
+        new(AllowKind.Tag, GameTags.tut_manager, Tutorial),
+        new(AllowKind.Tag, GameTags.store_item_controller, Consumables),
+        new(AllowKind.Tag, "heli_wander", Helicopter),
+        new(AllowKind.Tag, "gun_stop", Helicopter),
+        new(AllowKind.Tag, "enemy", RailEnemies),
+        new(AllowKind.Tag, GameTags.environment,
+            "the kits tag their surfaces terrain, blocker, wood and sand; a level file may tag a prop \"environment\", and none does yet"),
+
+        // Names the census cannot read.
+        new(AllowKind.Unread, "stop.specialFunctions[i]", "each stop's functions are named by its level file; the census checks those names against the rail controller", "TKFGameController"),
+
+        // Messages that no behaviour answers yet, and the sends of them that need no receiver.
+        .. Pending("play_mission_accomplished", VoicePlayer),
+        .. Pending("play_generic_mission_fail", VoicePlayer),
+        .. Pending("play_golden_shot", VoicePlayer),
+        .. Pending("play_dont_waste_bulet", VoicePlayer, "Gun"),
+        .. Pending("play_head_shot", VoicePlayer, "Gun", "InGameGUI"),
+        .. Pending("play_fail", VoicePlayer),
+        .. Pending("play_success", VoicePlayer),
+        .. Pending("play_kill_them_all", VoicePlayer),
+        .. Pending("play_wave_sound", VoicePlayer, "TKFGameController"),
+        .. Pending("play_enemy_die_sound", VoicePlayer, "enemy_damage"),
+        .. Pending("play_click_sound", SoundBoard, "InGameGUI", "ItemShopPanel", "game_starter"),
+        .. Pending("Click", SoundBoard, "main_menu_1"),
+        .. Pending("play_request_air_strike", SoundBoard, "InGameGUI"),
+        .. Pending("play_under_heavy_fire", SoundBoard, "enemy_weapon_controller"),
+        .. Pending("play_player_killed_sound", SoundBoard, "player_damage_controller"),
+        .. Pending("change_music", Music, "InGameGUI"),
+        .. Pending("custom_start", Tutorial),
+        .. Pending("start_tutorial", Tutorial, "enemy_attacking_1"),
+        .. Pending("shoot_tutorial_2", Tutorial, "enemy_attacking_1"),
+        .. Pending("shoot_tutorial_3", Tutorial, "enemy_attacking_1"),
+        .. Pending("shoot_tutorial_4", Tutorial, "enemy_attacking_1"),
+        .. Pending("complete_tut_end", Tutorial, "enemy_damage"),
+        .. Pending("close_panel", Tutorial, "enemy_damage"),
+        .. Pending("bombard_enemies", Consumables),
+        .. Pending("calculate_variable_values", Consumables, "InGameGUI"),
+        .. Pending("explode_barrel", Barrels),
+        .. Pending("show_explosion", Missiles, "enemy_bullet_mover"),
+        .. Pending("Active", Missiles, "enemy_bullet_mover"),
+        .. Pending("start_killing_player", Birds, "enemy_effect_controller"),
+        .. Pending("check_more_inst_images", CrossPromotion, "game_starter"),
+        .. Pending("muzzle_flash", MuzzleMark, "PoseClip"),
+        .. ClipPhases("RifleModels", "idle", "shoot", "bolt", "reload"),
+        .. ClipPhases("RocketLauncherModel", "idle", "shoot", "reload"),
+
+        // Sends to receivers that exist, where a missing one is no fault.
+        new(AllowKind.OptOut, "damage_is", WhateverWasHit, "Gun"),
+        new(AllowKind.OptOut, "HitObject", WhateverWasHit, "TKFShooter"),
+        new(AllowKind.OptOut, "HitObject", WhateverWasHit, "TKFProjectile"),
+        new(AllowKind.OptOut, "SetHitter", WhateverWasHit, "TKFShooter"),
+        new(AllowKind.OptOut, "Pickup", WhateverWasHit, "TKFShooter"),
+        new(AllowKind.OptOut, "Pickup", WhateverWasHit, "TKFGameController"),
+        new(AllowKind.OptOut, "bullet_count_update", NoHud, "Gun"),
+        new(AllowKind.OptOut, "do_headshot_things", NoHud, "TKFShooter"),
+        new(AllowKind.OptOut, "player_won", NoHud, "TKFGameController"),
+        new(AllowKind.OptOut, "player_dead", NoHud, "TKFGameController"),
+        new(AllowKind.OptOut, "set_prev_panel", "the item shop panel answers; a level without the shop leaves it unanswered", "InGameGUI"),
+        new(AllowKind.OptOut, "set_bullet_active", "the clip indicator answers; a rifle without one shows no clip", "Gun"),
+        new(AllowKind.OptOut, "do_headshot_things", "the selected rifle answers; the gallery's range has none", "golden_effect_controller_xray"),
+        new(AllowKind.OptOut, "start_shooting", SoldiersMayLack, "Gun"),
+        new(AllowKind.OptOut, "turn_hudd_off", SoldiersMayLack, "Gun"),
+        new(AllowKind.OptOut, "golden_shot_stop_navmesh_agent", SoldiersMayLack, "Gun"),
+        new(AllowKind.OptOut, "golden_shot_stop_navmesh_agent", SoldiersMayLack, "GoldenFlight"),
+        // Answered today by the golden bullet's sounds only; the voice-line player answers the enemies' sends.
+        .. Pending("play_fire_sound", VoicePlayer, "enemy_attacking_1", "enemy_weapon_controller"),
+        new(AllowKind.OptOut, "start_moving", "a civilian that cannot be told to move is passed over for the next soldier", "TKFGameController"),
+        new(AllowKind.OptOut, "Reload", "the rail player answers; the sniper rig reloads by its own key", "InGameGUI"),
+        new(AllowKind.OptOut, "hide_gun", "the rifle holder answers; a rig without one has no gun to hide", "enemy_effect_controller"),
+        new(AllowKind.OptOut, "make_damage", "the player's damage answers; a rail player without it keeps its own health", "TKFPlayer"),
+        new(AllowKind.OptOut, "make_damage", "sent to whatever the bullet met on the player's layer; the player's damage answers", "enemy_bullet_mover"),
+        new(AllowKind.OptOut, "EnemyDead", OwnParts, "TKFDestroyable"),
+        new(AllowKind.OptOut, "fade_out", OwnParts, "golden_effect_controller_xray"),
+        new(AllowKind.OptOut, "ChangeHealth", RailRig, "TKFPickup"),
+        new(AllowKind.OptOut, "PickupWeapon", RailRig, "TKFPickup"),
+        new(AllowKind.OptOut, "GameOver", RailRig, "TKFPlayer"),
+        new(AllowKind.OptOut, "HurtEffect", RailRig, "TKFPlayer"),
+        new(AllowKind.OptOut, "HurtEffect", RailRig, "TKFProjectile"),
+        new(AllowKind.OptOut, "PlayerLost", RailRig, "TKFPlayer"),
+        new(AllowKind.OptOut, "MoveToWaypoint", "the rail controller answers; an arrow left without one does nothing when tapped", "TKFWaypointArrow"),
     ];
+
+    /// <summary>A message no behaviour answers yet, and the senders that send it without a required receiver.</summary>
+    private static IEnumerable<AllowEntry> Pending(string message, string reason, params string[] optingOut)
+        => optingOut.Select(sender => new AllowEntry(AllowKind.OptOut, message, reason, sender)).Prepend(new AllowEntry(AllowKind.Message, message, reason));
+
+    /// <summary>The phase marks of a weapon's clips ("idle_start", "idle_end", ...), sent by <paramref name="sender"/>.</summary>
+    private static IEnumerable<AllowEntry> ClipPhases(string sender, params string[] phases)
+        => phases.SelectMany(p => new[] { p + "_start", p + "_end" })
+            .SelectMany(m => new[] { new AllowEntry(AllowKind.Message, m, ClipMarks, sender), new AllowEntry(AllowKind.OptOut, m, ClipMarks, sender) });
 }

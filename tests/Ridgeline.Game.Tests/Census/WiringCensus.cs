@@ -1,3 +1,5 @@
+using Microsoft.CodeAnalysis;
+
 namespace Ridgeline.Game.Tests.Census;
 
 /// <summary>What an allow-list entry lets through.</summary>
@@ -33,7 +35,7 @@ public static class WiringCensus
         var used = new HashSet<AllowEntry>();
         AllowEntry? Allow(AllowKind kind, string name, string sender = "")
         {
-            var entry = allowed.FirstOrDefault(a => a.Kind == kind && a.Name == name && (kind is not (AllowKind.OptOut or AllowKind.Unread) || a.Sender == sender));
+            var entry = allowed.FirstOrDefault(a => a.Kind == kind && a.Name == name && (a.Sender.Length == 0 || a.Sender == sender));
             if (entry is not null) used.Add(entry);
             return entry;
         }
@@ -48,7 +50,7 @@ public static class WiringCensus
                 problems.Add($"{lookup.Place}: the tag \"{lookup.Tag}\" is looked up, but no object of any scene or template carries it");
         foreach (var send in source.Sends)
         {
-            if (!source.Handlers.ContainsKey(send.Name) && Allow(AllowKind.Message, send.Name) is null)
+            if (!source.Handlers.ContainsKey(send.Name) && Allow(AllowKind.Message, send.Name, send.Place.Type) is null)
                 problems.Add($"{send.Place}: the message \"{send.Name}\" is sent, but no behaviour has a method of that name");
             if (!send.RequiresReceiver && Allow(AllowKind.OptOut, send.Name, send.Place.Type) is null)
                 problems.Add($"{send.Place}: \"{send.Name}\" is sent without a required receiver; require one, or allow it with its reason");
@@ -56,12 +58,25 @@ public static class WiringCensus
         foreach (var call in source.NamedCalls)
             if (!SourceCensus.HasMethod(call.Receiver, call.Name))
                 problems.Add($"{call.Place}: \"{call.Name}\" is called by name, but {call.Receiver.Name} has no such method");
-        foreach (var group in source.Sends.Where(s => s.Field is not null).GroupBy(s => s.Name))
+        // A message's name is owned by its receiver: nameof its handler where one type answers, one constant where several do.
+        // A constant counts as a message's declaration where a send names the message with it, or where it sits
+        // among a subsystem's names of messages (a kind's "...Names" or "...Messages"); a sound or a clip that is
+        // spelt like a message is something else.
+        var sent = source.Sends.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        var naming = source.Sends.Where(s => s.Field is not null).Select(s => s.Field!).ToHashSet(SymbolEqualityComparer.Default);
+        foreach (var group in source.Constants
+                     .Where(c => sent.Contains((string)c.ConstantValue!)
+                                 && (naming.Contains(c) || c.ContainingType.Name.EndsWith("Names", StringComparison.Ordinal) || c.ContainingType.Name.EndsWith("Messages", StringComparison.Ordinal)))
+                     .GroupBy(c => (string)c.ConstantValue!))
         {
-            var fields = group.Select(s => s.Field!.ContainingType.Name + "." + s.Field.Name).Distinct().Order(StringComparer.Ordinal).ToList();
+            var fields = group.Select(c => c.ContainingType.Name + "." + c.Name).Distinct().Order(StringComparer.Ordinal).ToList();
             if (fields.Count > 1)
                 problems.Add($"the message \"{group.Key}\" is declared {fields.Count} times ({string.Join(", ", fields)}); declare it once, by its receiver");
         }
+        foreach (var send in source.Sends)
+            if (source.Handlers.TryGetValue(send.Name, out var owners) && owners.Count == 1 && !send.ByNameof
+                && Allow(AllowKind.Message, send.Name, send.Place.Type) is null)
+                problems.Add($"{send.Place}: \"{send.Name}\" has one receiver; name it nameof({owners.First()}.{send.Name})");
         foreach (var entry in allowed)
             if (!used.Contains(entry))
                 problems.Add($"the allow-list entry {entry} matches nothing any more; remove it");
