@@ -261,35 +261,12 @@ public sealed class Song
         var n = dry.Length + extra;
         var wet = new float[n];
         int[] combs = [1557, 1617, 1491, 1422, 1277, 1356, 1188, 1116];
-        foreach (var baseLen in combs)
-        {
-            var len = baseLen + spread;
-            var buf = new float[len];
-            var idx = 0;
-            var low = 0f;
-            for (var i = 0; i < n; i++)
-            {
-                var y = buf[idx];
-                low = y * 0.6f + low * 0.4f;
-                buf[idx] = (i < dry.Length ? dry[i] : 0f) + low * 0.84f;
-                idx = idx + 1 == len ? 0 : idx + 1;
-                wet[i] += y;
-            }
-        }
-        foreach (var baseLen in (ReadOnlySpan<int>)[556, 441, 341, 225])
-        {
-            var len = baseLen + spread;
-            var buf = new float[len];
-            var idx = 0;
-            for (var i = 0; i < n; i++)
-            {
-                var b = buf[idx];
-                var x = wet[i];
-                buf[idx] = x + b * 0.5f;
-                wet[i] = b - x;
-                idx = idx + 1 == len ? 0 : idx + 1;
-            }
-        }
+        var lengths = new int[combs.Length];
+        for (var c = 0; c < combs.Length; c++) lengths[c] = combs[c] + spread;
+        Dsp.CombBank(dry, wet, lengths, 0.6f, 0.4f, 0.84f);
+        Span<int> allPasses = [556, 441, 341, 225];
+        for (var c = 0; c < allPasses.Length; c++) allPasses[c] += spread;
+        Dsp.AllPassChain(wet, allPasses);
         var g = mix / combs.Length * 2f;
         for (var i = 0; i < n; i++) wet[i] = (i < dry.Length ? dry[i] : 0f) + wet[i] * g;
         return wet;

@@ -123,26 +123,46 @@ public static class Dsp
         var wet = new float[n];
         int[] combs = [1557, 1617, 1491, 1422, 1277, 1356];
         var feedback = Math.Clamp(0.7f + 0.12f * size, 0f, 0.93f);
-        foreach (var baseLen in combs)
+        var lengths = new int[combs.Length];
+        for (var c = 0; c < combs.Length; c++) lengths[c] = Math.Max(8, (int)(combs[c] * size));
+        CombBank(input, wet, lengths, 1f - damping, damping, feedback);
+        AllPassChain(wet, [556, 441, 341]);
+        var gain = mix / combs.Length;
+        for (var i = 0; i < n; i++) wet[i] = input[i] + wet[i] * gain;
+        return wet;
+    }
+
+    /// <summary>
+    /// Adds into <paramref name="wet"/> the ring of a bank of feedback combs, one per length in samples, each
+    /// damped by a one-pole low-pass (<paramref name="keep"/> of the delayed sample plus <paramref name="damping"/>
+    /// of the last output) and fed with <paramref name="input"/> (silence after its end).
+    /// </summary>
+    public static void CombBank(ReadOnlySpan<float> input, float[] wet, ReadOnlySpan<int> lengths, float keep, float damping, float feedback)
+    {
+        foreach (var len in lengths)
         {
-            var len = Math.Max(8, (int)(baseLen * size));
             var buf = new float[len];
             var idx = 0;
             var low = 0f;
-            for (var i = 0; i < n; i++)
+            for (var i = 0; i < wet.Length; i++)
             {
                 var y = buf[idx];
-                low = y * (1f - damping) + low * damping;
-                buf[idx] = input[i] + low * feedback;
+                low = y * keep + low * damping;
+                buf[idx] = (i < input.Length ? input[i] : 0f) + low * feedback;
                 idx = idx + 1 == len ? 0 : idx + 1;
                 wet[i] += y;
             }
         }
-        foreach (var len in (ReadOnlySpan<int>)[556, 441, 341])
+    }
+
+    /// <summary>Runs <paramref name="wet"/> in place through a chain of all-pass filters of gain one half, one per length in samples.</summary>
+    public static void AllPassChain(float[] wet, ReadOnlySpan<int> lengths)
+    {
+        foreach (var len in lengths)
         {
             var buf = new float[len];
             var idx = 0;
-            for (var i = 0; i < n; i++)
+            for (var i = 0; i < wet.Length; i++)
             {
                 var b = buf[idx];
                 var x = wet[i];
@@ -151,9 +171,6 @@ public static class Dsp
                 idx = idx + 1 == len ? 0 : idx + 1;
             }
         }
-        var gain = mix / combs.Length;
-        for (var i = 0; i < n; i++) wet[i] = input[i] + wet[i] * gain;
-        return wet;
     }
 
     /// <summary>
