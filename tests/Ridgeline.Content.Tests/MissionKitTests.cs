@@ -5,7 +5,7 @@ namespace Ridgeline.Content.Tests;
 
 public class MissionKitTests
 {
-    private static readonly string[] KitTagNames = [KitTags.terrain, KitTags.blocker, KitTags.wood, KitTags.sand];
+    private static readonly string[] KitTagNames = [KitTags.Terrain, KitTags.Blocker, KitTags.Wood, KitTags.Sand];
 
     public static TheoryData<MissionKit> Kits => new() { MissionKit.Desert, MissionKit.Snow, MissionKit.Harbour };
 
@@ -57,7 +57,7 @@ public class MissionKitTests
             var boxes = placed.GetBehaviours<BoxCollider>();
             Assert.Equal(prop.Colliders.Count, boxes.Count);
             // Only the far scenery goes without colliders.
-            if (prop.Tag != KitTags.terrain) Assert.NotEmpty(boxes);
+            if (prop.Tag != KitTags.Terrain) Assert.NotEmpty(boxes);
             foreach (var box in prop.Colliders)
                 Assert.True(box.Size.X > 0f && box.Size.Y > 0f && box.Size.Z > 0f, $"{prop.Name}: collider {box}");
         }
@@ -82,7 +82,7 @@ public class MissionKitTests
             {
                 if (!physics.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 400f)) continue;
                 Assert.Contains(hit.Object.Tag, KitTagNames);
-                if (hit.Object.Tag == KitTags.terrain) ground++;
+                if (hit.Object.Tag == KitTags.Terrain) ground++;
                 else blockers++;
             }
         Assert.True(ground > 0, "no shot from above met the ground");

@@ -25,7 +25,7 @@ public class PeopleModelTests
         foreach (var clip in entry.Clips) Assert.True(player.HasClip(clip), $"{name} lists \"{clip}\" but cannot play it.");
 
         var head = person.Find(HumanParts.HeadPath)!;
-        Assert.Equal(KitTags.head, head.Tag);
+        Assert.Equal(KitTags.Head, head.Tag);
         Assert.NotNull(head.GetBehaviour<SphereCollider>());
 
         var skeleton = person.Find(HumanParts.Skeleton)!;

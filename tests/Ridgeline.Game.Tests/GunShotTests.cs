@@ -131,7 +131,7 @@ public class GunShotTests
     public void A_barrel_hit_asks_the_barrel_to_explode()
     {
         ShotProbe barrel = null!;
-        using var range = new SniperRange((w, r) => barrel = SniperRange.Target(w, "barrel", KitTags.explosion_barrel, 12f));
+        using var range = new SniperRange((w, r) => barrel = SniperRange.Target(w, "barrel", KitTags.ExplosionBarrel, 12f));
         range.Gun.Shoot();
         Assert.Equal(["explode_barrel"], barrel.Received);
     }

@@ -52,7 +52,7 @@ public class LevelFileTests
         Assert.Equal(new Vector3(5f, 0f, 55f), b.Enemies[0].Targets[1]);
         Assert.False(level.HasPlayerStart);
         Assert.Equal(route.Stops[0].Pose.Position, level.PlayerStart.Position);
-        Assert.Equal(KitTags.sand, level.FindProp("Bags")!.Tag);
+        Assert.Equal(KitTags.Sand, level.FindProp("Bags")!.Tag);
         Assert.NotNull(level.FindProp("Bags")!.Hittable);
         Assert.Equal(0, level.MaxHumvee);
     }

@@ -41,7 +41,7 @@ public class LevelLookTests
             for (var k = 0; k < env.ChildCount; k++)
             {
                 var child = env.GetChild(k);
-                if (child.Tag is KitTags.blocker or KitTags.wood or KitTags.sand)
+                if (child.Tag is KitTags.Blocker or KitTags.Wood or KitTags.Sand)
                 {
                     tagged++;
                     Assert.NotEmpty(child.GetBehaviours<BoxCollider>());

@@ -161,7 +161,7 @@ public class ShippedLevelTests
                 var b = route.Find(id)!.Pose.Position;
                 foreach (var prop in level.Props)
                 {
-                    if (KitCatalog.DefaultTag(level.Kit, prop.Prop) == KitTags.terrain) continue;
+                    if (KitCatalog.DefaultTag(level.Kit, prop.Prop) == KitTags.Terrain) continue;
                     var toProp = Matrix4x4.CreateScale(prop.Scale) * Matrix4x4.CreateRotationY(prop.Yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(prop.Position);
                     Matrix4x4.Invert(toProp, out var fromWorld);
                     foreach (var box in KitCatalog.Colliders(level.Kit, prop.Prop))

@@ -100,7 +100,7 @@ public sealed class SniperRange : IDisposable
         root.AddBehaviour(new BoxCollider { Size = new Vector3(0.6f, 1.4f, 0.4f) });
         var probe = root.AddBehaviour<ShotProbe>();
         var head = w.CreateObject("head", root);
-        head.Tag = KitTags.head;
+        head.Tag = KitTags.Head;
         head.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         head.AddBehaviour(new SphereCollider { Radius = 0.2f });
         return (probe, head);

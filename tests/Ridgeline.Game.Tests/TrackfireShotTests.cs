@@ -46,14 +46,14 @@ public class TrackfireShotTests
                 soldier.Tag = GameTags.enemy_soldier;
                 soldier.Transform.Position = new Vector3(0f, 0f, 10f);
                 soldier.AddBehaviour(new SoldierProbe { AtCurrentStop = target != "soldier_later_stop" });
-                var part = TrackfireRange.Target(w, "part", 0f, target == "soldier_head" ? KitTags.head : GameTags.Untagged, parent: soldier);
+                var part = TrackfireRange.Target(w, "part", 0f, target == "soldier_head" ? KitTags.Head : GameTags.Untagged, parent: soldier);
                 part.Transform.LocalPosition = Vector3.Zero;
                 break;
             }
             case "barrel_on_root":
             {
                 var barrel = w.CreateObject("barrel");
-                barrel.Tag = KitTags.explosion_barrel;
+                barrel.Tag = KitTags.ExplosionBarrel;
                 barrel.Transform.Position = new Vector3(0f, 0f, 10f);
                 barrel.AddBehaviour<BarrelProbe>();
                 TrackfireRange.Target(w, "shell", 0f, parent: barrel);

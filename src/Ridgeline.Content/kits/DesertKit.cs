@@ -40,16 +40,16 @@ public static class DesertKit
 
     private const float X0 = -260f, Z0 = -120f, X1 = 260f, Z1 = 400f;
 
-    public static readonly KitProp Terrain = new("desert_terrain", KitTags.terrain, BuildTerrain, () => KitProp.GroundTiles(X0, Z0, X1, Z1, 13, DuneHeight));
+    public static readonly KitProp Terrain = new("desert_terrain", KitTags.Terrain, BuildTerrain, () => KitProp.GroundTiles(X0, Z0, X1, Z1, 13, DuneHeight));
     /// <summary>Far hills around the play area; too far to be hit, so they have no collider.</summary>
-    public static readonly KitProp Ridges = new("ridges", KitTags.terrain, BuildRidges, () => []);
-    public static readonly KitProp House = new("house", KitTags.blocker, () => BuildHouse(8f, 5f, 7f, false, "house"));
-    public static readonly KitProp TallHouse = new("tall_house", KitTags.blocker, () => BuildHouse(7f, 8f, 7f, true, "tall_house"));
-    public static readonly KitProp Wall = new("wall", KitTags.blocker, BuildWall);
-    public static readonly KitProp Crate = new("crate", KitTags.wood, BuildCrate);
-    public static readonly KitProp Sandbags = new("sandbags", KitTags.sand, BuildSandbags);
-    public static readonly KitProp Palm = new("palm", KitTags.wood, BuildPalm, () => [new KitBox(new Vector3(0.4f, 4f, 0f), new Vector3(0.7f, 8f, 0.7f))]);
-    public static readonly KitProp Watchtower = new("watchtower", KitTags.wood, BuildTower, () =>
+    public static readonly KitProp Ridges = new("ridges", KitTags.Terrain, BuildRidges, () => []);
+    public static readonly KitProp House = new("house", KitTags.Blocker, () => BuildHouse(8f, 5f, 7f, false, "house"));
+    public static readonly KitProp TallHouse = new("tall_house", KitTags.Blocker, () => BuildHouse(7f, 8f, 7f, true, "tall_house"));
+    public static readonly KitProp Wall = new("wall", KitTags.Blocker, BuildWall);
+    public static readonly KitProp Crate = new("crate", KitTags.Wood, BuildCrate);
+    public static readonly KitProp Sandbags = new("sandbags", KitTags.Sand, BuildSandbags);
+    public static readonly KitProp Palm = new("palm", KitTags.Wood, BuildPalm, () => [new KitBox(new Vector3(0.4f, 4f, 0f), new Vector3(0.7f, 8f, 0.7f))]);
+    public static readonly KitProp Watchtower = new("watchtower", KitTags.Wood, BuildTower, () =>
     [
         new KitBox(new Vector3(0f, 4f, 0f), new Vector3(3.8f, 8f, 3.8f)),
         new KitBox(new Vector3(0f, 8.9f, 0f), new Vector3(4.4f, 1.6f, 4.4f)),

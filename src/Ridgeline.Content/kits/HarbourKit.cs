@@ -49,13 +49,13 @@ public static class HarbourKit
     /// <summary>The water surface height; the quay top is at 0.</summary>
     public const float WaterLevel = -1.6f;
 
-    public static readonly KitProp Terrain = new("harbour_terrain", KitTags.terrain, BuildTerrain, () => KitProp.GroundTiles(X0, Z0, X1, Z1, 12, LandHeight));
+    public static readonly KitProp Terrain = new("harbour_terrain", KitTags.Terrain, BuildTerrain, () => KitProp.GroundTiles(X0, Z0, X1, Z1, 12, LandHeight));
     /// <summary>The water of the basin and the sea; shots that land in it hit "terrain" at the surface.</summary>
-    public static readonly KitProp Sea = new("sea", KitTags.terrain, BuildSea, () => [new KitBox(new Vector3(0f, WaterLevel - 2f, 0f), new Vector3(1200f, 4f, 1200f))]);
-    public static readonly KitProp Coast = new("coast", KitTags.terrain, BuildCoast, () => []);
-    public static readonly KitProp Quay = new("quay", KitTags.terrain, BuildQuay, () => [new KitBox(new Vector3(0f, -2.5f, 0f), new Vector3(6f, 5f, 40f))]);
+    public static readonly KitProp Sea = new("sea", KitTags.Terrain, BuildSea, () => [new KitBox(new Vector3(0f, WaterLevel - 2f, 0f), new Vector3(1200f, 4f, 1200f))]);
+    public static readonly KitProp Coast = new("coast", KitTags.Terrain, BuildCoast, () => []);
+    public static readonly KitProp Quay = new("quay", KitTags.Terrain, BuildQuay, () => [new KitBox(new Vector3(0f, -2.5f, 0f), new Vector3(6f, 5f, 40f))]);
     public static readonly IReadOnlyList<KitProp> Containers = BuildContainerProps();
-    public static readonly KitProp Crane = new("crane", KitTags.blocker, BuildCrane, () =>
+    public static readonly KitProp Crane = new("crane", KitTags.Blocker, BuildCrane, () =>
     [
         new KitBox(new Vector3(-5f, 9f, -4f), new Vector3(1f, 18f, 1f)),
         new KitBox(new Vector3(-5f, 9f, 4f), new Vector3(1f, 18f, 1f)),
@@ -63,14 +63,14 @@ public static class HarbourKit
         new KitBox(new Vector3(5f, 9f, 4f), new Vector3(1f, 18f, 1f)),
         new KitBox(new Vector3(4f, 19f, 0f), new Vector3(34f, 2.4f, 2.4f)),
     ]);
-    public static readonly KitProp Warehouse = new("warehouse", KitTags.blocker, BuildWarehouse);
-    public static readonly KitProp TownHouse = new("town_house", KitTags.blocker, BuildTownHouse);
-    public static readonly KitProp Lighthouse = new("lighthouse", KitTags.blocker, BuildLighthouse, () =>
+    public static readonly KitProp Warehouse = new("warehouse", KitTags.Blocker, BuildWarehouse);
+    public static readonly KitProp TownHouse = new("town_house", KitTags.Blocker, BuildTownHouse);
+    public static readonly KitProp Lighthouse = new("lighthouse", KitTags.Blocker, BuildLighthouse, () =>
     [
         new KitBox(new Vector3(0f, 0.5f, 0f), new Vector3(7f, 3f, 7f)),
         new KitBox(new Vector3(0f, 11f, 0f), new Vector3(3.6f, 20f, 3.6f)),
     ]);
-    public static readonly KitProp Bollard = new("bollard", KitTags.blocker, BuildBollard);
+    public static readonly KitProp Bollard = new("bollard", KitTags.Blocker, BuildBollard);
 
     /// <summary>Every prop of the kit, ground first.</summary>
     public static readonly IReadOnlyList<KitProp> Props = [Terrain, Sea, Coast, Quay, .. Containers, Crane, Warehouse, TownHouse, Lighthouse, Bollard];
@@ -172,7 +172,7 @@ public static class HarbourKit
         {
             var color = ContainerColors[k];
             var name = "container_" + k;
-            props[k] = new KitProp(name, KitTags.blocker, () => BuildContainer(color, name));
+            props[k] = new KitProp(name, KitTags.Blocker, () => BuildContainer(color, name));
         }
         return props;
     }

@@ -35,7 +35,7 @@ public static class KitCatalog
 
     /// <summary>The tag a prop gets unless its level says otherwise.</summary>
     public static string DefaultTag(MissionKit kit, string name)
-        => name == ExplosiveBarrel ? KitTags.explosion_barrel : Find(kit, name)?.Tag ?? KitTags.blocker;
+        => name == ExplosiveBarrel ? KitTags.ExplosionBarrel : Find(kit, name)?.Tag ?? KitTags.Blocker;
 
     /// <summary>The height of the kit's ground at (x, z).</summary>
     public static float GroundHeight(MissionKit kit, float x, float z) => kit switch

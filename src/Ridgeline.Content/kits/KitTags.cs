@@ -7,15 +7,15 @@ namespace Ridgeline.Content;
 public static class KitTags
 {
     /// <summary>Ground: sand, snow, quays, water.</summary>
-    public const string terrain = "terrain";
+    public const string Terrain = "terrain";
     /// <summary>Walls, houses, rocks, containers: solid things that stop bullets and block the view.</summary>
-    public const string blocker = "blocker";
+    public const string Blocker = "blocker";
     /// <summary>Crates, trees, cabins, fences, towers.</summary>
-    public const string wood = "wood";
+    public const string Wood = "wood";
     /// <summary>Sandbags and other soft cover.</summary>
-    public const string sand = "sand";
+    public const string Sand = "sand";
     /// <summary>A person's head collider: a hit there is a headshot.</summary>
-    public const string head = "head";
+    public const string Head = "head";
     /// <summary>The explosive barrel every kit shares.</summary>
-    public const string explosion_barrel = "explosion_barrel";
+    public const string ExplosionBarrel = "explosion_barrel";
 }

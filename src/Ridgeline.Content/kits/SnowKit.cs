@@ -40,24 +40,24 @@ public static class SnowKit
     /// <summary>Where the gully crosses the valley, and the bridge spans it.</summary>
     public const float GullyZ = 85f;
 
-    public static readonly KitProp Terrain = new("snow_terrain", KitTags.terrain, BuildTerrain, () => KitProp.GroundTiles(X0, Z0, X1, Z1, 14, PassHeight));
-    public static readonly KitProp Mountains = new("mountains", KitTags.terrain, BuildMountains, () => []);
-    public static readonly KitProp Rock1 = new("rock", KitTags.blocker, () => BuildRock(new Vector3(3.2f, 2.2f, 2.6f), 1f, "rock"));
-    public static readonly KitProp Boulder = new("boulder", KitTags.blocker, () => BuildRock(new Vector3(6f, 4.2f, 5f), 4f, "boulder"));
-    public static readonly KitProp PineTree = new("pine", KitTags.wood, () => BuildPine(9f, "pine"), () => [new KitBox(new Vector3(0, 4f, 0), new Vector3(1.6f, 8f, 1.6f))]);
-    public static readonly KitProp TallPine = new("tall_pine", KitTags.wood, () => BuildPine(14f, "tall_pine"), () => [new KitBox(new Vector3(0, 6f, 0), new Vector3(2f, 12f, 2f))]);
-    public static readonly KitProp Cabin = new("log_cabin", KitTags.wood, BuildCabin, () =>
+    public static readonly KitProp Terrain = new("snow_terrain", KitTags.Terrain, BuildTerrain, () => KitProp.GroundTiles(X0, Z0, X1, Z1, 14, PassHeight));
+    public static readonly KitProp Mountains = new("mountains", KitTags.Terrain, BuildMountains, () => []);
+    public static readonly KitProp Rock1 = new("rock", KitTags.Blocker, () => BuildRock(new Vector3(3.2f, 2.2f, 2.6f), 1f, "rock"));
+    public static readonly KitProp Boulder = new("boulder", KitTags.Blocker, () => BuildRock(new Vector3(6f, 4.2f, 5f), 4f, "boulder"));
+    public static readonly KitProp PineTree = new("pine", KitTags.Wood, () => BuildPine(9f, "pine"), () => [new KitBox(new Vector3(0, 4f, 0), new Vector3(1.6f, 8f, 1.6f))]);
+    public static readonly KitProp TallPine = new("tall_pine", KitTags.Wood, () => BuildPine(14f, "tall_pine"), () => [new KitBox(new Vector3(0, 6f, 0), new Vector3(2f, 12f, 2f))]);
+    public static readonly KitProp Cabin = new("log_cabin", KitTags.Wood, BuildCabin, () =>
     [
         new KitBox(new Vector3(0, 1.6f, 0), new Vector3(7.2f, 3.2f, 5.6f)),
         new KitBox(new Vector3(0, 4f, 0), new Vector3(7.6f, 1.8f, 4f)),
     ]);
-    public static readonly KitProp Bridge = new("bridge", KitTags.wood, BuildBridge, () =>
+    public static readonly KitProp Bridge = new("bridge", KitTags.Wood, BuildBridge, () =>
     [
         new KitBox(new Vector3(0, 0.15f, 0), new Vector3(3.6f, 0.3f, 24f)),
         new KitBox(new Vector3(-1.75f, 0.9f, 0), new Vector3(0.2f, 1.2f, 24f)),
         new KitBox(new Vector3(1.75f, 0.9f, 0), new Vector3(0.2f, 1.2f, 24f)),
     ]);
-    public static readonly KitProp Fence = new("fence", KitTags.wood, BuildFence);
+    public static readonly KitProp Fence = new("fence", KitTags.Wood, BuildFence);
 
     /// <summary>Every prop of the kit, ground first.</summary>
     public static readonly IReadOnlyList<KitProp> Props = [Terrain, Mountains, Rock1, Boulder, PineTree, TallPine, Cabin, Bridge, Fence];

@@ -70,7 +70,7 @@ public static class HumanRig
         var hips = Part(world, root, HumanParts.Hips, HipsRest, meshes.Hips);
         var spine = Part(world, hips, HumanParts.Spine, SpineRest, meshes.Spine);
         var head = Part(world, spine, HumanParts.Head, HeadRest, meshes.Head);
-        head.Tag = KitTags.head;
+        head.Tag = KitTags.Head;
         head.AddBehaviour(new SphereCollider { Center = HeadCentre, Radius = HeadRadius });
 
         Arm(world, spine, ShoulderLeft, meshes, HumanParts.UpperArmLeft, HumanParts.LowerArmLeft, HumanParts.HandLeft);

@@ -21,7 +21,7 @@ internal sealed class ClipBinding
     private readonly int[] _cursors;
 
     [ThreadStatic]
-    private static ClipPose? t_lastPose;
+    private static ClipPose? _lastPose;
 
     private ClipBinding(AnimationClipData clip, Transform?[] targets)
     {
@@ -70,7 +70,7 @@ internal sealed class ClipBinding
     {
         var tracks = Clip.TrackArray;
         var blend = weight < 1f;
-        var pose = t_lastPose ??= new ClipPose();
+        var pose = _lastPose ??= new ClipPose();
         if (!pose.Holds(Clip, localTime)) pose.Read(Clip, localTime, _cursors);
         for (var i = 0; i < tracks.Length; i++)
         {

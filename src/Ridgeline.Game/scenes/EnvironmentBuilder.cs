@@ -51,7 +51,7 @@ public static class EnvironmentBuilder
         {
             var obj = KitCatalog.Place(world, root, data.Kit, prop.Prop, prop.Id, prop.Position, prop.Yaw, prop.Scale, prop.Tag);
             HittableProps.Attach(obj, prop);
-            if (prop.Hittable is not null || prop.Prop == KitCatalog.ExplosiveBarrel || KitCatalog.DefaultTag(data.Kit, prop.Prop) == KitTags.terrain)
+            if (prop.Hittable is not null || prop.Prop == KitCatalog.ExplosiveBarrel || KitCatalog.DefaultTag(data.Kit, prop.Prop) == KitTags.Terrain)
                 keepApart.Add(obj);
         }
         if (data.Route is { } route) BuildRoute(world, root, route);

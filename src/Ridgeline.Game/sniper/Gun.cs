@@ -257,7 +257,7 @@ public sealed class Gun : Behaviour
         var goldenDue = manager is not null && manager.should_golden_bullet();
         // With no template or no start point the golden bullet cannot fly: the shot is a plain hit.
         var goldenLaunch = goldenDue && Exists(golden_bullet_obj) && Exists(golden_bullet_pos);
-        if (target.CompareTag(KitTags.head))
+        if (target.CompareTag(KitTags.Head))
         {
             headshot_bool = true;
             if (!goldenLaunch && Exists(head_shot_obj)) do_headshot_things();

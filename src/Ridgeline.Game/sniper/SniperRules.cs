@@ -31,7 +31,7 @@ public static class SniperRules
         var soldierLike = tag == SniperNames.Enemy || tag == GameTags.enemy_soldier;
         if (goldenLaunch && (soldierLike || rootTag == GameTags.enemy_soldier)) return ShotKind.Golden;
         if (tag == SniperNames.heli_wander) return ShotKind.Helicopter;
-        if (tag == KitTags.explosion_barrel) return ShotKind.Barrel;
+        if (tag == KitTags.ExplosionBarrel) return ShotKind.Barrel;
         if (soldierLike) return ShotKind.Soldier;
         return ShotKind.Other;
     }

@@ -8,10 +8,10 @@ namespace Ridgeline.Game;
 /// </summary>
 public sealed class bullet_manager : Behaviour
 {
-    private static bullet_manager? instance;
+    private static bullet_manager? _instance;
 
     /// <summary>The scene's manager, or null when none lives (a destroyed one is never returned).</summary>
-    public static bullet_manager? Instance => instance is not null && Exists(instance.Object) ? instance : null;
+    public static bullet_manager? Instance => _instance is not null && Exists(_instance.Object) ? _instance : null;
 
     public const float DefaultDamageCapacity = 100f;
 
@@ -22,7 +22,7 @@ public sealed class bullet_manager : Behaviour
     /// <summary>Tag of the enemies that are counted.</summary>
     public string enemy_tag = GameTags.enemy_soldier;
 
-    public static void ResetStatics() => instance = null;
+    public static void ResetStatics() => _instance = null;
 
     protected override void OnCreate()
     {
@@ -31,12 +31,12 @@ public sealed class bullet_manager : Behaviour
             Log.Error(GoldenBulletNames.SecondManager);
             return;
         }
-        instance = this;
+        _instance = this;
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (_instance == this) _instance = null;
     }
 
     /// <summary>True exactly when one object carries <see cref="enemy_tag"/>: the target is the last living one.</summary>

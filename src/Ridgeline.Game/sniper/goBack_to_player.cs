@@ -68,10 +68,10 @@ public sealed class goBack_to_player : Behaviour
             if (System.Numerics.Vector3.Distance(Transform.Position, goal.Position) >= SettledWithin) return;
         }
         start_lerp = false;
-        Invoke(nameof(begin_return), HoldSeconds);
+        Invoke(nameof(BeginReturn), HoldSeconds);
     }
 
-    private void begin_return() => start_going_back = true;
+    private void BeginReturn() => start_going_back = true;
 
     private void Return(float dt)
     {

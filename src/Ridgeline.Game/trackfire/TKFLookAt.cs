@@ -8,17 +8,17 @@ namespace Trackfire;
 public sealed class TKFLookAt : Behaviour
 {
     // Shared by every instance; found again once the camera it points to is gone.
-    private static Transform? s_targetCamera;
+    private static Transform? _targetCamera;
 
-    public static Transform? targetCamera => s_targetCamera;
+    public static Transform? targetCamera => _targetCamera;
 
     private Transform? Target
     {
         get
         {
-            if (s_targetCamera is null || !Exists(s_targetCamera.Object) || s_targetCamera.Object.World != World)
-                s_targetCamera = World.FindCamera(GameTags.MainCamera)?.Transform;
-            return s_targetCamera;
+            if (_targetCamera is null || !Exists(_targetCamera.Object) || _targetCamera.Object.World != World)
+                _targetCamera = World.FindCamera(GameTags.MainCamera)?.Transform;
+            return _targetCamera;
         }
     }
 

@@ -272,7 +272,7 @@ public sealed class TKFShooter : Behaviour
             // A soldier killed by an earlier pellet of this frame still stands until the frame ends; its head no longer counts.
             var wasDead = soldier.IsDead;
             GiveEnemyDamage(soldier);
-            if (obj.CompareTag(KitTags.head) && !wasDead)
+            if (obj.CompareTag(KitTags.Head) && !wasDead)
             {
                 obj.Tag = GameTags.Untagged;
                 var hud = World.FindWithTag(GameTags.ingamegui);
@@ -280,7 +280,7 @@ public sealed class TKFShooter : Behaviour
             }
             return;
         }
-        if (obj.CompareTag(KitTags.explosion_barrel) || root.CompareTag(KitTags.explosion_barrel))
+        if (obj.CompareTag(KitTags.ExplosionBarrel) || root.CompareTag(KitTags.ExplosionBarrel))
         {
             obj.GetBehaviourInParents<IExplosiveBarrel>()?.explode_barrel();
             return;

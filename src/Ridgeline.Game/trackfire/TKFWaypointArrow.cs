@@ -10,8 +10,8 @@ namespace Trackfire;
 public sealed class TKFWaypointArrow : Behaviour
 {
     // Found by the first arrow and shared; found again when the scene they lived in is gone.
-    private static TKFGameController? s_gameController;
-    private static Transform? s_cameraObject;
+    private static TKFGameController? _gameController;
+    private static Transform? _cameraObject;
 
     public TKFWaypoint? targetWaypoint;
     /// <summary>The fork that offered this arrow.</summary>
@@ -26,9 +26,9 @@ public sealed class TKFWaypointArrow : Behaviour
     {
         get
         {
-            if (s_gameController is null || !Exists(s_gameController) || s_gameController.World != World)
-                s_gameController = World.FindWithTag(GameTags.env)?.GetBehaviour<TKFGameController>();
-            return s_gameController;
+            if (_gameController is null || !Exists(_gameController) || _gameController.World != World)
+                _gameController = World.FindWithTag(GameTags.env)?.GetBehaviour<TKFGameController>();
+            return _gameController;
         }
     }
 
@@ -36,9 +36,9 @@ public sealed class TKFWaypointArrow : Behaviour
     {
         get
         {
-            if (s_cameraObject is null || !Exists(s_cameraObject.Object) || s_cameraObject.Object.World != World)
-                s_cameraObject = World.FindCamera(GameTags.MainCamera)?.Transform;
-            return s_cameraObject;
+            if (_cameraObject is null || !Exists(_cameraObject.Object) || _cameraObject.Object.World != World)
+                _cameraObject = World.FindCamera(GameTags.MainCamera)?.Transform;
+            return _cameraObject;
         }
     }
 

@@ -131,7 +131,7 @@ public sealed class AutoplayPilot
     /// <summary>The head of a shown soldier nearest the screen centre; a soldier's head when its turn has come.</summary>
     private Vector3? ChooseTarget(Camera camera)
     {
-        _world.FindAllWithTag(KitTags.head, _heads);
+        _world.FindAllWithTag(KitTags.Head, _heads);
         var centre = Centre;
         Vector3? best = null;
         var bestScore = float.MaxValue;
