@@ -27,6 +27,15 @@ public class WiringCensusTests
     }
 
     [Fact]
+    public void Held_scene_objects_and_behaviours_are_tested_with_exists()
+    {
+        var source = SourceCensus.Read(RepositoryRoot());
+        Assert.True(source.BareNullTests.Count == 0,
+            $"{source.BareNullTests.Count} bare null tests of held scene objects or behaviours read a destroyed one as alive; test them with Exists:\n"
+            + string.Join("\n", source.BareNullTests.Select(t => $"{t.Place}: {t.Expression}")));
+    }
+
+    [Fact]
     public void Every_function_a_level_file_names_for_a_stop_is_a_method_of_the_rail_controller()
     {
         for (var level = 1; level <= EnvironmentBuilder.LevelCount; level++)

@@ -153,7 +153,7 @@ public static class EffectPresets
     /// <summary>Stops a looping effect: nothing new is emitted, the live particles die out, then it is removed.</summary>
     public static void Stop(SceneObject? effect)
     {
-        if (effect is null || effect.IsDestroyed) return;
+        if (!EngineObject.Exists(effect) || effect.IsDestroyed) return;
         var emitters = effect.GetBehavioursInChildren<ParticleEmitter>(includeInactive: true).ToArray();
         foreach (var e in emitters) e.Stop();
         var life = effect.GetBehaviour<EffectLifetime>() ?? effect.AddBehaviour<EffectLifetime>();
@@ -190,7 +190,7 @@ public static class EffectPresets
     {
         var up = groundNormal ?? Vector3.UnitY;
         var fx = Spawn(world, large ? LargeExplosion : SmallExplosion, point, up);
-        if (fx is not null) EffectsSystem.Of(world).Decals.Add(point, up, large ? 5.5f : 2.2f, Scorch, 40f, 6f, EffectsSystem.Of(world).Random.Range(0, 359));
+        if (EngineObject.Exists(fx)) EffectsSystem.Of(world).Decals.Add(point, up, large ? 5.5f : 2.2f, Scorch, 40f, 6f, EffectsSystem.Of(world).Random.Range(0, 359));
         return fx;
     }
 

@@ -49,10 +49,10 @@ public static class EffectShows
         OnPlay = (built, _) =>
         {
             var bullet = built.Find("bullet");
-            if (bullet is null) return;
+            if (!EngineObject.Exists(bullet)) return;
             bullet.GetBehaviour<GallerySweep>()?.Restart();
             var trail = bullet.Find("fx_golden_trail");
-            if (trail is null) return;
+            if (!EngineObject.Exists(trail)) return;
             EffectPresets.Fire(trail, keep: true);
             foreach (var e in trail.GetBehavioursInChildren<ParticleEmitter>(includeInactive: true)) e.Duration = GallerySweep.Seconds;
         },

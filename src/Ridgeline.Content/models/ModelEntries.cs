@@ -12,7 +12,7 @@ public static class ModelEntries
     public static void PlayClip(SceneObject built, string? clip)
     {
         var player = built.GetBehaviour<ClipPlayer>();
-        if (player is null || player.Clips.Count == 0) return;
+        if (!EngineObject.Exists(player) || player.Clips.Count == 0) return;
         var name = clip ?? player.Clips[0].Name;
         if (player.HasClip(name)) player.Restart(name);
     }

@@ -35,7 +35,7 @@ public static class VoiceRadio
     private static void Play(SceneObject built, VoiceLine? line)
     {
         var source = built.GetBehaviour<AudioSource>();
-        if (source is null) return;
+        if (!EngineObject.Exists(source)) return;
         var sound = VoiceLibrary.Shared.Get(line, built.World.Log);
         if (sound is null) return;
         source.Clip = sound;

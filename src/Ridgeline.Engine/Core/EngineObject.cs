@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ridgeline.Engine;
 
 /// <summary>
@@ -10,5 +12,5 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>
-    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }

@@ -33,7 +33,7 @@ public sealed class Advertisements : Behaviour
 
     public static Advertisements Instance(World world)
     {
-        if (Exists(_instance) && _instance!.World == world) return _instance;
+        if (Exists(_instance) && _instance.World == world) return _instance;
         var holder = world.CreateObject(ObjectName);
         world.KeepAcrossLoads(holder);
         _instance = holder.AddBehaviour<Advertisements>();

@@ -32,6 +32,6 @@ public sealed class BulletTracer : Behaviour
     private bool FarFromCamera(Vector3 point)
     {
         if (!Exists(_camera)) _camera = Camera.Main(World);
-        return _camera is null || Vector3.Distance(point, _camera.Transform.Position) > clearOfCamera;
+        return !Exists(_camera) || Vector3.Distance(point, _camera.Transform.Position) > clearOfCamera;
     }
 }

@@ -15,8 +15,8 @@ public sealed class Disable_Enemy_Collider : Behaviour
 
     protected override void Tick()
     {
-        if (anim is null || !Exists(anim) || !Exists(radius)) return;
+        if (!Exists(anim) || !Exists(radius)) return;
         if (!anim.GetCurrentStateInfo().IsName(EnemyNames.Dying)) return;
-        if (radius!.GetBehaviour<Collider>() is { Enabled: true } collider) collider.Enabled = false;
+        if (radius.GetBehaviour<Collider>() is { Enabled: true } collider) collider.Enabled = false;
     }
 }

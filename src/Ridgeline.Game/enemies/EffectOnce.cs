@@ -11,7 +11,7 @@ public sealed class EffectOnce : Behaviour
 
     protected override void FirstTick()
     {
-        if (Exists(effect)) EffectPresets.Fire(effect!, keep: true);
+        if (Exists(effect)) EffectPresets.Fire(effect, keep: true);
         Destroy(Object, lifetime);
     }
 }

@@ -33,7 +33,7 @@ public sealed class SoldierClipDriver : Behaviour
 
     protected override void LateTick()
     {
-        if (animator is null || clips is null || !Exists(animator) || !Exists(clips)) return;
+        if (!Exists(animator) || !Exists(clips) || !Exists(animator) || !Exists(clips)) return;
         var state = animator.GetCurrentStateInfo();
         if (state.IsName(_state ?? "")) return;
         _state = state.Name;
@@ -69,13 +69,13 @@ public sealed class SoldierClipDriver : Behaviour
     /// <summary>The kick of one shot, standing only.</summary>
     public void Shot()
     {
-        if (_lying || clips is null || !Exists(clips) || !Object.ActiveInHierarchy) return;
+        if (_lying || !Exists(clips) || !Object.ActiveInHierarchy) return;
         clips.Restart(SoldierClips.Fire);
     }
 
     private void Lie(bool lying)
     {
-        if (body is null || !Exists(body)) return;
+        if (!Exists(body)) return;
         if (lying)
         {
             body.Axis = CapsuleAxis.Z;

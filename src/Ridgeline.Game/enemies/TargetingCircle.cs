@@ -68,7 +68,7 @@ public sealed class TargetingCircle : Behaviour
         var animator = obj.AddBehaviour(new Animator { Controller = CircleController });
         obj.AddBehaviour(new TargetingCircle { animator = animator, image = image, rect = obj.GetBehaviour<UiRect>() });
         obj.SetActive(false);
-        if (player is not null) player.targeter = obj;
+        if (Exists(player)) player.targeter = obj;
         return obj;
     }
 
@@ -77,12 +77,12 @@ public sealed class TargetingCircle : Behaviour
         if (!Exists(animator)) animator = GetBehaviour<Animator>();
         if (!Exists(image)) image = GetBehaviour<UiImage>();
         if (!Exists(rect)) rect = GetBehaviour<UiRect>();
-        if (animator is not null) animator.Speed = RotatingSeconds / EnemyRules.WarningSeconds(GameManager.level_no);
+        if (Exists(animator)) animator.Speed = RotatingSeconds / EnemyRules.WarningSeconds(GameManager.level_no);
     }
 
     protected override void LateTick()
     {
-        if (animator is null || image is null || rect is null) return;
+        if (!Exists(animator) || !Exists(image) || !Exists(rect)) return;
         var state = animator.GetCurrentStateInfo();
         var (angle, scale, colour) = Look(state.IsName(EnemyNames.circle_blinking), state.NormalizedTime);
         rect.LocalRotation = angle;

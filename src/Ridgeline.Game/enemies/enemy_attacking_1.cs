@@ -77,10 +77,10 @@ public sealed class enemy_attacking_1 : Behaviour
     /// </summary>
     public void StartMovingToTheDesiredPostition(SceneObject? circle_rotating)
     {
-        circle_rotation = Exists(circle_rotating) ? circle_rotating!.GetBehaviour<Animator>() : null;
+        circle_rotation = Exists(circle_rotating) ? circle_rotating.GetBehaviour<Animator>() : null;
         if (_started)
         {
-            if (_arrived && !IsDead && Exists(circle_rotating)) circle_rotating!.SetActive(true);
+            if (_arrived && !IsDead && Exists(circle_rotating)) circle_rotating.SetActive(true);
             return;
         }
         _started = true;
@@ -95,7 +95,7 @@ public sealed class enemy_attacking_1 : Behaviour
         GetBehaviour<HideMesh>()?.ShowTheMesh();
         target_transform = target_transform_is;
         StartRoutine(checkforhawkeye());
-        var d = Exists(target_transform) ? Vector3.Distance(Transform.Position, target_transform!.Transform.Position) : 0f;
+        var d = Exists(target_transform) ? Vector3.Distance(Transform.Position, target_transform.Transform.Position) : 0f;
         var move = EnemyRules.MoveFor(d);
         CopyPose(move == SoldierMove.Dive ? crouch : stand);
         var bool_name = move switch
@@ -104,7 +104,7 @@ public sealed class enemy_attacking_1 : Behaviour
             SoldierMove.Dive => EnemyNames.dive,
             _ => EnemyNames.prone,
         };
-        if (Exists(anim_controller)) anim_controller!.SetBool(bool_name, true);
+        if (Exists(anim_controller)) anim_controller.SetBool(bool_name, true);
         speed = EnemyRules.SpeedFor(move, d, speed);
         can_run = true;
     }
@@ -112,7 +112,7 @@ public sealed class enemy_attacking_1 : Behaviour
     private void CopyPose(SceneObject? pose)
     {
         if (!Exists(gun) || !Exists(pose)) return;
-        gun!.Transform.SetPositionAndRotation(pose!.Transform.Position, pose.Transform.Rotation);
+        gun.Transform.SetPositionAndRotation(pose.Transform.Position, pose.Transform.Rotation);
         gun.Transform.LocalScale = pose.Transform.LocalScale;
     }
 
@@ -135,13 +135,13 @@ public sealed class enemy_attacking_1 : Behaviour
             }
             else
             {
-                var goal = target_transform!.Transform.Position;
+                var goal = target_transform.Transform.Position;
                 Transform.Position = EnemyRules.MoveTowards(Transform.Position, goal, speed * dt);
                 if (!EnemyRules.SamePosition(goal, Transform.Position)) TurnTowards(goal, dt);
                 if (Vector3.Distance(Transform.Position, goal) < EnemyRules.ArrivalDistance) Arrive();
             }
         }
-        if (!can_run && Exists(player_transform)) TurnTowards(player_transform!.Transform.Position, dt);
+        if (!can_run && Exists(player_transform)) TurnTowards(player_transform.Transform.Position, dt);
         if (can_shoot)
         {
             can_shoot = false;
@@ -159,8 +159,8 @@ public sealed class enemy_attacking_1 : Behaviour
     {
         can_run = false;
         _arrived = true;
-        if (Exists(circle_rotation_obj)) circle_rotation_obj!.SetActive(true);
-        if (Exists(anim_controller)) anim_controller!.SetTrigger(EnemyNames.start_shoot);
+        if (Exists(circle_rotation_obj)) circle_rotation_obj.SetActive(true);
+        if (Exists(anim_controller)) anim_controller.SetTrigger(EnemyNames.start_shoot);
 
         var step = tutorials.is_tut_running ? Settings.GetInt(SettingsKeys.Tutorials) : -1;
         var hint = step switch
@@ -187,7 +187,7 @@ public sealed class enemy_attacking_1 : Behaviour
         {
             yield return null;
             // Without a circle there is no warning to wait for.
-            if (circle_rotation is null || !Exists(circle_rotation) || circle_rotation.GetCurrentStateInfo().IsName(EnemyNames.circle_blinking))
+            if (!Exists(circle_rotation) || circle_rotation.GetCurrentStateInfo().IsName(EnemyNames.circle_blinking))
             {
                 InitialShootAfterSomeTime();
                 yield break;
@@ -222,21 +222,21 @@ public sealed class enemy_attacking_1 : Behaviour
     {
         if (Exists(bullet_prefab) && Exists(bullet_fire_pos))
         {
-            var bullet = World.Copy(bullet_prefab!, bullet_fire_pos!.Transform.Position, bullet_fire_pos.Transform.Rotation);
+            var bullet = World.Copy(bullet_prefab, bullet_fire_pos.Transform.Position, bullet_fire_pos.Transform.Rotation);
             if (bullet.GetBehaviour<enemy_bullet_mover>() is { } mover && Exists(player_transform))
-                mover.target = player_transform!.Transform.Position;
+                mover.target = player_transform.Transform.Position;
         }
         if (Exists(sound_player)) Send(sound_player, GameMessages.play_fire_sound, null, requireReceiver: false);
-        else if (shot == 0 && shot_source is not null && Exists(shot_source)) shot_source.PlayOneShot(shot_sound);
+        else if (shot == 0 && Exists(shot_source)) shot_source.PlayOneShot(shot_sound);
         if (Exists(muzzle)) StartRoutine(turnmuzzleoff());
-        clip_driver?.Shot();
-        if (gui_script is not null && Exists(gui_script)) gui_script.ChangeHealth(EnemyRules.ShotHudDamage);
+        if (Exists(clip_driver)) clip_driver.Shot();
+        if (Exists(gui_script)) gui_script.ChangeHealth(EnemyRules.ShotHudDamage);
     }
 
     public IEnumerator turnmuzzleoff()
     {
-        muzzle?.SetActive(true);
+        if (Exists(muzzle)) muzzle.SetActive(true);
         yield return Wait.Seconds(0.05f);
-        if (Exists(muzzle)) muzzle!.SetActive(false);
+        if (Exists(muzzle)) muzzle.SetActive(false);
     }
 }

@@ -45,10 +45,10 @@ public sealed class enemy_damage : Behaviour, IRailSoldier
         get
         {
             var controller = Controller;
-            if (controller is null) return false;
+            if (!Exists(controller)) return false;
             if (!_waypointSearched) FindMyWaypoint(controller);
             var current = controller.currentWaypoint;
-            return Exists(my_waypoint) && Exists(current) && current!.Object == my_waypoint;
+            return Exists(my_waypoint) && Exists(current) && current.Object == my_waypoint;
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class enemy_damage : Behaviour, IRailSoldier
     protected override void FirstTick()
     {
         var controller = Controller;
-        if (controller is not null) FindMyWaypoint(controller);
+        if (Exists(controller)) FindMyWaypoint(controller);
         if (!Exists(animator)) animator = Object.GetBehaviourInChildren<Animator>(includeInactive: true);
         SetBoneKinematic(true);
     }
@@ -70,7 +70,7 @@ public sealed class enemy_damage : Behaviour, IRailSoldier
         for (var i = 0; i < waypoints.Count; i++)
         {
             var stop = Exists(waypoints[i]) ? waypoints[i]!.GetBehaviour<TKFWaypoint>() : null;
-            if (stop is null || stop.enemies.Count == 0) continue;
+            if (!Exists(stop) || stop.enemies.Count == 0) continue;
             // A later stop that lists the soldier too wins.
             if (RouteRules.LastIndexOf(stop.enemies, Object) >= 0) my_waypoint = stop.Object;
         }
@@ -93,7 +93,7 @@ public sealed class enemy_damage : Behaviour, IRailSoldier
             if (tutorials.is_tut_running && Settings.GetInt(SettingsKeys.Tutorials) != 5) Send(tutorial, EnemyNames.close_panel, null, requireReceiver: false);
         }
         if (World.FindWithTag(GameTags.interactive_sound) is { } voice) Send(voice, EnemyNames.play_enemy_die_sound, null, requireReceiver: false);
-        Controller?.RemoveElementFromArray(Object, false);
+        if (Exists(Controller)) Controller.RemoveElementFromArray(Object, false);
         SetBoneKinematic(false);
     }
 
@@ -130,28 +130,28 @@ public sealed class enemy_damage : Behaviour, IRailSoldier
         GameManager.soldier_killed++;
 
         var attacker = GetBehaviour<enemy_attacking_1>();
-        var gun = attacker?.gun;
-        if (Exists(gun) && gun!.GetBehaviour<RigidBody>() is null)
+        var gun = Exists(attacker) ? attacker.gun : null;
+        if (Exists(gun) && gun.GetBehaviour<RigidBody>() is null)
         {
             gun.AddBehaviour<RigidBody>();
             gun.AddBehaviour(new ConvexCollider { Mesh = gun.GetBehaviour<MeshRenderer>()?.Mesh });
         }
 
         var hud = World.FindWithTag(GameTags.ingamegui)?.GetBehaviour<InGameGUI>();
-        hud?.update_soldier_killed();
-        if (attacker is not null && attacker.can_hawk_eye)
+        if (Exists(hud)) hud.update_soldier_killed();
+        if (Exists(attacker) && attacker.can_hawk_eye)
         {
             GameManager.total_hawk_eyes++;
-            if (hud is not null && Exists(hud.hawk_eye_obj))
+            if (Exists(hud) && Exists(hud.hawk_eye_obj))
             {
-                hud.hawk_eye_obj!.SetActive(true);
+                hud.hawk_eye_obj.SetActive(true);
                 hud.hawk_eye_obj.GetBehaviour<MarkTimer>()?.Restart();
             }
         }
 
-        if (Exists(animator)) Destroy(animator!);
+        if (Exists(animator)) Destroy(animator);
         // The body that stays faces the way the soldier fell.
-        if (Exists(enemy_xplosion)) World.Copy(enemy_xplosion!, Transform.Position, Rotation.Euler(0f, Transform.EulerAngles.Y, 0f));
+        if (Exists(enemy_xplosion)) World.Copy(enemy_xplosion, Transform.Position, Rotation.Euler(0f, Transform.EulerAngles.Y, 0f));
         CopyAtMe(blood_prefab);
         destroy_me();
     }
@@ -160,6 +160,6 @@ public sealed class enemy_damage : Behaviour, IRailSoldier
 
     private void CopyAtMe(SceneObject? template)
     {
-        if (Exists(template)) World.Copy(template!, Transform.Position, System.Numerics.Quaternion.Identity);
+        if (Exists(template)) World.Copy(template, Transform.Position, System.Numerics.Quaternion.Identity);
     }
 }

@@ -22,17 +22,17 @@ public sealed class enemy_effect_controller : Behaviour
     protected override void FirstTick()
     {
         if (!Exists(player_obj)) player_obj = World.FindWithTag(GameTags.Player);
-        if (fade_inout_script is null && Exists(fade_in_object)) fade_inout_script = fade_in_object!.GetBehaviour<IFadeProgress>();
+        if (fade_inout_script is null && Exists(fade_in_object)) fade_inout_script = fade_in_object.GetBehaviour<IFadeProgress>();
     }
 
     public void start_the_effect(ClipPlayer? anim_received)
     {
         enemy_anim = anim_received;
-        fade_in_object?.SetActive(true);
+        if (Exists(fade_in_object)) fade_in_object.SetActive(true);
         if (!Exists(player_obj)) player_obj = World.FindWithTag(GameTags.Player);
-        if (Exists(player_obj) && anim_received is not null && Exists(anim_received))
-            player_obj!.Transform.LookAt(anim_received.Transform.Position);
-        if (touch_script is not null && Exists(touch_script)) touch_script.Enabled = false;
+        if (Exists(player_obj) && Exists(anim_received))
+            player_obj.Transform.LookAt(anim_received.Transform.Position);
+        if (Exists(touch_script)) touch_script.Enabled = false;
         Time.TimeScale = SlowTime;
         StartRoutine(WaitForTheFade());
     }
@@ -41,7 +41,7 @@ public sealed class enemy_effect_controller : Behaviour
     {
         // Without a fade there is nothing to wait for.
         while (fade_inout_script is Behaviour fade && Exists(fade) && fade_inout_script.incrementStep < 1f) yield return null;
-        if (enemy_anim is not null && Exists(enemy_anim))
+        if (Exists(enemy_anim))
             Send(enemy_anim.Object.Root, EnemyNames.start_killing_player, null, requireReceiver: false);
         Send(player_obj, nameof(FPSInputController.hide_gun), null, requireReceiver: false);
     }

@@ -39,7 +39,7 @@ public sealed class enemy_weapon_controller : Behaviour
     {
         simple_fire_rate = fire_rate;
         player = World.FindWithTag(GameTags.Player);
-        if (Exists(player)) player_pos = player!.Transform.Position;
+        if (Exists(player)) player_pos = player.Transform.Position;
         if (has_rocket)
         {
             simple_fire_rate = fire_rate;
@@ -62,7 +62,7 @@ public sealed class enemy_weapon_controller : Behaviour
             return;
         }
         if (++counter % 5 != 0 || !Exists(player)) return;
-        if (Vector3.Distance(player!.Transform.Position, Transform.Root.Position) < min_distance) can_fire = true;
+        if (Vector3.Distance(player.Transform.Position, Transform.Root.Position) < min_distance) can_fire = true;
     }
 
     public void shoot()
@@ -72,7 +72,7 @@ public sealed class enemy_weapon_controller : Behaviour
         {
             next_fire_time = Time.Now;
             var rocket = Launch(rocket_prefab);
-            if (rocket is not null && rocket.GetBehaviour<enemy_bullet_mover>() is { } mover) rocket.Transform.LookAt(mover.target);
+            if (Exists(rocket) && rocket.GetBehaviour<enemy_bullet_mover>() is { } mover) rocket.Transform.LookAt(mover.target);
             number_of_fire++;
             can_fire_change(1);
             return;
@@ -94,7 +94,7 @@ public sealed class enemy_weapon_controller : Behaviour
     private SceneObject? Launch(SceneObject? template)
     {
         if (!Exists(template) || !Exists(bullet_pos)) return null;
-        var shot = World.Copy(template!, bullet_pos!.Transform.Position, Quaternion.Identity);
+        var shot = World.Copy(template, bullet_pos.Transform.Position, Quaternion.Identity);
         if (shot.GetBehaviour<enemy_bullet_mover>() is { } mover)
             mover.target = EnemyRules.ShotAim(player_pos, Random.Range(0, 3), Random.Range(0, 3));
         return shot;

@@ -23,13 +23,13 @@ public sealed class force_to_rigidbody : Behaviour
 
     private void Push()
     {
-        if (_body is null || !Exists(_body) || _body.IsKinematic) return;
+        if (!Exists(_body) || _body.IsKinematic) return;
         _body.AddForce(Transform.TransformDirection(force * new Vector3(-1f, 0f, 0f)));
     }
 
     public IEnumerator make_kinematics()
     {
         yield return Wait.Seconds(1.5f);
-        if (_body is not null && Exists(_body)) _body.IsKinematic = true;
+        if (Exists(_body)) _body.IsKinematic = true;
     }
 }

@@ -15,16 +15,16 @@ public sealed class health_bar_controller : Behaviour
 
     protected override void OnCreate()
     {
-        if (Exists(fg_object)) fg_image_bar = fg_object!.GetBehaviour<MeshRenderer>();
+        if (Exists(fg_object)) fg_image_bar = fg_object.GetBehaviour<MeshRenderer>();
     }
 
     public void change_health(int health_value)
     {
         if (!Exists(fg_object)) return;
         var (scale, x) = EnemyRules.HealthBar(health_value);
-        fg_object!.Transform.LocalScale = new Vector3(scale, 1f, 1f);
+        fg_object.Transform.LocalScale = new Vector3(scale, 1f, 1f);
         fg_object.Transform.LocalPosition = new Vector3(x, 0f, 0f);
         // An empty bar draws nothing rather than a sliver.
-        if (fg_image_bar is not null && Exists(fg_image_bar)) fg_image_bar.Enabled = scale > 0f;
+        if (Exists(fg_image_bar)) fg_image_bar.Enabled = scale > 0f;
     }
 }

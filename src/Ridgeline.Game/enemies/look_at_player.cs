@@ -17,7 +17,7 @@ public sealed class look_at_player : Behaviour
     protected override void Tick()
     {
         if (!Exists(player)) return;
-        if (Rotation.TryLookRotation(player!.Transform.Position - Transform.Position, System.Numerics.Vector3.UnitY, out var look))
+        if (Rotation.TryLookRotation(player.Transform.Position - Transform.Position, System.Numerics.Vector3.UnitY, out var look))
             Transform.Rotation = Rotation.Slerp(Transform.Rotation, look, Share);
     }
 }

@@ -1,3 +1,5 @@
+using Ridgeline.Engine;
+
 namespace Ridgeline.Game;
 
 /// <summary>What the health image shows after "health_changes": health, armour and the fill as computed.</summary>
@@ -53,7 +55,7 @@ public static class HudRules
     public static bool ShowsHudBullets(bool routeLevel) => !routeLevel;
 
     /// <summary>A level is a route level when its environment has no battle firing positions.</summary>
-    public static bool IsRouteLevel(array_start_pos? levelData) => levelData is not null && levelData.array_enemy_pos.Count == 0;
+    public static bool IsRouteLevel(array_start_pos? levelData) => EngineObject.Exists(levelData) && levelData.array_enemy_pos.Count == 0;
 
     /// <summary>The ad network named by a control, or null for the mediation's own choice (any other name, or none).</summary>
     public static SupportedAdvertisers? NetworkNamed(string? name) => name switch

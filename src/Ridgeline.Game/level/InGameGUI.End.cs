@@ -74,7 +74,7 @@ public sealed partial class InGameGUI
         {
             VoiceLine(LevelEndNames.play_fail);
             HidePlayPanels();
-            level_fail_panel?.SetActive(true);
+            if (Exists(level_fail_panel)) level_fail_panel.SetActive(true);
             return;
         }
 
@@ -87,16 +87,16 @@ public sealed partial class InGameGUI
 
         VoiceLine(LevelEndNames.play_success);
         HidePlayPanels();
-        level_success_panel?.SetActive(true);
+        if (Exists(level_success_panel)) level_success_panel.SetActive(true);
         SetText(game_end_total_coins, total_coins);
         SetText(game_end_hawkeye_count, GameManager.total_hawk_eyes);
         update_soldier_killed();
-        if (Exists(reward_video_button)) reward_video_button!.SetActive(Advertisements.Instance(World).IsRewardVideoAvailable());
+        if (Exists(reward_video_button)) reward_video_button.SetActive(Advertisements.Instance(World).IsRewardVideoAvailable());
 
         var accuracy = LevelEndRules.Accuracy(GameManager.total_accurate_bullets, GameManager.total_bullets_fired);
-        if (game_end_accuracy_count is not null) game_end_accuracy_count.Text = accuracy.Text;
+        if (Exists(game_end_accuracy_count)) game_end_accuracy_count.Text = accuracy.Text;
         oprn_rate_check();
-        if (accuracy.Red && game_end_accuracy_count is not null) game_end_accuracy_count.Color = poor_accuracy_colour;
+        if (accuracy.Red && Exists(game_end_accuracy_count)) game_end_accuracy_count.Color = poor_accuracy_colour;
     }
 
     /// <summary>Asks to rate when the player was never asked, offers the rate panel to one who agreed.</summary>
@@ -105,7 +105,7 @@ public sealed partial class InGameGUI
         switch (Settings.GetInt(SettingsKeys.yes_no_rate_us))
         {
             case -1:
-                want_to_rate?.SetActive(true);
+                if (Exists(want_to_rate)) want_to_rate.SetActive(true);
                 break;
             case 1:
                 check_is_heyzap_avail();
@@ -117,8 +117,8 @@ public sealed partial class InGameGUI
     public void check_is_heyzap_avail()
     {
         var shown = LevelEndRules.ShowsRatePanel(Settings.GetInt(SettingsKeys.rate_us_pressed), level_no);
-        rate_us_panel?.SetActive(shown);
-        if (!shown) share_us_panel?.SetActive(false);
+        if (Exists(rate_us_panel)) rate_us_panel.SetActive(shown);
+        if (!shown) if (Exists(share_us_panel)) share_us_panel.SetActive(false);
     }
 
     /// <summary>The rate question: 1 yes, 0 no; anything else does nothing.</summary>
@@ -127,13 +127,13 @@ public sealed partial class InGameGUI
         ClickSound();
         if (temp == 1)
         {
-            want_to_rate?.SetActive(false);
+            if (Exists(want_to_rate)) want_to_rate.SetActive(false);
             Settings.SetInt(SettingsKeys.yes_no_rate_us, 1);
             check_is_heyzap_avail();
         }
         else if (temp == 0)
         {
-            want_to_rate?.SetActive(false);
+            if (Exists(want_to_rate)) want_to_rate.SetActive(false);
             Settings.SetInt(SettingsKeys.yes_no_rate_us, 0);
         }
     }
@@ -144,23 +144,26 @@ public sealed partial class InGameGUI
         ClickSound();
         World.Platform.OpenUrl(LevelEndNames.GameLink(World.Platform));
         Settings.SetInt(SettingsKeys.rate_us_pressed, 1);
-        rate_us_panel?.SetActive(false);
+        if (Exists(rate_us_panel)) rate_us_panel.SetActive(false);
     }
 
     /// <summary>The rate panel's close button.</summary>
     public void rate_us_close_pressed()
     {
         ClickSound();
-        rate_us_panel?.SetActive(false);
+        if (Exists(rate_us_panel)) rate_us_panel.SetActive(false);
     }
 
-    public void show_pop_up() => rate_us_panel?.SetActive(true);
+    public void show_pop_up()
+    {
+        if (Exists(rate_us_panel)) rate_us_panel.SetActive(true);
+    }
 
     /// <summary>The success panel's share button: the share panel with its bonus.</summary>
     public void open_share_panel()
     {
         ClickSound();
-        share_us_panel?.SetActive(true);
+        if (Exists(share_us_panel)) share_us_panel.SetActive(true);
     }
 
     /// <summary>Shares the game; the first share of a level end pays the bonus, and the confirmation says what happened.</summary>
@@ -174,14 +177,14 @@ public sealed partial class InGameGUI
             Settings.SetInt(SettingsKeys.total_coins, Settings.GetInt(SettingsKeys.total_coins) + LevelEndRules.ShareBonus);
             total_coins += LevelEndRules.ShareBonus;
             SetText(game_end_total_coins, total_coins);
-            if (share_note is not null) share_note.Text = string.Format(CultureInfo.InvariantCulture, LevelEndNames.ShareBonus, LevelEndRules.ShareBonus);
+            if (Exists(share_note)) share_note.Text = string.Format(CultureInfo.InvariantCulture, LevelEndNames.ShareBonus, LevelEndRules.ShareBonus);
         }
-        else if (share_note is not null)
+        else if (Exists(share_note))
         {
             share_note.Text = LevelEndNames.ShareThanks;
         }
-        share_us_panel?.SetActive(false);
-        share_added_coins?.SetActive(true);
+        if (Exists(share_us_panel)) share_us_panel.SetActive(false);
+        if (Exists(share_added_coins)) share_added_coins.SetActive(true);
     }
 
     /// <summary>Shares the game without a bonus.</summary>
@@ -189,21 +192,21 @@ public sealed partial class InGameGUI
     {
         ClickSound();
         ShareLink();
-        if (share_note is not null) share_note.Text = LevelEndNames.ShareThanks;
-        share_added_coins?.SetActive(true);
+        if (Exists(share_note)) share_note.Text = LevelEndNames.ShareThanks;
+        if (Exists(share_added_coins)) share_added_coins.SetActive(true);
     }
 
     public void share_close_btn()
     {
         ClickSound();
-        share_us_panel?.SetActive(false);
+        if (Exists(share_us_panel)) share_us_panel.SetActive(false);
     }
 
     public void ok_pressed_share_added_coins()
     {
         ClickSound();
-        share_us_panel?.SetActive(false);
-        share_added_coins?.SetActive(false);
+        if (Exists(share_us_panel)) share_us_panel.SetActive(false);
+        if (Exists(share_added_coins)) share_added_coins.SetActive(false);
     }
 
     /// <summary>The success panel's video button: the coins double once the video has been watched to the end.</summary>
@@ -222,17 +225,17 @@ public sealed partial class InGameGUI
         if (!is_game_ended || !game_status || doubled_coins_paid) return;
         doubled_coins_paid = true;
         Settings.SetInt(SettingsKeys.total_coins, Settings.GetInt(SettingsKeys.total_coins) + total_coins);
-        doubled_panel?.SetActive(true);
+        if (Exists(doubled_panel)) doubled_panel.SetActive(true);
         total_coins *= 2;
-        if (double_coins_text is not null) double_coins_text.Text = string.Format(CultureInfo.InvariantCulture, LevelEndNames.DoubledCoins, total_coins);
+        if (Exists(double_coins_text)) double_coins_text.Text = string.Format(CultureInfo.InvariantCulture, LevelEndNames.DoubledCoins, total_coins);
         SetText(game_end_total_coins, total_coins);
-        reward_video_button?.SetActive(false);
+        if (Exists(reward_video_button)) reward_video_button.SetActive(false);
     }
 
     public void ok_pressed_doubled()
     {
         ClickSound();
-        doubled_panel?.SetActive(false);
+        if (Exists(doubled_panel)) doubled_panel.SetActive(false);
     }
 
     /// <summary>The next level, chosen from the menu's level selection.</summary>
@@ -244,7 +247,7 @@ public sealed partial class InGameGUI
         GameManager1.make_weapon_selection = true;
         if (Exists(loading_obj))
         {
-            loading_obj!.SetActive(true);
+            loading_obj.SetActive(true);
             World.Send(loading_obj, LevelMessages.start_loading, SceneNames.MainMenu);
         }
         ClickSound();
@@ -258,22 +261,22 @@ public sealed partial class InGameGUI
     {
         ClickSound();
         if (!Exists(store_panel)) return;
-        store_panel!.SetActive(true);
+        store_panel.SetActive(true);
         World.Send(store_panel, nameof(ItemShopPanel.set_prev_panel), level_fail_panel, requireReceiver: false);
-        level_fail_panel?.SetActive(false);
+        if (Exists(level_fail_panel)) level_fail_panel.SetActive(false);
     }
 
     private void HidePlayPanels()
     {
-        ingame_penel?.SetActive(false);
-        pause_panel?.SetActive(false);
-        scrath_panel?.SetActive(false);
+        if (Exists(ingame_penel)) ingame_penel.SetActive(false);
+        if (Exists(pause_panel)) pause_panel.SetActive(false);
+        if (Exists(scrath_panel)) scrath_panel.SetActive(false);
     }
 
     private void VoiceLine(string message)
     {
         var voice = World.FindWithTag(GameTags.interactive_sound);
-        if (voice is not null) World.Send(voice, message);
+        if (Exists(voice)) World.Send(voice, message);
     }
 
     /// <summary>The desktop share: the game's line and link go to the clipboard.</summary>
@@ -281,6 +284,6 @@ public sealed partial class InGameGUI
 
     private static void SetText(UiText? label, int value)
     {
-        if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (Exists(label)) label.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

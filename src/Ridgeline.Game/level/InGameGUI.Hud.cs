@@ -56,25 +56,25 @@ public sealed partial class InGameGUI
         foreach (var segment in healthAndArmour)
         {
             if (!Exists(segment)) continue;
-            segment!.SetActive(true);
+            segment.SetActive(true);
             var image = segment.GetBehaviour<UiImage>();
-            if (image is not null) image.FillAmount = 1f;
+            if (Exists(image)) image.FillAmount = 1f;
         }
         World.Screen.NeverSleep = true;
         World.Screen.Orientation = ScreenOrientation.AutoRotation;
 
         var routeLevel = HudRules.IsRouteLevel(World.FindWithTag(GameTags.env)?.GetBehaviour<array_start_pos>());
         var playerDamage = World.FindWithTag(GameTags.Player)?.GetBehaviour<player_damage_controller>() is not null;
-        if (Exists(hud_health_display)) hud_health_display!.SetActive(HudRules.ShowsHudHealth(routeLevel, playerDamage));
-        if (Exists(hud_bullet_display)) hud_bullet_display!.SetActive(HudRules.ShowsHudBullets(routeLevel));
+        if (Exists(hud_health_display)) hud_health_display.SetActive(HudRules.ShowsHudHealth(routeLevel, playerDamage));
+        if (Exists(hud_bullet_display)) hud_bullet_display.SetActive(HudRules.ShowsHudBullets(routeLevel));
     }
 
     /// <summary>Both kill labels show the soldiers and helicopters brought down.</summary>
     public void update_soldier_killed()
     {
         var kills = (GameManager.heli_destroyed + GameManager.soldier_killed).ToString();
-        if (enemies_killed_count is not null) enemies_killed_count.Text = kills;
-        if (game_end_enimies_killed_count is not null) game_end_enimies_killed_count.Text = kills;
+        if (Exists(enemies_killed_count)) enemies_killed_count.Text = kills;
+        if (Exists(game_end_enimies_killed_count)) game_end_enimies_killed_count.Text = kills;
     }
 
     /// <summary>The "health_changes" message: the damage taken so far out of 100; health above 100 shows as armour.</summary>
@@ -83,9 +83,9 @@ public sealed partial class InGameGUI
         var reading = HudRules.ReadHealth(overall_damage);
         player_health = reading.Health;
         shield_value = reading.Shield;
-        if (health_value_count is not null) health_value_count.FillAmount = reading.Fill;
-        if (Exists(armour_label)) armour_label!.SetActive(shield_value > 0);
-        if (shield_value > 0 && armour_value_count is not null) armour_value_count.Text = shield_value.ToString();
+        if (Exists(health_value_count)) health_value_count.FillAmount = reading.Fill;
+        if (Exists(armour_label)) armour_label.SetActive(shield_value > 0);
+        if (shield_value > 0 && Exists(armour_value_count)) armour_value_count.Text = shield_value.ToString();
     }
 
     /// <summary>
@@ -97,10 +97,10 @@ public sealed partial class InGameGUI
         if (health_index < 0 || health_index >= healthAndArmour.Count) return;
         fillamount = HudRules.DrainSegment(fillamount, change);
         var segment = healthAndArmour[health_index];
-        var image = Exists(segment) ? segment!.GetBehaviour<UiImage>() : null;
-        if (image is not null) image.FillAmount = fillamount;
+        var image = Exists(segment) ? segment.GetBehaviour<UiImage>() : null;
+        if (Exists(image)) image.FillAmount = fillamount;
         if (fillamount > 0f) return;
-        if (Exists(segment)) segment!.SetActive(false);
+        if (Exists(segment)) segment.SetActive(false);
         health_index++;
         fillamount = 1f;
     }
@@ -108,7 +108,7 @@ public sealed partial class InGameGUI
     /// <summary>The "bullet_count_update" message: the bullets of the scoped rifle.</summary>
     public void bullet_count_update(int ammo)
     {
-        if (clipsize_count is not null) clipsize_count.Text = ammo.ToString();
+        if (Exists(clipsize_count)) clipsize_count.Text = ammo.ToString();
     }
 
     /// <summary>A rail headshot: the mark, the tally and the voice line.</summary>
@@ -116,7 +116,7 @@ public sealed partial class InGameGUI
     {
         ShowMark(headshot_obj);
         GameManager.headshot_count++;
-        if (interactive_sound_player is not null)
+        if (Exists(interactive_sound_player))
             World.Send(interactive_sound_player, LevelMessages.play_head_shot, null, requireReceiver: false);
     }
 
@@ -134,8 +134,8 @@ public sealed partial class InGameGUI
         total_air_strikes = air_strike_value;
         total_medic_packs = medic_pack_value;
         total_shields = shield_count_value;
-        if (air_strike_count is not null) air_strike_count.Text = air_strike_value.ToString();
-        if (medi_kit_count is not null) medi_kit_count.Text = medic_pack_value.ToString();
+        if (Exists(air_strike_count)) air_strike_count.Text = air_strike_value.ToString();
+        if (Exists(medi_kit_count)) medi_kit_count.Text = medic_pack_value.ToString();
     }
 
     /// <summary>The air strike button: an air strike while one is left, the item shop otherwise.</summary>
@@ -181,9 +181,9 @@ public sealed partial class InGameGUI
     private void OpenItemShop()
     {
         if (!Exists(store_panel)) return;
-        store_panel!.SetActive(true);
+        store_panel.SetActive(true);
         World.Send(store_panel, nameof(ItemShopPanel.set_prev_panel), ingame_penel, requireReceiver: false);
-        ingame_penel?.SetActive(false);
+        if (Exists(ingame_penel)) ingame_penel.SetActive(false);
         StartMusicClick(2);
     }
 
@@ -191,7 +191,7 @@ public sealed partial class InGameGUI
     private static void ShowMark(SceneObject? mark)
     {
         if (!Exists(mark)) return;
-        mark!.SetActive(true);
+        mark.SetActive(true);
         mark.GetBehaviour<MarkTimer>()?.Restart();
     }
 
@@ -199,13 +199,13 @@ public sealed partial class InGameGUI
 
     private void FollowCasualty()
     {
-        if (!Exists(cross_obj) || !Exists(misslife_obj) || !misslife_obj!.ActiveInHierarchy) return;
+        if (!Exists(cross_obj) || !Exists(misslife_obj) || !misslife_obj.ActiveInHierarchy) return;
         if (!Exists(_casualty)) return;
         if (!Exists(_camera)) _camera = Camera.Main(World);
-        var rect = cross_obj!.GetBehaviour<UiRect>();
-        if (_camera is null || rect is null) return;
+        var rect = cross_obj.GetBehaviour<UiRect>();
+        if (!Exists(_camera) || !Exists(rect)) return;
         // A casualty behind the camera has no place on screen: the cross keeps its last one.
-        if (_camera.TryWorldToScreenPoint(_casualty!.Transform.Position, out var screen))
+        if (_camera.TryWorldToScreenPoint(_casualty.Transform.Position, out var screen))
             rect.SetScreenPosition(new System.Numerics.Vector2(screen.X, screen.Y));
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class InGameGUI
         StartMusicClick(2);
         Show_Banner();
         show_ad_without_date_checker(null);
-        pause_panel?.SetActive(true);
+        if (Exists(pause_panel)) pause_panel.SetActive(true);
         Time.TimeScale = 0f;
         Mode = Paused;
         ClickSound();
@@ -29,18 +29,18 @@ public sealed partial class InGameGUI
         Hide_Banner();
         Time.TimeScale = 1f;
         Mode = Playing;
-        pause_panel?.SetActive(false);
+        if (Exists(pause_panel)) pause_panel.SetActive(false);
         ClickSound();
     }
 
     /// <summary>Loads the gameplay scene again behind the loading screen.</summary>
     public void restart_btn_pressed()
     {
-        if (enemies_killed_count is not null) enemies_killed_count.Text = "0";
+        if (Exists(enemies_killed_count)) enemies_killed_count.Text = "0";
         Time.TimeScale = 1f;
         if (Exists(loading_obj))
         {
-            loading_obj!.SetActive(true);
+            loading_obj.SetActive(true);
             World.Send(loading_obj, nameof(loading_text.start_loading_loaded));
         }
         ClickSound();
@@ -52,7 +52,7 @@ public sealed partial class InGameGUI
         Time.TimeScale = 1f;
         if (Exists(loading_obj))
         {
-            loading_obj!.SetActive(true);
+            loading_obj.SetActive(true);
             World.Send(loading_obj, LevelMessages.start_loading, SceneNames.MainMenu);
         }
         ClickSound();

@@ -37,7 +37,7 @@ public sealed partial class InGameGUI : Behaviour
         Mode = Playing;
         GameManager.game_over = false;
         player_health = 100;
-        if (enemies_killed_count is not null) enemies_killed_count.Text = "0";
+        if (Exists(enemies_killed_count)) enemies_killed_count.Text = "0";
         music_script = World.FindWithTag(GameTags.ingame_music);
         CreateHud();
     }

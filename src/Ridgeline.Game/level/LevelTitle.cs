@@ -14,6 +14,6 @@ public sealed class LevelTitle : Behaviour
 
     private void Refresh()
     {
-        if (Label is not null) Label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, GameManager.level_no);
+        if (Exists(Label)) Label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, GameManager.level_no);
     }
 }

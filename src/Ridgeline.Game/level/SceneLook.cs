@@ -33,6 +33,6 @@ public sealed class SceneLook : Behaviour
         render.FogColor = FogColor;
         // An environment that asks for no fog keeps the density the scene had.
         var data = GetBehaviour<array_start_pos>();
-        if (data is null || !data.should_not_fog) render.FogDensity = FogDensity;
+        if (!Exists(data) || !data.should_not_fog) render.FogDensity = FogDensity;
     }
 }

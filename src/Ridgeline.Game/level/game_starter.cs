@@ -36,7 +36,7 @@ public sealed class game_starter : Behaviour
     {
         ads_obj = World.FindWithTag(GameTags.ads_obj);
         GameManager.level_start_count++;
-        if (GameManager.level_start_count % 2 == 0 && ads_obj is not null)
+        if (GameManager.level_start_count % 2 == 0 && Exists(ads_obj))
             World.Send(ads_obj, LevelMessages.check_more_inst_images, null, requireReceiver: false);
         if (play_it_is) return;
 
@@ -47,7 +47,7 @@ public sealed class game_starter : Behaviour
         var template = level_no < env_array.Count ? env_array[level_no] : null;
         if (!Exists(template)) return;
         var pose = level_no < env_array_pos.Count ? env_array_pos[level_no] : Pose.Identity;
-        environment = World.Copy(template!, pose.Position, pose.Rotation);
+        environment = World.Copy(template, pose.Position, pose.Rotation);
         // A level whose file could not be read was built as level 1: play it as level 1.
         if (environment.GetBehaviour<Levels.LevelSource>() is { FellBack: true } source)
         {
@@ -55,7 +55,7 @@ public sealed class game_starter : Behaviour
             GameManager.level_no = level_no;
         }
         var data = environment.GetBehaviour<array_start_pos>();
-        if (data is not null)
+        if (Exists(data))
         {
             data.enemy_prefab = new List<SceneObject?>(prefabs_enemy_objs);
             data.civilians = new List<SceneObject?>(civilians);
@@ -76,12 +76,12 @@ public sealed class game_starter : Behaviour
     protected override void FirstTick()
     {
         InGameGUI.Mode = InGameGUI.NotStarted;
-        foreach (var o in start_objs) o?.SetActive(false);
-        gui_script?.StartMusicClick(2);
+        foreach (var o in start_objs) if (Exists(o)) o.SetActive(false);
+        if (Exists(gui_script)) gui_script.StartMusicClick(2);
         if (toggle)
         {
             toggle = false;
-            gui_script?.Show_Custom_Interstitial();
+            if (Exists(gui_script)) gui_script.Show_Custom_Interstitial();
         }
         else
         {
@@ -96,22 +96,22 @@ public sealed class game_starter : Behaviour
         once_called = true;
         Time.TimeScale = 1f;
         InGameGUI.Mode = InGameGUI.Playing;
-        gui_script?.StartMusicClick(1);
-        gui_script?.Hide_Banner();
+        if (Exists(gui_script)) gui_script.StartMusicClick(1);
+        if (Exists(gui_script)) gui_script.Hide_Banner();
 
         var tut = World.FindWithTag(GameTags.tut_manager);
-        if (tut is not null) World.Send(tut, LevelMessages.custom_start);
+        if (Exists(tut)) World.Send(tut, LevelMessages.custom_start);
         else Log.Info(LevelMessages.TutManagerNotFound);
 
-        if (gui_script is not null) gui_script.StartRoutine(gui_script.permit_to_fire());
+        if (Exists(gui_script)) gui_script.StartRoutine(gui_script.permit_to_fire());
 
         var voice = World.FindWithTag(GameTags.interactive_sound);
-        if (voice is not null && (Random.Range(0, 1) == 0 || level_no == 1))
+        if (Exists(voice) && (Random.Range(0, 1) == 0 || level_no == 1))
             World.Send(voice, LevelMessages.play_kill_them_all);
 
-        foreach (var o in start_objs) o?.SetActive(true);
-        tutorial?.SetActive(Settings.GetInt(SettingsKeys.Tutorials) != 5);
-        start_panel?.SetActive(false);
+        foreach (var o in start_objs) if (Exists(o)) o.SetActive(true);
+        if (Exists(tutorial)) tutorial.SetActive(Settings.GetInt(SettingsKeys.Tutorials) != 5);
+        if (Exists(start_panel)) start_panel.SetActive(false);
         Enabled = false;
         World.Send(World.FindCamera(GameTags.MainCamera)?.Object, LevelMessages.play_click_sound, null, requireReceiver: false);
     }

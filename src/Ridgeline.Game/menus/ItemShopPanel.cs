@@ -16,7 +16,7 @@ public sealed class ItemShopPanel : Behaviour
 
     public void back_pressed()
     {
-        if (Exists(prev_panel)) prev_panel!.SetActive(true);
+        if (Exists(prev_panel)) prev_panel.SetActive(true);
         Object.SetActive(false);
         World.Send(World.FindCamera(GameTags.MainCamera)?.Object, LevelMessages.play_click_sound, null, requireReceiver: false);
     }

@@ -28,7 +28,7 @@ public sealed class loading_text : Behaviour
     protected override void OnActivate()
     {
         loaded = false;
-        foreach (var o in objs) o?.SetActive(false);
+        foreach (var o in objs) if (Exists(o)) o.SetActive(false);
     }
 
     /// <summary>The "start_loading" message. A second request while a load runs is ignored.</summary>
@@ -84,14 +84,14 @@ public sealed class loading_text : Behaviour
 
     private void Show(float slider, float bar)
     {
-        if (slider_1 is not null) slider_1.Value = slider;
-        if (slider_2 is not null) slider_2.Value = slider;
-        if (loading_bar is not null) loading_bar.FillAmount = bar;
-        if (loading_bar_bg is not null) loading_bar_bg.FillAmount = bar;
+        if (Exists(slider_1)) slider_1.Value = slider;
+        if (Exists(slider_2)) slider_2.Value = slider;
+        if (Exists(loading_bar)) loading_bar.FillAmount = bar;
+        if (Exists(loading_bar_bg)) loading_bar_bg.FillAmount = bar;
     }
 
     private void SetLabel(string text)
     {
-        if (percentage_loaded is not null) percentage_loaded.Text = text;
+        if (Exists(percentage_loaded)) percentage_loaded.Text = text;
     }
 }

@@ -23,8 +23,8 @@ public sealed class main_menu_1 : Behaviour
         if (!Settings.HasKey(SettingsKeys.levels_unlocked)) Settings.SetInt(SettingsKeys.levels_unlocked, 1);
         levels_unlocked = Settings.GetInt(SettingsKeys.levels_unlocked);
         if (GameManager1.make_weapon_selection) GameManager1.make_weapon_selection = false;
-        main_menu_panel?.SetActive(true);
-        level_selection_panel?.SetActive(true);
+        if (Exists(main_menu_panel)) main_menu_panel.SetActive(true);
+        if (Exists(level_selection_panel)) level_selection_panel.SetActive(true);
     }
 
     /// <summary>A level button: plays that level through the loading screen.</summary>
@@ -32,8 +32,8 @@ public sealed class main_menu_1 : Behaviour
     {
         level_no = level_no_pressed;
         GameManager.level_no = level_no_pressed;
-        level_selection_panel?.SetActive(false);
-        if (loading_panel is not null)
+        if (Exists(level_selection_panel)) level_selection_panel.SetActive(false);
+        if (Exists(loading_panel))
         {
             loading_panel.SetActive(true);
             World.Send(loading_panel, LevelMessages.start_loading, SceneNames.Gameplay);

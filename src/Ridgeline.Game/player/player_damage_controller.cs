@@ -35,7 +35,7 @@ public sealed class player_damage_controller : Behaviour
         can_damage = true;
         if (Exists(damage_shower_texture))
         {
-            damage_shower_texture!.Object.SetActive(false);
+            damage_shower_texture.Object.SetActive(false);
             var c = damage_shower_texture.Color;
             r = c.R;
             g = c.G;
@@ -65,12 +65,12 @@ public sealed class player_damage_controller : Behaviour
         {
             is_player_dead = true;
             var hud = World.FindWithTag(GameTags.ingamegui);
-            if (hud is not null) World.Send(hud, nameof(GameManager.player_dead));
+            if (Exists(hud)) World.Send(hud, nameof(GameManager.player_dead));
             World.Send(MainCamera(), PlayerDamageNames.play_player_killed_sound, null, requireReceiver: false);
         }
         if (Exists(damage_shower_texture))
         {
-            damage_shower_texture!.Object.SetActive(true);
+            damage_shower_texture.Object.SetActive(true);
             MainCamera()?.GetBehaviour<CameraShake>()?.Shake();
         }
         show_damage();
@@ -91,8 +91,8 @@ public sealed class player_damage_controller : Behaviour
     public void kill_the_player()
     {
         if (is_player_dead) return;
-        if (Exists(scraths)) scraths!.SetActive(true);
-        if (Exists(ingame_panel)) ingame_panel!.SetActive(false);
+        if (Exists(scraths)) scraths.SetActive(true);
+        if (Exists(ingame_panel)) ingame_panel.SetActive(false);
         StartRoutine(active_ragdol_player());
     }
 
@@ -123,7 +123,7 @@ public sealed class player_damage_controller : Behaviour
     protected override void Tick()
     {
         if (!Exists(damage_shower_texture)) return;
-        var overlay = damage_shower_texture!;
+        var overlay = damage_shower_texture;
         var c = overlay.Color;
         if (Time.TimeScale < PlayerDamageRules.FrozenTimeScale && c.A > 0f)
         {
@@ -142,7 +142,7 @@ public sealed class player_damage_controller : Behaviour
     private void HideOverlay()
     {
         if (!Exists(damage_shower_texture)) return;
-        damage_shower_texture!.Object.SetActive(false);
+        damage_shower_texture.Object.SetActive(false);
         damage_shower_texture.Color = new Color(r, g, b, 1f);
     }
 

@@ -27,13 +27,13 @@ public sealed class scratch_effect : Behaviour
         final_scale = new Vector3(Random.Range(2.5f, 3f), Random.Range(1f, 1.3f), 1f);
         _rect = GetBehaviour<UiRect>();
         SetScale(initial_scale);
-        if (Exists(child_image)) child_image!.FillAmount = 0f;
+        if (Exists(child_image)) child_image.FillAmount = 0f;
     }
 
     protected override void Tick()
     {
         if (CurrentScale().X >= final_scale.X) return;
-        if (Exists(child_image) && child_image!.FillAmount <= 0.99f)
+        if (Exists(child_image) && child_image.FillAmount <= 0.99f)
         {
             scrath_lerper += Time.DeltaTime / time_of_scrath;
             child_image.FillAmount = Math.Clamp(scrath_lerper, 0f, 1f);
@@ -44,11 +44,11 @@ public sealed class scratch_effect : Behaviour
     }
 
     // An interface mark keeps its scale on its rectangle (x and y); any other object on its transform.
-    private Vector3 CurrentScale() => Exists(_rect) ? new Vector3(_rect!.LocalScale, 1f) : Transform.LocalScale;
+    private Vector3 CurrentScale() => Exists(_rect) ? new Vector3(_rect.LocalScale, 1f) : Transform.LocalScale;
 
     private void SetScale(Vector3 scale)
     {
-        if (Exists(_rect)) _rect!.LocalScale = new Vector2(scale.X, scale.Y);
+        if (Exists(_rect)) _rect.LocalScale = new Vector2(scale.X, scale.Y);
         else Transform.LocalScale = scale;
     }
 }

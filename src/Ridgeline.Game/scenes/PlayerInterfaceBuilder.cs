@@ -29,7 +29,7 @@ public static class PlayerInterfaceBuilder
         ammo.AddBehaviour(new UiHorizontalLayout { Spacing = 2f, ChildAlignment = UiAlignment.MiddleRight });
         Cell(world, ammo, TrackfireNames.Ammo, TrackfireNames.AmmoIcon, HudImages.Bullet);
 
-        if (player is not null)
+        if (EngineObject.Exists(player))
         {
             var reload = UiFactory.Button(world, ui, TrackfireNames.ButtonReload, Place.At(Place.BottomRight, -24, 60, 180, 56), "RELOAD", player, nameof(TKFPlayer.ReloadFromButton), fontSize: 26f);
             reload.Object.SetActive(false);

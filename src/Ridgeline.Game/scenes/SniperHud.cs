@@ -35,7 +35,7 @@ public static class SniperHud
         var input = rig.GetBehaviour<FPSInputController>();
         var crosshair = playPanel.Find(CrosshairName);
         UiClipPlayer? pulse = null;
-        if (crosshair is not null)
+        if (EngineObject.Exists(crosshair))
         {
             pulse = crosshair.AddBehaviour<UiClipPlayer>();
             pulse.Add(new UiClip(SniperNames.CrosshairClip, 0.22f)
@@ -48,7 +48,7 @@ public static class SniperHud
         UiFactory.Text(world, fire, "Text", Place.Fill(), "FIRE", 34f, Palette.Text, bold: true);
         fire.AddBehaviour(new continous_clicked { button = fireButton });
 
-        if (input is not null)
+        if (EngineObject.Exists(input))
             UiFactory.Button(world, playPanel, ScopeButton, Place.At(Place.BottomRight, -210, 136, 110, 110), "SCOPE", input, nameof(FPSInputController.zoom_pressed), color: Palette.PanelLight, fontSize: 22f)
                 .Object.GetBehaviourInChildren<UiText>(includeInactive: true)!.Color = Palette.Text;
 
@@ -86,11 +86,11 @@ public static class SniperHud
 
         // Wire the guns, the look and the keys.
         var handle = rig.GetBehaviourInChildren<GunHanddle>(includeInactive: true);
-        if (handle is not null)
+        if (EngineObject.Exists(handle))
         {
             foreach (var gun in handle.Guns)
             {
-                if (gun is null) continue;
+                if (!EngineObject.Exists(gun)) continue;
                 gun.zoom_panel = scope;
                 gun.non_zoom_panel = crosshair;
                 gun.zoom_slider = slider;

@@ -81,7 +81,7 @@ public static class SoldierTemplates
 
         var muzzlePoint = model.Find(HumanParts.MuzzlePath);
         SceneObject? flash = null;
-        if (muzzlePoint is not null)
+        if (EngineObject.Exists(muzzlePoint))
         {
             flash = world.CreateObject(MuzzleFlashName, muzzlePoint);
             flash.AddBehaviour(new MeshRenderer { Mesh = FlashMesh.Value, Unlit = true, EmissionColor = ProjectileModels.FlameGlow });
@@ -128,8 +128,8 @@ public static class SoldierTemplates
     private static SceneObject? Marker(World world, SceneObject parent, string name, SceneObject? like)
     {
         var marker = world.CreateObject(name, parent);
-        if (like is not null) marker.Transform.LocalRotation = like.Transform.LocalRotation;
-        if (like is not null) marker.Transform.LocalPosition = like.Transform.LocalPosition;
+        if (EngineObject.Exists(like)) marker.Transform.LocalRotation = like.Transform.LocalRotation;
+        if (EngineObject.Exists(like)) marker.Transform.LocalPosition = like.Transform.LocalPosition;
         return marker;
     }
 

@@ -60,7 +60,7 @@ public sealed class FPSController : Behaviour
     protected override void FirstTick()
     {
         if (!Exists(FPSCamera)) FPSCamera = Object.GetBehaviourInChildren<Camera>();
-        if (FPSCamera is not null)
+        if (Exists(FPSCamera))
         {
             localCameraPositionTemp = FPSCamera.Transform.LocalPosition;
             localCameraRotationTemp = FPSCamera.Transform.LocalRotation;
@@ -70,7 +70,7 @@ public sealed class FPSController : Behaviour
         originalRotation = Target.Transform.LocalRotation;
     }
 
-    private SceneObject Target => Exists(FPSmain) ? FPSmain! : Object;
+    private SceneObject Target => Exists(FPSmain) ? FPSmain : Object;
 
     protected override void Tick()
     {
@@ -105,7 +105,7 @@ public sealed class FPSController : Behaviour
         Target.Transform.LocalRotation = originalRotation * yaw * pitch;
         breathHolderVal += (breathHolderValtarget - breathHolderVal) / 10f;
 
-        if (FPSCamera is not null && Exists(FPSCamera))
+        if (Exists(FPSCamera))
         {
             var euler = FPSCamera.Transform.EulerAngles;
             rotationDif = SniperRules.EulerChange(_previousCameraEuler, euler);
@@ -115,7 +115,7 @@ public sealed class FPSController : Behaviour
 
     protected override void PhysicsTick()
     {
-        if (FPSCamera is null || !Exists(FPSCamera)) return;
+        if (!Exists(FPSCamera)) return;
         var step = Time.FixedDeltaTime;
         var clock = Time.Time;
         var (frequency, amplitude) = SniperRules.CameraBob(motor);
@@ -136,7 +136,7 @@ public sealed class FPSController : Behaviour
     /// <summary>Switches the gun-view camera on or off (it stays off after "hide_gun").</summary>
     public void HideGun(bool visible)
     {
-        if (GunView is null || !Exists(GunView)) return;
+        if (!Exists(GunView)) return;
         GunView.Enabled = visible && !gunHiddenForGood;
     }
 

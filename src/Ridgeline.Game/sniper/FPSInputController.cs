@@ -23,16 +23,22 @@ public sealed class FPSInputController : Behaviour, IScopeView
     /// <summary>The selected gun looks through its scope (the kill camera asks before it hands the view back).</summary>
     public bool IsScopeOn => Gun.Zooming;
 
-    public void shoot_pressed() => Handle?.Shoot();
+    public void shoot_pressed()
+    {
+        if (Exists(Handle)) Handle.Shoot();
+    }
 
     public void zoom_pressed()
     {
-        Handle?.Zoom();
+        if (Exists(Handle)) Handle.Zoom();
         var camera = Camera.Main(World);
-        if (camera is not null) Send(camera.Object, SniperNames.zoom_pressed);
+        if (Exists(camera)) Send(camera.Object, SniperNames.zoom_pressed);
     }
 
-    public void reload_pressed() => Handle?.Reload();
+    public void reload_pressed()
+    {
+        if (Exists(Handle)) Handle.Reload();
+    }
 
     /// <summary>The player is being struck down: the rifle leaves the view.</summary>
     public void hide_gun() => Object.GetBehaviourInChildren<FPSController>(includeInactive: true)?.HideGunForGood();

@@ -28,12 +28,12 @@ public sealed class GalleryGoldenShot : Behaviour
 
     private IEnumerator FireSoon(GoldenBulletKind kind)
     {
-        if (Exists(soldier)) soldier!.GetBehaviour<GalleryShotTarget>()?.StandUp();
+        if (Exists(soldier)) soldier.GetBehaviour<GalleryShotTarget>()?.StandUp();
         yield return Wait.RealSeconds(DelaySeconds);
         var template = kind == GoldenBulletKind.Plain ? plain : xray;
         if (!Exists(soldier) || !Exists(launch) || !Exists(template) || golden_effect_controller.is_golden_bullet) yield break;
-        var head = soldier!.Find(HumanParts.HeadPath)!.Transform.TransformPoint(HumanRig.HeadCentre);
-        var bullet = World.Copy(template!, launch!.Transform.Position, System.Numerics.Quaternion.Identity);
+        var head = soldier.Find(HumanParts.HeadPath)!.Transform.TransformPoint(HumanRig.HeadCentre);
+        var bullet = World.Copy(template, launch.Transform.Position, System.Numerics.Quaternion.Identity);
         Send(bullet, GoldenBulletNames.set_final_target, head);
         Send(bullet, GoldenBulletNames.set_final_gb, soldier);
     }

@@ -36,7 +36,7 @@ public sealed class GoldenBulletChoice : Behaviour
     public SceneObject? TemplateForPlayedLevel()
     {
         var env = World.FindWithTag(GameTags.env);
-        if (env?.GetBehaviour<LevelSource>() is { Level: { } level }) return TemplateFor(level);
+        if ((Exists(env) ? env.GetBehaviour<LevelSource>() : null) is { Level: { } level }) return TemplateFor(level);
         return TemplateFor(GameManager.level_no);
     }
 }

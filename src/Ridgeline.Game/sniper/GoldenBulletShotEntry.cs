@@ -37,8 +37,8 @@ public sealed class GoldenBulletShotEntry : IGalleryEntry
         soldier.AddBehaviour<GalleryShotTarget>();
         var launch = world.CreateObject(LaunchName, root);
         launch.Transform.LocalPosition = LaunchPoint;
-        if (!EngineObject.Exists(_plain) || _plain!.World != world) _plain = GoldenBulletTemplates.BuildPlain(world);
-        if (!EngineObject.Exists(_xray) || _xray!.World != world) _xray = GoldenBulletTemplates.BuildXray(world);
+        if (!EngineObject.Exists(_plain) || _plain.World != world) _plain = GoldenBulletTemplates.BuildPlain(world);
+        if (!EngineObject.Exists(_xray) || _xray.World != world) _xray = GoldenBulletTemplates.BuildXray(world);
         root.AddBehaviour(new GalleryGoldenShot { soldier = soldier, launch = launch, plain = _plain, xray = _xray });
         return root;
     }

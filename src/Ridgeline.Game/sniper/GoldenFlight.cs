@@ -48,9 +48,9 @@ public abstract class GoldenFlight : Behaviour
     protected override void FirstTick()
     {
         var voice = World.FindWithTag(GameTags.interactive_sound);
-        if (voice is not null) Send(voice, GoldenBulletNames.play_golden_shot);
-        if (!Exists(cam_anim) && Exists(cam_object)) cam_anim = cam_object!.GetBehaviour<ClipPlayer>();
-        var clip = Exists(cam_anim) && cam_anim!.HasClip(GoldenBulletNames.cam_anim1) ? cam_anim[GoldenBulletNames.cam_anim1] : null;
+        if (Exists(voice)) Send(voice, GoldenBulletNames.play_golden_shot);
+        if (!Exists(cam_anim) && Exists(cam_object)) cam_anim = cam_object.GetBehaviour<ClipPlayer>();
+        var clip = Exists(cam_anim) && cam_anim.HasClip(GoldenBulletNames.cam_anim1) ? cam_anim[GoldenBulletNames.cam_anim1] : null;
         time_of_lerper = GoldenFlightRules.FlightSeconds(clip?.Length ?? 0f);
         if (clip is not null) clip.Speed = GoldenFlightRules.CameraClipSpeed;
         start_position = Transform.Position;
@@ -69,12 +69,12 @@ public abstract class GoldenFlight : Behaviour
     protected void HideScope()
     {
         zoom_panel = World.FindWithTag(GoldenBulletNames.zoom_panel);
-        zoom_panel?.SetActive(false);
+        if (Exists(zoom_panel)) zoom_panel.SetActive(false);
     }
 
     protected void ShowScope()
     {
-        if (Exists(zoom_panel)) zoom_panel!.SetActive(true);
+        if (Exists(zoom_panel)) zoom_panel.SetActive(true);
     }
 
     /// <summary>Sends "golden_shot_stop_navmesh_agent" to every living soldier.</summary>
@@ -88,7 +88,7 @@ public abstract class GoldenFlight : Behaviour
     /// <summary>The kill camera starts its path round the bullet.</summary>
     protected void StartCamera()
     {
-        if (Exists(cam_anim) && cam_anim!.HasClip(GoldenBulletNames.cam_anim1))
+        if (Exists(cam_anim) && cam_anim.HasClip(GoldenBulletNames.cam_anim1))
             cam_anim.CrossFade(GoldenBulletNames.cam_anim1, GoldenFlightRules.CameraCrossFade);
     }
 
@@ -103,7 +103,7 @@ public abstract class GoldenFlight : Behaviour
     /// <summary>The 10000 of the impact, only to a target that is still there and still a living soldier.</summary>
     protected void DamageTarget()
     {
-        if (Exists(final_gb) && final_gb!.CompareTag(GameTags.enemy_soldier))
+        if (Exists(final_gb) && final_gb.CompareTag(GameTags.enemy_soldier))
             Send(final_gb, GameMessages.damage_is, GoldenBulletNames.GoldenDamage);
     }
 
@@ -111,8 +111,8 @@ public abstract class GoldenFlight : Behaviour
     protected void ReleaseCamera()
     {
         if (!Exists(cam_object)) return;
-        cam_object!.Transform.SetParent(null, keepWorldPose: true);
-        if (Exists(cam_anim)) cam_anim!.Stop();
+        cam_object.Transform.SetParent(null, keepWorldPose: true);
+        if (Exists(cam_anim)) cam_anim.Stop();
         Send(cam_object, nameof(goBack_to_player.start_backing), Object);
     }
 }

@@ -121,11 +121,11 @@ public sealed class Gun : Behaviour
         flag_alarmed = false;
         IndexZoom = 0;
         Zooming = false;
-        zoom_panel?.SetActive(false);
-        if (_animation is not null) _animation.UpdateMode = UpdateMode.Normal;
+        if (Exists(zoom_panel)) zoom_panel.SetActive(false);
+        if (Exists(_animation)) _animation.UpdateMode = UpdateMode.Normal;
         FPSmotor = Object.Root.GetBehaviourInChildren<FPSController>();
         if (!Exists(audiosource)) audiosource = GetBehaviour<AudioSource>();
-        if (NormalCamera is not null) fovTemp = NormalCamera.FieldOfView;
+        if (Exists(NormalCamera)) fovTemp = NormalCamera.FieldOfView;
         clip_size_bullets = AmmoIn = SniperRules.RoundsPerChambering(game_data.Instance(World).ist_clip_size);
         UpdateScreenCentre();
         zoom_threshold = SniperRules.ZoomThreshold(game_data.Instance(World).zoom);
@@ -138,7 +138,7 @@ public sealed class Gun : Behaviour
     private UiImage? FindTint()
     {
         if (!Exists(non_zoom_panel)) return null;
-        return non_zoom_panel!.GetBehaviour<UiImage>() ?? non_zoom_panel.GetBehaviourInChildren<UiImage>(includeInactive: true);
+        return non_zoom_panel.GetBehaviour<UiImage>() ?? non_zoom_panel.GetBehaviourInChildren<UiImage>(includeInactive: true);
     }
 
     private void UpdateScreenCentre()
@@ -156,17 +156,17 @@ public sealed class Gun : Behaviour
         Active = active;
         Object.SetActive(active);
         Zooming = false;
-        zoom_panel?.SetActive(false);
+        if (Exists(zoom_panel)) zoom_panel.SetActive(false);
         IndexZoom = 0;
-        if (NormalCamera is not null && Exists(NormalCamera)) NormalCamera.FieldOfView = fovTemp;
+        if (Exists(NormalCamera)) NormalCamera.FieldOfView = fovTemp;
     }
 
     /// <summary>Toggles the scope: the overlay while zooming, the plain crosshair otherwise.</summary>
     public void Zoom()
     {
         Zooming = !Zooming;
-        zoom_panel?.SetActive(Zooming);
-        non_zoom_panel?.SetActive(!Zooming);
+        if (Exists(zoom_panel)) zoom_panel.SetActive(Zooming);
+        if (Exists(non_zoom_panel)) non_zoom_panel.SetActive(!Zooming);
     }
 
     public void ZoomDelta(int plus)
@@ -193,7 +193,7 @@ public sealed class Gun : Behaviour
         if (!CanShoot) return;
         var ingamegui = World.FindWithTag(GameTags.ingamegui);
         Send(ingamegui, nameof(InGameGUI.bullet_count_update), AmmoIn, requireReceiver: false);
-        FPSmotor?.Stun(KickPower);
+        if (Exists(FPSmotor)) FPSmotor.Stun(KickPower);
         PlaySound(SoundGunFire, 2f);
         headshot_bool = false;
         ShowMuzzleFlash();
@@ -201,7 +201,7 @@ public sealed class Gun : Behaviour
         Resolve();
 
         boltout = false;
-        if (_animation is not null)
+        if (Exists(_animation))
         {
             _animation.Stop();
             if (_animation.HasClip(ShootPose)) _animation.Play(ShootPose);
@@ -226,7 +226,7 @@ public sealed class Gun : Behaviour
             gunState = Cooldown;
             AmmoIn--;
         }
-        if (crosshair_anim is not null && Exists(crosshair_anim)) crosshair_anim.Play(SniperNames.CrosshairClip);
+        if (Exists(crosshair_anim)) crosshair_anim.Play(SniperNames.CrosshairClip);
         else Log.Info(SniperNames.CrosshairAnimationMissing);
         bullet_fired();
     }
@@ -236,7 +236,7 @@ public sealed class Gun : Behaviour
     {
         GameManager.total_bullets_fired++;
         var camera = ViewCamera();
-        if (camera is null)
+        if (!Exists(camera))
         {
             bullet_missed++;
             LastShot = ShotKind.Nothing;
@@ -254,7 +254,7 @@ public sealed class Gun : Behaviour
         var target = hit.Object;
         var damage = SniperRules.BodyDamage;
         var manager = bullet_manager.Instance;
-        var goldenDue = manager is not null && manager.should_golden_bullet();
+        var goldenDue = Exists(manager) && manager.should_golden_bullet();
         // With no template or no start point the golden bullet cannot fly: the shot is a plain hit.
         var goldenLaunch = goldenDue && Exists(golden_bullet_obj) && Exists(golden_bullet_pos);
         if (target.CompareTag(KitTags.Head))
@@ -277,7 +277,7 @@ public sealed class Gun : Behaviour
                 Send(World.FindWithTag(GameTags.interactive_sound), SniperNames.play_dont_waste_bulet, null, requireReceiver: false);
                 break;
             case ShotKind.Terrain:
-                if (Exists(sparks_particles)) World.Copy(sparks_particles!, hit.Point, Rotation.LookRotation(hit.Normal));
+                if (Exists(sparks_particles)) World.Copy(sparks_particles, hit.Point, Rotation.LookRotation(hit.Normal));
                 if (!flag_alarmed) WakeSoldiersNear(hit.Point);
                 break;
             case ShotKind.Golden:
@@ -305,7 +305,7 @@ public sealed class Gun : Behaviour
                 bullet_missed++;
                 cons_bullet_miss++;
                 var voice = World.FindWithTag(GameTags.interactive_sound);
-                if (voice is not null && (bullet_missed == 1 || Random.Range(0, 1) == 0))
+                if (Exists(voice) && (bullet_missed == 1 || Random.Range(0, 1) == 0))
                     Send(voice, SniperNames.play_dont_waste_bulet, null, requireReceiver: false);
                 break;
         }
@@ -319,7 +319,7 @@ public sealed class Gun : Behaviour
 
     private Camera? ViewCamera()
     {
-        if (NormalCamera is not null && Exists(NormalCamera)) return NormalCamera;
+        if (Exists(NormalCamera)) return NormalCamera;
         return Camera.Main(World);
     }
 
@@ -358,18 +358,18 @@ public sealed class Gun : Behaviour
     {
         if (Exists(Explosion))
         {
-            var blast = World.Copy(Explosion!, point, Quaternion.Identity);
+            var blast = World.Copy(Explosion, point, Quaternion.Identity);
             Destroy(blast, ExplosionLife);
         }
         var heli = hit;
         var root = hit.Root;
         var tagged = World.FindWithTag(SniperNames.heli_wander);
-        var body = heli.GetBehaviour<RigidBody>() ?? heli.GetBehaviourInParents<RigidBody>() ?? tagged?.GetBehaviour<RigidBody>();
-        if (body is not null) body.UseGravity = true;
-        if (!SetEnabledByName(heli, SniperNames.RotateBehaviour, true) && tagged is not null)
+        var body = heli.GetBehaviour<RigidBody>() ?? heli.GetBehaviourInParents<RigidBody>() ?? (Exists(tagged) ? tagged.GetBehaviour<RigidBody>() : null);
+        if (Exists(body)) body.UseGravity = true;
+        if (!SetEnabledByName(heli, SniperNames.RotateBehaviour, true) && Exists(tagged))
             SetEnabledByName(tagged, SniperNames.RotateBehaviour, true);
         var gunStop = FindTagged(root, SniperNames.gun_stop) ?? World.FindWithTag(SniperNames.gun_stop);
-        if (gunStop?.GetBehaviour<enemy_weapon_controller>() is { } weapon) weapon.Enabled = false;
+        if ((Exists(gunStop) ? gunStop.GetBehaviour<enemy_weapon_controller>() : null) is { } weapon) weapon.Enabled = false;
         ShakeMainCamera();
     }
 
@@ -382,7 +382,7 @@ public sealed class Gun : Behaviour
         for (var i = 0; i < t.ChildCount; i++)
         {
             var found = FindTagged(t.GetChild(i).Object, tag);
-            if (found is not null) return found;
+            if (Exists(found)) return found;
         }
         return null;
     }
@@ -404,7 +404,7 @@ public sealed class Gun : Behaviour
     private void ShakeMainCamera()
     {
         var main = World.FindWithTag(GameTags.MainCamera);
-        main?.GetBehaviour<CameraShake>()?.Shake();
+        if (Exists(main)) main.GetBehaviour<CameraShake>()?.Shake();
     }
 
     /// <summary>The headshot banner, the tally and the voice line, when the last shot was a headshot.</summary>
@@ -413,7 +413,7 @@ public sealed class Gun : Behaviour
         if (!headshot_bool) return;
         if (Exists(head_shot_obj))
         {
-            head_shot_obj!.SetActive(true);
+            head_shot_obj.SetActive(true);
             head_shot_obj.GetBehaviour<MarkTimer>()?.Restart();
         }
         GameManager.headshot_count++;
@@ -436,25 +436,25 @@ public sealed class Gun : Behaviour
         if (!Active) return;
         RunCycle();
 
-        var camera = NormalCamera is not null && Exists(NormalCamera) ? NormalCamera : null;
-        if (FPSmotor is not null && Exists(FPSmotor))
+        var camera = Exists(NormalCamera) ? NormalCamera : null;
+        if (Exists(FPSmotor))
         {
-            if (HideGunWhileZooming && camera is not null && camera.IsActiveAndEnabled) FPSmotor.HideGun(!Zooming);
+            if (HideGunWhileZooming && Exists(camera) && camera.IsActiveAndEnabled) FPSmotor.HideGun(!Zooming);
             FPSmotor.sensitivityXMult = FPSmotor.sensitivityYMult = Zooming ? MouseSensitiveZoom : MouseSensitive;
             FPSmotor.Noise = Zooming;
         }
-        if (camera is not null)
+        if (Exists(camera))
         {
             if (!Zooming) camera.FieldOfView = SniperRules.EaseFieldOfView(camera.FieldOfView, fovTemp);
-            else if (ZoomFOVLists.Count > 0) camera.FieldOfView = SniperRules.ScopeFieldOfView(zoom_slider?.Value ?? 0f, zoom_threshold);
+            else if (ZoomFOVLists.Count > 0) camera.FieldOfView = SniperRules.ScopeFieldOfView(Exists(zoom_slider) ? zoom_slider.Value : 0f, zoom_threshold);
         }
-        if (audiosource is not null && Exists(audiosource)) audiosource.Pitch = MathF.Max(0.5f, Time.TimeScale);
+        if (Exists(audiosource)) audiosource.Pitch = MathF.Max(0.5f, Time.TimeScale);
         TintCrosshair(camera);
     }
 
     private void TintCrosshair(Camera? camera)
     {
-        if (camera is null || _tint is null || !Exists(_tint)) return;
+        if (!Exists(camera) || !Exists(_tint)) return;
         var ray = camera.ScreenPointToRay(new Vector2(World.Screen.Width / 2, World.Screen.Height / 2));
         if (!PhysicsWorld.Of(World).Raycast(ray.Origin, ray.Direction * RayLength, out var hit, Reach, TintMask)) return;
         var dark = hit.Object.Root.CompareTag(GameTags.enemy_soldier) || hit.Object.CompareTag(SniperNames.wood);
@@ -464,13 +464,13 @@ public sealed class Gun : Behaviour
     /// <summary>The clip's normalised time; a clip the gun does not have counts as finished.</summary>
     private float Progress(string clip)
     {
-        if (_animation is null || !_animation.HasClip(clip)) return 1f;
+        if (!Exists(_animation) || !_animation.HasClip(clip)) return 1f;
         return _animation[clip]!.NormalizedTime;
     }
 
     private void CrossFade(string clip, float seconds)
     {
-        if (_animation is not null && _animation.HasClip(clip)) _animation.CrossFade(clip, seconds);
+        if (Exists(_animation) && _animation.HasClip(clip)) _animation.CrossFade(clip, seconds);
     }
 
     private void RunCycle()
@@ -513,7 +513,7 @@ public sealed class Gun : Behaviour
             }
             case ReloadRequested:
                 if (AmmoPack <= 0) break;
-                if (_animation is not null && _animation.HasClip(ReloadPose)) _animation.CrossFade(ReloadPose, 0.5f);
+                if (Exists(_animation) && _animation.HasClip(ReloadPose)) _animation.CrossFade(ReloadPose, 0.5f);
                 gunState = Reloading;
                 Zooming = false;
                 PlaySound(SoundReloadStart);
@@ -541,7 +541,7 @@ public sealed class Gun : Behaviour
 
     private void ForceTilt(Vector3 tilt, float kick)
     {
-        if (FPSmotor is null || !Exists(FPSmotor)) return;
+        if (!Exists(FPSmotor)) return;
         FPSmotor.CameraForceRotation(tilt);
         FPSmotor.Stun(kick);
     }
@@ -549,8 +549,8 @@ public sealed class Gun : Behaviour
     private void EjectShell()
     {
         if (!Exists(Shell) || !Exists(ShellSpawn)) return;
-        var spawn = ShellSpawn!.Transform;
-        var shell = World.Copy(Shell!, spawn.Position, spawn.Rotation);
+        var spawn = ShellSpawn.Transform;
+        var shell = World.Copy(Shell, spawn.Position, spawn.Rotation);
         if (shell.GetBehaviour<RigidBody>() is { } body)
         {
             body.Velocity = 2f * spawn.Right;
@@ -565,13 +565,13 @@ public sealed class Gun : Behaviour
     private void ShowMuzzleFlash()
     {
         if (!Exists(MuzzleFlash) || !Exists(Muzzle)) return;
-        var m = Muzzle!.Transform;
-        World.Copy(MuzzleFlash!, m.Position, m.Rotation, Muzzle);
+        var m = Muzzle.Transform;
+        World.Copy(MuzzleFlash, m.Position, m.Rotation, Muzzle);
     }
 
     private void PlaySound(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip is null || audiosource is null || !Exists(audiosource)) return;
+        if (clip is null || !Exists(audiosource)) return;
         audiosource.PlayOneShot(clip, volumeScale);
     }
 
@@ -579,7 +579,7 @@ public sealed class Gun : Behaviour
 
     protected override void PhysicsTick()
     {
-        if (!Active || FPSmotor is null || !Exists(FPSmotor)) return;
+        if (!Active || !Exists(FPSmotor)) return;
         var step = Time.FixedDeltaTime;
         var (frequency, amplitude) = SniperRules.GunBob(FPSmotor.motor);
         var t = Time.Time;

@@ -22,9 +22,9 @@ public sealed class GunHanddle : Behaviour
         for (var i = 0; i < Guns.Count; i++)
         {
             var gun = Guns[i];
-            if (gun is null || !Exists(gun)) continue;
+            if (!Exists(gun)) continue;
             gun.NormalCamera = FPScamera;
-            if (FPScamera is not null) gun.fovTemp = FPScamera.FieldOfView;
+            if (Exists(FPScamera)) gun.fovTemp = FPScamera.FieldOfView;
         }
         SwitchGun(game_data.Instance(World).get_ist_weapon_no());
     }
@@ -32,12 +32,12 @@ public sealed class GunHanddle : Behaviour
     /// <summary>Selects the gun of weapon number <paramref name="index"/>, or weapon 1 when there is none.</summary>
     public void SwitchGun(int index)
     {
-        if (FPScamera is null || !Exists(FPScamera) || !FPScamera.Enabled) return;
+        if (!Exists(FPScamera) || !FPScamera.Enabled) return;
         var present = new bool[Guns.Count];
         for (var i = 0; i < Guns.Count; i++)
         {
             var gun = Guns[i];
-            present[i] = gun is not null && Exists(gun);
+            present[i] = Exists(gun);
             if (present[i]) gun!.SetActive(false);
         }
         var slot = SniperRules.WeaponSlot(index, present);
@@ -53,13 +53,25 @@ public sealed class GunHanddle : Behaviour
         CurrentGun!.SetActive(true);
     }
 
-    private Gun? Selected => CurrentGun is not null && Exists(CurrentGun) ? CurrentGun : null;
+    private Gun? Selected => Exists(CurrentGun) ? CurrentGun : null;
 
-    public void Shoot() => Selected?.Shoot();
+    public void Shoot()
+    {
+        if (Exists(Selected)) Selected.Shoot();
+    }
 
-    public void Zoom() => Selected?.Zoom();
+    public void Zoom()
+    {
+        if (Exists(Selected)) Selected.Zoom();
+    }
 
-    public void ZoomAdjust(int plus) => Selected?.ZoomDelta(plus);
+    public void ZoomAdjust(int plus)
+    {
+        if (Exists(Selected)) Selected.ZoomDelta(plus);
+    }
 
-    public void Reload() => Selected?.Reload();
+    public void Reload()
+    {
+        if (Exists(Selected)) Selected.Reload();
+    }
 }

@@ -12,6 +12,6 @@ public sealed class MaterialFade : Behaviour
     public void fade_out()
     {
         foreach (var f in fades)
-            if (Exists(f)) f!.FadeOut(seconds);
+            if (Exists(f)) f.FadeOut(seconds);
     }
 }

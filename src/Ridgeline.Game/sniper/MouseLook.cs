@@ -163,7 +163,7 @@ public sealed class MouseLook : Behaviour
 
     private bool OnSlider(Vector2 point)
     {
-        if (!Exists(slider_obj) || !slider_obj!.ActiveInHierarchy || slider_tex is null || !Exists(slider_tex)) return false;
+        if (!Exists(slider_obj) || !slider_obj.ActiveInHierarchy || !Exists(slider_tex)) return false;
         return World.Ui.RectOf(slider_tex.Object).Contains(point);
     }
 
@@ -171,7 +171,7 @@ public sealed class MouseLook : Behaviour
     public void Move(Vector2 delta)
     {
         if (!Exists(_mainCamera)) _mainCamera = Camera.Main(World);
-        var fov = _mainCamera?.FieldOfView ?? 60f;
+        var fov = Exists(_mainCamera) ? _mainCamera.FieldOfView : 60f;
         sensitivityX = sensitivityY = SniperRules.LookSensitivity(fov);
         Sway();
         rotationXtemp += delta.X * sensitivityX * sensitivity + noisedeltaX;

@@ -20,6 +20,6 @@ public sealed class MouseLookToggle : Behaviour
 
     private void Show()
     {
-        if (label is not null) label.Text = SniperDesktopControls.MouseLookOn(Settings) ? On : Off;
+        if (Exists(label)) label.Text = SniperDesktopControls.MouseLookOn(Settings) ? On : Off;
     }
 }

@@ -24,12 +24,15 @@ public sealed class ScopeSounds : Behaviour
         sliderClip ??= SoundLibrary.Get(SoundLibrary.SliderTick);
     }
 
-    public void zoom_pressed() => source?.PlayOneShot(zoomClip);
+    public void zoom_pressed()
+    {
+        if (Exists(source)) source.PlayOneShot(zoomClip);
+    }
 
     public void zoom_slider()
     {
         if (Time.RealNow - _lastTick < TickGap) return;
         _lastTick = Time.RealNow;
-        source?.PlayOneShot(sliderClip);
+        if (Exists(source)) source.PlayOneShot(sliderClip);
     }
 }

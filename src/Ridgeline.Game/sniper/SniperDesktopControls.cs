@@ -28,13 +28,13 @@ public sealed class SniperDesktopControls : Behaviour
         SetLock(playing && MouseLookOn(Settings));
         if (!playing) return;
         if (!Exists(controller)) controller = GetBehaviour<FPSInputController>();
-        if (controller is null) return;
+        if (!Exists(controller)) return;
 
         var input = Input;
         if (input.GetKeyDown(Key.Z) || input.GetButtonDown(SniperNames.ScopeButton)) controller.zoom_pressed();
         if (input.GetKeyDown(Key.R)) controller.reload_pressed();
         var wheel = input.GetAxisRaw(SniperNames.WheelAxis);
-        if (wheel != 0f && zoomSlider is not null && Exists(zoomSlider) && zoomSlider.Object.ActiveInHierarchy)
+        if (wheel != 0f && Exists(zoomSlider) && zoomSlider.Object.ActiveInHierarchy)
             zoomSlider.Value += wheel * WheelToSlider;
     }
 

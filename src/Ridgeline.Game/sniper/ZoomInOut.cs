@@ -18,12 +18,12 @@ public sealed class ZoomInOut : Behaviour
     protected override void FirstTick()
     {
         if (!Exists(guiBtn)) guiBtn = GetBehaviour<ScreenTexture>();
-        if (guiBtn is not null) guiBtn.Sprite = imgSimple;
+        if (Exists(guiBtn)) guiBtn.Sprite = imgSimple;
     }
 
     protected override void Tick()
     {
-        if (guiBtn is null || !Exists(guiBtn)) return;
+        if (!Exists(guiBtn)) return;
         var input = Input;
         for (var i = 0; i < input.TouchCount; i++)
         {

@@ -11,7 +11,7 @@ public sealed class bullet_manager : Behaviour
     private static bullet_manager? _instance;
 
     /// <summary>The scene's manager, or null when none lives (a destroyed one is never returned).</summary>
-    public static bullet_manager? Instance => _instance is not null && Exists(_instance.Object) ? _instance : null;
+    public static bullet_manager? Instance => Exists(_instance) && Exists(_instance.Object) ? _instance : null;
 
     public const float DefaultDamageCapacity = 100f;
 
@@ -26,7 +26,7 @@ public sealed class bullet_manager : Behaviour
 
     protected override void OnCreate()
     {
-        if (Instance is not null && Instance != this)
+        if (Exists(Instance) && Instance != this)
         {
             Log.Error(GoldenBulletNames.SecondManager);
             return;

@@ -22,7 +22,7 @@ public sealed class clip_size_manager : Behaviour
     {
         if (numbers < last_time_bullets && Exists(fired_bullet_anim))
         {
-            fired_bullet_anim!.SetActive(true);
+            fired_bullet_anim.SetActive(true);
             fired_bullet_anim.GetBehaviour<MarkTimer>()?.Restart();
         }
         ShowIcons(numbers);

@@ -21,7 +21,7 @@ public sealed class continous_clicked : Behaviour
     {
         if (!Exists(button)) button = GetBehaviour<UiButton>();
         var player = World.FindWithTag(GameTags.Player);
-        if (player is null)
+        if (!Exists(player))
         {
             Log.Info(SniperNames.PlayerNotFound);
             return;
@@ -35,7 +35,7 @@ public sealed class continous_clicked : Behaviour
         get
         {
             var input = Input;
-            if (button is not null && Exists(button) && button.IsPressed) return true;
+            if (Exists(button) && button.IsPressed) return true;
             if (key != Key.None && input.GetKey(key)) return true;
             return fireWithLockedPointer && input.PointerLocked && input.PrimaryPointerDown;
         }
@@ -46,7 +46,7 @@ public sealed class continous_clicked : Behaviour
         var held = IsHeld;
         if (held)
         {
-            if (_controller is not null && Exists(_controller)) _controller.shoot_pressed();
+            if (Exists(_controller)) _controller.shoot_pressed();
             else if (!_wasHeld) Log.Info(SniperNames.InputControllerNotFound);
         }
         _wasHeld = held;

@@ -47,7 +47,7 @@ public sealed class goBack_to_player : Behaviour
     /// <summary>Lets <see cref="lerp_pos"/> stay where it is while the camera moves.</summary>
     public void DetachLerpPos()
     {
-        if (Exists(lerp_pos) && lerp_pos!.Parent == Object) lerp_pos.Transform.SetParent(null, keepWorldPose: true);
+        if (Exists(lerp_pos) && lerp_pos.Parent == Object) lerp_pos.Transform.SetParent(null, keepWorldPose: true);
     }
 
     protected override void Tick()
@@ -62,7 +62,7 @@ public sealed class goBack_to_player : Behaviour
     {
         if (Exists(lerp_pos))
         {
-            var goal = lerp_pos!.Transform;
+            var goal = lerp_pos.Transform;
             Transform.Position = Mathx.MoveTowards(Transform.Position, goal.Position, SettleSpeed * dt);
             Transform.Rotation = Rotation.Slerp(Transform.Rotation, goal.Rotation, SettleTurn * dt);
             if (System.Numerics.Vector3.Distance(Transform.Position, goal.Position) >= SettledWithin) return;
@@ -80,11 +80,11 @@ public sealed class goBack_to_player : Behaviour
             Finish();
             return;
         }
-        if (Exists(target_obj)) Transform.LookAt(target_obj!.Transform.Position);
+        if (Exists(target_obj)) Transform.LookAt(target_obj.Transform.Position);
         var home = player_trans!.Position;
         Transform.Position = Mathx.MoveTowards(Transform.Position, home, speed * dt);
         if (System.Numerics.Vector3.Distance(Transform.Position, home) >= BackWithin) return;
-        if (Exists(lerp_pos)) lerp_pos!.Transform.SetParent(Transform, keepWorldPose: true);
+        if (Exists(lerp_pos)) lerp_pos.Transform.SetParent(Transform, keepWorldPose: true);
         Finish();
     }
 

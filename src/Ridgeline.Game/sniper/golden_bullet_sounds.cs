@@ -16,27 +16,27 @@ public sealed class golden_bullet_sounds : Behaviour
     public AudioClip? bullet_hit_sound;
     public AudioSource? audio_player;
 
-    private static bool SoundOn => bullet_manager.Instance?.is_sound_on ?? true;
+    private static bool SoundOn => bullet_manager.Instance is not { } manager || manager.is_sound_on;
 
     protected override void FirstTick()
     {
-        if (SoundOn && Exists(audio_player)) audio_player!.Transform.SetParent(null, keepWorldPose: true);
+        if (SoundOn && Exists(audio_player)) audio_player.Transform.SetParent(null, keepWorldPose: true);
     }
 
     public void play_fire_sound()
     {
-        if (SoundOn && Exists(audio_player)) audio_player!.PlayOneShot(bullet_fire_sound, 1f);
+        if (SoundOn && Exists(audio_player)) audio_player.PlayOneShot(bullet_fire_sound, 1f);
     }
 
     public void play_moving_sound()
     {
-        if (SoundOn && Exists(audio_player)) audio_player!.PlayOneShot(bullet_moving_sound);
+        if (SoundOn && Exists(audio_player)) audio_player.PlayOneShot(bullet_moving_sound);
     }
 
     public void play_hit_sound()
     {
         if (!SoundOn || !Exists(audio_player)) return;
-        audio_player!.Stop();
+        audio_player.Stop();
         audio_player.Clip = null;
         audio_player.Loop = false;
         audio_player.PlayOneShot(bullet_hit_sound);

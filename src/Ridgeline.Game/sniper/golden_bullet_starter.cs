@@ -22,12 +22,12 @@ public sealed class golden_bullet_starter : Behaviour
 
     protected override void FirstTick()
     {
-        if (Exists(barrel_obj)) barrel_obj!.Transform.SetParent(null, keepWorldPose: true);
-        if (Exists(muzzle)) muzzle!.Transform.SetParent(null, keepWorldPose: true);
+        if (Exists(barrel_obj)) barrel_obj.Transform.SetParent(null, keepWorldPose: true);
+        if (Exists(muzzle)) muzzle.Transform.SetParent(null, keepWorldPose: true);
         reached = true;
         if (Exists(muzzle))
         {
-            muzzle!.SetActive(true);
+            muzzle.SetActive(true);
             Destroy(muzzle, MuzzleSeconds);
         }
         Send(Object, GameMessages.start_moving);

@@ -31,7 +31,7 @@ public sealed class golden_effect_controller_xray : GoldenFlight
         Time.TimeScale = GoldenFlightRules.XrayStartTimeScale;
         golden_effect_controller.is_golden_bullet = true;
         soldier = World.FindWithTag(GameTags.enemy_soldier);
-        if (soldier is not null)
+        if (Exists(soldier))
             foreach (var c in soldier.GetBehavioursInChildren<Collider>(includeInactive: true)) c.Object.Layer = Layers.Default;
         ShowXray(false);
         HideScope();
@@ -83,10 +83,10 @@ public sealed class golden_effect_controller_xray : GoldenFlight
     {
         if (Exists(blood))
         {
-            var spray = World.Copy(blood!, Transform.Position, Quaternion.Identity);
+            var spray = World.Copy(blood, Transform.Position, Quaternion.Identity);
             EffectPresets.Fire(spray);
         }
-        if (Exists(soldier) && soldier!.GetBehaviourInChildren<Animator>() is { } animator) animator.Speed = 1f;
+        if (Exists(soldier) && soldier.GetBehaviourInChildren<Animator>() is { } animator) animator.Speed = 1f;
     }
 
     // The time scale stays where the flight left it: the camera's way back sets it.
@@ -94,9 +94,9 @@ public sealed class golden_effect_controller_xray : GoldenFlight
     {
         DamageTarget();
         var gun = World.FindWithTag(GoldenBulletNames.gun);
-        if (gun is not null) Send(gun, GameMessages.do_headshot_things, null, requireReceiver: false);
+        if (Exists(gun)) Send(gun, GameMessages.do_headshot_things, null, requireReceiver: false);
         Send(Object, nameof(golden_bullet_sounds.play_hit_sound));
-        if (Exists(cam_object) && cam_object!.GetBehaviour<goBack_to_player>() is { } back) back.DetachLerpPos();
+        if (Exists(cam_object) && cam_object.GetBehaviour<goBack_to_player>() is { } back) back.DetachLerpPos();
         ReleaseCamera();
         ShowScope();
         StartRoutine(DestroyAfterRealSeconds(GoldenFlightRules.XrayLinger));
@@ -111,13 +111,13 @@ public sealed class golden_effect_controller_xray : GoldenFlight
     /// <summary>Shows or hides the x-ray: the skeleton layer in the kill camera's view, and the overlay.</summary>
     private void ShowXray(bool show)
     {
-        var camera = Exists(cam_object) ? cam_object!.GetBehaviourInChildren<Camera>(includeInactive: true) : null;
+        var camera = Exists(cam_object) ? cam_object.GetBehaviourInChildren<Camera>(includeInactive: true) : null;
         var layer = LayerTable.Of(World).IndexOf(GoldenBulletNames.skeleton);
-        if (camera is not null && layer >= 0)
+        if (Exists(camera) && layer >= 0)
         {
             var bit = 1 << layer;
             camera.CullingMask = show ? camera.CullingMask | bit : camera.CullingMask & ~bit;
         }
-        if (Exists(xray_mesh)) xray_mesh!.SetActive(show);
+        if (Exists(xray_mesh)) xray_mesh.SetActive(show);
     }
 }

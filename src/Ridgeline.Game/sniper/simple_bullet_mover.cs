@@ -33,8 +33,8 @@ public sealed class simple_bullet_mover : Behaviour
         Transform.Position = Mathx.MoveTowards(Transform.Position, final_target, speed_of_bullet * Time.DeltaTime);
         if (!Mathx.SamePosition(Transform.Position, final_target) || !Exists(final_gb)) return;
         _arrived = true;
-        if (final_gb!.CompareTag(GoldenBulletNames.enemy))
-            Send(final_gb, GameMessages.damage_is, bullet_manager.Instance?.bullet_damage_capacity ?? bullet_manager.DefaultDamageCapacity);
+        if (final_gb.CompareTag(GoldenBulletNames.enemy))
+            Send(final_gb, GameMessages.damage_is, bullet_manager.Instance is { } manager ? manager.bullet_damage_capacity : bullet_manager.DefaultDamageCapacity);
         Destroy(Object);
     }
 }

@@ -8,6 +8,6 @@ public sealed class slider_sound : Behaviour
     public void on_slider_change()
     {
         var camera = Camera.Main(World);
-        if (camera is not null) Send(camera.Object, nameof(ScopeSounds.zoom_slider));
+        if (Exists(camera)) Send(camera.Object, nameof(ScopeSounds.zoom_slider));
     }
 }

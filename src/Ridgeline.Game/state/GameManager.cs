@@ -101,7 +101,7 @@ public sealed class GameManager : Behaviour
         game_end_called = true;
         Invoke(nameof(send_msg_for_game_end), 2.5f);
         var voice = World.FindWithTag(GameTags.interactive_sound);
-        if (voice is not null)
+        if (Exists(voice))
             World.Send(voice, is_game_status ? LevelMessages.play_mission_accomplished : LevelMessages.play_generic_mission_fail);
     }
 

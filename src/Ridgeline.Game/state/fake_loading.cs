@@ -15,7 +15,7 @@ public sealed class fake_loading : Behaviour
 
     protected override void OnActivate()
     {
-        if (buttonToLoad is not null)
+        if (Exists(buttonToLoad))
         {
             buttonToLoad.FillMethod = FillMethod.Horizontal;
             buttonToLoad.FillAmount = 0f;
@@ -29,11 +29,11 @@ public sealed class fake_loading : Behaviour
     {
         if (!canRun) return;
         _elapsed += Time.DeltaTime;
-        if (buttonToLoad is not null) buttonToLoad.FillAmount = Fill(_elapsed, originalTime);
+        if (Exists(buttonToLoad)) buttonToLoad.FillAmount = Fill(_elapsed, originalTime);
         if (IsDone(_elapsed, originalTime))
         {
             canRun = false;
-            preloadingscene_script?.now_start();
+            if (Exists(preloadingscene_script)) preloadingscene_script.now_start();
         }
     }
 

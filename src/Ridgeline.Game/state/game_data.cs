@@ -22,7 +22,7 @@ public sealed class game_data : Behaviour
     /// <summary>The holder; looked up (or made) again whenever the known one is gone.</summary>
     public static game_data Instance(World world)
     {
-        if (Exists(_instance) && _instance!.World == world) return _instance;
+        if (Exists(_instance) && _instance.World == world) return _instance;
         _instance = null;
         var found = world.FindObjectsOfType<game_data>();
         if (found.Count == 1)

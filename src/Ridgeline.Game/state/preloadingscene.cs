@@ -52,12 +52,12 @@ public sealed class preloadingscene : Behaviour
         ads.SetUserConsent(true);
         if (ads.UserConsentWasSet())
         {
-            dialog?.SetActive(false);
+            if (Exists(dialog)) dialog.SetActive(false);
             consent_taken();
         }
         else
         {
-            dialog?.SetActive(true);
+            if (Exists(dialog)) dialog.SetActive(true);
         }
     }
 
@@ -76,11 +76,14 @@ public sealed class preloadingscene : Behaviour
     public void yes_consent(int temp)
     {
         Advertisements.Instance(World).SetUserConsent(temp == 1);
-        dialog?.SetActive(false);
+        if (Exists(dialog)) dialog.SetActive(false);
         consent_taken();
     }
 
-    public void start_loading() => loading_panel?.SetActive(true);
+    public void start_loading()
+    {
+        if (Exists(loading_panel)) loading_panel.SetActive(true);
+    }
 
     /// <summary>Lets the held-back main menu in.</summary>
     public void now_start()

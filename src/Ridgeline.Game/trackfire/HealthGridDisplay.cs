@@ -11,7 +11,7 @@ public sealed class HealthGridDisplay : Behaviour
     protected override void LateTick()
     {
         if (!Exists(_player)) _player = World.FindObjectOfType<TKFPlayer>();
-        if (_player is null) return;
+        if (!Exists(_player)) return;
         var grid = Object;
         for (var i = 0; i < grid.ChildCount; i++)
         {

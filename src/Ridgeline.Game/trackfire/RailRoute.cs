@@ -34,14 +34,14 @@ public static class RailRoute
     {
         var route = environment.GetBehaviour<LevelSource>()?.Level?.Route;
         var routeObj = environment.Find(RouteObject);
-        if (route is null || routeObj is null) return null;
+        if (route is null || !EngineObject.Exists(routeObj)) return null;
 
         var stops = new TKFWaypoint?[route.Stops.Count];
         for (var i = 0; i < route.Stops.Count; i++)
         {
             var data = route.Stops[i];
             var obj = routeObj.Find(data.Id);
-            if (obj is null) continue;
+            if (!EngineObject.Exists(obj)) continue;
             stops[i] = obj.AddBehaviour(new TKFWaypoint
             {
                 lookAtWaypoint = data.lookAtWaypoint,
@@ -66,7 +66,7 @@ public static class RailRoute
         for (var i = 0; i < route.Stops.Count; i++)
         {
             var stop = stops[i];
-            if (stop is null) continue;
+            if (!EngineObject.Exists(stop)) continue;
             controller.waypoints.Add(stop.Object);
             stop.nextWaypoint.Clear();
             foreach (var id in route.Stops[i].Next)

@@ -16,7 +16,7 @@ public static class RouteRules
         {
             var obj = waypoints[i];
             if (!EngineObject.Exists(obj)) continue;
-            var stop = obj!.GetBehaviour<TKFWaypoint>();
+            var stop = obj.GetBehaviour<TKFWaypoint>();
             if (stop is { enemiesSpawned: false } && stop.enemies.Count > 0) return stop;
         }
         return null;
@@ -25,7 +25,7 @@ public static class RouteRules
     /// <summary>The last index of <paramref name="obj"/> in the list, or -1 when it is not there.</summary>
     public static int LastIndexOf(List<SceneObject?> list, SceneObject? obj)
     {
-        if (obj is null) return -1;
+        if (!EngineObject.Exists(obj)) return -1;
         for (var i = list.Count - 1; i >= 0; i--)
             if (ReferenceEquals(list[i], obj)) return i;
         return -1;

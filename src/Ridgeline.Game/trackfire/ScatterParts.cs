@@ -18,8 +18,8 @@ public sealed class ScatterParts : Behaviour
         foreach (var part in partsToScatter)
         {
             if (!Exists(part)) continue;
-            var body = part!.GetBehaviour<RigidBody>();
-            if (body is null)
+            var body = part.GetBehaviour<RigidBody>();
+            if (!Exists(body))
             {
                 Log.Info(TrackfireNames.RigidBodyNotFound + part.Name);
                 continue;

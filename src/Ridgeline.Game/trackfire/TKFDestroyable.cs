@@ -48,9 +48,9 @@ public class TKFDestroyable : TKFHittable
 
         if (Exists(deathEffect))
         {
-            if (!Exists(currentDeathEffect)) currentDeathEffect = World.Copy(deathEffect!, Transform.Position, Transform.Rotation);
-            else currentDeathEffect!.SetActive(true);
-            currentDeathEffect!.GetBehaviour<Animator>()?.Play(TrackfireNames.DeadState);
+            if (!Exists(currentDeathEffect)) currentDeathEffect = World.Copy(deathEffect, Transform.Position, Transform.Rotation);
+            else currentDeathEffect.SetActive(true);
+            currentDeathEffect.GetBehaviour<Animator>()?.Play(TrackfireNames.DeadState);
             currentDeathEffect.Transform.RotateAroundUp(Random.Range(-180, 179));
         }
 
@@ -59,12 +59,12 @@ public class TKFDestroyable : TKFHittable
             var drop = itemDrops[Random.Range(0, itemDrops.Count - 1)];
             if (Exists(drop))
             {
-                var copy = World.Copy(drop!, Transform.Position + Vector3.UnitY * dropOffset, Transform.Rotation);
+                var copy = World.Copy(drop, Transform.Position + Vector3.UnitY * dropOffset, Transform.Rotation);
                 copy.SetActive(true);
             }
         }
 
-        if (Exists(hitByPlayer)) hitByPlayer!.ChangeScore(bonus * bonusMultiplier);
+        if (Exists(hitByPlayer)) hitByPlayer.ChangeScore(bonus * bonusMultiplier);
         Send(Object, nameof(BreakBurst.EnemyDead), null, requireReceiver: false);
         Object.SetActive(false);
     }
@@ -75,7 +75,7 @@ public class TKFDestroyable : TKFHittable
     public void Respawn()
     {
         isDead = false;
-        currentDeathEffect?.SetActive(false);
+        if (Exists(currentDeathEffect)) currentDeathEffect.SetActive(false);
         RestoreColor();
         if (healthMax != -1f) health = healthMax;
         ChangeHealth(0);

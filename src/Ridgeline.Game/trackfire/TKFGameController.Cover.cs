@@ -22,19 +22,19 @@ public sealed partial class TKFGameController
     /// <summary>The player is in cover or on the way into it; only then does a lost cover drive it out.</summary>
     private bool _hidingOrEntering;
 
-    private TKFPlayer? Player => Exists(playerObject) ? playerObject!.GetBehaviour<TKFPlayer>() : null;
+    private TKFPlayer? Player => Exists(playerObject) ? playerObject.GetBehaviour<TKFPlayer>() : null;
 
     /// <summary>The canvas the player draws on, taken from the player when the controller has none.</summary>
     private SceneObject? Canvas
     {
         get
         {
-            if (!Exists(gameCanvas)) gameCanvas = Player?.gameCanvas ?? World.Find(TrackfireNames.GameCanvas);
+            if (!Exists(gameCanvas)) gameCanvas = (Exists(Player) ? Player.gameCanvas : null) ?? World.Find(TrackfireNames.GameCanvas);
             return Exists(gameCanvas) ? gameCanvas : null;
         }
     }
 
-    private UiButton? HideButton => Canvas?.Find(RouteMessages.ButtonHide)?.GetBehaviour<UiButton>();
+    private UiButton? HideButton => Exists(Canvas) ? Canvas.Find(RouteMessages.ButtonHide)?.GetBehaviour<UiButton>() : null;
 
     // ----- cover -----
 
@@ -49,7 +49,7 @@ public sealed partial class TKFGameController
             SetHideButtonFlip(1f);
         }
         if (Player is { autoHide: true }) StartHidingNow();
-        else HideButton?.OnClick.Bind(this, nameof(StartHidingNow));
+        else if (Exists(HideButton)) HideButton.OnClick.Bind(this, nameof(StartHidingNow));
     }
 
     /// <summary>Starts <see cref="StartHiding"/>, stopping a move out of cover first.</summary>
@@ -70,7 +70,7 @@ public sealed partial class TKFGameController
     private void ReadHideInput(TKFWaypoint stop)
     {
         var player = Player;
-        if (player is null || stop.hidingObject is null || playerMoving) return;
+        if (!Exists(player) || !Exists(stop.hidingObject) || playerMoving) return;
         var cover = stop.hidingObject;
         var coverActive = Exists(cover) && cover.ActiveInHierarchy;
         var input = Input;
@@ -98,16 +98,19 @@ public sealed partial class TKFGameController
             button.OnClick.Bind(this, nameof(StopHidingNow));
         }
         var stop = currentWaypoint;
-        if (!Exists(stop) || !Exists(stop!.hidingObject) || !Exists(playerObject)) yield break;
+        if (!Exists(stop) || !Exists(stop.hidingObject) || !Exists(playerObject)) yield break;
         _hidingOrEntering = true;
-        var cover = stop.hidingObject!.Transform;
-        playerAnimation?.Stop();
+        var cover = stop.hidingObject.Transform;
+        if (Exists(playerAnimation)) playerAnimation.Stop();
         var routine = HideMove(cover);
         while (routine.MoveNext()) yield return routine.Current;
         if (!Exists(playerObject)) yield break;
-        if (Exists(stop.hidingObject)) playerObject!.Transform.SetPositionAndRotation(cover.Position, cover.Rotation);
+        if (Exists(stop.hidingObject)) playerObject.Transform.SetPositionAndRotation(cover.Position, cover.Rotation);
         SetHideButtonFlip(-1f);
-        if (Player is { } player) player.hidingObject = stop.hidingObject?.GetBehaviour<TKFHittable>() ?? stop.hidingObject?.GetBehaviourInChildren<TKFHittable>();
+        if (Player is { } player)
+            player.hidingObject = Exists(stop.hidingObject)
+                ? stop.hidingObject.GetBehaviour<TKFHittable>() ?? stop.hidingObject.GetBehaviourInChildren<TKFHittable>()
+                : null;
     }
 
     /// <summary>Moves the player back out to the stop; a lost cover also hides the button.</summary>
@@ -115,24 +118,24 @@ public sealed partial class TKFGameController
     {
         StopRoutine(nameof(StartHiding));
         _hidingOrEntering = false;
-        HideButton?.OnClick.Clear();
+        if (Exists(HideButton)) HideButton.OnClick.Clear();
         var stop = currentWaypoint;
         if (!Exists(stop) || !Exists(playerObject))
         {
             if (Player is { } p) p.hidingObject = null;
             yield break;
         }
-        if (stop!.endAnimation.Length > 0) PlayClip(stop.endAnimation);
+        if (stop.endAnimation.Length > 0) PlayClip(stop.endAnimation);
         var home = stop.Transform;
         var routine = HideMove(home);
         while (routine.MoveNext()) yield return routine.Current;
         if (!Exists(playerObject)) yield break;
-        playerObject!.Transform.SetPositionAndRotation(home.Position, home.Rotation);
-        var coverActive = Exists(stop.hidingObject) && stop.hidingObject!.ActiveInHierarchy;
+        playerObject.Transform.SetPositionAndRotation(home.Position, home.Rotation);
+        var coverActive = Exists(stop.hidingObject) && stop.hidingObject.ActiveInHierarchy;
         if (coverActive && !playerMoving)
         {
             SetHideButtonFlip(1f);
-            HideButton?.OnClick.Bind(this, nameof(StartHidingNow));
+            if (Exists(HideButton)) HideButton.OnClick.Bind(this, nameof(StartHidingNow));
         }
         else if (!coverActive) ShowCanvasChild(RouteMessages.ButtonHide, false);
         if (Player is { } player) player.hidingObject = null;
@@ -142,7 +145,7 @@ public sealed partial class TKFGameController
     private IEnumerator HideMove(Transform goal)
     {
         var left = HideTimeOut;
-        while (Exists(playerObject) && Vector3.Distance(playerObject!.Transform.Position, goal.Position) > HideReach)
+        while (Exists(playerObject) && Vector3.Distance(playerObject.Transform.Position, goal.Position) > HideReach)
         {
             var rig = playerObject.Transform;
             var t = Math.Clamp(Time.DeltaTime * HideSpeed, 0f, 1f);
@@ -156,7 +159,7 @@ public sealed partial class TKFGameController
     /// <summary>"ButtonHide" shows by its vertical scale what a click does: 1 hides, -1 leaves the cover.</summary>
     private void SetHideButtonFlip(float y)
     {
-        if (HideButton?.GetBehaviour<UiRect>() is { } rect) rect.LocalScale = new Vector2(1f, y);
+        if ((Exists(HideButton) ? HideButton.GetBehaviour<UiRect>() : null) is { } rect) rect.LocalScale = new Vector2(1f, y);
     }
 
     // ----- free look -----
@@ -168,12 +171,12 @@ public sealed partial class TKFGameController
     private void FreeLook(TKFWaypoint stop)
     {
         var player = Player;
-        if (player is null || playerMoving || _moveRunning || _hidingOrEntering || stop.lookAtEnemies) return;
+        if (!Exists(player) || playerMoving || _moveRunning || _hidingOrEntering || stop.lookAtEnemies) return;
         player.freeLook = stop.freeLook;
         if (stop.freeLook == 0f) return;
         var angles = Rotation.ToEuler(stop.Transform.Rotation);
         var look = Rotation.Euler(angles.X - player.freeLookDirection.Y, angles.Y + player.freeLookDirection.X, angles.Z);
-        if (Exists(player.playerHead)) player.playerHead!.Transform.Rotation = look;
+        if (Exists(player.playerHead)) player.playerHead.Transform.Rotation = look;
         else playerObject!.Transform.Rotation = look;
     }
 
@@ -187,10 +190,10 @@ public sealed partial class TKFGameController
     {
         var offset = new Vector2(Random.RangeExclusive(-300, 300), Random.RangeExclusive(-200, 200));
         var camera = World.FindWithTag(GameTags.MainCamera);
-        camera?.GetBehaviour<CameraShake>()?.Shake();
+        if (Exists(camera)) camera.GetBehaviour<CameraShake>()?.Shake();
         var player = Player;
-        if (player is null) return;
-        if (Canvas?.Find(TrackfireNames.HurtEffect) is { } hurt)
+        if (!Exists(player)) return;
+        if ((Exists(Canvas) ? Canvas.Find(TrackfireNames.HurtEffect) : null) is { } hurt)
         {
             hurt.SetActive(true);
             if (hurt.GetBehaviour<UiRect>() is { } rect)
@@ -203,7 +206,7 @@ public sealed partial class TKFGameController
         }
         if (Exists(soundSource) && player.soundHurt is not null)
         {
-            soundSource!.Pitch = Math.Max(AudioSource.MinimumPitch, Time.TimeScale);
+            soundSource.Pitch = Math.Max(AudioSource.MinimumPitch, Time.TimeScale);
             soundSource.PlayOneShot(player.soundHurt);
         }
     }

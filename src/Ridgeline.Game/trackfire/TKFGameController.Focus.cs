@@ -25,7 +25,7 @@ public sealed partial class TKFGameController
         yield return Wait.Seconds(FocusDelay);
         var stop = currentWaypoint;
         if (!Exists(stop)) yield break;
-        var enemies = stop!.enemies.Count;
+        var enemies = stop.enemies.Count;
         var civilians = stop.civilians.Count;
         if (enemies == 0) yield break;
         if (first_enemy || civilians == 0 || Random.Range(1, 2) == 1)
@@ -48,10 +48,10 @@ public sealed partial class TKFGameController
     {
         var enemy = stop.enemies.Count > enemyFocusIndex ? stop.enemies[enemyFocusIndex] : null;
         if (!Exists(enemy)) return;
-        var soldier = enemy!.GetBehaviour<enemy_attacking_1>();
+        var soldier = enemy.GetBehaviour<enemy_attacking_1>();
         // Until the camera has a focus of its own, the marker follows the soldier's aim point.
-        objToFocus = soldier is not null && Exists(soldier.objToTarget) ? soldier.objToTarget : enemy;
-        if (soldier is null) return;
+        objToFocus = Exists(soldier) && Exists(soldier.objToTarget) ? soldier.objToTarget : enemy;
+        if (!Exists(soldier)) return;
         soldier.StartMovingToTheDesiredPostition(targeter);
         soldier.set_circle_rotating_obj(targeter);
     }
@@ -71,11 +71,11 @@ public sealed partial class TKFGameController
 
     private void PlaceTargeter()
     {
-        if (!Exists(targeter) || !targeter!.ActiveInHierarchy || !Exists(objToFocus)) return;
+        if (!Exists(targeter) || !targeter.ActiveInHierarchy || !Exists(objToFocus)) return;
         if (!Exists(_focusCamera)) _focusCamera = Camera.Main(World);
-        if (_focusCamera is null) return;
+        if (!Exists(_focusCamera)) return;
         // Behind the camera the marker keeps its last place.
-        if (!_focusCamera.TryWorldToScreenPoint(objToFocus!.Transform.Position, out var screen)) return;
+        if (!_focusCamera.TryWorldToScreenPoint(objToFocus.Transform.Position, out var screen)) return;
         var point = new Vector2(screen.X, screen.Y);
         if (point == _targeterPoint) return;
         _targeterPoint = point;

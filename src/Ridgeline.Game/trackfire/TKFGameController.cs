@@ -59,7 +59,7 @@ public sealed partial class TKFGameController : Behaviour
     {
         FindPlayer();
         ingamegui_obj = World.FindWithTag(GameTags.ingamegui);
-        if (!Exists(targeter) && playerObject?.GetBehaviour<TKFPlayer>() is { } player) targeter = player.targeter;
+        if (!Exists(targeter) && (Exists(playerObject) ? playerObject.GetBehaviour<TKFPlayer>() : null) is { } player) targeter = player.targeter;
     }
 
     protected override void OnDeactivate()
@@ -72,7 +72,7 @@ public sealed partial class TKFGameController : Behaviour
     {
         if (Exists(playerObject)) return;
         playerObject = World.FindWithTag(GameTags.Player);
-        playerAnimation = playerObject?.GetBehaviour<ClipPlayer>();
+        playerAnimation = Exists(playerObject) ? playerObject.GetBehaviour<ClipPlayer>() : null;
     }
 
     protected override void FirstTick()
@@ -81,12 +81,12 @@ public sealed partial class TKFGameController : Behaviour
         if (!Exists(ingamegui_obj)) ingamegui_obj = World.FindWithTag(GameTags.ingamegui);
         var data = Object.Root.GetBehaviour<array_start_pos>();
         soundplayer = World.FindWithTag(GameTags.interactive_sound);
-        if (data is not null)
+        if (Exists(data))
         {
             enemyPrefabs = new List<SceneObject?>(data.enemy_prefab);
             civiliansPrefabs = new List<SceneObject?>(data.civilians);
         }
-        targeter?.SetActive(false);
+        if (Exists(targeter)) targeter.SetActive(false);
         ShowCanvasChild(TrackfireNames.HurtEffect, false);
 
         SpwanMyEnemies();
@@ -95,7 +95,7 @@ public sealed partial class TKFGameController : Behaviour
         soundSource = World.FindWithTag(soundSourceTag)?.GetBehaviour<AudioSource>();
         if (Exists(playerObject) && Exists(currentWaypoint))
         {
-            playerObject!.Transform.SetPositionAndRotation(currentWaypoint!.Transform.Position, currentWaypoint.Transform.Rotation);
+            playerObject.Transform.SetPositionAndRotation(currentWaypoint.Transform.Position, currentWaypoint.Transform.Rotation);
             WaypointReached();
         }
     }
@@ -110,14 +110,14 @@ public sealed partial class TKFGameController : Behaviour
         if (isGameOver) return;
 
         var stop = currentWaypoint;
-        if (Exists(stop)) FreeLook(stop!);
+        if (Exists(stop)) FreeLook(stop);
         if (InGameGUI.Mode == InGameGUI.Playing && !World.Ui.IsPointerOver())
         {
             if (Input.PrimaryPointerDown) PickUpItem(Input.PointerPosition);
-            if (Exists(stop)) ReadHideInput(stop!);
+            if (Exists(stop)) ReadHideInput(stop);
         }
 
-        if (Exists(stop) && !playerMoving && (!stop!.waitForEnemies || enemiesLeft < 1))
+        if (Exists(stop) && !playerMoving && (!stop.waitForEnemies || enemiesLeft < 1))
         {
             spwan_civilian();
             if (SpwanMyEnemies())
@@ -139,7 +139,7 @@ public sealed partial class TKFGameController : Behaviour
     public void PickUpItem(Vector2 screenPoint)
     {
         var camera = World.FindCamera(GameTags.MainCamera);
-        if (camera is null) return;
+        if (!Exists(camera)) return;
         if (!PhysicsWorld.Of(World).Raycast(camera.ScreenPointToRay(screenPoint), out var hit, 1000f)) return;
         World.SendUpwards(hit.Object, TrackfireNames.Pickup, playerObject, requireReceiver: false);
     }
@@ -154,17 +154,17 @@ public sealed partial class TKFGameController : Behaviour
         Send(soundplayer, RouteMessages.play_wave_sound, null, requireReceiver: false);
 
         var stop = RouteRules.FirstUnspawnedStop(waypoints);
-        if (stop is null) return false;
+        if (!Exists(stop)) return false;
         stop.enemiesSpawned = true;
         var list = stop.enemies;
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var slot = list[i];
             var template = PickTemplate(enemyPrefabs);
-            if (!Exists(slot) || template is null)
+            if (!Exists(slot) || !Exists(template))
             {
                 // Nothing to fight there: an entry that can never die would hold the stop for ever.
-                if (template is null && !_noEnemyTemplatesLogged)
+                if (!Exists(template) && !_noEnemyTemplatesLogged)
                 {
                     _noEnemyTemplatesLogged = true;
                     Log.Warning(RouteMessages.NoEnemyTemplates);
@@ -172,7 +172,7 @@ public sealed partial class TKFGameController : Behaviour
                 list.RemoveAt(i);
                 continue;
             }
-            var enemy = World.Copy(template, slot!.Transform.Position, slot.Transform.Rotation);
+            var enemy = World.Copy(template, slot.Transform.Position, slot.Transform.Rotation);
             HandOver(enemy, slot);
             list[i] = enemy;
         }
@@ -183,8 +183,8 @@ public sealed partial class TKFGameController : Behaviour
     /// <summary>Spawns the civilians of the current stop's first next stop, once per stop.</summary>
     public void spwan_civilian()
     {
-        var next = currentWaypoint?.FirstNext;
-        if (Exists(next) && !next!.civiliansSpawned && next.civilians.Count > 0)
+        var next = Exists(currentWaypoint) ? currentWaypoint.FirstNext : null;
+        if (Exists(next) && !next.civiliansSpawned && next.civilians.Count > 0)
         {
             next.civiliansSpawned = true;
             var list = next.civilians;
@@ -192,9 +192,9 @@ public sealed partial class TKFGameController : Behaviour
             {
                 var slot = list[i];
                 var template = PickTemplate(civiliansPrefabs);
-                if (!Exists(slot) || template is null)
+                if (!Exists(slot) || !Exists(template))
                 {
-                    if (template is null && !_noCivilianTemplatesLogged)
+                    if (!Exists(template) && !_noCivilianTemplatesLogged)
                     {
                         _noCivilianTemplatesLogged = true;
                         Log.Warning(RouteMessages.NoCivilianTemplates);
@@ -202,7 +202,7 @@ public sealed partial class TKFGameController : Behaviour
                     list.RemoveAt(i);
                     continue;
                 }
-                var civilian = World.Copy(template, slot!.Transform.Position, slot.Transform.Rotation);
+                var civilian = World.Copy(template, slot.Transform.Position, slot.Transform.Rotation);
                 list[i] = civilian;
             }
         }
@@ -227,14 +227,14 @@ public sealed partial class TKFGameController : Behaviour
     {
         var stop = currentWaypoint;
         if (!Exists(stop)) return;
-        if (Exists(stop!.messageScreen)) World.Copy(stop.messageScreen!);
+        if (Exists(stop.messageScreen)) World.Copy(stop.messageScreen);
         for (var i = 0; i < stop.specialFunctions.Count; i++)
             Send(Object, stop.specialFunctions[i], null, requireReceiver: false);
 
         if (stop.pickups.Count > 0)
         {
             foreach (var p in stop.pickups)
-                if (Exists(p)) p!.SetActive(true);
+                if (Exists(p)) p.SetActive(true);
             playerMoving = false;
         }
 
@@ -248,7 +248,7 @@ public sealed partial class TKFGameController : Behaviour
             return;
         }
 
-        if (!stop.IsFork || waypointArrow is null || !Exists(waypointArrow))
+        if (!stop.IsFork || !Exists(waypointArrow))
         {
             if (Exists(stop.FirstNext)) StartMove(stop.FirstNext);
             else StartRoutine(Victory(0.5f));
@@ -268,12 +268,12 @@ public sealed partial class TKFGameController : Behaviour
         foreach (var next in fork.nextWaypoint)
         {
             if (!Exists(next)) continue;
-            var flat = next!.Transform.Position - from;
+            var flat = next.Transform.Position - from;
             flat.Y = 0f;
             var facing = Rotation.TryLookRotation(flat, Vector3.UnitY, out var q) ? q : fork.Transform.Rotation;
             var copy = World.Copy(waypointArrow!.Object, from, facing);
             var arrow = copy.GetBehaviour<TKFWaypointArrow>();
-            if (arrow is null) continue;
+            if (!Exists(arrow)) continue;
             arrow.targetWaypoint = next;
             arrow.fork = fork;
             _forkArrows.Add(arrow);
@@ -286,7 +286,7 @@ public sealed partial class TKFGameController : Behaviour
     /// </summary>
     public bool AcceptArrow(TKFWaypointArrow arrow)
     {
-        if (isGameOver || _arrowFork is null || arrow.fork != _arrowFork || currentWaypoint != _arrowFork) return false;
+        if (isGameOver || !Exists(_arrowFork) || arrow.fork != _arrowFork || currentWaypoint != _arrowFork) return false;
         _arrowFork = null;
         foreach (var other in _forkArrows)
             if (other != arrow && Exists(other)) other.isPickedup = true;
@@ -318,16 +318,16 @@ public sealed partial class TKFGameController : Behaviour
         if (delay > 0f) yield return Wait.Seconds(delay);
         if (fromExists && from!.startAnimation.Length > 0) PlayClip(from.startAnimation);
 
-        var rig = playerObject!.Transform;
+        var rig = playerObject.Transform;
         var lookAtWaypoint = fromExists && from!.lookAtWaypoint;
         while (Exists(target) && Exists(playerObject))
         {
-            var goal = target!.Transform;
+            var goal = target.Transform;
             var far = Vector3.Distance(rig.Position, goal.Position) > 0.5f;
             if (!far && (lookAtWaypoint || Rotation.Angle(rig.Rotation, goal.Rotation) <= 1f)) break;
             if (isGameOver)
             {
-                playerAnimation?.Stop();
+                if (Exists(playerAnimation)) playerAnimation.Stop();
                 _moveRunning = false;
                 yield break;
             }
@@ -347,7 +347,7 @@ public sealed partial class TKFGameController : Behaviour
             }
             else
             {
-                playerAnimation?.Stop();
+                if (Exists(playerAnimation)) playerAnimation.Stop();
                 rig.Rotation = Rotation.Slerp(rig.Rotation, goal.Rotation, Math.Clamp(dt * turn * 0.1f, 0f, 1f));
             }
         }
@@ -368,14 +368,14 @@ public sealed partial class TKFGameController : Behaviour
 
     private void PlayClip(string clip)
     {
-        if (playerAnimation is null || !Exists(playerAnimation)) return;
+        if (!Exists(playerAnimation)) return;
         playerAnimation.Stop();
         if (playerAnimation.HasClip(clip)) playerAnimation.Play(clip);
     }
 
     private void ShowCanvasChild(string name, bool show)
     {
-        Canvas?.Find(name)?.SetActive(show);
+        if (Exists(Canvas)) Canvas.Find(name)?.SetActive(show);
     }
 
     /// <summary>
@@ -385,20 +385,20 @@ public sealed partial class TKFGameController : Behaviour
     /// </summary>
     public void RemoveElementFromArray(SceneObject? obj, bool civilian)
     {
-        if (obj is null) return;
+        if (!Exists(obj)) return;
         var current = currentWaypoint;
-        if (!(Exists(current) && RouteRules.RemoveLast(civilian ? current!.civilians : current!.enemies, obj)))
+        if (!(Exists(current) && RouteRules.RemoveLast(civilian ? current.civilians : current.enemies, obj)))
         {
             RemoveFromAnyStop(obj, civilian);
             return;
         }
-        targeter?.SetActive(false);
+        if (Exists(targeter)) targeter.SetActive(false);
         if (!civilian)
         {
             enemiesLeft--;
             if (enemiesLeft <= 0) enemyFocusIndex = 0;
         }
-        if (current!.enemies.Count > 0) StartRoutine(FocusAfterTime());
+        if (current.enemies.Count > 0) StartRoutine(FocusAfterTime());
     }
 
     private void RemoveFromAnyStop(SceneObject obj, bool civilian)
@@ -406,7 +406,7 @@ public sealed partial class TKFGameController : Behaviour
         for (var i = 0; i < waypoints.Count; i++)
         {
             var stop = Exists(waypoints[i]) ? waypoints[i]!.GetBehaviour<TKFWaypoint>() : null;
-            if (stop is null) continue;
+            if (!Exists(stop)) continue;
             if (RouteRules.RemoveLast(civilian ? stop.civilians : stop.enemies, obj)) return;
         }
     }
@@ -414,7 +414,7 @@ public sealed partial class TKFGameController : Behaviour
     /// <summary>The current stop's list without the entry at <paramref name="index"/>; the list itself for an index out of range.</summary>
     public List<SceneObject?> RemoveFromArray(int index, bool civilian)
     {
-        var source = currentWaypoint is null ? new List<SceneObject?>() : civilian ? currentWaypoint.civilians : currentWaypoint.enemies;
+        var source = !Exists(currentWaypoint) ? new List<SceneObject?>() : civilian ? currentWaypoint.civilians : currentWaypoint.enemies;
         var result = new List<SceneObject?>(source);
         if (index >= 0 && index < result.Count) result.RemoveAt(index);
         return result;
@@ -441,7 +441,7 @@ public sealed partial class TKFGameController : Behaviour
     public IEnumerator DespawnEnemy(SceneObject? enemy, float deactivateDelay)
     {
         yield return Wait.Seconds(deactivateDelay);
-        if (Exists(enemy)) enemy!.SetActive(false);
+        if (Exists(enemy)) enemy.SetActive(false);
     }
 
     /// <summary>Freezes play. Not for a control: it ignores the HUD's mode.</summary>

@@ -29,7 +29,7 @@ public class TKFHittable : Behaviour
         {
             if (!Rotation.TryLookRotation(hit.Normal, Vector3.UnitY, out var rotation)
                 && !Rotation.TryLookRotation(hit.Normal, Vector3.UnitZ, out rotation)) rotation = Quaternion.Identity;
-            var effect = World.Copy(hitEffect!, hit.Point, rotation);
+            var effect = World.Copy(hitEffect, hit.Point, rotation);
             if (attachHitEffect) effect.Transform.SetParent(Transform, keepWorldPose: true);
         }
         StartRoutine(FlashObject());
@@ -40,7 +40,7 @@ public class TKFHittable : Behaviour
         if (!Exists(projectile)) return;
         if (Exists(hitEffect))
         {
-            var effect = World.Copy(hitEffect!, projectile.Transform.Position, projectile.Transform.Rotation);
+            var effect = World.Copy(hitEffect, projectile.Transform.Position, projectile.Transform.Rotation);
             if (attachHitEffect) effect.Transform.SetParent(Transform, keepWorldPose: true);
         }
         if (Object.ActiveInHierarchy) StartRoutine(FlashObject());
@@ -56,19 +56,19 @@ public class TKFHittable : Behaviour
     {
         if (Exists(flashObject))
         {
-            if (_flashesRunning == 0) defaultColor = flashObject!.GetColor(MeshRenderer.EmissionColorProperty);
-            flashObject!.SetColor(MeshRenderer.EmissionColorProperty, hitFlashColor);
+            if (_flashesRunning == 0) defaultColor = flashObject.GetColor(MeshRenderer.EmissionColorProperty);
+            flashObject.SetColor(MeshRenderer.EmissionColorProperty, hitFlashColor);
         }
         _flashesRunning++;
         yield return Wait.Seconds(Time.DeltaTime);
         if (_flashesRunning > 0) _flashesRunning--;
-        if (_flashesRunning == 0 && Exists(flashObject)) flashObject!.SetColor(MeshRenderer.EmissionColorProperty, defaultColor);
+        if (_flashesRunning == 0 && Exists(flashObject)) flashObject.SetColor(MeshRenderer.EmissionColorProperty, defaultColor);
     }
 
     /// <summary>Puts the emission colour back as it was before any flash (a respawn).</summary>
     public void RestoreColor()
     {
-        if (Exists(flashObject)) flashObject!.SetColor(MeshRenderer.EmissionColorProperty, defaultColor);
+        if (Exists(flashObject)) flashObject.SetColor(MeshRenderer.EmissionColorProperty, defaultColor);
     }
 
     protected override void OnDeactivate()

@@ -45,7 +45,7 @@ public sealed class TKFPickup : Behaviour, ITKFPickable
 
     private static void FindShared(World world)
     {
-        if (!Exists(gameController) || gameController!.World != world) gameController = world.FindWithTag(GameTags.env);
+        if (!Exists(gameController) || gameController.World != world) gameController = world.FindWithTag(GameTags.env);
         if (cameraObject is null || !Exists(cameraObject.Object) || cameraObject.Object.World != world)
             cameraObject = Camera.Main(world)?.Transform;
     }
@@ -62,12 +62,12 @@ public sealed class TKFPickup : Behaviour, ITKFPickable
         }
         else if (!player.PickupItem(this))
         {
-            if (Exists(throwablePickup)) World.Copy(throwablePickup!, player.Transform.Position, player.Transform.Rotation);
+            if (Exists(throwablePickup)) World.Copy(throwablePickup, player.Transform.Position, player.Transform.Rotation);
             if (healthPickup != 0) World.SendUpwards(player.Object, GameMessages.ChangeHealth, healthPickup, requireReceiver: false);
             player.NextItem();
         }
         player.ChangeScore(bonus);
-        if (Exists(pickupEffect)) World.Copy(pickupEffect!, Transform.Position, Transform.Rotation);
+        if (Exists(pickupEffect)) World.Copy(pickupEffect, Transform.Position, Transform.Rotation);
         Object.SetActive(false);
     }
 }

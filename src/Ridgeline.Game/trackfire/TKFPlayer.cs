@@ -83,7 +83,7 @@ public sealed class TKFPlayer : Behaviour
         FindInterfaceParts();
         PrepareWeapons();
 
-        if (reloadObject?.GetBehaviour<UiButton>() is { } button)
+        if ((Exists(reloadObject) ? reloadObject.GetBehaviour<UiButton>() : null) is { } button)
             button.OnClick.Bind(this, nameof(ReloadFromButton));
 
         if (weapons.Count > 0 && Exists(weapons[0]))
@@ -99,7 +99,7 @@ public sealed class TKFPlayer : Behaviour
         NextItem();
         healthMax = health;
         if (Exists(healthGrid)) SetHealth();
-        deadMessage?.SetActive(false);
+        if (Exists(deadMessage)) deadMessage.SetActive(false);
     }
 
     protected override void Tick()
@@ -109,13 +109,13 @@ public sealed class TKFPlayer : Behaviour
 
     private void FindInterfaceParts()
     {
-        if (!Exists(playerInterface) && Exists(gameCanvas)) playerInterface = gameCanvas!.Find(TrackfireNames.PlayerInterface);
+        if (!Exists(playerInterface) && Exists(gameCanvas)) playerInterface = gameCanvas.Find(TrackfireNames.PlayerInterface);
         if (!Exists(playerInterface)) return;
-        if (!Exists(crosshair)) crosshair = playerInterface!.Find(TrackfireNames.Crosshair);
-        if (!Exists(reloadObject)) reloadObject = playerInterface!.Find(TrackfireNames.ButtonReload);
-        if (!Exists(ammoGrid)) ammoGrid = playerInterface!.Find(TrackfireNames.AmmoGrid);
-        if (!Exists(healthGrid)) healthGrid = playerInterface!.Find(TrackfireNames.HealthGrid);
-        if (!Exists(deadMessage)) deadMessage = playerInterface!.Find(TrackfireNames.DeadMessage);
+        if (!Exists(crosshair)) crosshair = playerInterface.Find(TrackfireNames.Crosshair);
+        if (!Exists(reloadObject)) reloadObject = playerInterface.Find(TrackfireNames.ButtonReload);
+        if (!Exists(ammoGrid)) ammoGrid = playerInterface.Find(TrackfireNames.AmmoGrid);
+        if (!Exists(healthGrid)) healthGrid = playerInterface.Find(TrackfireNames.HealthGrid);
+        if (!Exists(deadMessage)) deadMessage = playerInterface.Find(TrackfireNames.DeadMessage);
     }
 
     /// <summary>
@@ -129,7 +129,7 @@ public sealed class TKFPlayer : Behaviour
         {
             var weapon = weapons[i];
             if (!Exists(weapon)) continue;
-            if (!weapon!.IsSceneCopy) weapon = weapons[i] = CopyOf(weapon);
+            if (!weapon.IsSceneCopy) weapon = weapons[i] = CopyOf(weapon);
             weapon.ApplyUpgrades(data.ist_clip_size, data.recoil, data.fire_rate);
         }
         var selected = TKFRules.SelectedWeaponEntry(data.get_ist_weapon_no(), weapons.Count);
@@ -147,7 +147,7 @@ public sealed class TKFPlayer : Behaviour
     private void SetHealth()
     {
         var first = healthGrid!.Find(TrackfireNames.Health);
-        if (first is null) return;
+        if (!Exists(first)) return;
         for (var i = 1; i < healthMax; i++) World.Copy(first, healthGrid);
     }
 
@@ -157,13 +157,13 @@ public sealed class TKFPlayer : Behaviour
     {
         if (index < 0 || index >= weapons.Count || !Exists(weapons[index])) return;
         weaponIndex = index;
-        var weapon = weapons[index]!;
-        if (!weapon.IsSceneCopy) weapon = weapons[index] = CopyOf(weapon);
+        var weapon = weapons[index];
+        if (!weapon!.IsSceneCopy) weapon = weapons[index] = CopyOf(weapon);
         weapon.fireRateCount = 0f;
 
         if (Exists(ammoGrid))
         {
-            for (var i = 0; i < ammoGrid!.ChildCount; i++) ammoGrid.GetChild(i).SetActive(false);
+            for (var i = 0; i < ammoGrid.ChildCount; i++) ammoGrid.GetChild(i).SetActive(false);
             var first = ammoGrid.Find(TrackfireNames.Ammo);
             for (var i = 0; i < weapon.ammo; i++)
             {
@@ -173,7 +173,7 @@ public sealed class TKFPlayer : Behaviour
                     cell.SetActive(true);
                     SetSprite(cell.Find(TrackfireNames.AmmoIcon), weapon.ammoIcon);
                 }
-                else if (first is not null)
+                else if (Exists(first))
                 {
                     var cell = World.Copy(first, ammoGrid);
                     cell.SetActive(true);
@@ -184,7 +184,7 @@ public sealed class TKFPlayer : Behaviour
         if (weapon.crosshair is not null) SetSprite(crosshair, weapon.crosshair);
         if (Exists(playerInterface))
         {
-            SetSprite(playerInterface!.Find(TrackfireNames.InventoryWeaponIcon), weapon.ammoIcon);
+            SetSprite(playerInterface.Find(TrackfireNames.InventoryWeaponIcon), weapon.ammoIcon);
             SetSprite(playerInterface.Find(TrackfireNames.Player2InventoryWeaponIcon), weapon.ammoIcon);
         }
     }
@@ -192,18 +192,18 @@ public sealed class TKFPlayer : Behaviour
     public void Reload(bool refillAmmo)
     {
         var weapon = CurrentWeapon;
-        if (weapon is null) return;
+        if (!Exists(weapon)) return;
         if (weaponIndex != 0 && !weapon.HasBullets)
         {
             NextWeapon();
             return;
         }
         if (refillAmmo) weapon.ammoCount = weapon.ammo;
-        reloadObject?.SetActive(weaponIndex == 0 && !weapon.HasBullets && Exists(gameCanvas));
+        if (Exists(reloadObject)) reloadObject.SetActive(weaponIndex == 0 && !weapon.HasBullets && Exists(gameCanvas));
 
         if (Exists(ammoGrid))
         {
-            for (var i = 0; i < weapon.ammo && i < ammoGrid!.ChildCount; i++)
+            for (var i = 0; i < weapon.ammo && i < ammoGrid.ChildCount; i++)
             {
                 var cell = ammoGrid.GetChild(i);
                 if (i >= weapon.ammoCount) cell.SetActive(false);
@@ -226,7 +226,7 @@ public sealed class TKFPlayer : Behaviour
         for (var i = start; i < count; i++)
         {
             var w = weapons[i];
-            if (Exists(w) && (w!.HasBullets || i == 0))
+            if (Exists(w) && (w.HasBullets || i == 0))
             {
                 found = i;
                 break;
@@ -244,7 +244,7 @@ public sealed class TKFPlayer : Behaviour
         for (var i = 0; i < weapons.Count; i++)
         {
             var w = weapons[i];
-            if (!Exists(w) || w!.ammoIcon is null || w.ammoIcon != weapon.ammoIcon) continue;
+            if (!Exists(w) || w.ammoIcon is null || w.ammoIcon != weapon.ammoIcon) continue;
             w.ammoCount = w.ammo;
             SetWeapon(i);
             Reload(true);
@@ -273,8 +273,8 @@ public sealed class TKFPlayer : Behaviour
         for (var i = 0; i < items.Count; i++) _filled.Add(Exists(items[i]));
         itemIndex = TKFRules.NextItem(_filled, itemIndex);
         if (itemIndex < 0 || !Exists(playerInterface)) return;
-        var icon = playerInterface!.Find(TrackfireNames.InventoryItemIcon);
-        if (icon is null) return;
+        var icon = playerInterface.Find(TrackfireNames.InventoryItemIcon);
+        if (!Exists(icon)) return;
         icon.SetActive(true);
         SetSprite(icon, items[itemIndex]!.itemIcon);
         if (playerInterface.Find(TrackfireNames.InventoryItemText)?.GetBehaviour<UiText>() is { } label)
@@ -283,7 +283,7 @@ public sealed class TKFPlayer : Behaviour
 
     public void UseItem()
     {
-        if (Exists(playerInterface)) playerInterface!.Find(TrackfireNames.InventoryItemIcon)?.SetActive(false);
+        if (Exists(playerInterface)) playerInterface.Find(TrackfireNames.InventoryItemIcon)?.SetActive(false);
         if (itemIndex < 0 || itemIndex >= items.Count || !Exists(items[itemIndex])) return;
         var item = items[itemIndex]!;
         if (Exists(item.throwablePickup)) World.Copy(item.throwablePickup!, Transform.Position, Transform.Rotation);
@@ -296,7 +296,7 @@ public sealed class TKFPlayer : Behaviour
     {
         var (from, to) = TKFRules.GainIcons(health, change, healthMax);
         if (Exists(healthGrid))
-            for (var i = from; i < to && i < healthGrid!.ChildCount; i++)
+            for (var i = from; i < to && i < healthGrid.ChildCount; i++)
                 PlayUiClip(healthGrid.GetChild(i).Find(TrackfireNames.HealthIcon), TrackfireNames.HealthGain);
 
         if (!healthKeptByPlayerDamage || change > 0) health = Math.Clamp(health + change, 0, Math.Max(0, healthMax));
@@ -322,7 +322,7 @@ public sealed class TKFPlayer : Behaviour
     public void ChangeScore(int change)
     {
         score += change;
-        if (scoreText is null || !Exists(scoreText)) return;
+        if (!Exists(scoreText)) return;
         scoreText.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (scoreText.GetBehaviour<UiClipPlayer>() is { Clips.Count: > 0 } clip) clip.Play(clip.Clips[0].Name);
     }
@@ -340,7 +340,7 @@ public sealed class TKFPlayer : Behaviour
         }
         if (GetBehaviour<Collider>() is { } collider) collider.Enabled = true;
         GetBehaviour<ClipPlayer>()?.Stop();
-        gameCanvas?.SetActive(false);
+        if (Exists(gameCanvas)) gameCanvas.SetActive(false);
         Send(gameController, nameof(TKFGameController.GameOver), 2f, requireReceiver: false);
     }
 
@@ -364,12 +364,12 @@ public sealed class TKFPlayer : Behaviour
 
     internal static void SetSprite(SceneObject? obj, string? sprite)
     {
-        if (obj?.GetBehaviour<UiImage>() is { } image) image.Sprite = sprite;
+        if ((Exists(obj) ? obj.GetBehaviour<UiImage>() : null) is { } image) image.Sprite = sprite;
     }
 
     internal static void PlayUiClip(SceneObject? obj, string? clip)
     {
         if (clip is null) return;
-        obj?.GetBehaviour<UiClipPlayer>()?.Play(clip);
+        if (Exists(obj)) obj.GetBehaviour<UiClipPlayer>()?.Play(clip);
     }
 }

@@ -42,9 +42,9 @@ public sealed class TKFProjectile : Behaviour
     /// <summary>The player and the rail controller, found again when the known ones are gone or of another world.</summary>
     public static void FindShared(World world)
     {
-        if (!Exists(targetPlayer) || targetPlayer!.World != world)
+        if (!Exists(targetPlayer) || targetPlayer.World != world)
             targetPlayer = world.FindWithTag(GameTags.Player)?.GetBehaviour<TKFPlayer>();
-        if (!Exists(gameController) || gameController!.World != world)
+        if (!Exists(gameController) || gameController.World != world)
             gameController = world.FindWithTag(GameTags.env);
     }
 
@@ -69,9 +69,9 @@ public sealed class TKFProjectile : Behaviour
 
         FindShared(World);
         var player = targetPlayer;
-        if (player is not null && Exists(currentTarget) && currentTarget == player.Object)
+        if (Exists(player) && Exists(currentTarget) && currentTarget == player.Object)
         {
-            Vector3? head = Exists(player.playerHead) ? player.playerHead!.Transform.Position : null;
+            Vector3? head = Exists(player.playerHead) ? player.playerHead.Transform.Position : null;
             if (!TKFRules.ProjectileHitsPlayer(previousPosition, t.Position, player.Transform.Position, head, hitArea)) return;
             HitPlayer(player);
         }
@@ -89,7 +89,7 @@ public sealed class TKFProjectile : Behaviour
         var cover = player.hidingObject;
         if (Exists(cover))
         {
-            cover!.HitObject(this);
+            cover.HitObject(this);
             if (cover.GetBehaviour<TKFDestroyable>() is { } destroyable) destroyable.ChangeHealth(-damage);
             return;
         }
@@ -100,7 +100,7 @@ public sealed class TKFProjectile : Behaviour
     private void Finish()
     {
         _done = true;
-        if (Exists(hitEffect)) World.Copy(hitEffect!, Transform.Position, Transform.Rotation);
+        if (Exists(hitEffect)) World.Copy(hitEffect, Transform.Position, Transform.Rotation);
         Destroy(Object);
     }
 }

@@ -46,10 +46,10 @@ public sealed class TKFShooter : Behaviour
 
     protected override void FirstTick()
     {
-        if (player is null) return;
+        if (!Exists(player)) return;
         var screen = World.Screen;
         player.aimPosition = new Vector3(0.5f * screen.Width, 0.5f * screen.Height, player.aimPosition.Z);
-        player.tapToShootParticles?.SetActive(false);
+        if (Exists(player.tapToShootParticles)) player.tapToShootParticles.SetActive(false);
     }
 
     protected override void OnDeactivate()
@@ -60,7 +60,7 @@ public sealed class TKFShooter : Behaviour
 
     protected override void Tick()
     {
-        if (player is null || !Exists(player)) return;
+        if (!Exists(player)) return;
         if (InGameGUI.Mode != InGameGUI.Playing || GameManager.game_over)
         {
             _tapTracking = false;
@@ -93,7 +93,7 @@ public sealed class TKFShooter : Behaviour
         var screen = World.Screen;
         var clamped = TKFRules.ClampToScreen(new Vector2(p.aimPosition.X, p.aimPosition.Y), screen.Width, screen.Height);
         p.aimPosition = new Vector3(clamped, p.aimPosition.Z);
-        p.crosshair?.GetBehaviour<UiRect>()?.SetScreenPosition(clamped);
+        if (Exists(p.crosshair)) p.crosshair.GetBehaviour<UiRect>()?.SetScreenPosition(clamped);
         p.freeLookDirection = TKFRules.FreeLook(clamped, screen.Width, screen.Height, p.freeLook);
         p.currentRecoil = TKFRules.DecayRecoil(p.currentRecoil, Time.DeltaTime);
     }
@@ -101,7 +101,7 @@ public sealed class TKFShooter : Behaviour
     private void Cooldown(TKFPlayer p)
     {
         var weapon = p.CurrentWeapon;
-        if (weapon is not null && weapon.fireRateCount < weapon.fireRate) weapon.fireRateCount += Time.DeltaTime;
+        if (Exists(weapon) && weapon.fireRateCount < weapon.fireRate) weapon.fireRateCount += Time.DeltaTime;
     }
 
     // ----- input -----
@@ -146,7 +146,7 @@ public sealed class TKFShooter : Behaviour
         {
             var weapon = p.CurrentWeapon;
             var shot = false;
-            if (weapon is not null)
+            if (Exists(weapon))
             {
                 var wantsShot = weapon.autoFire ? tapHeld || buttonHeld : tapFire || buttonFire;
                 if (wantsShot) shot = Shoot(p);
@@ -174,7 +174,7 @@ public sealed class TKFShooter : Behaviour
     public bool Shoot(TKFPlayer p)
     {
         var weapon = p.CurrentWeapon;
-        if (p.isDead || weapon is null || weapon.fireRateCount < weapon.fireRate) return false;
+        if (p.isDead || !Exists(weapon) || weapon.fireRateCount < weapon.fireRate) return false;
         weapon.fireRateCount = 0f;
         var fired = false;
 
@@ -182,12 +182,12 @@ public sealed class TKFShooter : Behaviour
         {
             fired = true;
             weapon.ammoCount--;
-            if (Exists(p.gameCanvas) && weapon.ammoShootAnimation is not null && Exists(p.ammoGrid) && weapon.ammoCount < p.ammoGrid!.ChildCount)
+            if (Exists(p.gameCanvas) && weapon.ammoShootAnimation is not null && Exists(p.ammoGrid) && weapon.ammoCount < p.ammoGrid.ChildCount)
                 TKFPlayer.PlayUiClip(p.ammoGrid.GetChild(weapon.ammoCount).Find(TrackfireNames.AmmoIcon), weapon.ammoShootAnimation);
-            if (p.crosshair?.GetBehaviour<UiClipPlayer>() is { Clips.Count: > 0 } crosshairClip) crosshairClip.Play(crosshairClip.Clips[0].Name);
+            if ((Exists(p.crosshair) ? p.crosshair.GetBehaviour<UiClipPlayer>() : null) is { Clips.Count: > 0 } crosshairClip) crosshairClip.Play(crosshairClip.Clips[0].Name);
 
             var camera = Camera.Main(World);
-            if (camera is not null)
+            if (Exists(camera))
             {
                 var pellets = Math.Max(1, weapon.pelletsPerShot);
                 var reach = Exists(weapon.projectile) ? ProjectileReach : weapon.hitRange;
@@ -202,9 +202,9 @@ public sealed class TKFShooter : Behaviour
 
         if (!weapon.HasBullets)
         {
-            if (Exists(p.gameCanvas) && !(p.reloadObject?.ActiveInHierarchy ?? false) && !_reloadPending)
+            if (Exists(p.gameCanvas) && !(Exists(p.reloadObject) && p.reloadObject.ActiveInHierarchy) && !_reloadPending)
             {
-                p.reloadObject?.SetActive(true);
+                if (Exists(p.reloadObject)) p.reloadObject.SetActive(true);
                 StartRoutine(DoReload());
             }
             p.PlaySound(weapon.soundEmpty);
@@ -226,8 +226,8 @@ public sealed class TKFShooter : Behaviour
 
         if (Exists(weapon.projectile))
         {
-            var origin = Exists(p.weaponMuzzle) ? p.weaponMuzzle!.Transform.Position : ray.Origin;
-            var copy = World.Copy(weapon.projectile!, origin, Quaternion.Identity);
+            var origin = Exists(p.weaponMuzzle) ? p.weaponMuzzle.Transform.Position : ray.Origin;
+            var copy = World.Copy(weapon.projectile, origin, Quaternion.Identity);
             if (copy.GetBehaviour<TKFProjectile>() is { } projectile)
             {
                 projectile.damage = (int)Math.Round(weapon.damage);
@@ -247,7 +247,7 @@ public sealed class TKFShooter : Behaviour
 
     private static float CanvasScale(TKFPlayer p)
     {
-        if (!Exists(p.gameCanvas) || p.gameCanvas!.GetBehaviour<Canvas>() is not { } canvas) return 1f;
+        if (!Exists(p.gameCanvas) || p.gameCanvas.GetBehaviour<Canvas>() is not { } canvas) return 1f;
         return p.World.Ui.ScaleFor(canvas);
     }
 
@@ -255,7 +255,7 @@ public sealed class TKFShooter : Behaviour
     {
         var flash = p.tapToShootParticles;
         if (!Exists(flash) || !camera.TryWorldToScreenPoint(point, out var screen)) return;
-        flash!.SetActive(true);
+        flash.SetActive(true);
         flash.GetBehaviour<UiRect>()?.SetScreenPosition(new Vector2(screen.X, screen.Y));
         if (flash.GetBehaviour<UiClipPlayer>() is { Clips.Count: > 0 } clip) clip.Play(clip.Clips[0].Name);
     }
@@ -299,23 +299,23 @@ public sealed class TKFShooter : Behaviour
     {
         if (Exists(bulletHole))
         {
-            var towardsPlayer = player is not null ? player.Transform.Position - hit.Point : -hit.Normal;
+            var towardsPlayer = Exists(player) ? player.Transform.Position - hit.Point : -hit.Normal;
             var offset = towardsPlayer.LengthSquared() > 1e-12f ? Vector3.Normalize(towardsPlayer) * 0.01f : Vector3.Zero;
-            World.Copy(bulletHole!, hit.Point + offset, Quaternion.Identity);
+            World.Copy(bulletHole, hit.Point + offset, Quaternion.Identity);
         }
         else
         {
             EffectsSystem.Of(World).Decals.Add(hit.Point, hit.Normal, bulletHoleSize * Random.Range(0.9f, 1.1f), bulletHoleColor,
                 bulletHoleLifetime, bulletHoleFade, Random.Range(0f, 360f));
         }
-        if (Exists(bulletHoleParticles)) World.Copy(bulletHoleParticles!, hit.Point, Quaternion.Identity);
+        if (Exists(bulletHoleParticles)) World.Copy(bulletHoleParticles, hit.Point, Quaternion.Identity);
     }
 
     /// <summary>The aim ray picks a pickup or a route arrow.</summary>
     public void PickUpItem(TKFPlayer p)
     {
         var camera = Camera.Main(World);
-        if (camera is null) return;
+        if (!Exists(camera)) return;
         var ray = camera.ScreenPointToRay(new Vector2(p.aimPosition.X, p.aimPosition.Y));
         if (!PhysicsWorld.Of(World).Raycast(ray.Origin, ray.Direction, out var hit, PickReach)) return;
         if (hit.Object.GetBehaviour<ITKFPickable>() is not null)
@@ -328,13 +328,13 @@ public sealed class TKFShooter : Behaviour
         _reloadPending = true;
         yield return Wait.Seconds(TKFRules.ReloadWait(game_data.Instance(World).zoom));
         _reloadPending = false;
-        if (player is not null && Exists(player)) player.Reload(true);
+        if (Exists(player)) player.Reload(true);
     }
 
     /// <summary>Shakes the main camera and plays the hit sound.</summary>
     public void HitPlayer()
     {
         Camera.Main(World)?.GetBehaviour<CameraShake>()?.Shake();
-        if (player is not null) player.PlaySound(player.soundHit);
+        if (Exists(player)) player.PlaySound(player.soundHit);
     }
 }

@@ -26,7 +26,7 @@ public sealed class TKFWaypointArrow : Behaviour
     {
         get
         {
-            if (_gameController is null || !Exists(_gameController) || _gameController.World != World)
+            if (!Exists(_gameController) || _gameController.World != World)
                 _gameController = World.FindWithTag(GameTags.env)?.GetBehaviour<TKFGameController>();
             return _gameController;
         }
@@ -61,10 +61,10 @@ public sealed class TKFWaypointArrow : Behaviour
     {
         if (isPickedup) return;
         var controller = Controller;
-        if (controller is null || !controller.AcceptArrow(this)) return;
+        if (!Exists(controller) || !controller.AcceptArrow(this)) return;
         isPickedup = true;
         Send(controller.Object, nameof(TKFGameController.MoveToWaypoint), targetWaypoint, requireReceiver: false);
-        if (Exists(pickupEffect)) Copy(pickupEffect!, Transform.Position, Transform.Rotation);
+        if (Exists(pickupEffect)) Copy(pickupEffect, Transform.Position, Transform.Rotation);
         Destroy(Object);
     }
 }

@@ -19,6 +19,9 @@ public sealed record TagLookup(string Tag, SourcePlace Place);
 /// </summary>
 public sealed record MessageSend(string Name, bool RequiresReceiver, SourcePlace Place, IFieldSymbol? Field, bool ByNameof);
 
+/// <summary>A scene object or behaviour held in a field, property, local or parameter, tested with a bare null test.</summary>
+public sealed record BareNullTest(string Expression, SourcePlace Place);
+
 /// <summary>One name read from the code, with the constant or nameof it came from.</summary>
 public sealed record NameRead(string Value, IFieldSymbol? Field, bool ByNameof);
 
@@ -47,6 +50,12 @@ public sealed class SourceCensus
     public List<MessageSend> Sends { get; } = [];
     public List<NamedCall> NamedCalls { get; } = [];
     public List<UnreadName> Unread { get; } = [];
+    /// <summary>
+    /// Null tests (<c>x?.</c>, <c>x is null</c>, <c>x == null</c>) of held scene objects and behaviours,
+    /// which read a destroyed one as alive; <c>Exists(x)</c> is the test. What a find or a call returns is alive
+    /// or null, so a conditional access straight on it is no fault.
+    /// </summary>
+    public List<BareNullTest> BareNullTests { get; } = [];
     /// <summary>Tags the code gives objects (<c>obj.Tag = ...</c>), carried from then on.</summary>
     public HashSet<string> TagsGiven { get; } = new(StringComparer.Ordinal);
     /// <summary>Every method a message can reach: name to the behaviour types that declare one (no or one parameter).</summary>
@@ -129,6 +138,8 @@ public sealed class SourceCensus
                 if (declarator.Initializer is { } init && declared is not null) Write(declared, init.Value, model);
                 if (declared is IFieldSymbol { IsConst: true, ConstantValue: string }) Constants.Add((IFieldSymbol)declared);
             }
+            if (compilation.GetTypeByMetadataName("Ridgeline.Engine.EngineObject") is { } engineObject)
+                FindBareNullTests(root, model, engineObject);
             foreach (var type in root.DescendantNodes().OfType<TypeDeclarationSyntax>())
             {
                 if (model.GetDeclaredSymbol(type) is not INamedTypeSymbol symbol || !DerivesFrom(symbol, behaviour)) continue;
@@ -163,6 +174,35 @@ public sealed class SourceCensus
         if (!_writes.TryGetValue(symbol, out var list)) _writes[symbol] = list = [];
         list.Add((value, model));
     }
+
+    private void FindBareNullTests(SyntaxNode root, SemanticModel model, INamedTypeSymbol engineObject)
+    {
+        bool Held(ExpressionSyntax e)
+            => model.GetSymbolInfo(e).Symbol is IFieldSymbol or IPropertySymbol or ILocalSymbol or IParameterSymbol
+               && model.GetTypeInfo(e).Type is INamedTypeSymbol t && (SymbolEqualityComparer.Default.Equals(t, engineObject) || DerivesFrom(t, engineObject));
+        void Add(ExpressionSyntax e) => BareNullTests.Add(new BareNullTest(e.Parent?.ToString() ?? e.ToString(), Place(e)));
+        foreach (var node in root.DescendantNodes())
+            switch (node)
+            {
+                case ConditionalAccessExpressionSyntax access when Held(access.Expression):
+                    Add(access.Expression);
+                    break;
+                case IsPatternExpressionSyntax test when IsNullPattern(test.Pattern) && Held(test.Expression):
+                    Add(test.Expression);
+                    break;
+                case BinaryExpressionSyntax { RawKind: (int)SyntaxKind.EqualsExpression or (int)SyntaxKind.NotEqualsExpression } compare
+                    when compare.Right.IsKind(SyntaxKind.NullLiteralExpression) && Held(compare.Left):
+                    Add(compare.Left);
+                    break;
+            }
+    }
+
+    private static bool IsNullPattern(PatternSyntax pattern) => pattern switch
+    {
+        ConstantPatternSyntax constant => constant.Expression.IsKind(SyntaxKind.NullLiteralExpression),
+        UnaryPatternSyntax unary => IsNullPattern(unary.Pattern),
+        _ => false,
+    };
 
     private void Classify(InvocationExpressionSyntax call, SemanticModel model, IMethodSymbol method)
     {
