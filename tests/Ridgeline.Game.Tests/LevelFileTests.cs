@@ -73,6 +73,13 @@ public class LevelFileTests
     [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"cover\": { \"position\": [0, 2, 11], \"prop\": \"Wall\" }", "$.route.stops[1].cover.prop", 13, "no prop with the id")]
     [InlineData("\"kit\": \"desert\",", "\"kit\": \"desert\",,", "$", 4, "malformed JSON")]
     [InlineData("\"kit\": \"desert\",", "\"kit\": \"desert\", \"golden_bullet\": \"gold\",", "$.golden_bullet", 4, "not a golden bullet")]
+    // Numbers a level reader used to take, which then stalled the ride.
+    [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"moveDelay\": 2147483647", "$.route.stops[1].moveDelay", 13, "above the allowed range, 0 to 600")]
+    [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"moveSpeed\": 1e9", "$.route.stops[1].moveSpeed", 13, "above the allowed range, above 0, up to 1000")]
+    [InlineData("[0, 3, 10]", "[3.4e38, 3, 10]", "$.route.stops[1].position", 13, "outside the world")]
+    [InlineData("[0, 50]", "[0, 5e6]", "$.route.stops[0].enemies[0].position", 12, "outside the world")]
+    [InlineData("\"yaw\": 180", "\"yaw\": 2147483648", "$.route.stops[1].enemies[0].yaw", 14, "above the allowed range, -3600 to 3600")]
+    [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"rotation\": [0, 1e12, 0]", "$.route.stops[1].rotation", 13, "outside the allowed range")]
     public void A_bad_file_gives_one_error_naming_the_file_the_place_and_the_fault(string find, string replace, string path, int line, string message)
     {
         var text = Small.Replace(find, replace);
@@ -112,6 +119,67 @@ public class LevelFileTests
 
         Assert.False(LevelFile.TryParse(text.Replace("\"heliSpawns\": [ { \"position\": [0, 30, 300] } ]", "\"heliSpawns\": []"), "w.json", out _, out var error));
         Assert.Equal("$.waves.helis", error.Path);
+    }
+
+    [Fact]
+    public void A_ring_of_stops_that_move_on_at_once_for_ever_is_refused_and_one_that_waits_is_kept()
+    {
+        // a -> b -> c -> b, all at one place and waiting for nothing but the start.
+        const string ring = """
+        { "version": 1, "kit": "desert", "route": { "stops": [
+            { "id": "a", "position": [0, 3, 0], "next": ["b"], "enemies": [ { "position": [0, 50], "targets": [[0, 45]] } ] },
+            { "id": "b", "position": [0, 3, 10], "next": ["c"] },
+            { "id": "c", "position": [0, 3, 10.2], "next": ["b"] } ] } }
+        """;
+        Assert.False(LevelFile.TryParse(ring, "ring.json", out _, out var error));
+        Assert.Equal("$.route.stops", error.Path);
+        Assert.Contains("\"b\" -> \"c\" -> \"b\"", error.Message);
+        Assert.Contains("for ever", error.Message);
+
+        // The same ring read by the controller waits wherever it has enemies, a delay or some way to go.
+        foreach (var waits in new[] { "\"moveDelay\": 0.5", "\"enemies\": [ { \"position\": [0, 50], \"targets\": [[0, 45]] } ]" })
+            Assert.True(LevelFile.TryParse(ring.Replace("\"next\": [\"c\"] }", "\"next\": [\"c\"], " + waits + " }"), "ring.json", out _, out var kept), kept?.ToString());
+        Assert.True(LevelFile.TryParse(ring.Replace("[0, 3, 10.2]", "[0, 3, 30]"), "ring.json", out _, out var far), far?.ToString());
+    }
+
+    [Theory]
+    [InlineData("stops", LevelLimits.MaxStops)]
+    [InlineData("enemy slots", LevelLimits.MaxSlots)]
+    public void A_list_over_its_cap_is_refused_before_it_is_read(string what, int cap)
+    {
+        var stops = what == "stops"
+            ? string.Join(",", Enumerable.Range(0, cap + 1).Select(i => $"{{ \"id\": \"s{i}\", \"position\": [0, 3, {i}] }}"))
+            : "{ \"id\": \"s\", \"position\": [0, 3, 0], \"enemies\": [" + string.Join(",", Enumerable.Repeat("{ \"position\": [0, 50] }", cap + 1)) + "] }";
+        var text = $"{{ \"version\": 1, \"kit\": \"desert\", \"route\": {{ \"stops\": [{stops}] }} }}";
+        Assert.False(LevelFile.TryParse(text, "big.json", out _, out var error));
+        Assert.Contains($"{cap + 1} {what}; a level may have at most {cap}", error.Message);
+    }
+
+    [Fact]
+    public void A_route_at_its_cap_indexes_its_stops_and_finds_each()
+    {
+        var stops = string.Join(",", Enumerable.Range(0, LevelLimits.MaxStops).Select(i => $"{{ \"id\": \"s{i}\", \"position\": [0, 3, {i}], \"next\": [\"s{(i + 1) % LevelLimits.MaxStops}\"] }}"));
+        var level = Parse($"{{ \"version\": 1, \"kit\": \"desert\", \"route\": {{ \"stops\": [{stops}] }} }}");
+        var route = level.Route!;
+        Assert.Equal(LevelLimits.MaxStops - 1, route.IndexOf("s999"));
+        Assert.Equal(-1, route.IndexOf("s1000"));
+        route.Stops.Reverse();
+        Assert.Equal(0, route.IndexOf("s999"));
+        Assert.Same(route.Stops[^1], route.Find("s0"));
+    }
+
+    [Fact]
+    public void Outside_text_in_an_error_is_cut_at_80_characters()
+    {
+        var id = new string('x', 5000);
+        Assert.False(LevelFile.TryParse(Small.Replace("\"next\": [\"b\"]", $"\"next\": [\"{id}\"]"), "level_009.json", out _, out var error));
+        Assert.Contains("no stop \"" + new string('x', 80) + "...\"", error.Message);
+        Assert.True(error.ToString().Length < 300, error.ToString());
+
+        var junk = "{ \"version\": 1, \"kit\": nan" + new string(' ', 10) + string.Concat(Enumerable.Repeat("\n\"k\": 1,", 2000)) + " }";
+        Assert.False(LevelFile.TryParse(junk, "junk.json", out _, out var malformed));
+        Assert.DoesNotContain("\n", malformed.ToString());
+        Assert.True(malformed.ToString().Length < 300, malformed.ToString());
     }
 }
 

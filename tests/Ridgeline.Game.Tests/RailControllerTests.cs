@@ -129,6 +129,34 @@ public class RailControllerTests
     }
 
     [Fact]
+    public void A_ring_of_stops_at_one_place_is_ridden_a_stop_a_frame_not_on_one_stack()
+    {
+        // b and c stand on one spot and lead to each other with nothing to wait for: each move arrives at once.
+        using var r = Build(new[] { new StopPlan("a", 0f, Enemies: 1), new StopPlan("b", 10f, Next: ["c"]), new StopPlan("c", 10.2f, Next: ["b"]), new StopPlan("d", 30f, Enemies: 1) });
+        r.Run(1.5f);
+        r.Kill("a");
+        r.Run(3f);
+        var at = r.Controller.currentWaypoint;
+        Assert.True(at == r.Stop("b") || at == r.Stop("c"));
+        r.Game.Host.RunFrames(1);
+        Assert.NotSame(at, r.Controller.currentWaypoint);
+        Assert.Equal(0, r.Outcome.Wins);
+    }
+
+    [Fact]
+    public void A_ring_at_one_place_with_enemies_still_plays_to_the_win()
+    {
+        using var r = Build(new[] { new StopPlan("a", 0f, Enemies: 1, Next: ["b"]), new StopPlan("b", 0.1f, Enemies: 1, Next: ["a"]) });
+        r.Run(1.5f);
+        r.Kill("a");
+        r.Run(1.5f);
+        Assert.Same(r.Stop("b"), r.Controller.currentWaypoint);
+        r.Kill("b");
+        r.Run(1.5f);
+        Assert.Equal(1, r.Outcome.Wins);
+    }
+
+    [Fact]
     public void A_cleared_stop_without_a_next_stop_spawns_the_rest_once_and_ends()
     {
         using var r = Build(new[] { new StopPlan("a", 0f, Enemies: 1, Next: Array.Empty<string>()), new StopPlan("b", 20f, Enemies: 2) });

@@ -127,18 +127,34 @@ public sealed class RouteData
     public string Start = "";
     public List<StopData> Stops = new();
 
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    private int _indexed;
+
     public StopData? Find(string id)
     {
-        foreach (var s in Stops)
-            if (s.Id == id) return s;
-        return null;
+        var i = IndexOf(id);
+        return i >= 0 ? Stops[i] : null;
     }
 
+    /// <summary>
+    /// The place of the first stop with that id in <see cref="Stops"/>, or -1. Stops are indexed as they are
+    /// added, so a long route is not searched stop by stop; a stop's id is not changed once it is in the route.
+    /// </summary>
     public int IndexOf(string id)
     {
-        for (var i = 0; i < Stops.Count; i++)
-            if (Stops[i].Id == id) return i;
-        return -1;
+        if (_indexed > Stops.Count) Reindex();
+        for (; _indexed < Stops.Count; _indexed++) _index.TryAdd(Stops[_indexed].Id, _indexed);
+        if (!_index.TryGetValue(id, out var i)) return -1;
+        if (Stops[i].Id == id) return i;
+        // The list was rearranged since it was indexed.
+        Reindex();
+        return IndexOf(id);
+    }
+
+    private void Reindex()
+    {
+        _index.Clear();
+        _indexed = 0;
     }
 }
 

@@ -71,7 +71,7 @@ public static class LevelFile
         {
             var line = ex.LineNumber is { } l ? (int)l + 1 : 0;
             var column = ex.BytePositionInLine is { } b ? ColumnOf(text, line, (int)b) : 0;
-            error = new LevelError(fileName, "$", line, column, "malformed JSON: " + FirstSentence(ex.Message));
+            error = new LevelError(fileName, "$", line, column, "malformed JSON: " + Clip(FirstSentence(ex.Message).ReplaceLineEndings(" ")));
             return false;
         }
         using (document)
@@ -114,14 +114,14 @@ public static class LevelFile
         {
             var ids = new HashSet<string>(StringComparer.Ordinal);
             var i = 0;
-            foreach (var p in props.Items())
+            foreach (var p in props.Items(LevelLimits.MaxProps, "props"))
             {
                 var prop = ReadProp(p, level.Kit, i++);
-                if (!ids.Add(prop.Id)) throw p.Child("id").Fail($"a second prop with the id \"{prop.Id}\"; ids must be unique");
+                if (!ids.Add(prop.Id)) throw p.Child("id").Fail($"a second prop with the id {Quote(prop.Id)}; ids must be unique");
                 level.Props.Add(prop);
             }
         }
-        level.rot_x_limits = root.Optional("rot_x_limits")?.Vector3() ?? level.rot_x_limits;
+        level.rot_x_limits = root.Optional("rot_x_limits")?.Angles() ?? level.rot_x_limits;
         if (root.Optional("speed_of_bird") is { } birds)
         {
             var v = birds.Vector2();
@@ -144,7 +144,7 @@ public static class LevelFile
             level.PlayerStart = new PoseData
             {
                 Position = player.Required("position").Point(level.Kit, needsHeight: true),
-                Rotation = player.Optional("rotation")?.Vector3() ?? Vector3.Zero,
+                Rotation = player.Optional("rotation")?.Angles() ?? Vector3.Zero,
             };
             level.HasPlayerStart = true;
         }
@@ -160,14 +160,14 @@ public static class LevelFile
         "desert" => MissionKit.Desert,
         "snow" => MissionKit.Snow,
         "harbour" => MissionKit.Harbour,
-        var other => throw n.Fail($"\"{other}\" is not a mission kit; use \"desert\", \"snow\" or \"harbour\""),
+        var other => throw n.Fail($"{Quote(other)} is not a mission kit; use \"desert\", \"snow\" or \"harbour\""),
     };
 
     private static GoldenBulletKind ReadGoldenBullet(Node n) => n.String() switch
     {
         "plain" => GoldenBulletKind.Plain,
         "xray" => GoldenBulletKind.Xray,
-        var other => throw n.Fail($"\"{other}\" is not a golden bullet; use \"plain\" or \"xray\""),
+        var other => throw n.Fail($"{Quote(other)} is not a golden bullet; use \"plain\" or \"xray\""),
     };
 
     private static LookData ReadLook(Node n)
@@ -190,14 +190,14 @@ public static class LevelFile
         var nameNode = n.Required("prop");
         var name = nameNode.String();
         if (!KitCatalog.Has(kit, name))
-            throw nameNode.Fail($"the {kit.ToString().ToLowerInvariant()} kit has no prop \"{name}\"; it has {string.Join(", ", KitCatalog.Names(kit))}");
+            throw nameNode.Fail($"the {kit.ToString().ToLowerInvariant()} kit has no prop {Quote(name)}; it has {string.Join(", ", KitCatalog.Names(kit))}");
         var prop = new PropData
         {
             Prop = name,
             Id = n.Optional("id")?.String(nonEmpty: true) ?? $"{name}_{index}",
             Position = n.Optional("position")?.Point(kit, needsHeight: false) ?? KitCatalog.Ground(kit, 0f, 0f),
-            Yaw = n.Optional("yaw")?.Float() ?? 0f,
-            Scale = n.Optional("scale")?.Float(minExclusive: 0f) ?? 1f,
+            Yaw = n.Optional("yaw")?.Angle() ?? 0f,
+            Scale = n.Optional("scale")?.Float(minExclusive: 0f, max: LevelLimits.MaxScale) ?? 1f,
             Tag = n.Optional("tag")?.String(nonEmpty: true) ?? KitCatalog.DefaultTag(kit, name),
         };
         if (n.Optional("hittable") is { } h)
@@ -205,8 +205,8 @@ public static class LevelFile
             h.ExpectObject("health", "bonus");
             prop.Hittable = new HittableData
             {
-                Health = h.Optional("health")?.Float(minExclusive: 0f),
-                Bonus = h.Optional("bonus")?.Int(min: 0) ?? 0,
+                Health = h.Optional("health")?.Float(minExclusive: 0f, max: LevelLimits.MaxCount),
+                Bonus = h.Optional("bonus")?.Int(min: 0, max: LevelLimits.MaxCount) ?? 0,
             };
         }
         return prop;
@@ -227,10 +227,10 @@ public static class LevelFile
         var route = new RouteData();
         var stopsNode = n.Required("stops");
         var nextNodes = new List<Node?>();
-        foreach (var s in stopsNode.Items())
+        foreach (var s in stopsNode.Items(LevelLimits.MaxStops, "stops"))
         {
             var stop = ReadStop(s, level, out var next);
-            if (route.Find(stop.Id) is not null) throw s.Child("id").Fail($"a second stop with the id \"{stop.Id}\"; ids must be unique");
+            if (route.Find(stop.Id) is not null) throw s.Child("id").Fail($"a second stop with the id {Quote(stop.Id)}; ids must be unique");
             route.Stops.Add(stop);
             nextNodes.Add(next);
         }
@@ -240,26 +240,36 @@ public static class LevelFile
         for (var i = 0; i < route.Stops.Count; i++)
         {
             if (nextNodes[i] is not { } next) continue;
-            foreach (var item in next.Items())
+            foreach (var item in next.Items(LevelLimits.MaxNext, "next stops"))
             {
                 var id = item.String(nonEmpty: true);
-                if (route.Find(id) is null) throw item.Fail($"there is no stop \"{id}\" (the stops are {StopList(route)})");
+                if (route.Find(id) is null) throw item.Fail($"there is no stop {Quote(id)} (the stops are {StopList(route)})");
                 route.Stops[i].Next.Add(id);
             }
         }
         if (n.Optional("start") is { } start)
         {
             route.Start = start.String(nonEmpty: true);
-            if (route.Find(route.Start) is null) throw start.Fail($"there is no stop \"{route.Start}\" (the stops are {StopList(route)})");
+            if (route.Find(route.Start) is null) throw start.Fail($"there is no stop {Quote(route.Start)} (the stops are {StopList(route)})");
         }
         else
         {
             route.Start = route.Stops[0].Id;
         }
+        if (LevelLimits.RestlessRing(route) is { } ring)
+            throw stopsNode.Fail($"the stops {string.Join(" -> ", ring.Select(Quote))} -> {Quote(ring[0])} lie where each arrives at once and none waits, so the ride goes round them for ever; give one of them enemies, a moveDelay or some distance to the next");
         return route;
     }
 
-    private static string StopList(RouteData route) => string.Join(", ", route.Stops.Select(s => s.Id));
+    private static string StopList(RouteData route)
+        => route.Stops.Count <= 12
+            ? string.Join(", ", route.Stops.Select(s => Clip(s.Id)))
+            : string.Join(", ", route.Stops.Take(12).Select(s => Clip(s.Id))) + $" and {route.Stops.Count - 12} more";
+
+    private static string Quote(string id) => "\"" + Clip(id) + "\"";
+
+    /// <summary>Outside text as an error quotes it: at most 80 characters, with "..." past them.</summary>
+    private static string Clip(string text) => text.Length <= 80 ? text : text[..80] + "...";
 
     private static StopData ReadStop(Node n, LevelData level, out Node? next)
     {
@@ -271,17 +281,17 @@ public static class LevelFile
             Pose = new PoseData
             {
                 Position = n.Required("position").Point(kit, needsHeight: true),
-                Rotation = n.Optional("rotation")?.Vector3() ?? Vector3.Zero,
+                Rotation = n.Optional("rotation")?.Angles() ?? Vector3.Zero,
             },
             lookAtWaypoint = n.Optional("lookAtWaypoint")?.Bool() ?? false,
             waitForEnemies = n.Optional("waitForEnemies")?.Bool() ?? true,
             lookAtEnemies = n.Optional("lookAtEnemies")?.Bool() ?? true,
-            freeLook = n.Optional("freeLook")?.Float(min: 0f) ?? 0f,
-            moveDelay = n.Optional("moveDelay")?.Float(min: 0f) ?? 0f,
+            freeLook = n.Optional("freeLook")?.Float(min: 0f, max: LevelLimits.MaxFreeLook) ?? 0f,
+            moveDelay = n.Optional("moveDelay")?.Float(min: 0f, max: LevelLimits.MaxDelay) ?? 0f,
             // A stop that moves at no speed, or turns at none, would never be left.
-            moveSpeed = n.Optional("moveSpeed")?.Float(minExclusive: 0f) ?? StopData.DefaultMoveSpeed,
-            moveAcceleration = n.Optional("moveAcceleration")?.Float(min: 0f) ?? 0f,
-            turnSpeed = n.Optional("turnSpeed")?.Float(minExclusive: 0f) ?? StopData.DefaultTurnSpeed,
+            moveSpeed = n.Optional("moveSpeed")?.Float(minExclusive: 0f, max: LevelLimits.MaxMoveSpeed) ?? StopData.DefaultMoveSpeed,
+            moveAcceleration = n.Optional("moveAcceleration")?.Float(min: 0f, max: LevelLimits.MaxAcceleration) ?? 0f,
+            turnSpeed = n.Optional("turnSpeed")?.Float(minExclusive: 0f, max: LevelLimits.MaxTurnSpeed) ?? StopData.DefaultTurnSpeed,
             startAnimation = n.Optional("startAnimation")?.String() ?? "",
             endAnimation = n.Optional("endAnimation")?.String() ?? "",
             messageScreen = n.Optional("messageScreen")?.String() ?? "",
@@ -289,29 +299,29 @@ public static class LevelFile
         next = n.Optional("next");
         if (next is { } nx) nx.ExpectArray();
         if (n.Optional("enemies") is { } enemies)
-            foreach (var e in enemies.Items()) stop.Enemies.Add(ReadSlot(e, kit));
+            foreach (var e in enemies.Items(LevelLimits.MaxSlots, "enemy slots")) stop.Enemies.Add(ReadSlot(e, kit));
         if (n.Optional("civilians") is { } civilians)
-            foreach (var c in civilians.Items()) stop.Civilians.Add(ReadSlot(c, kit));
+            foreach (var c in civilians.Items(LevelLimits.MaxSlots, "civilian slots")) stop.Civilians.Add(ReadSlot(c, kit));
         if (n.Optional("pickups") is { } pickups)
-            foreach (var p in pickups.Items()) stop.Pickups.Add(ReadPickup(p, kit));
+            foreach (var p in pickups.Items(LevelLimits.MaxSlots, "pickups")) stop.Pickups.Add(ReadPickup(p, kit));
         if (n.Optional("cover") is { } cover)
         {
             cover.ExpectObject("position", "rotation", "prop");
             var propNode = cover.Required("prop");
             var prop = propNode.String(nonEmpty: true);
-            if (level.FindProp(prop) is null) throw propNode.Fail($"there is no prop with the id \"{prop}\"");
+            if (level.FindProp(prop) is null) throw propNode.Fail($"there is no prop with the id {Quote(prop)}");
             stop.Cover = new CoverData
             {
                 Pose = new PoseData
                 {
                     Position = cover.Required("position").Point(kit, needsHeight: true),
-                    Rotation = cover.Optional("rotation")?.Vector3() ?? stop.Pose.Rotation,
+                    Rotation = cover.Optional("rotation")?.Angles() ?? stop.Pose.Rotation,
                 },
                 Prop = prop,
             };
         }
         if (n.Optional("specialFunctions") is { } functions)
-            foreach (var f in functions.Items()) stop.specialFunctions.Add(f.String(nonEmpty: true));
+            foreach (var f in functions.Items(LevelLimits.MaxSlots, "functions")) stop.specialFunctions.Add(f.String(nonEmpty: true));
         return stop;
     }
 
@@ -321,10 +331,10 @@ public static class LevelFile
         var slot = new SlotData
         {
             Position = n.Required("position").Point(kit, needsHeight: false),
-            Yaw = n.Optional("yaw")?.Float() ?? 0f,
+            Yaw = n.Optional("yaw")?.Angle() ?? 0f,
         };
         if (n.Optional("targets") is { } targets)
-            foreach (var t in targets.Items()) slot.Targets.Add(t.Point(kit, needsHeight: false));
+            foreach (var t in targets.Items(LevelLimits.MaxSlots, "targets")) slot.Targets.Add(t.Point(kit, needsHeight: false));
         return slot;
     }
 
@@ -339,18 +349,18 @@ public static class LevelFile
                 "ammo" => PickupKind.Ammo,
                 "health" => PickupKind.Health,
                 "throwable" => PickupKind.Throwable,
-                var other => throw kindNode.Fail($"\"{other}\" is not a pickup kind; use \"ammo\", \"health\" or \"throwable\""),
+                var other => throw kindNode.Fail($"{Quote(other)} is not a pickup kind; use \"ammo\", \"health\" or \"throwable\""),
             },
             Position = n.Required("position").Point(kit, needsHeight: false),
-            Bonus = n.Optional("bonus")?.Int(min: 0) ?? 0,
+            Bonus = n.Optional("bonus")?.Int(min: 0, max: LevelLimits.MaxCount) ?? 0,
         };
         switch (pickup.Kind)
         {
             case PickupKind.Ammo:
-                pickup.Weapon = n.Required("weapon").Int(min: 0);
+                pickup.Weapon = n.Required("weapon").Int(min: 0, max: LevelLimits.MaxCount);
                 break;
             case PickupKind.Health:
-                pickup.Health = n.Required("health").Int(min: 1);
+                pickup.Health = n.Required("health").Int(min: 1, max: LevelLimits.MaxCount);
                 break;
             default:
                 pickup.Throwable = n.Required("throwable").String(nonEmpty: true);
@@ -364,11 +374,11 @@ public static class LevelFile
         n.ExpectObject("count", "soldiersPerWave", "minEnemies", "humvees", "helis", "soldierStarts", "humveeSpawns", "humveeEnds", "heliSpawns");
         var waves = new WavesData
         {
-            Count = n.Required("count").Int(min: 1),
-            SoldiersPerWave = n.Required("soldiersPerWave").Int(min: 1),
-            MinEnemies = n.Optional("minEnemies")?.Int(min: 0) ?? 0,
-            Humvees = n.Optional("humvees")?.Int(min: 0) ?? 0,
-            Helis = n.Optional("helis")?.Int(min: 0) ?? 0,
+            Count = n.Required("count").Int(min: 1, max: LevelLimits.MaxWaves),
+            SoldiersPerWave = n.Required("soldiersPerWave").Int(min: 1, max: LevelLimits.MaxSlots),
+            MinEnemies = n.Optional("minEnemies")?.Int(min: 0, max: LevelLimits.MaxSlots) ?? 0,
+            Humvees = n.Optional("humvees")?.Int(min: 0, max: LevelLimits.MaxCount) ?? 0,
+            Helis = n.Optional("helis")?.Int(min: 0, max: LevelLimits.MaxCount) ?? 0,
         };
         Poses(n.Required("soldierStarts"), waves.SoldierStarts, kit);
         if (waves.SoldierStarts.Count == 0) throw n.Child("soldierStarts").Fail("a battle level needs at least one soldier start point");
@@ -385,10 +395,10 @@ public static class LevelFile
     private static void Poses(Node? list, List<PoseData> into, MissionKit kit)
     {
         if (list is not { } l) return;
-        foreach (var p in l.Items())
+        foreach (var p in l.Items(LevelLimits.MaxSlots, "points"))
         {
             p.ExpectObject("position", "yaw");
-            into.Add(new PoseData { Position = p.Required("position").Point(kit, needsHeight: false), Rotation = new Vector3(0f, p.Optional("yaw")?.Float() ?? 0f, 0f) });
+            into.Add(new PoseData { Position = p.Required("position").Point(kit, needsHeight: false), Rotation = new Vector3(0f, p.Optional("yaw")?.Angle() ?? 0f, 0f) });
         }
     }
 
@@ -413,7 +423,7 @@ public static class LevelFile
             if (_e.ValueKind != JsonValueKind.Object) throw WrongType("an object");
             foreach (var p in _e.EnumerateObject())
                 if (Array.IndexOf(keys, p.Name) < 0)
-                    throw new Fault(Path + "." + p.Name, $"unknown key \"{p.Name}\"; the keys here are {string.Join(", ", keys)}");
+                    throw new Fault(Path + "." + Clip(p.Name), $"unknown key {Quote(p.Name)}; the keys here are {string.Join(", ", keys)}");
         }
 
         public void ExpectArray()
@@ -430,6 +440,15 @@ public static class LevelFile
         /// <summary>The value of the key, or null when it is left out or written as null.</summary>
         public Node? Optional(string key)
             => _e.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null ? new Node(v, Path + "." + key) : null;
+
+        /// <summary>The items of an array of at most <paramref name="max"/> <paramref name="what"/>.</summary>
+        public IEnumerable<Node> Items(int max, string what)
+        {
+            ExpectArray();
+            var n = _e.GetArrayLength();
+            if (n > max) throw Fail($"{n} {what}; a level may have at most {max} here");
+            return Items();
+        }
 
         public IEnumerable<Node> Items()
         {
@@ -455,22 +474,41 @@ public static class LevelFile
             _ => throw WrongType("true or false"),
         };
 
-        public int Int(int min = int.MinValue)
+        public int Int(int min = int.MinValue, int max = int.MaxValue)
         {
             if (_e.ValueKind != JsonValueKind.Number) throw WrongType("a whole number");
-            if (!_e.TryGetInt32(out var v)) throw Fail($"{_e.GetRawText()} is not a whole number in range");
-            if (v < min) throw Fail($"{v} is below the least allowed, {min}");
+            if (!_e.TryGetInt32(out var v)) throw Fail($"{Clip(_e.GetRawText())} is not a whole number in range");
+            if (v < min) throw Fail(max == int.MaxValue ? $"{v} is below the least allowed, {min}" : $"{v} is below the allowed range, {min} to {max}");
+            if (v > max) throw Fail($"{v} is above the allowed range, {min} to {max}");
             return v;
         }
 
-        public float Float(float min = float.NegativeInfinity, float minExclusive = float.NaN)
+        public float Float(float min = float.NegativeInfinity, float minExclusive = float.NaN, float max = float.PositiveInfinity)
         {
             if (_e.ValueKind != JsonValueKind.Number) throw WrongType("a number");
             var f = (float)_e.GetDouble();
-            if (!float.IsFinite(f)) throw Fail($"{_e.GetRawText()} is too large");
-            if (f < min) throw Fail($"{Format(f)} is below the least allowed, {Format(min)}");
-            if (!float.IsNaN(minExclusive) && f <= minExclusive) throw Fail($"{Format(f)} must be above {Format(minExclusive)}");
+            if (!float.IsFinite(f)) throw Fail($"{Clip(_e.GetRawText())} is too large");
+            var range = float.IsNaN(minExclusive) ? $"{Format(min)} to {Format(max)}" : $"above {Format(minExclusive)}, up to {Format(max)}";
+            if (f < min || (!float.IsNaN(minExclusive) && f <= minExclusive) || f > max)
+            {
+                if (float.IsPositiveInfinity(max))
+                    throw Fail(f < min ? $"{Format(f)} is below the least allowed, {Format(min)}" : $"{Format(f)} must be above {Format(minExclusive)}");
+                throw Fail($"{Format(f)} is {(f > max ? "above" : "below")} the allowed range, {range}");
+            }
             return f;
+        }
+
+        /// <summary>An angle in degrees, within the largest a level may turn by.</summary>
+        public float Angle() => Float(min: -LevelLimits.MaxAngle, max: LevelLimits.MaxAngle);
+
+        /// <summary>Angles [x, y, z] in degrees, each within the largest a level may turn by.</summary>
+        public Vector3 Angles()
+        {
+            var v = Vector3();
+            foreach (var a in (ReadOnlySpan<float>)[v.X, v.Y, v.Z])
+                if (MathF.Abs(a) > LevelLimits.MaxAngle)
+                    throw Fail($"the angle {Format(a)} is outside the allowed range, -{Format(LevelLimits.MaxAngle)} to {Format(LevelLimits.MaxAngle)} degrees");
+            return v;
         }
 
         private float[] Numbers(int minCount, int maxCount, string shape)
@@ -499,9 +537,16 @@ public static class LevelFile
         /// <summary>[x, y, z] as written, or (where the place may stand on the ground) [x, z] on the kit's ground.</summary>
         public Vector3 Point(MissionKit kit, bool needsHeight)
         {
-            if (needsHeight) return Vector3();
-            var v = Numbers(2, 3, "[x, z] on the ground or [x, y, z]");
-            return v.Length == 3 ? new Vector3(v[0], v[1], v[2]) : KitCatalog.Ground(kit, v[0], v[1]);
+            Vector3 p;
+            if (needsHeight) p = Vector3();
+            else
+            {
+                var v = Numbers(2, 3, "[x, z] on the ground or [x, y, z]");
+                if (v.Length == 2 && LevelLimits.PositionProblem(new Vector3(v[0], 0f, v[1])) is { } off) throw Fail(off);
+                p = v.Length == 3 ? new Vector3(v[0], v[1], v[2]) : KitCatalog.Ground(kit, v[0], v[1]);
+            }
+            if (LevelLimits.PositionProblem(p) is { } problem) throw Fail(problem);
+            return p;
         }
 
         public Color Colour()
@@ -513,7 +558,7 @@ public static class LevelFile
             }
             catch (FormatException)
             {
-                throw Fail($"\"{s}\" is not a colour; write it as #RRGGBB");
+                throw Fail($"{Quote(s)} is not a colour; write it as #RRGGBB");
             }
         }
 

@@ -315,7 +315,8 @@ public sealed partial class TKFGameController : Behaviour
         if (fromExists && Exists(from!.hidingObject)) StopHidingNow();
 
         var delay = fromExists ? from!.moveDelay : 0f;
-        if (delay > 0f) yield return Wait.Seconds(delay);
+        var waited = delay > 0f;
+        if (waited) yield return Wait.Seconds(delay);
         if (fromExists && from!.startAnimation.Length > 0) PlayClip(from.startAnimation);
 
         var rig = playerObject.Transform;
@@ -333,6 +334,7 @@ public sealed partial class TKFGameController : Behaviour
             }
             // One frame's worth of scaled time: at time scale 0 the step below moves nothing.
             yield return null;
+            waited = true;
 
             var dt = Time.DeltaTime;
             var speed = fromExists ? from!.moveSpeed : TKFWaypoint.DefaultMoveSpeed;
@@ -351,6 +353,10 @@ public sealed partial class TKFGameController : Behaviour
                 rig.Rotation = Rotation.Slerp(rig.Rotation, goal.Rotation, Math.Clamp(dt * turn * 0.1f, 0f, 1f));
             }
         }
+        // A move with no way to go and nothing to wait for still arrives on the next frame: arriving here, inside
+        // the routine's start, would start the next move on this same stack, and a ring of such stops would
+        // never return.
+        if (!waited) yield return null;
         _moveRunning = false;
         if (isGameOver || !Exists(target)) yield break;
         if (fromExists && from!.endAnimation.Length > 0) PlayClip(from.endAnimation);
