@@ -11,6 +11,7 @@ public enum LaunchCommand
     Gallery,
     Showcase,
     Autoplay,
+    CheckLevels,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -53,6 +54,8 @@ public sealed record LaunchOptions
     public bool AutoplayAll { get; init; }
     /// <summary>The bot plays in the window, for watching.</summary>
     public bool AutoplayWatch { get; init; }
+    /// <summary>The level files check-levels reads; none means the shipped levels.</summary>
+    public IReadOnlyList<string> LevelFiles { get; init; } = [];
 }
 
 /// <summary>Reads the command line. A bad option gives one clear sentence and no options.</summary>
@@ -68,6 +71,7 @@ public static class CommandLine
                ridgeline gallery --time-library
                ridgeline showcase [--screenshot FILE [--after SECONDS]] [--seed N] [--window WxH] [--fullscreen]
                ridgeline autoplay --level N|all [--seed S] [--watch [--window WxH] [--fullscreen] [--screenshot FILE]]
+               ridgeline check-levels [FILE...]
 
           --data-dir DIR            keep settings and progress in DIR
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
@@ -110,6 +114,10 @@ public static class CommandLine
         won levels. --seed S (default 1) replays the same games; --watch plays in the window instead, and
         with --screenshot FILE (one level) writes a PNG of the end panel with the level's real figures.
 
+        check-levels reads the shipped levels (or the level files given) and checks each against the rules a
+        level must keep to be played and won; it prints one line per broken rule and exits with 2 when any
+        rule is broken, 0 when none is.
+
         Controls: the left mouse button is a finger: click the buttons, drag to look around, click without a
         drag to fire the rail weapon there. Space (or holding the FIRE button) fires the scoped rifle through
         the middle of the view; the right mouse button or Z turns the scope on and off; the mouse wheel moves
@@ -144,6 +152,19 @@ public static class CommandLine
         {
             options = options with { Command = LaunchCommand.Autoplay };
             first = 1;
+        }
+        else if (args.Count > 0 && args[0] == "check-levels")
+        {
+            var files = new List<string>();
+            for (var i = 1; i < args.Count; i++)
+            {
+                if (args[i] is "--help" or "-h") options = options with { Help = true };
+                else if (args[i].StartsWith("--", StringComparison.Ordinal))
+                    return Fail($"check-levels takes only level files, not \"{Clip(args[i])}\".", out error);
+                else files.Add(args[i]);
+            }
+            options = options with { Command = LaunchCommand.CheckLevels, LevelFiles = files };
+            return true;
         }
         for (var i = first; i < args.Count; i++)
         {
@@ -233,7 +254,7 @@ public static class CommandLine
                         seenFrames = true;
                         break;
                     default:
-                        throw new FormatException($"Unknown option \"{a}\"; see ridgeline --help.");
+                        throw new FormatException($"Unknown option \"{Clip(a)}\"; see ridgeline --help.");
                 }
             }
             catch (FormatException ex)
@@ -278,6 +299,9 @@ public static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; leave out --headless.", out error);
         return true;
     }
+
+    /// <summary>An argument as a message quotes it: at most 80 characters, with "..." past them.</summary>
+    private static string Clip(string text) => text.Length <= 80 ? text : text[..80] + "...";
 
     private static bool Fail(string message, out string error)
     {

@@ -20,5 +20,6 @@ return options.Command switch
     LaunchCommand.Gallery => GalleryRunner.Run(options, Console.Out, Console.Error),
     LaunchCommand.Showcase => ShowcaseRunner.Run(options),
     LaunchCommand.Autoplay => AutoplayRunner.Run(options, Console.Out),
+    LaunchCommand.CheckLevels => LevelCheck.Run(options.LevelFiles, Console.Out),
     _ => Launcher.Run(options),
 };

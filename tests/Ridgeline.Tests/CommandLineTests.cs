@@ -123,10 +123,24 @@ public class CommandLineTests
     [InlineData("autoplay --level 1 --dev", "autoplay takes only")]
     [InlineData("showcase bench", "Unknown option \"bench\"")]
     [InlineData("--seed 1 showcase", "Unknown option \"showcase\"")]
+    [InlineData("check-levels --level 1", "check-levels takes only level files")]
     public void A_bad_command_line_gives_one_clear_sentence(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
         Assert.Contains(expected, error);
         Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void Check_levels_takes_files_and_a_long_bad_argument_is_quoted_short()
+    {
+        var o = Parse("check-levels a.json levels/b.json");
+        Assert.Equal(LaunchCommand.CheckLevels, o.Command);
+        Assert.Equal(["a.json", "levels/b.json"], o.LevelFiles);
+        Assert.Empty(Parse("check-levels").LevelFiles);
+
+        Assert.False(CommandLine.TryParse(["--" + new string('x', 100_000)], out _, out var error));
+        Assert.True(error.Length < 200, error);
+        Assert.Contains("xxx...", error);
     }
 }
