@@ -233,6 +233,33 @@ public class GoldenBulletTests
         Assert.Null(range.World.FindObjectOfType<GoldenFlight>());
     }
 
+    [Theory]
+    [InlineData(GoldenBulletKind.Plain, false)]
+    [InlineData(GoldenBulletKind.Plain, true)]
+    [InlineData(GoldenBulletKind.Xray, false)]
+    [InlineData(GoldenBulletKind.Xray, true)]
+    public void Leaving_the_level_ends_the_golden_bullet_in_flight_or_holding_and_counts_no_kill(GoldenBulletKind kind, bool holding)
+    {
+        using var range = Build();
+        var bullet = range.Fire(kind);
+        var flight = bullet.GetBehaviour<GoldenFlight>()!;
+        if (holding) range.Game.Host.RunUntil(() => !Exists(flight) && Exists(range.World.FindObjectOfType<goBack_to_player>()), 30f, "the kill camera holding");
+        else range.Game.Host.RunUntil(() => flight.speed_lerper > 0.3f, 30f, "the bullet on its way");
+        var damage = range.Hits.damage.Count;
+
+        GoldenFlight.EndAll(range.World);
+
+        Assert.Equal(1f, range.World.Time.TimeScale);
+        Assert.False(golden_effect_controller.is_golden_bullet);
+        range.Game.Host.RunFrames(120);
+        Assert.Equal(damage, range.Hits.damage.Count);
+        Assert.Equal(1f, range.World.Time.TimeScale);
+        Assert.Null(range.World.FindObjectOfType<goBack_to_player>());
+        Assert.Null(range.World.FindObjectOfType<GoldenFlight>());
+    }
+
+    private static bool Exists(EngineObject? o) => EngineObject.Exists(o);
+
     [Fact]
     public void The_xray_bullet_hides_the_bones_until_the_last_twentieth_then_bursts_blood_and_wakes_the_soldier()
     {

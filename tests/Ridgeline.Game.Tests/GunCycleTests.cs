@@ -83,7 +83,9 @@ public class GunCycleTests
     {
         using var range = new SniperRange(withRifleModel: true);
         var gun = range.Gun;
+        gun.zoom_panel = range.Host.World.CreateObject("scope_overlay");
         gun.Zoom();
+        Assert.True(gun.zoom_panel.ActiveSelf);
         gun.Shoot();
         gun.Reload();
         Assert.Equal(Gun.Cooldown, gun.gunState);
@@ -92,6 +94,10 @@ public class GunCycleTests
         range.Host.RunFrames(1);
         Assert.Equal(Gun.Reloading, gun.gunState);
         Assert.False(Gun.Zooming);
+        // The overlay goes with the scope, so the next press turns the scope on again.
+        Assert.False(gun.zoom_panel.ActiveSelf);
+        gun.Zoom();
+        Assert.True(Gun.Zooming);
     }
 
     [Fact]

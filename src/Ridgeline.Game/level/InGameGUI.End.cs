@@ -242,6 +242,7 @@ public sealed partial class InGameGUI
     public void next_button_pressed()
     {
         Time.TimeScale = 1f;
+        GoldenFlight.EndAll(World);
         level_no++;
         GameManager.level_no = level_no;
         GameManager1.make_weapon_selection = true;

@@ -38,6 +38,7 @@ public sealed partial class InGameGUI
     {
         if (Exists(enemies_killed_count)) enemies_killed_count.Text = "0";
         Time.TimeScale = 1f;
+        GoldenFlight.EndAll(World);
         if (Exists(loading_obj))
         {
             loading_obj.SetActive(true);
@@ -50,6 +51,7 @@ public sealed partial class InGameGUI
     public void home_btn_pressed()
     {
         Time.TimeScale = 1f;
+        GoldenFlight.EndAll(World);
         if (Exists(loading_obj))
         {
             loading_obj.SetActive(true);

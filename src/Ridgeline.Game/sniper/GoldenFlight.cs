@@ -56,6 +56,16 @@ public abstract class GoldenFlight : Behaviour
         start_position = Transform.Position;
     }
 
+    /// <summary>
+    /// Ends every golden bullet and kill camera of the world at once: a level being left (home, restart, next)
+    /// counts no more kills and leaves no slow motion behind for the next scene.
+    /// </summary>
+    public static void EndAll(World world)
+    {
+        foreach (var flight in world.FindObjectsOfType<GoldenFlight>()) world.DestroyNow(flight.Object);
+        foreach (var camera in world.FindObjectsOfType<goBack_to_player>()) world.DestroyNow(camera.Object);
+    }
+
     // A bullet removed before it lands takes its kill camera with it, and nothing would give the game its
     // speed, its enemies and its scope back.
     protected override void OnDestroyed()

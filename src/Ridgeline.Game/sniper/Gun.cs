@@ -162,11 +162,14 @@ public sealed class Gun : Behaviour
     }
 
     /// <summary>Toggles the scope: the overlay while zooming, the plain crosshair otherwise.</summary>
-    public void Zoom()
+    public void Zoom() => SetScope(!Zooming);
+
+    /// <summary>The scope on or off, and its overlay with it: the overlay never outlasts the scope.</summary>
+    private void SetScope(bool on)
     {
-        Zooming = !Zooming;
-        if (Exists(zoom_panel)) zoom_panel.SetActive(Zooming);
-        if (Exists(non_zoom_panel)) non_zoom_panel.SetActive(!Zooming);
+        Zooming = on;
+        if (Exists(zoom_panel)) zoom_panel.SetActive(on);
+        if (Exists(non_zoom_panel)) non_zoom_panel.SetActive(!on);
     }
 
     public void ZoomDelta(int plus)
@@ -515,7 +518,7 @@ public sealed class Gun : Behaviour
                 if (AmmoPack <= 0) break;
                 if (Exists(_animation) && _animation.HasClip(ReloadPose)) _animation.CrossFade(ReloadPose, 0.5f);
                 gunState = Reloading;
-                Zooming = false;
+                if (Zooming) SetScope(false);
                 PlaySound(SoundReloadStart);
                 break;
             case Reloading:

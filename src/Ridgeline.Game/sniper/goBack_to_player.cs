@@ -98,6 +98,16 @@ public sealed class goBack_to_player : Behaviour
         Destroy(Object);
     }
 
+    // The kill camera removed before it is back (its level left while it holds) still gives the game its speed
+    // and its enemies back.
+    protected override void OnDestroyed()
+    {
+        if (_done) return;
+        _done = true;
+        Time.TimeScale = 1f;
+        golden_effect_controller.is_golden_bullet = false;
+    }
+
     private void FindRig()
     {
         if (!Exists(player_trans?.Object)) player_trans = World.FindWithTag(GameTags.Player)?.Transform;
