@@ -128,6 +128,21 @@ public class RailRouteTests
     }
 
     [Fact]
+    public void The_scope_closes_when_the_ride_moves_on()
+    {
+        using var game = StartLevel(1);
+        var controller = Controller(game);
+        var scope = game.World.FindWithTag(GameTags.Player)!.GetBehaviourInChildren<FPSInputController>()!;
+        game.Host.RunUntil(() => !controller.playerMoving && controller.currentWaypoint!.enemies.Count > 0, 20f, "the first stop's soldiers");
+        scope.zoom_pressed();
+        Assert.True(scope.IsScopeOn);
+        foreach (var enemy in controller.currentWaypoint!.enemies.ToArray()) game.World.Send(enemy, "damage_is", 150f);
+        game.Host.RunUntil(() => controller.IsMoveRunning, 20f, "the move to the next stop");
+        game.Host.RunFrames(1);
+        Assert.False(scope.IsScopeOn);
+    }
+
+    [Fact]
     public void Nothing_moves_at_a_fork_until_an_arrow_is_chosen_and_the_other_arrow_is_spent()
     {
         using var game = StartLevel(3);

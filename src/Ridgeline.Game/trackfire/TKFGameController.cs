@@ -310,6 +310,7 @@ public sealed partial class TKFGameController : Behaviour
         if (!Exists(playerObject) || !Exists(target)) yield break;
         _moveRunning = true;
         playerMoving = true;
+        CloseScope();
         var from = currentWaypoint;
         var fromExists = Exists(from);
         if (fromExists && Exists(from!.hidingObject)) StopHidingNow();
@@ -362,6 +363,16 @@ public sealed partial class TKFGameController : Behaviour
         if (fromExists && from!.endAnimation.Length > 0) PlayClip(from.endAnimation);
         currentWaypoint = target;
         WaypointReached();
+    }
+
+    /// <summary>
+    /// The rifle's scope closes as the ride moves on: through the lens the road would be a blur of whatever is
+    /// nearest, and the stop ahead is found again with the naked eye.
+    /// </summary>
+    private void CloseScope()
+    {
+        if (Exists(playerObject) && playerObject.GetBehaviourInChildren<IScopeView>() is { IsScopeOn: true })
+            Send(playerObject, SniperNames.zoom_pressed);
     }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
