@@ -1,5 +1,6 @@
 using Ridgeline.Content;
 using Ridgeline.Engine;
+using Ridgeline.Game.Levels;
 using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Tests;
@@ -153,5 +154,31 @@ public class LevelStartTests
         Assert.Equal(new[] { "play_kill_them_all" }, probes[GameTags.interactive_sound].Received);
         Assert.Equal(new[] { "change_music 2", "change_music 1" }, probes[GameTags.ingame_music].Received);
         Assert.False(game.Log.Contains(LevelMessages.TutManagerNotFound));
+    }
+
+    [Theory]
+    [InlineData("LEVEL {0}  ·  {mission}", MissionKit.Snow, "LEVEL 7  ·  MOUNTAIN PASS")]
+    [InlineData("{mission}  ·  {name}", MissionKit.Harbour, "HARBOUR  ·  LAST ORDERS")]
+    [InlineData("{objective}", MissionKit.Desert, "Hold the quay.")]
+    public void A_title_fills_in_the_levels_number_name_mission_and_objective(string format, MissionKit kit, string expected)
+    {
+        var level = new LevelData { Kit = kit, Name = "Last orders", Objective = "Hold the quay." };
+        Assert.Equal(expected, LevelTitleRules.Fill(format, 7, level));
+        Assert.Equal("LEVEL 7  ·  DESERT OUTPOST", LevelTitleRules.Fill("LEVEL {0}  ·  {mission}", 7, null));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_start_card_shows_the_levels_own_name_and_objective(int number)
+    {
+        using var game = StartLevel(number);
+        game.Host.RunFrames(3);
+        Assert.True(LevelCatalog.Shipped.TryLoad(number, out var data, out _));
+        Assert.NotEqual("", data.Objective);
+        var card = game.Find("start_panel").Find("Card")!;
+        Assert.Equal($"LEVEL {number}", card.Find("Title")!.GetBehaviour<UiText>()!.Text);
+        Assert.Equal("DESERT OUTPOST  ·  " + data.Name.ToUpperInvariant(), card.Find("Mission")!.GetBehaviour<UiText>()!.Text);
+        Assert.Equal(data.Objective, card.Find("Brief")!.GetBehaviour<UiText>()!.Text);
     }
 }

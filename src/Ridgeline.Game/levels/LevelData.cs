@@ -22,6 +22,8 @@ public sealed class LevelData
     public MissionKit Kit = MissionKit.Desert;
     /// <summary>A short name shown to players and written in the log.</summary>
     public string Name = "";
+    /// <summary>One line saying what the level asks of the player, shown on its start card.</summary>
+    public string Objective = "";
     /// <summary>Where the data came from (a file name), for messages.</summary>
     public string Source = "";
 

@@ -94,7 +94,7 @@ public static class LevelFile
     // ------------------------------------------------------------------ the level
 
     private static readonly string[] RootKeys =
-        ["version", "level", "mission", "kit", "name", "look", "props", "player", "rot_x_limits", "speed_of_bird", "speed_of_chasing", "should_not_fog", "golden_bullet", "route", "waves"];
+        ["version", "level", "mission", "kit", "name", "objective", "look", "props", "player", "rot_x_limits", "speed_of_bird", "speed_of_chasing", "should_not_fog", "golden_bullet", "route", "waves"];
 
     private static LevelData Read(Node root)
     {
@@ -109,6 +109,7 @@ public static class LevelFile
         level.Mission = root.Optional("mission")?.Int(min: 1) ?? 1;
         level.Kit = root.Optional("kit") is { } kit ? ReadKit(kit) : MissionKit.Desert;
         level.Name = root.Optional("name")?.String() ?? "";
+        level.Objective = root.Optional("objective")?.String() ?? "";
         if (root.Optional("look") is { } look) level.Look = ReadLook(look);
         if (root.Optional("props") is { } props)
         {

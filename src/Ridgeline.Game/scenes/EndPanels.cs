@@ -147,7 +147,7 @@ public static class EndPanels
     private static void LevelLine(World world, SceneObject card, float y)
     {
         var level = UiFactory.Text(world, card, "Level", Place.At(Place.Top, 0, y, 560, 30), "", 20f, Palette.TextMuted);
-        level.Object.AddBehaviour(new LevelTitle { Label = level, Format = "LEVEL {0}  ·  DESERT OUTPOST" });
+        level.Object.AddBehaviour(new LevelTitle { Label = level, Format = "LEVEL {0}  ·  {mission}" });
     }
 
     /// <summary>A figure tile: the name above, the value below; returns the value's label.</summary>

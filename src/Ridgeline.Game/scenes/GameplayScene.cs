@@ -42,8 +42,10 @@ public static class GameplayScene
         var card = UiFactory.Image(world, startPanel, "Card", Place.At(Place.Center, 0, 0, 560, 320), Palette.Panel, ImageShape.Rounded).Object;
         var title = UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -34, 520, 70), "", 52f, Palette.Text, bold: true);
         title.Object.AddBehaviour(new LevelTitle { Label = title, Format = "LEVEL {0}" });
-        UiFactory.Text(world, card, "Mission", Place.At(Place.Top, 0, -104, 520, 36), "DESERT OUTPOST", 22f, Palette.Accent);
-        UiFactory.Text(world, card, "Brief", Place.At(Place.Top, 0, -150, 520, 36), "Clear every position. Mind the civilians.", 20f, Palette.TextMuted);
+        var mission = UiFactory.Text(world, card, "Mission", Place.At(Place.Top, 0, -104, 520, 36), "", 22f, Palette.Accent);
+        mission.Object.AddBehaviour(new LevelTitle { Label = mission, Format = "{mission}  ·  {name}" });
+        var brief = UiFactory.Text(world, card, "Brief", Place.At(Place.Top, 0, -150, 520, 36), "", 20f, Palette.TextMuted);
+        brief.Object.AddBehaviour(new LevelTitle { Label = brief, Format = "{objective}" });
 
         var starterObj = world.CreateObject("game_starter");
         var starter = starterObj.AddBehaviour<game_starter>();

@@ -70,7 +70,7 @@ public static class HudBuilder
         // Top right: the level and the pause button.
         var levelCard = UiFactory.Image(world, panel, "LevelCard", Place.At(Place.TopRight, -100, -28, 360, 48), Palette.Panel, ImageShape.Rounded).Object;
         var levelTag = UiFactory.Text(world, levelCard, "LevelLabel", Place.Fill(), "", 20f, Palette.Text);
-        levelTag.Object.AddBehaviour(new LevelTitle { Label = levelTag, Format = "LEVEL {0}  ·  DESERT OUTPOST" });
+        levelTag.Object.AddBehaviour(new LevelTitle { Label = levelTag, Format = "LEVEL {0}  ·  {mission}" });
         var pause = IconButton(world, panel, PauseButton, Place.At(Place.TopRight, -24, -20, 64, 64), hud, nameof(InGameGUI.paused_btn_pressed));
         UiFactory.Image(world, pause, "BarLeft", Place.At(Place.Center, -8, 0, 8, 26), Palette.Text);
         UiFactory.Image(world, pause, "BarRight", Place.At(Place.Center, 8, 0, 8, 26), Palette.Text);
@@ -108,7 +108,7 @@ public static class HudBuilder
         var card = UiFactory.Image(world, pause, "Card", Place.At(Place.Center, 0, 0, 440, 384), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -30, 400, 64), "PAUSED", 48f, Palette.Text, bold: true);
         var level = UiFactory.Text(world, card, "Level", Place.At(Place.Top, 0, -92, 400, 30), "", 20f, Palette.TextMuted);
-        level.Object.AddBehaviour(new LevelTitle { Label = level, Format = "LEVEL {0}  ·  DESERT OUTPOST" });
+        level.Object.AddBehaviour(new LevelTitle { Label = level, Format = "LEVEL {0}  ·  {mission}" });
         UiFactory.Button(world, card, ResumeButton, Place.At(Place.Top, 0, -150, 300, 68), "RESUME", hud, nameof(InGameGUI.resume_pressed), fontSize: 30f);
         TextButton(world, card, RestartButton, Place.At(Place.Top, 0, -232, 300, 58), "RESTART", hud, nameof(InGameGUI.restart_btn_pressed));
         TextButton(world, card, HomeButton, Place.At(Place.Top, 0, -302, 300, 58), "HOME", hud, nameof(InGameGUI.home_btn_pressed));
