@@ -15,8 +15,8 @@ public sealed class AutoStart : Behaviour
     protected override void Tick()
     {
         var found = World.Find(GameplayScene.StartButton);
-        var button = found?.GetBehaviour<UiButton>();
-        if (button is null || !button.Interactable || !button.Enabled) return;
+        var button = Exists(found) ? found.GetBehaviour<UiButton>() : null;
+        if (!Exists(button) || !button.Interactable || !button.Enabled) return;
         World.Ui.QueueClick(button);
         Destroy(Object);
     }

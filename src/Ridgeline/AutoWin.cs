@@ -16,9 +16,9 @@ public sealed class AutoWin : Behaviour
 
     protected override void Tick()
     {
-        if (InGameGUI.Mode != InGameGUI.Playing || World.Find(GameplayScene.StartButton) is not null) return;
+        if (InGameGUI.Mode != InGameGUI.Playing || Exists(World.Find(GameplayScene.StartButton))) return;
         var hud = World.FindWithTag(GameTags.ingamegui);
-        if (hud is null) return;
+        if (!Exists(hud)) return;
         World.Send(hud, LevelMessages.player_won);
         Destroy(Object);
     }

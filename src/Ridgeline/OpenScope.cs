@@ -18,10 +18,12 @@ public sealed class OpenScope : Behaviour
     {
         if (InGameGUI.Mode != InGameGUI.Playing) return;
         var rig = World.FindWithTag(GameTags.Player);
-        var handle = rig?.GetBehaviourInChildren<GunHanddle>();
-        var input = rig?.GetBehaviour<FPSInputController>();
-        if (handle?.CurrentGun is not { } gun || input is null || !gun.Object.ActiveInHierarchy) return;
-        if (gun.zoom_slider is not null) gun.zoom_slider.Value = Slider;
+        if (!Exists(rig)) return;
+        var handle = rig.GetBehaviourInChildren<GunHanddle>();
+        var input = rig.GetBehaviour<FPSInputController>();
+        var gun = Exists(handle) ? handle.CurrentGun : null;
+        if (!Exists(gun) || !Exists(input) || !gun.Object.ActiveInHierarchy) return;
+        if (Exists(gun.zoom_slider)) gun.zoom_slider.Value = Slider;
         if (!Gun.Zooming) input.zoom_pressed();
         Destroy(Object);
     }

@@ -7,11 +7,15 @@ namespace Ridgeline.Engine.Tests;
 /// </summary>
 internal static class Allocations
 {
-    public static long Quietest(Action span, int spans = 4)
+    public static long Quietest(Action span, int spans = 4) => Quietest(static () => { }, span, spans);
+
+    /// <summary>The same, with <paramref name="setUp"/> run before each span and left out of the count.</summary>
+    public static long Quietest(Action setUp, Action span, int spans = 4)
     {
         var quietest = long.MaxValue;
         for (var i = 0; i < spans; i++)
         {
+            setUp();
             var before = GC.GetAllocatedBytesForCurrentThread();
             span();
             quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);

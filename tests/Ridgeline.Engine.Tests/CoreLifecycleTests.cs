@@ -370,6 +370,65 @@ public class CoreLifecycleTests
         Assert.Equal("r1.first r2.first r1.tick r2.tick r1.late r2.late", string.Join(" ", j.Lines));
     }
 
+    /// <summary>
+    /// "p" with children "a" and "c", switched off, and "b" with child "b2", never active yet; a recorder on every
+    /// object but p, and a's activation switches b on.
+    /// </summary>
+    private sealed class NestedActivation
+    {
+        public readonly HeadlessHost Host = Kit.Host();
+        public readonly Journal Journal = new();
+        public readonly SceneObject P;
+        public readonly SceneObject B;
+
+        public NestedActivation(bool journal = true)
+        {
+            var world = Host.World;
+            var j = journal ? Journal : null;
+            P = world.CreateObject("p");
+            P.SetActive(false);
+            var a = world.Record(j!, "a", P);
+            world.Record(j!, "c", P);
+            B = world.CreateObject("b");
+            B.SetActive(false);
+            B.AddBehaviour(new Recorder { Journal = j, Label = "b" });
+            world.Record(j!, "b2", B);
+            a.OnActivateDo = _ => B.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void A_hierarchy_activated_inside_an_activation_runs_whole_and_the_outer_one_then_goes_on()
+    {
+        var f = new NestedActivation();
+        f.P.SetActive(true);
+        Assert.Equal("a.create c.create a.activate b.create b2.create b.activate b2.activate c.activate", string.Join(" ", f.Journal.Lines));
+
+        // Deactivated inside a deactivation's callbacks, and activated again, the same.
+        f.Journal.Clear();
+        f.P.SetActive(false);
+        f.B.SetActive(false);
+        f.P.SetActive(true);
+        Assert.Equal("a.deactivate c.deactivate b.deactivate b2.deactivate a.activate b.activate b2.activate c.activate", string.Join(" ", f.Journal.Lines));
+    }
+
+    [Fact]
+    public void Activating_a_hierarchy_again_allocates_nothing()
+    {
+        var f = new NestedActivation(journal: false);
+        f.P.SetActive(true);
+        f.Host.RunFrames(1);
+        var allocated = Allocations.Quietest(
+            setUp: () =>
+            {
+                f.P.SetActive(false);
+                f.B.SetActive(false);
+            },
+            span: () => f.P.SetActive(true));
+        Assert.Equal(0, allocated);
+        Assert.True(f.B.ActiveInHierarchy);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Tick() => throw new InvalidOperationException("boom");

@@ -11,6 +11,6 @@ public abstract class EngineObject
     /// <summary>True once the object has been removed from the world.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>True when the reference is set and the object has not been destroyed.</summary>
+    /// <summary>True when the reference is set and the object has not been destroyed (so it is not null after a true answer).</summary>
     public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }

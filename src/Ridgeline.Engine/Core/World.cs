@@ -45,6 +45,10 @@ public sealed class World
     private readonly List<SceneLoad> _asyncLoads = new();
     private readonly List<IWorldSystem> _systems = new();
     private readonly List<SceneObject> _walk = new();
+    // The objects that Awaken and Deactivate go through, one list per level of nesting (a callback may activate
+    // or deactivate another hierarchy while one is under way), kept so that neither allocates a list.
+    private readonly List<List<SceneObject>> _objectLists = new();
+    private int _objectListsInUse;
     private const int TeardownSpawnBudget = 10_000;
     private Scene? _buildTarget;
     private string? _pendingLoad;
@@ -398,30 +402,52 @@ public sealed class World
     }
 
     /// <summary>Creation for every behaviour of the newly active objects, then activation, then first ticks queued.</summary>
-    private void Awaken(IReadOnlyList<SceneObject> roots)
+    private void Awaken(List<SceneObject> roots)
     {
-        var objects = new List<SceneObject>();
-        foreach (var root in roots) CollectActive(root, objects);
-        foreach (var obj in objects)
+        var objects = RentObjectList();
+        try
         {
-            var list = obj.BehaviourList;
-            for (var i = 0; i < list.Count; i++)
+            // A list, not an interface, so the walk allocates no enumerator.
+            foreach (var root in roots) CollectActive(root, objects);
+            foreach (var obj in objects)
             {
-                var b = list[i];
-                if (!b.Registered) { b.Registered = true; Register(b); }
-                if (!b.Created && !b.IsDestroyed && obj.ActiveInHierarchy) CallCreate(b);
+                var list = obj.BehaviourList;
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var b = list[i];
+                    if (!b.Registered) { b.Registered = true; Register(b); }
+                    if (!b.Created && !b.IsDestroyed && obj.ActiveInHierarchy) CallCreate(b);
+                }
+            }
+            foreach (var obj in objects)
+            {
+                var list = obj.BehaviourList;
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var b = list[i];
+                    if (!obj.ActiveInHierarchy) break;
+                    if (b.Created && b.Enabled && !b.ActivateCalled && !b.IsDestroyed) CallActivate(b);
+                }
             }
         }
-        foreach (var obj in objects)
+        finally
         {
-            var list = obj.BehaviourList;
-            for (var i = 0; i < list.Count; i++)
-            {
-                var b = list[i];
-                if (!obj.ActiveInHierarchy) break;
-                if (b.Created && b.Enabled && !b.ActivateCalled && !b.IsDestroyed) CallActivate(b);
-            }
+            ReturnObjectList(objects);
         }
+    }
+
+    /// <summary>An empty list of objects for this level of nesting; hand it back with <see cref="ReturnObjectList"/>, innermost first.</summary>
+    private List<SceneObject> RentObjectList()
+    {
+        if (_objectListsInUse == _objectLists.Count) _objectLists.Add(new List<SceneObject>());
+        return _objectLists[_objectListsInUse++];
+    }
+
+    private void ReturnObjectList(List<SceneObject> list)
+    {
+        // Emptied, so a kept list holds no destroyed object alive.
+        list.Clear();
+        _objectListsInUse--;
     }
 
     private static void CollectActive(SceneObject obj, List<SceneObject> into)
@@ -451,18 +477,25 @@ public sealed class World
 
     private void Deactivate(SceneObject obj)
     {
-        var objects = new List<SceneObject>();
-        CollectActive(obj, objects);
-        UpdateHierarchyFlags(obj, false);
-        foreach (var o in objects)
+        var objects = RentObjectList();
+        try
         {
-            Scheduler.CancelFor(o);
-            foreach (var b in o.BehaviourList.ToArray())
+            CollectActive(obj, objects);
+            UpdateHierarchyFlags(obj, false);
+            foreach (var o in objects)
             {
-                if (!b.ActivateCalled) continue;
-                b.ActivateCalled = false;
-                Guarded(b, Phase.Deactivate);
+                Scheduler.CancelFor(o);
+                foreach (var b in o.BehaviourList.ToArray())
+                {
+                    if (!b.ActivateCalled) continue;
+                    b.ActivateCalled = false;
+                    Guarded(b, Phase.Deactivate);
+                }
             }
+        }
+        finally
+        {
+            ReturnObjectList(objects);
         }
     }
 

@@ -449,17 +449,29 @@ internal sealed class QueryGrid
     }
 
     /// <summary>The closest hit within <paramref name="maxDistance"/>; ties go to the lower slot.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <remarks>
+    /// The walk is generic over the paths the shape tests take (<see cref="VectorPaths"/>), chosen here once per
+    /// query. This entry is inlined into the physics' own query, as the walk was before it had a choice to make.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, QueryTriggers triggers, out Collider? collider, out float distance, out Vector3 normal)
+        => VectorPaths.Off
+            ? Raycast<PlainPaths>(origin, dir, maxDistance, layerMask, triggers, out collider, out distance, out normal)
+            : Raycast<HardwarePaths>(origin, dir, maxDistance, layerMask, triggers, out collider, out distance, out normal);
+
+    /// <summary>The closest hit within <paramref name="maxDistance"/>, on the given paths; ties go to the lower slot.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool Raycast<TPaths>(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, QueryTriggers triggers, out Collider? collider, out float distance, out Vector3 normal)
+        where TPaths : struct, IVectorPaths
     {
         var inverse = ShapeMath.InverseDirection(dir);
         var best = maxDistance;
         var bestSlot = -1;
         var bestNormal = Vector3.Zero;
         for (var i = 0; i < _largeCount; i++)
-            TestRay(_large[i], origin, dir, inverse, layerMask, triggers, ref best, ref bestSlot, ref bestNormal);
+            TestRay<TPaths>(_large[i], origin, dir, inverse, layerMask, triggers, ref best, ref bestSlot, ref bestNormal);
 
-        if (_binnedCount > 0 && Clip(origin, inverse, best, out var enter, out var exit))
+        if (_binnedCount > 0 && Clip<TPaths>(origin, inverse, best, out var enter, out var exit))
         {
             var query = NextQuery();
             var slack = RaySlack(origin, enter);
@@ -472,7 +484,7 @@ internal sealed class QueryGrid
                     var slot = _cellItems[k];
                     if (_seen[slot] == query) continue;
                     _seen[slot] = query;
-                    TestRay(slot, origin, dir, inverse, layerMask, triggers, ref best, ref bestSlot, ref bestNormal);
+                    TestRay<TPaths>(slot, origin, dir, inverse, layerMask, triggers, ref best, ref bestSlot, ref bestNormal);
                 }
                 // Every cell still ahead starts beyond the best hit (or the end of the grid): nothing there can be nearer.
                 if (!walk.Next(MathF.Min(best, exit) + slack)) break;
@@ -489,14 +501,15 @@ internal sealed class QueryGrid
         => _slack + 1e-6f * (enter + MathF.Max(MathF.Abs(origin.X), MathF.Max(MathF.Abs(origin.Y), MathF.Abs(origin.Z))));
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void TestRay(int slot, Vector3 origin, Vector3 dir, Vector3 inverse, int layerMask, QueryTriggers triggers,
+    private void TestRay<TPaths>(int slot, Vector3 origin, Vector3 dir, Vector3 inverse, int layerMask, QueryTriggers triggers,
         ref float best, ref int bestSlot, ref Vector3 bestNormal)
+        where TPaths : struct, IVectorPaths
     {
         var c = _colliders[slot];
         if (!PhysicsWorld.Wanted(c, layerMask, triggers)) return;
         ref readonly var s = ref c.Shape;
-        if (!ShapeMath.RayBounds(s.Min, s.Max, origin, inverse, best)) return;
-        if (!ShapeMath.Ray(s, origin, dir, best, out var d, out var n)) return;
+        if (!ShapeMath.RayBounds<TPaths>(s.Min, s.Max, origin, inverse, best)) return;
+        if (!ShapeMath.Ray<TPaths>(s, origin, dir, best, out var d, out var n)) return;
         if (bestSlot >= 0 && (d > best || (d == best && slot > bestSlot))) return;
         best = d;
         bestSlot = slot;
@@ -504,13 +517,22 @@ internal sealed class QueryGrid
     }
 
     /// <summary>Every hit within <paramref name="maxDistance"/>, nearest first, equal distances in slot order.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, QueryTriggers triggers, List<RaycastHit> results)
+    {
+        if (VectorPaths.Off) RaycastAll<PlainPaths>(origin, dir, maxDistance, layerMask, triggers, results);
+        else RaycastAll<HardwarePaths>(origin, dir, maxDistance, layerMask, triggers, results);
+    }
+
+    /// <summary>Every hit within <paramref name="maxDistance"/>, on the given paths, nearest first, equal distances in slot order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void RaycastAll<TPaths>(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, QueryTriggers triggers, List<RaycastHit> results)
+        where TPaths : struct, IVectorPaths
     {
         var inverse = ShapeMath.InverseDirection(dir);
         for (var i = 0; i < _largeCount; i++)
-            CollectRay(_large[i], origin, dir, inverse, maxDistance, layerMask, triggers, results);
-        if (_binnedCount == 0 || !Clip(origin, inverse, maxDistance, out var enter, out var exit)) return;
+            CollectRay<TPaths>(_large[i], origin, dir, inverse, maxDistance, layerMask, triggers, results);
+        if (_binnedCount == 0 || !Clip<TPaths>(origin, inverse, maxDistance, out var enter, out var exit)) return;
         var query = NextQuery();
         var slack = RaySlack(origin, enter);
         var walk = new CellWalk(this, origin, dir, inverse, enter);
@@ -522,20 +544,21 @@ internal sealed class QueryGrid
                 var slot = _cellItems[k];
                 if (_seen[slot] == query) continue;
                 _seen[slot] = query;
-                CollectRay(slot, origin, dir, inverse, maxDistance, layerMask, triggers, results);
+                CollectRay<TPaths>(slot, origin, dir, inverse, maxDistance, layerMask, triggers, results);
             }
             if (!walk.Next(exit + slack)) break;
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CollectRay(int slot, Vector3 origin, Vector3 dir, Vector3 inverse, float maxDistance, int layerMask, QueryTriggers triggers, List<RaycastHit> results)
+    private void CollectRay<TPaths>(int slot, Vector3 origin, Vector3 dir, Vector3 inverse, float maxDistance, int layerMask, QueryTriggers triggers, List<RaycastHit> results)
+        where TPaths : struct, IVectorPaths
     {
         var c = _colliders[slot];
         if (!PhysicsWorld.Wanted(c, layerMask, triggers)) return;
         ref readonly var s = ref c.Shape;
-        if (!ShapeMath.RayBounds(s.Min, s.Max, origin, inverse, maxDistance)) return;
-        if (!ShapeMath.Ray(s, origin, dir, maxDistance, out var d, out var n)) return;
+        if (!ShapeMath.RayBounds<TPaths>(s.Min, s.Max, origin, inverse, maxDistance)) return;
+        if (!ShapeMath.Ray<TPaths>(s, origin, dir, maxDistance, out var d, out var n)) return;
         var at = results.Count;
         while (at > 0 && (results[at - 1].Distance > d || (results[at - 1].Distance == d && results[at - 1].Collider.Slot > slot))) at--;
         results.Insert(at, new RaycastHit(c, origin + dir * d, n, d));
@@ -583,8 +606,9 @@ internal sealed class QueryGrid
     }
 
     /// <summary>The stretch of the ray inside the box round the binned colliders, from the origin on and up to the distance.</summary>
-    private bool Clip(Vector3 origin, Vector3 inverse, float maxDistance, out float enter, out float exit)
-        => ShapeMath.ClipRay(_binnedMin, _binnedMax, origin, inverse, maxDistance, out enter, out exit);
+    private bool Clip<TPaths>(Vector3 origin, Vector3 inverse, float maxDistance, out float enter, out float exit)
+        where TPaths : struct, IVectorPaths
+        => ShapeMath.ClipRay<TPaths>(_binnedMin, _binnedMax, origin, inverse, maxDistance, out enter, out exit);
 
     /// <summary>Steps through the cells a ray crosses on x/z, in the order it enters them.</summary>
     private struct CellWalk

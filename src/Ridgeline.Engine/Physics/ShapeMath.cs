@@ -8,6 +8,8 @@ namespace Ridgeline.Engine;
 /// <summary>
 /// The geometry under the physics: rays against boxes and capsules (a sphere is a capsule of zero length),
 /// closest points, and how deep two shapes overlap. Directions handed in are unit length. Nothing allocates.
+/// The ray tests that take vector instructions are generic over the paths they take (<see cref="VectorPaths"/>);
+/// the entries without a type argument pick the paths once per call.
 /// </summary>
 internal static class ShapeMath
 {
@@ -19,9 +21,17 @@ internal static class ShapeMath
     /// The first entry of the ray into the shape within <paramref name="maxDistance"/>. A ray that starts inside
     /// the shape does not hit it (so a query from inside a body passes out through it).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Ray(in WorldShape shape, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+        => VectorPaths.Off
+            ? Ray<PlainPaths>(in shape, origin, direction, maxDistance, out distance, out normal)
+            : Ray<HardwarePaths>(in shape, origin, direction, maxDistance, out distance, out normal);
+
+    /// <summary><see cref="Ray(in WorldShape, Vector3, Vector3, float, out float, out Vector3)"/> on the given paths.</summary>
+    public static bool Ray<TPaths>(in WorldShape shape, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+        where TPaths : struct, IVectorPaths
         => shape.Kind == ShapeKind.Box
-            ? RayBox(in shape.Center, in shape.Rotation, in shape.HalfExtents, origin, direction, maxDistance, out distance, out normal)
+            ? RayBox<TPaths>(in shape.Center, in shape.Rotation, in shape.HalfExtents, origin, direction, maxDistance, out distance, out normal)
             : RayCapsule(in shape.A, in shape.B, shape.Radius, origin, direction, maxDistance, out distance, out normal);
 
     /// <summary>
@@ -32,12 +42,26 @@ internal static class ShapeMath
     public static bool RayBounds(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverseDirection, float maxDistance)
         => ClipRay(min, max, origin, inverseDirection, maxDistance, out _, out _);
 
+    /// <summary><see cref="RayBounds"/> on the given paths.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayBounds<TPaths>(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverseDirection, float maxDistance)
+        where TPaths : struct, IVectorPaths
+        => ClipRay<TPaths>(min, max, origin, inverseDirection, maxDistance, out _, out _);
+
     /// <summary>
     /// The stretch of the ray inside the axis-aligned box, from the origin on and up to the distance, as
     /// <see cref="RayBounds"/> finds it; false when there is none.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool ClipRay(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverseDirection, float maxDistance, out float enter, out float exit)
+        => VectorPaths.Off
+            ? ClipRay<PlainPaths>(min, max, origin, inverseDirection, maxDistance, out enter, out exit)
+            : ClipRay<HardwarePaths>(min, max, origin, inverseDirection, maxDistance, out enter, out exit);
+
+    /// <summary><see cref="ClipRay(Vector3, Vector3, Vector3, Vector3, float, out float, out float)"/> on the given paths.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool ClipRay<TPaths>(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverseDirection, float maxDistance, out float enter, out float exit)
+        where TPaths : struct, IVectorPaths
     {
         // The three slabs at once, with the same products lane by lane as one at a time; then the crossings are
         // taken axis by axis, as a run of comparisons takes them (a NaN crossing changes nothing).
@@ -45,16 +69,16 @@ internal static class ShapeMath
         var t2 = (max - origin) * inverseDirection;
         // An axis with no inverse (the direction has no part along it) holds the whole ray or none of it.
         var flat = Vector3.Equals(Vector3.Abs(inverseDirection), new Vector3(float.PositiveInfinity));
-        var near = Vector3.ConditionalSelect(flat, new Vector3(float.NegativeInfinity), Min(t2, t1));
-        var far = Vector3.ConditionalSelect(flat, new Vector3(float.PositiveInfinity), Max(t1, t2));
-        enter = Select.Greater(near.Z, Select.Greater(near.Y, Select.Greater(near.X, 0f)));
-        exit = Select.Less(far.Z, Select.Less(far.Y, Select.Less(far.X, maxDistance)));
-        var flats = Vector128.ExtractMostSignificantBits(flat.AsVector128()) & 7;
+        var near = Vector3.ConditionalSelect(flat, new Vector3(float.NegativeInfinity), Min<TPaths>(t2, t1));
+        var far = Vector3.ConditionalSelect(flat, new Vector3(float.PositiveInfinity), Max<TPaths>(t1, t2));
+        enter = Select.Greater<TPaths>(near.Z, Select.Greater<TPaths>(near.Y, Select.Greater<TPaths>(near.X, 0f)));
+        exit = Select.Less<TPaths>(far.Z, Select.Less<TPaths>(far.Y, Select.Less<TPaths>(far.X, maxDistance)));
+        var flats = Lanes<TPaths>(flat);
         if (flats != 0)
         {
             // Those axes must hold the origin (a NaN bound holds nothing).
             var inside = Vector3.BitwiseAnd(Vector3.GreaterThanOrEqual(origin, min), Vector3.LessThanOrEqual(origin, max));
-            if ((Vector128.ExtractMostSignificantBits(inside.AsVector128()) & flats) != flats) return false;
+            if ((Lanes<TPaths>(inside) & flats) != flats) return false;
         }
         return enter <= exit;
     }
@@ -63,8 +87,16 @@ internal static class ShapeMath
     public static Vector3 InverseDirection(Vector3 direction)
         => Vector3.ConditionalSelect(Vector3.LessThan(Vector3.Abs(direction), new Vector3(1e-20f)), new Vector3(float.PositiveInfinity), Vector3.One / direction);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool RayBox(in Vector3 center, in Quaternion rotation, in Vector3 half, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+        => VectorPaths.Off
+            ? RayBox<PlainPaths>(in center, in rotation, in half, origin, direction, maxDistance, out distance, out normal)
+            : RayBox<HardwarePaths>(in center, in rotation, in half, origin, direction, maxDistance, out distance, out normal);
+
+    /// <summary><see cref="RayBox(in Vector3, in Quaternion, in Vector3, Vector3, Vector3, float, out float, out Vector3)"/> on the given paths.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool RayBox<TPaths>(in Vector3 center, in Quaternion rotation, in Vector3 half, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+        where TPaths : struct, IVectorPaths
     {
         distance = 0f;
         normal = default;
@@ -84,10 +116,10 @@ internal static class ShapeMath
         // the latest near crossing and the exit the earliest far one, taken axis by axis as a run of comparisons
         // takes them (a NaN crossing, from an infinite origin, changes neither); the face is the first axis whose
         // near crossing is the entry. Nothing here branches on the signs of the direction.
-        Slabs(o, d, half, out var near, out var far, out var parallel, out var outside);
+        Slabs<TPaths>(o, d, half, out var near, out var far, out var parallel, out var outside);
         if (outside) return false;
-        var tEnter = Select.Greater(near.Z, Select.Greater(near.Y, Select.Greater(near.X, float.NegativeInfinity)));
-        var tExit = Select.Less(far.Z, Select.Less(far.Y, Select.Less(far.X, float.PositiveInfinity)));
+        var tEnter = Select.Greater<TPaths>(near.Z, Select.Greater<TPaths>(near.Y, Select.Greater<TPaths>(near.X, float.NegativeInfinity)));
+        var tExit = Select.Less<TPaths>(far.Z, Select.Less<TPaths>(far.Y, Select.Less<TPaths>(far.X, float.PositiveInfinity)));
         // Missed, behind the origin, starting inside, too far, or no slab crossed at all (the entry is then still
         // -infinity).
         if (tEnter > tExit || tEnter < 0f || tEnter > maxDistance) return false;
@@ -105,32 +137,40 @@ internal static class ShapeMath
     /// outside it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Slabs(Vector3 o, Vector3 d, Vector3 half, out Vector3 near, out Vector3 far, out int parallel, out bool outside)
+    private static void Slabs<TPaths>(Vector3 o, Vector3 d, Vector3 half, out Vector3 near, out Vector3 far, out int parallel, out bool outside)
+        where TPaths : struct, IVectorPaths
     {
         var t1 = (-half - o) / d;
         var t2 = (half - o) / d;
         var flat = Vector3.LessThan(Vector3.Abs(d), new Vector3(Tiny));
-        parallel = (int)(Vector128.ExtractMostSignificantBits(flat.AsVector128()) & 7);
+        parallel = Lanes<TPaths>(flat);
         // The nearer and farther crossing, as a swap when t1 > t2 would give them.
-        near = Vector3.ConditionalSelect(flat, new Vector3(float.NegativeInfinity), Min(t2, t1));
-        far = Vector3.ConditionalSelect(flat, new Vector3(float.PositiveInfinity), Max(t1, t2));
+        near = Vector3.ConditionalSelect(flat, new Vector3(float.NegativeInfinity), Min<TPaths>(t2, t1));
+        far = Vector3.ConditionalSelect(flat, new Vector3(float.PositiveInfinity), Max<TPaths>(t1, t2));
         outside = false;
         if (parallel != 0)
         {
             var beyond = Vector3.BitwiseOr(Vector3.LessThan(o, -half), Vector3.GreaterThan(o, half));
-            outside = (Vector128.ExtractMostSignificantBits(Vector3.BitwiseAnd(beyond, flat).AsVector128()) & 7) != 0;
+            outside = Lanes<TPaths>(Vector3.BitwiseAnd(beyond, flat)) != 0;
         }
     }
 
     /// <summary>Lane by lane <c>a &lt; b ? a : b</c>, NaN included.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 Min(Vector3 a, Vector3 b)
-        => Sse.IsSupported ? Sse.Min(a.AsVector128(), b.AsVector128()).AsVector3() : Vector3.ConditionalSelect(Vector3.LessThan(a, b), a, b);
+    private static Vector3 Min<TPaths>(Vector3 a, Vector3 b) where TPaths : struct, IVectorPaths
+        => typeof(TPaths) == typeof(HardwarePaths) && Sse.IsSupported ? Sse.Min(a.AsVector128(), b.AsVector128()).AsVector3() : Vector3.ConditionalSelect(Vector3.LessThan(a, b), a, b);
 
     /// <summary>Lane by lane <c>a &gt; b ? a : b</c>, NaN included.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 Max(Vector3 a, Vector3 b)
-        => Sse.IsSupported ? Sse.Max(a.AsVector128(), b.AsVector128()).AsVector3() : Vector3.ConditionalSelect(Vector3.GreaterThan(a, b), a, b);
+    private static Vector3 Max<TPaths>(Vector3 a, Vector3 b) where TPaths : struct, IVectorPaths
+        => typeof(TPaths) == typeof(HardwarePaths) && Sse.IsSupported ? Sse.Max(a.AsVector128(), b.AsVector128()).AsVector3() : Vector3.ConditionalSelect(Vector3.GreaterThan(a, b), a, b);
+
+    /// <summary>Bit i set where lane i (x, y, z) of a comparison's result is set.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Lanes<TPaths>(Vector3 mask) where TPaths : struct, IVectorPaths
+        => typeof(TPaths) == typeof(HardwarePaths) && Vector128.IsHardwareAccelerated
+            ? (int)(Vector128.ExtractMostSignificantBits(mask.AsVector128()) & 7)
+            : (BitConverter.SingleToInt32Bits(mask.X) < 0 ? 1 : 0) | (BitConverter.SingleToInt32Bits(mask.Y) < 0 ? 2 : 0) | (BitConverter.SingleToInt32Bits(mask.Z) < 0 ? 4 : 0);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

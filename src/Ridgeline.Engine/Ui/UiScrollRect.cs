@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Ridgeline.Engine;
@@ -51,16 +52,21 @@ public sealed class UiScrollRect : Behaviour
         Velocity = Vector2.Zero;
     }
 
-    private UiRect? ContentRect => Content is { IsDestroyed: false } c ? c.GetBehaviour<UiRect>() : null;
+    /// <summary>The content and its rectangle, when the content exists and has one.</summary>
+    private bool TryContent([NotNullWhen(true)] out SceneObject? content, [NotNullWhen(true)] out UiRect? rect)
+    {
+        content = Content;
+        rect = Exists(content) ? content.GetBehaviour<UiRect>() : null;
+        return Exists(rect);
+    }
 
     /// <summary>Moves the content by screen pixels (only along the enabled axes), then clamps it.</summary>
     public void ScrollBy(Vector2 pixels)
     {
-        var rect = ContentRect;
-        if (rect is null) return;
+        if (!TryContent(out var content, out var rect)) return;
         if (!Horizontal) pixels.X = 0f;
         if (!Vertical) pixels.Y = 0f;
-        var unit = World.Ui.PlacementOf(Content!.Parent ?? Content).Unit;
+        var unit = World.Ui.PlacementOf(content.Parent ?? content).Unit;
         var before = rect.AnchoredPosition;
         if (pixels != Vector2.Zero)
             rect.AnchoredPosition += new Vector2(pixels.X / Math.Max(1e-6f, unit.X), pixels.Y / Math.Max(1e-6f, unit.Y));
@@ -71,16 +77,15 @@ public sealed class UiScrollRect : Behaviour
     /// <summary>Pulls the content back over the view when <see cref="Clamped"/> is on; stops the glide at an end.</summary>
     public void Clamp()
     {
-        var rect = ContentRect;
-        if (!Clamped || rect is null) return;
+        if (!Clamped || !TryContent(out var content, out var rect)) return;
         var ui = World.Ui;
         var view = ui.RectOf(Object);
-        var content = ui.RectOf(Content!);
+        var area = ui.RectOf(content);
         var fix = new Vector2(
-            Horizontal ? UiMath.ScrollCorrection(content.X, content.Width, view.X, view.Width, startAtMax: false) : 0f,
-            Vertical ? UiMath.ScrollCorrection(content.Y, content.Height, view.Y, view.Height, startAtMax: true) : 0f);
+            Horizontal ? UiMath.ScrollCorrection(area.X, area.Width, view.X, view.Width, startAtMax: false) : 0f,
+            Vertical ? UiMath.ScrollCorrection(area.Y, area.Height, view.Y, view.Height, startAtMax: true) : 0f);
         if (fix == Vector2.Zero) return;
-        var unit = ui.PlacementOf(Content!.Parent ?? Content).Unit;
+        var unit = ui.PlacementOf(content.Parent ?? content).Unit;
         rect.AnchoredPosition += new Vector2(fix.X / Math.Max(1e-6f, unit.X), fix.Y / Math.Max(1e-6f, unit.Y));
         Velocity = new Vector2(fix.X != 0f ? 0f : Velocity.X, fix.Y != 0f ? 0f : Velocity.Y);
     }

@@ -102,7 +102,7 @@ public sealed class AutoplayPilot
         }
 
         var camera = Camera.Main(_world);
-        if (camera is null) return;
+        if (!EngineObject.Exists(camera)) return;
         if (ChooseFork(camera)) return;
         var target = ChooseTarget(camera);
         if (target is null) return;
@@ -122,9 +122,11 @@ public sealed class AutoplayPilot
     private string? ReadOutcome()
     {
         if (InGameGUI.Mode != InGameGUI.Ended) return null;
-        var hud = _world.FindWithTag(GameTags.ingamegui)?.GetBehaviour<InGameGUI>();
-        if (hud?.level_success_panel is { ActiveInHierarchy: true }) return "won";
-        if (hud?.level_fail_panel is { ActiveInHierarchy: true }) return "lost";
+        var gui = _world.FindWithTag(GameTags.ingamegui);
+        var hud = EngineObject.Exists(gui) ? gui.GetBehaviour<InGameGUI>() : null;
+        if (!EngineObject.Exists(hud)) return null;
+        if (hud.level_success_panel is { ActiveInHierarchy: true }) return "won";
+        if (hud.level_fail_panel is { ActiveInHierarchy: true }) return "lost";
         return null;
     }
 
@@ -280,9 +282,9 @@ public sealed class AutoplayPilot
     {
         if (!EngineObject.Exists(_controller)) _controller = _world.FindObjectOfType<TKFGameController>();
         var controller = _controller;
-        if (controller is null || controller.IsMoveRunning || !controller.playerMoving) return false;
+        if (!EngineObject.Exists(controller) || controller.IsMoveRunning || !controller.playerMoving) return false;
         var stop = controller.currentWaypoint;
-        if (stop is null || !stop.IsFork || controller.ForkArrows.Count == 0) return false;
+        if (!EngineObject.Exists(stop) || !stop.IsFork || controller.ForkArrows.Count == 0) return false;
         if (Scoped)
         {
             Press("Z");

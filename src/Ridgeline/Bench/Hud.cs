@@ -47,10 +47,10 @@ internal sealed class Hud : Behaviour
 
     protected override void LateTick()
     {
-        if (Hits is not null && Rays is not null) Hits.Text = Numbers[Math.Clamp(Rays.Hits, 0, Numbers.Length - 1)];
-        if (Frame is not null) Frame.Text = Numbers[(int)(Time.FrameCount % Numbers.Length)];
+        if (Exists(Hits) && Exists(Rays)) Hits.Text = Numbers[Math.Clamp(Rays.Hits, 0, Numbers.Length - 1)];
+        if (Exists(Frame)) Frame.Text = Numbers[(int)(Time.FrameCount % Numbers.Length)];
         var t = (float)Time.Now;
-        if (Health is not null) Health.FillAmount = 0.5f + 0.5f * MathF.Sin(t);
-        if (Reload is not null) Reload.FillAmount = t % 1f;
+        if (Exists(Health)) Health.FillAmount = 0.5f + 0.5f * MathF.Sin(t);
+        if (Exists(Reload)) Reload.FillAmount = t % 1f;
     }
 }

@@ -65,12 +65,12 @@ internal sealed class GalleryController : Behaviour
         var entry = Entries[_entry];
         _clip = entry.Clips.Count == 0 ? -1 : clipIndex >= 0 && clipIndex < entry.Clips.Count ? clipIndex : 0;
 
-        if (_shown is not null) World.Destroy(_shown);
+        if (Exists(_shown)) World.Destroy(_shown);
         _shown = null;
         ApplyLook(ShownKit);
-        if (Turntable is not null) Turntable.Transform.LocalRotation = Quaternion.Identity;
-        Ground?.SetActive(entry.Kind != GalleryKind.Kit);
-        Platter?.SetActive(entry.Kind != GalleryKind.Kit);
+        if (Exists(Turntable)) Turntable.Transform.LocalRotation = Quaternion.Identity;
+        if (Exists(Ground)) Ground.SetActive(entry.Kind != GalleryKind.Kit);
+        if (Exists(Platter)) Platter.SetActive(entry.Kind != GalleryKind.Kit);
 
         SetText(Status, "");
         try
@@ -81,10 +81,10 @@ internal sealed class GalleryController : Behaviour
         {
             Fail($"{entry.Name} could not be built: {ex.Message}");
         }
-        if (_shown is not null && entry.Kind != GalleryKind.Kit && Turntable is not null)
+        if (Exists(_shown) && entry.Kind != GalleryKind.Kit && Exists(Turntable))
             _shown.Transform.SetParent(Turntable.Transform, keepWorldPose: true);
         Frame(entry);
-        if (Platter is not null)
+        if (Exists(Platter))
         {
             var radius = Math.Clamp(ViewDistanceOf(entry) * 0.22f, 0.3f, 40f);
             Platter.Transform.LocalScale = new Vector3(radius, 1f, radius);
@@ -120,7 +120,7 @@ internal sealed class GalleryController : Behaviour
     /// <summary>Starts the entry's action again: its clip, its effect or its sound.</summary>
     public void PlayAgain()
     {
-        if (Current is not { } entry || _shown is null) return;
+        if (Current is not { } entry || !Exists(_shown)) return;
         try
         {
             entry.Play(_shown, CurrentClip);
@@ -164,7 +164,7 @@ internal sealed class GalleryController : Behaviour
         if (input.GetKeyDown(Key.Space)) PlayAgain();
         if (input.GetKeyDown(Key.K)) StepKit();
         if (input.GetKeyDown(Key.Escape)) World.Quit();
-        if (Turntable is not null && Current is { Kind: not GalleryKind.Kit })
+        if (Exists(Turntable) && Current is { Kind: not GalleryKind.Kit })
             Turntable.Transform.RotateAroundUp(TurnSpeed * Time.DeltaTime);
     }
 
@@ -172,21 +172,22 @@ internal sealed class GalleryController : Behaviour
     {
         var look = GalleryLook.For(kit);
         look.Mission.ApplyTo(World.Render);
-        if (Sun is not null)
+        if (Exists(Sun))
         {
             Sun.Color = look.Mission.SunColor;
             Sun.Intensity = look.Mission.SunIntensity;
             Sun.Transform.Rotation = Rotation.Euler(look.SunEuler);
         }
-        if (Ground?.GetBehaviour<MeshRenderer>() is { } ground) ground.Color = look.Ground;
+        var ground = Exists(Ground) ? Ground.GetBehaviour<MeshRenderer>() : null;
+        if (Exists(ground)) ground.Color = look.Ground;
     }
 
     /// <summary>Puts the camera in front of the entry (which faces +z) at its view distance, a little above it.</summary>
     private void Frame(IGalleryEntry entry)
     {
-        if (Camera is null) return;
+        if (!Exists(Camera)) return;
         var distance = ViewDistanceOf(entry);
-        var target = entry.Kind == GalleryKind.Kit || _shown is null
+        var target = entry.Kind == GalleryKind.Kit || !Exists(_shown)
             ? new Vector3(0f, MathF.Min(distance * 0.1f, 2f), 0f)
             : BoundsCentre(_shown) ?? new Vector3(0f, MathF.Min(distance * 0.15f, 1f), 0f);
         var elevation = (entry.Kind == GalleryKind.Kit ? 20f : CameraElevation) * MathF.PI / 180f;
@@ -240,7 +241,7 @@ internal sealed class GalleryController : Behaviour
 
     private static void SetText(UiText? text, string value)
     {
-        if (text is not null) text.Text = value;
+        if (Exists(text)) text.Text = value;
     }
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;

@@ -58,7 +58,7 @@ internal sealed class Bouncer : Behaviour
     private void OnCollisionEnter(Collision collision)
     {
         var body = Object.GetBehaviour<RigidBody>();
-        if (body is null) return;
+        if (!Exists(body)) return;
         // The speed along the contact normal, into the other collider.
         var into = -Vector3.Dot(collision.RelativeVelocity, collision.Normal);
         if (into <= 0f) return;

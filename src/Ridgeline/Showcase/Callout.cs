@@ -30,8 +30,8 @@ internal sealed class Callout : Behaviour
     protected override void OnCreate()
     {
         Gather(Object);
-        if (Stem is not null) Gather(Stem.Object);
-        if (Dot is not null) Gather(Dot.Object);
+        if (Exists(Stem)) Gather(Stem.Object);
+        if (Exists(Dot)) Gather(Dot.Object);
     }
 
     private void Gather(SceneObject o)
@@ -43,7 +43,7 @@ internal sealed class Callout : Behaviour
     protected override void LateTick()
     {
         var camera = Camera;
-        if (camera is null || !camera.IsActiveAndEnabled || Canvas is null) { Show(false); return; }
+        if (!Exists(camera) || !camera.IsActiveAndEnabled || !Exists(Canvas)) { Show(false); return; }
         var world = Target is null ? Point : Target.Position + Point;
         var visible = camera.TryWorldToScreenPoint(world, out var s)
             && s.X >= 0f && s.Y >= 0f && s.X <= World.Screen.Width && s.Y <= World.Screen.Height;
@@ -51,9 +51,10 @@ internal sealed class Callout : Behaviour
         if (!visible) return;
         var unit = World.Ui.ScaleFor(Canvas);
         var at = new Vector2(s.X, s.Y);
-        Dot?.SetScreenPosition(at);
-        Stem?.SetScreenPosition(at);
-        if (Object.GetBehaviour<UiRect>() is { } pill)
+        if (Exists(Dot)) Dot.SetScreenPosition(at);
+        if (Exists(Stem)) Stem.SetScreenPosition(at);
+        var pill = Object.GetBehaviour<UiRect>();
+        if (Exists(pill))
         {
             if (FollowSide) pill.Pivot = pill.Pivot with { X = s.X < World.Screen.Width * 0.3f ? 0.05f : 0.95f };
             pill.SetScreenPosition(at + new Vector2(0f, Lift * unit));
@@ -68,8 +69,8 @@ internal sealed class Callout : Behaviour
         {
             var (image, text, color) = _parts[i];
             var c = shown ? color : color.WithAlpha(0f);
-            if (image is not null) image.Color = c;
-            if (text is not null) text.Color = c;
+            if (Exists(image)) image.Color = c;
+            if (Exists(text)) text.Color = c;
         }
     }
 

@@ -35,11 +35,11 @@ internal sealed class Fountain : Behaviour
         if (Time.Now < _next) return;
         _next += Period;
         Bursts++;
-        _emitter?.Play();
+        if (Exists(_emitter)) _emitter.Play();
         ShowcaseAudio.Of(World).PlayBang();
         var centre = Transform.Position;
         foreach (var body in Bodies)
             if (body.IsInWorld) body.AddExplosionForce(BlastForce, centre, BlastRadius, 1.5f, ForceMode.VelocityChange);
-        if (Bursts % ShakeEvery == 0) Shake?.Shake();
+        if (Bursts % ShakeEvery == 0 && Exists(Shake)) Shake.Shake();
     }
 }

@@ -51,19 +51,19 @@ internal sealed class HudAnimator : Behaviour
             Fills[i].FillAmount = 0.12f + 0.88f * (k - MathF.Floor(k));
         }
 
-        if (_audio is not null)
+        if (Exists(_audio))
         {
             var plays = _audio.Bangs + _audio.Clicks + _audio.Thuds;
             if (plays != _plays) _level = 1f;
             _plays = plays;
-            if (Bangs is not null) Bangs.Text = Number(_audio.Bangs);
-            if (Clicks is not null) Clicks.Text = Number(_audio.Clicks);
-            if (Thuds is not null) Thuds.Text = Number(_audio.Thuds);
+            if (Exists(Bangs)) Bangs.Text = Number(_audio.Bangs);
+            if (Exists(Clicks)) Clicks.Text = Number(_audio.Clicks);
+            if (Exists(Thuds)) Thuds.Text = Number(_audio.Thuds);
         }
         _level = Math.Max(0f, _level - Time.UnscaledDeltaTime * 2.5f);
-        if (SoundLevel is not null) SoundLevel.FillAmount = _level;
+        if (Exists(SoundLevel)) SoundLevel.FillAmount = _level;
 
-        if (Shake is not null && Fountain is not null && ShakeCountdown is not null && ShakeState is not null)
+        if (Exists(Shake) && Exists(Fountain) && Exists(ShakeCountdown) && Exists(ShakeState))
         {
             var shaking = Shake.Enabled;
             var cycle = Fountain.Period * Fountain.ShakeEvery;
@@ -76,12 +76,13 @@ internal sealed class HudAnimator : Behaviour
             }
         }
 
-        if (Crosshair is not null && Scanner is not null && Camera is not null)
+        if (Exists(Crosshair) && Exists(Scanner) && Exists(Camera))
         {
             var at = Vector3.Zero;
             var on = Scanner.HasHit && Camera.TryWorldToScreenPoint(Scanner.LastHit, out at);
             Crosshair.Color = Crosshair.Color.WithAlpha(on ? 0.95f : 0f);
-            if (on) Crosshair.Object.GetBehaviour<UiRect>()?.SetScreenPosition(new Vector2(at.X, at.Y));
+            var rect = Crosshair.Object.GetBehaviour<UiRect>();
+            if (on && Exists(rect)) rect.SetScreenPosition(new Vector2(at.X, at.Y));
         }
 
         AutoScroll();
@@ -90,7 +91,9 @@ internal sealed class HudAnimator : Behaviour
     // The list drifts up and down on its own; a drag takes over, and the drift comes back a while after.
     private void AutoScroll()
     {
-        if (List is null || List.Content?.GetBehaviour<UiRect>() is not { } content) return;
+        if (!Exists(List) || !Exists(List.Content)) return;
+        var content = List.Content.GetBehaviour<UiRect>();
+        if (!Exists(content)) return;
         if (List.IsDragging || List.Velocity != Vector2.Zero)
         {
             _idleSince = (float)Time.RealNow;

@@ -21,7 +21,7 @@ internal sealed class EmissionPulse : Behaviour
     {
         var t = (float)Time.Now;
         var k = 0.5f + 0.5f * MathF.Sin(t * Speed);
-        _renderer?.SetColor(MeshRenderer.EmissionColorProperty, Glow * (0.15f + 0.85f * k));
+        if (Exists(_renderer)) _renderer.SetColor(MeshRenderer.EmissionColorProperty, Glow * (0.15f + 0.85f * k));
         Transform.LocalPosition = _home + new Vector3(0f, 0.12f * MathF.Sin(t * Speed * 0.5f), 0f);
     }
 }
@@ -42,7 +42,7 @@ internal sealed class FadeLoop : Behaviour
     protected override void Tick()
     {
         Transform.RotateAroundUp(40f * Time.DeltaTime);
-        if (_fade is null || Time.Now < _next) return;
+        if (!Exists(_fade) || Time.Now < _next) return;
         _out = !_out;
         // Never quite gone, so a reader can still see where it stands.
         _fade.FadeTo(_out ? 0.12f : 1f, FadeSeconds);
@@ -73,7 +73,7 @@ internal sealed class Waver : Behaviour
 
     public void WaveNow()
     {
-        if (_animator is null) return;
+        if (!Exists(_animator)) return;
         Waves++;
         _animator.SetTrigger(Figures.WaveTrigger);
     }

@@ -29,11 +29,12 @@ internal sealed class NavMap : Behaviour
     public int Redraws { get; private set; }
 
     /// <summary>The screen rectangle the map covers now.</summary>
-    public ScreenRect Area => _screen?.Area ?? default;
+    public ScreenRect Area => Exists(_screen) ? _screen.Area : default;
 
     protected override void OnCreate()
     {
-        _screen = Object.GetBehaviour<ScreenTexture>() ?? Object.AddBehaviour(new ScreenTexture());
+        var screen = Object.GetBehaviour<ScreenTexture>();
+        _screen = Exists(screen) ? screen : Object.AddBehaviour(new ScreenTexture());
         if (Grid is null) return;
         _width = Grid.Width * PixelsPerCell;
         _height = Grid.Depth * PixelsPerCell;
@@ -61,18 +62,18 @@ internal sealed class NavMap : Behaviour
 
     protected override void LateTick()
     {
-        if (_screen is null || _texture is null || Grid is null) return;
+        if (!Exists(_screen) || _texture is null || Grid is null) return;
         var scale = ShowcaseHud.UnitFor(World.Screen);
         var h = ReferenceHeight * scale;
         var w = h * _width / _height;
         _screen.Area = new ScreenRect(Margin.X * scale, Margin.Y * scale, w, h);
 
-        if (Walker is not null && Dot is not null) Dot.SetScreenPosition(ToScreen(Walker.Transform.Position));
+        if (Exists(Walker) && Exists(Dot)) Dot.SetScreenPosition(ToScreen(Walker.Transform.Position));
 
         for (var i = 0; i < Input.TouchCount; i++)
         {
             var touch = Input.GetTouch(i);
-            if (touch.Phase == TouchPhase.Began && _screen.HitTest(touch.Position)) Walker?.GoTo(ToWorld(touch.Position));
+            if (touch.Phase == TouchPhase.Began && _screen.HitTest(touch.Position) && Exists(Walker)) Walker.GoTo(ToWorld(touch.Position));
         }
     }
 

@@ -32,16 +32,16 @@ internal sealed class Patrol : Behaviour
 
     protected override void Tick()
     {
-        if (_agent is null) return;
+        if (!Exists(_agent)) return;
         if (_agent.HasPath)
         {
-            if (_bar is not null) _bar.Fill = _legLength > 0f ? 1f - _agent.RemainingDistance / _legLength : 1f;
+            if (Exists(_bar)) _bar.Fill = _legLength > 0f ? 1f - _agent.RemainingDistance / _legLength : 1f;
             return;
         }
         if (_resumeAt < 0f)
         {
             _resumeAt = (float)Time.Now + PauseSeconds;
-            if (_bar is not null) _bar.Fill = 1f;
+            if (Exists(_bar)) _bar.Fill = 1f;
         }
         else if (Time.Now >= _resumeAt) GoToNext();
     }
@@ -49,7 +49,7 @@ internal sealed class Patrol : Behaviour
     /// <summary>Sends the agent to a point now; the round goes on from there afterwards.</summary>
     public bool GoTo(Vector3 target)
     {
-        if (_agent is null || !_agent.SetDestination(target)) return false;
+        if (!Exists(_agent) || !_agent.SetDestination(target)) return false;
         _resumeAt = -1f;
         PathsPlanned++;
         _legLength = _agent.Path.Length;
@@ -58,7 +58,7 @@ internal sealed class Patrol : Behaviour
         var lift = new Vector3(0f, 0.06f, 0f);
         for (var i = 1; i < corners.Length; i++)
             tracers.Add(corners[i - 1] + lift, corners[i] + lift, PathColor, width: 0.06f, seconds: 4f);
-        Map?.ShowPath(corners);
+        if (Exists(Map)) Map.ShowPath(corners);
         return true;
     }
 

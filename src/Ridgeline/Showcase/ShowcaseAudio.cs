@@ -18,21 +18,28 @@ internal sealed class ShowcaseAudio : Behaviour
     public int Clicks { get; private set; }
     public int Thuds { get; private set; }
 
-    public static ShowcaseAudio Of(World world) => world.FindObjectOfType<ShowcaseAudio>()
-        ?? throw new InvalidOperationException("The showcase scene has no sound source; build it with ShowcaseScene.");
+    public static ShowcaseAudio Of(World world)
+    {
+        var found = world.FindObjectOfType<ShowcaseAudio>();
+        return Exists(found) ? found : throw new InvalidOperationException("The showcase scene has no sound source; build it with ShowcaseScene.");
+    }
 
-    protected override void OnCreate() => _source = Object.GetBehaviour<AudioSource>() ?? Object.AddBehaviour(new AudioSource());
+    protected override void OnCreate()
+    {
+        var source = Object.GetBehaviour<AudioSource>();
+        _source = Exists(source) ? source : Object.AddBehaviour(new AudioSource());
+    }
 
     public void PlayBang()
     {
         Bangs++;
-        _source?.PlayOneShot(Bang, 0.9f);
+        if (Exists(_source)) _source.PlayOneShot(Bang, 0.9f);
     }
 
     public void PlayClick()
     {
         Clicks++;
-        _source?.PlayOneShot(Click, 1f);
+        if (Exists(_source)) _source.PlayOneShot(Click, 1f);
     }
 
     /// <summary>A landing, louder for a harder one; gentle touches make no sound.</summary>
@@ -40,7 +47,7 @@ internal sealed class ShowcaseAudio : Behaviour
     {
         if (!(impactSpeed > 1.5f)) return;
         Thuds++;
-        _source?.PlayOneShot(Thud, Math.Clamp(impactSpeed / 9f, 0.15f, 0.8f));
+        if (Exists(_source)) _source.PlayOneShot(Thud, Math.Clamp(impactSpeed / 9f, 0.15f, 0.8f));
     }
 
     private static AudioClip MakeThud()

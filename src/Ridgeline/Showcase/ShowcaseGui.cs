@@ -34,13 +34,13 @@ internal sealed class ShowcaseGui : Behaviour, IGuiDrawer
         if (gui.Button(new GuiRect(x + 8f, y + 58f, 234f, 36f), "Shake the camera"))
         {
             ShakeClicks++;
-            Shake?.Shake();
+            if (Exists(Shake)) Shake.Shake();
             ShowcaseAudio.Of(World).PlayClick();
         }
         if (gui.Button(new GuiRect(x + 8f, y + 102f, 234f, 36f), "Wave"))
         {
             WaveClicks++;
-            Waver?.WaveNow();
+            if (Exists(Waver)) Waver.WaveNow();
             ShowcaseAudio.Of(World).PlayClick();
         }
     }

@@ -40,7 +40,11 @@ internal static class ShowcaseScene
         Patrol Walker, Waver Waver, NavMap Map, ShowcaseHud.Parts Hud, ShowcaseGui Gui);
 
     /// <summary>The handles of the scene last built in the world.</summary>
-    public static Handles? Of(World world) => world.FindObjectOfType<ShowcaseHandles>()?.Handles;
+    public static Handles? Of(World world)
+    {
+        var found = world.FindObjectOfType<ShowcaseHandles>();
+        return EngineObject.Exists(found) ? found.Handles : null;
+    }
 
     private static void Build(World w)
     {
