@@ -6,7 +6,7 @@ namespace Ridgeline.Engine.RaylibHost;
 /// Checks that the X display can really be opened before Raylib tries: Raylib crashes, rather than failing,
 /// when its window library cannot reach the display.
 /// </summary>
-internal static partial class DisplayProbe
+public static partial class DisplayProbe
 {
     private static readonly object Gate = new();
     private static IntPtr _pinnedGl;

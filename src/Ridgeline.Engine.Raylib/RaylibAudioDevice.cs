@@ -33,12 +33,18 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private RaylibAudioDevice(Log log) => _log = log;
 
-    /// <summary>Opens the default sound device, or returns a silent device (with one log line) when there is none.</summary>
-    public static IAudioDevice Create(Log log)
+    /// <summary>
+    /// Opens the default sound device, or returns a silent device (with one log line) when there is none. The
+    /// sound libraries' own complaints on the way (the system's audio layer, Raylib's warnings) are kept out of
+    /// the terminal unless <paramref name="verbose"/>.
+    /// </summary>
+    public static IAudioDevice Create(Log log, bool verbose = false)
     {
         ArgumentNullException.ThrowIfNull(log);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        if (!verbose) SystemAudioMessages.Silence();
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning(NoDeviceMessage);

@@ -42,6 +42,8 @@ public sealed record LaunchOptions
     /// mode on and the country tests are skipped. Off unless asked for, whatever the build configuration.
     /// </summary>
     public bool Dev { get; init; }
+    /// <summary>Let the sound and window libraries print their own messages to the terminal.</summary>
+    public bool Verbose { get; init; }
     /// <summary>The gallery entry to show first, by name.</summary>
     public string? GalleryEntry { get; init; }
     /// <summary>The clip of that entry to play first.</summary>
@@ -90,6 +92,7 @@ public static class CommandLine
           --headless --frames N     run the game without a window for N frames, then quit
           --dev                     run as a development build: a first run stores 999999 testing coins
                                     (instead of 10), testing mode is on and the country tests are skipped
+          --verbose                 let the sound and window libraries print their own messages
           --help                    show this text
 
         bench runs a fixed scene headless and in a window and prints frame times, bytes allocated per frame
@@ -248,6 +251,9 @@ public static class CommandLine
                         break;
                     case "--dev":
                         options = options with { Dev = true };
+                        break;
+                    case "--verbose":
+                        options = options with { Verbose = true };
                         break;
                     case "--frames":
                         options = options with { Frames = ParseInt(a, Value(), 0, int.MaxValue) };

@@ -66,9 +66,21 @@ internal static class HostStart
     /// <summary>The window, with sound through the default device; the desktop host's exit code.</summary>
     public static int RunDesktop(StartPlan plan)
     {
-        var world = NewWorld(plan, Platform(headless: false, plan.Options.Dev), RaylibAudioDevice.Create(plan.Log));
+        if (NoWindow()) return ExitNoDisplay;
+        var world = NewWorld(plan, Platform(headless: false, plan.Options.Dev), RaylibAudioDevice.Create(plan.Log, plan.Options.Verbose));
         plan.Register(world);
         return DesktopHost.Run(world, Window(plan.Options), plan.Start);
+    }
+
+    /// <summary>
+    /// True, with the one line that says so, when no window can be opened here: checked before the sound device
+    /// and the settings are touched, so that line is all a start without a display prints.
+    /// </summary>
+    public static bool NoWindow()
+    {
+        if (DisplayProbe.CanOpenWindow()) return false;
+        Console.Error.WriteLine(DesktopHost.NoDisplayMessage);
+        return true;
     }
 
     /// <summary>

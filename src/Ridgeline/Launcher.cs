@@ -9,6 +9,7 @@ public static class Launcher
     /// <summary>Headless with --headless (fixed 1/60 s frames; exit code 0 unless a behaviour threw), otherwise in the window.</summary>
     public static int Run(LaunchOptions options)
     {
+        if (!options.Headless && HostStart.NoWindow()) return HostStart.ExitNoDisplay;
         var log = HostStart.ConsoleLog();
         return HostStart.Run(new StartPlan
         {

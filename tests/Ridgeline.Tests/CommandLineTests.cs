@@ -132,6 +132,13 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Verbose_lets_the_libraries_speak_and_is_off_by_default()
+    {
+        Assert.True(Parse("--verbose --level 2").Verbose);
+        Assert.False(Parse("--level 2").Verbose);
+    }
+
+    [Fact]
     public void Check_levels_takes_files_and_a_long_bad_argument_is_quoted_short()
     {
         var o = Parse("check-levels a.json levels/b.json");
