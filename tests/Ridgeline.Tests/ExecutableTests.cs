@@ -24,6 +24,23 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void Without_a_display_the_window_start_says_so_in_one_line_and_touches_nothing()
+    {
+        using var dir = new TempDataDir();
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(GameProcess.Dll);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dir.Path);
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        var r = GameProcess.Wait(System.Diagnostics.Process.Start(info)!);
+        Assert.Equal(3, r.ExitCode);
+        Assert.Equal("", r.Out);
+        Assert.Equal(["ridgeline: no display found; run with --headless or under xvfb-run."], r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(File.Exists(dir.Settings));
+    }
+
+    [Fact]
     public void A_headless_level_runs_its_frames_and_exits_0()
     {
         using var dir = new TempDataDir();
