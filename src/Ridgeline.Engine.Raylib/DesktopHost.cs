@@ -48,13 +48,15 @@ public static class DesktopHost
 
         SceneRenderer? scene = null;
         UiRenderer? ui = null;
+        X11Clicks? clicks = null;
         using var stop = new StopSignal();
         var code = ExitOk;
         try
         {
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Cancel button, not a way out.
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            var fullScreen = new FullScreenSwitch();
+            if (options.Fullscreen && !fullScreen.IsOn) fullScreen.Toggle();
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             // Where vsync is not honoured (virtual screens) the loop still rests, unless frames are being measured.
             Raylib.SetTargetFPS(options.Uncapped ? 0 : Math.Max(60, refresh));
@@ -63,6 +65,7 @@ public static class DesktopHost
             if (!scene.ShadersReady) world.Log.Error("The 3D shaders did not compile; only the sky colour and the interface are drawn.");
             ui = new UiRenderer(world.Log);
             InputFeeder.Reset();
+            if (!options.ScriptedInput) clicks = X11Clicks.TryOpen();
             world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             start(world);
 
@@ -75,7 +78,7 @@ public static class DesktopHost
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 world.Screen.Resize(width, height);
-                if (!options.ScriptedInput) InputFeeder.Feed(world.Input, world.Screen.Height);
+                if (!options.ScriptedInput && InputFeeder.Feed(world.Input, world.Screen.Height, clicks)) fullScreen.Toggle();
                 options.FrameStart?.Invoke();
                 // The world cuts long frames and ignores nonsense ones itself.
                 world.Step(Raylib.GetFrameTime());
@@ -108,6 +111,7 @@ public static class DesktopHost
         finally
         {
             world.SettingsFile?.Save();
+            clicks?.Dispose();
             ui?.Dispose();
             scene?.Dispose();
             if (world.Audio is IDisposable audio) audio.Dispose();
@@ -121,6 +125,37 @@ public static class DesktopHost
         Console.Error.WriteLine(NoDisplayMessage);
         if (world.Audio is IDisposable audio) audio.Dispose();
         return ExitNoDisplay;
+    }
+
+    /// <summary>
+    /// Full screen is a borderless window over the whole monitor (F11, Alt+Enter or --fullscreen); switching back
+    /// gives the window the size and place it had before.
+    /// </summary>
+    internal sealed class FullScreenSwitch
+    {
+        private int _width;
+        private int _height;
+        private int _x;
+        private int _y;
+
+        public bool IsOn => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+        public void Toggle()
+        {
+            if (!IsOn)
+            {
+                _width = Raylib.GetScreenWidth();
+                _height = Raylib.GetScreenHeight();
+                var at = Raylib.GetWindowPosition();
+                (_x, _y) = ((int)at.X, (int)at.Y);
+                Raylib.ToggleBorderlessWindowed();
+                return;
+            }
+            Raylib.ToggleBorderlessWindowed();
+            if (_width <= 0 || _height <= 0) return;
+            Raylib.SetWindowSize(_width, _height);
+            Raylib.SetWindowPosition(_x, _y);
+        }
     }
 
     /// <summary>Ctrl+C and a polite kill end the loop cleanly, so the settings are saved and the window closed.</summary>

@@ -4,49 +4,94 @@ using Raylib_cs;
 namespace Ridgeline.Engine.RaylibHost;
 
 /// <summary>
-/// Feeds the mouse and keyboard into the engine's input each frame. The left mouse button is finger 0 (a press
-/// and release inside one frame still counts as a tap). Named buttons: Fire1 (left mouse, left Ctrl), Fire2
-/// (right mouse, left Alt), Fire3 (middle mouse, left Shift), Jump (Space), Submit (Enter), Cancel (Escape),
-/// UseItem (E), NextItem (Q). Axes: Horizontal (A/D, left/right), Vertical (S/W, down/up), Mouse X and Mouse Y
-/// (pointer movement, up is positive), Mouse ScrollWheel. Every key of <see cref="Key"/> is fed by name. The
-/// pointer is hidden and locked as the input asks (a locked pointer is held by the window, which reports its
-/// movement only); the left button then presses where the pointer was locked.
+/// Feeds the mouse and keyboard into the engine's input each frame. The left mouse button is finger 0. Named
+/// buttons as <see cref="InputMapping.NamedButtons"/> lists them; axes: Horizontal (A/D, left/right), Vertical
+/// (S/W, down/up), Mouse X and Mouse Y (pointer movement, up is positive), Mouse ScrollWheel. Every key of
+/// <see cref="Key"/> is fed by name. The pointer is hidden and locked as the input asks (a locked pointer is held
+/// by the window, which reports its movement only); the left button then presses where the pointer was locked.
+/// A press and release that both came between two frames is kept: Raylib queues every key press, and on X11 the
+/// mouse's raw events show a click Raylib missed (<see cref="X11Clicks"/>); either reaches the engine as a press
+/// for one frame and a release in the next. While the window has no focus nothing is held and nothing presses.
 /// </summary>
 internal static class InputFeeder
 {
     private static readonly KeyboardKey[] Keys = BuildKeys();
+    private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Middle, MouseButton.Right];
+    private static readonly bool[] Shown = new bool[3];
+    private static readonly bool[] QuickMouse = new bool[3];
+    private static readonly Dictionary<KeyboardKey, Key> EngineKeys = BuildEngineKeys();
     private static bool _locked;
     private static bool _hidden;
 
-    public static void Feed(Input input, int screenHeight)
+    /// <summary>Feeds one frame of input; true when the player asked for full screen to be switched (F11, Alt+Enter).</summary>
+    public static bool Feed(Input input, int screenHeight, X11Clicks? clicks)
     {
         ApplyPointerRequests(input);
         var focused = Raylib.IsWindowFocused();
+        input.FeedFocus(focused);
         var mouse = InputMapping.ToEngineScreen(Raylib.GetMousePosition(), screenHeight);
         input.FeedPointer(mouse);
+        var pressAt = input.PointerLocked ? input.PointerPosition : mouse;
 
-        var left = focused && (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
-        if (left) input.FeedTouch(0, input.PointerLocked ? input.PointerPosition : mouse);
+        // Clicks the window's own states missed: the mouse's raw events tell them, where there are any.
+        for (var b = 0; b < MouseButtons.Length; b++)
+        {
+            var button = MouseButtons[b];
+            Shown[b] = Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button) || Raylib.IsMouseButtonReleased(button);
+            QuickMouse[b] = false;
+        }
+        if (clicks is not null)
+        {
+            clicks.Take(focused && Raylib.IsCursorOnScreen(), Shown);
+            for (var b = 0; b < MouseButtons.Length; b++) QuickMouse[b] = focused && clicks.Lost(b);
+        }
+
+        var left = focused && Mouse(MouseButton.Left);
+        if (left) input.FeedTouch(0, pressAt);
         else input.ReleaseTouch(0);
+        if (QuickMouse[0]) input.FeedTap(0, pressAt);
 
-        for (var k = 1; k < Keys.Length; k++) input.FeedKey((Key)k, focused && KeyDown(Keys[k]));
+        // Held keys, less the window's own (F11, and Enter while Alt is held).
+        var alt = focused && (KeyDown(KeyboardKey.LeftAlt) || KeyDown(KeyboardKey.RightAlt));
+        for (var k = 1; k < Keys.Length; k++)
+            input.FeedKey((Key)k, focused && KeyDown(Keys[k]) && !InputMapping.IsWindowKey(Keys[k], alt));
 
-        input.FeedButton("Fire1", left || KeyDown(KeyboardKey.LeftControl));
-        input.FeedButton("Fire2", Mouse(MouseButton.Right) || KeyDown(KeyboardKey.LeftAlt));
-        input.FeedButton("Fire3", Mouse(MouseButton.Middle) || KeyDown(KeyboardKey.LeftShift));
-        input.FeedButton("Jump", KeyDown(KeyboardKey.Space));
-        input.FeedButton("Submit", KeyDown(KeyboardKey.Enter) || KeyDown(KeyboardKey.KpEnter));
-        input.FeedButton("Cancel", KeyDown(KeyboardKey.Escape));
-        input.FeedButton("UseItem", KeyDown(KeyboardKey.E));
-        input.FeedButton("NextItem", KeyDown(KeyboardKey.Q));
+        foreach (var (name, keys, mouseButton) in InputMapping.NamedButtons)
+        {
+            var down = mouseButton is { } mb && focused && Mouse(mb);
+            foreach (var key in keys) down |= focused && KeyDown(key) && !InputMapping.IsWindowKey(key, alt);
+            input.FeedButton(name, down);
+            if (mouseButton is { } quick && QuickMouse[IndexOf(quick)]) input.FeedButtonPress(name);
+        }
 
-        input.FeedAxis("Horizontal", InputMapping.Axis(KeyDown(KeyboardKey.A) || KeyDown(KeyboardKey.Left), KeyDown(KeyboardKey.D) || KeyDown(KeyboardKey.Right)));
-        input.FeedAxis("Vertical", InputMapping.Axis(KeyDown(KeyboardKey.S) || KeyDown(KeyboardKey.Down), KeyDown(KeyboardKey.W) || KeyDown(KeyboardKey.Up)));
+        // Key presses since the last frame, in order: a key already let go again is a quick press (an Alt among
+        // them counts as held for the keys after it).
+        var toggleFullScreen = false;
+        var altBefore = alt;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            if (!focused) continue;
+            altBefore |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            if (InputMapping.IsWindowKey(key, altBefore))
+            {
+                toggleFullScreen = true;
+                continue;
+            }
+            if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key)) continue; // held: fed above
+            if (EngineKeys.TryGetValue(key, out var engineKey)) input.FeedKeyPress(engineKey);
+            foreach (var (name, keys, _) in InputMapping.NamedButtons)
+                if (Array.IndexOf(keys, key) >= 0) input.FeedButtonPress(name);
+        }
+
+        input.FeedAxis("Horizontal", focused ? InputMapping.Axis(KeyDown(KeyboardKey.A) || KeyDown(KeyboardKey.Left), KeyDown(KeyboardKey.D) || KeyDown(KeyboardKey.Right)) : 0f);
+        input.FeedAxis("Vertical", focused ? InputMapping.Axis(KeyDown(KeyboardKey.S) || KeyDown(KeyboardKey.Down), KeyDown(KeyboardKey.W) || KeyDown(KeyboardKey.Up)) : 0f);
         var look = focused ? InputMapping.MouseAxes(Raylib.GetMouseDelta()) : Vector2.Zero;
         input.FeedAxis("Mouse X", look.X);
         input.FeedAxis("Mouse Y", look.Y);
         var wheel = focused ? Raylib.GetMouseWheelMove() : 0f;
         input.FeedAxis("Mouse ScrollWheel", float.IsFinite(wheel) ? wheel * InputMapping.ScrollPerNotch : 0f);
+        return toggleFullScreen;
     }
 
     /// <summary>Shows, hides, locks and frees the system pointer when the game's request changed.</summary>
@@ -73,11 +118,25 @@ internal static class InputFeeder
         _hidden = false;
     }
 
+    private static int IndexOf(MouseButton button) => button switch
+    {
+        MouseButton.Left => 0,
+        MouseButton.Middle => 1,
+        _ => 2,
+    };
+
     private static KeyboardKey[] BuildKeys()
     {
         var keys = new KeyboardKey[KeyNames.Count];
         for (var k = 1; k < keys.Length; k++) keys[k] = InputMapping.KeyboardKeyOf((Key)k);
         return keys;
+    }
+
+    private static Dictionary<KeyboardKey, Key> BuildEngineKeys()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        for (var k = 1; k < KeyNames.Count; k++) map[InputMapping.KeyboardKeyOf((Key)k)] = (Key)k;
+        return map;
     }
 
     private static bool KeyDown(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key);

@@ -12,6 +12,30 @@ internal static class InputMapping
     /// <summary>Axis units per notch of the wheel.</summary>
     public const float ScrollPerNotch = 0.1f;
 
+    /// <summary>
+    /// The named buttons the desktop feeds, each from its mouse button (if any) and its keys: Fire1 (left mouse,
+    /// left Ctrl), Fire2 (right mouse), Fire3 (middle mouse, left Shift), Jump (Space), Submit (Enter), Cancel
+    /// (Escape), UseItem (E), NextItem (Q). Alt presses no button: it is the window's, for Alt+Enter.
+    /// </summary>
+    public static readonly (string Name, KeyboardKey[] Keys, MouseButton? Mouse)[] NamedButtons =
+    [
+        ("Fire1", [KeyboardKey.LeftControl], MouseButton.Left),
+        ("Fire2", [], MouseButton.Right),
+        ("Fire3", [KeyboardKey.LeftShift], MouseButton.Middle),
+        ("Jump", [KeyboardKey.Space], null),
+        ("Submit", [KeyboardKey.Enter, KeyboardKey.KpEnter], null),
+        ("Cancel", [KeyboardKey.Escape], null),
+        ("UseItem", [KeyboardKey.E], null),
+        ("NextItem", [KeyboardKey.Q], null),
+    ];
+
+    /// <summary>
+    /// True for the keys the window keeps for itself, which the game never sees: F11, and Enter while an Alt key is
+    /// held. Pressed, either switches full screen.
+    /// </summary>
+    public static bool IsWindowKey(KeyboardKey key, bool altHeld)
+        => key == KeyboardKey.F11 || (altHeld && key is KeyboardKey.Enter or KeyboardKey.KpEnter);
+
     /// <summary>A window point (top left, y down) as an engine screen point (bottom left, y up).</summary>
     public static Vector2 ToEngineScreen(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
 

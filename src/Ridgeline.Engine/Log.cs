@@ -1,8 +1,10 @@
 namespace Ridgeline.Engine;
 
-/// <summary>Severity of one log line.</summary>
+/// <summary>Severity of one log line, from the least to the most severe.</summary>
 public enum LogLevel
 {
+    /// <summary>For the developer: how the game runs, nothing the player need know (a service left unconfigured).</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -34,6 +36,8 @@ public sealed class Log
     public Action<LogLine>? Sink { get; set; }
 
     public IReadOnlyList<LogLine> Lines => _lines;
+
+    public void Debug(string text) => Write(LogLevel.Debug, text);
 
     public void Info(string text) => Write(LogLevel.Info, text);
 

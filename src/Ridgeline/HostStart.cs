@@ -106,12 +106,12 @@ internal static class HostStart
     public static SettingsFile OpenSettings(LaunchOptions options, Log log)
         => SettingsFile.Open(DataDirectory.Resolve(options.DataDirectory, Product.DataFolderName), log);
 
-    /// <summary>Information lines as plain text on stdout; warnings and errors with their level on stderr.</summary>
+    /// <summary>Information lines as plain text on stdout, debug lines there too with their level; warnings and errors with their level on stderr.</summary>
     public static Log ConsoleLog() => new()
     {
         Sink = line =>
         {
-            if (line.Level == LogLevel.Info) Console.Out.WriteLine(line.Text);
+            if (line.Level < LogLevel.Warning) Console.Out.WriteLine(line.ToString());
             else Console.Error.WriteLine(line.ToString());
         },
     };

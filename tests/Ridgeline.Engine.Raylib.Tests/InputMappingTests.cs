@@ -53,4 +53,18 @@ public class InputMappingTests
         Assert.Equal(Raylib_cs.KeyboardKey.Five, InputMapping.KeyboardKeyOf(Key.Digit5));
         Assert.Equal(Raylib_cs.KeyboardKey.F12, InputMapping.KeyboardKeyOf(Key.F12));
     }
+
+    [Theory]
+    [InlineData(Raylib_cs.KeyboardKey.F11, false, true)]
+    [InlineData(Raylib_cs.KeyboardKey.Enter, true, true)]       // Alt+Enter
+    [InlineData(Raylib_cs.KeyboardKey.KpEnter, true, true)]
+    [InlineData(Raylib_cs.KeyboardKey.Enter, false, false)]     // Enter alone is the game's
+    [InlineData(Raylib_cs.KeyboardKey.Escape, true, false)]
+    [InlineData(Raylib_cs.KeyboardKey.F12, false, false)]
+    public void The_window_keeps_F11_and_Alt_Enter_for_full_screen(Raylib_cs.KeyboardKey key, bool altHeld, bool expected)
+    {
+        Assert.Equal(expected, InputMapping.IsWindowKey(key, altHeld));
+        // Alt itself presses no named button, so reaching for Alt+Enter changes nothing in the game.
+        Assert.DoesNotContain(InputMapping.NamedButtons, b => b.Keys.Contains(Raylib_cs.KeyboardKey.LeftAlt) || b.Keys.Contains(Raylib_cs.KeyboardKey.RightAlt));
+    }
 }

@@ -219,4 +219,99 @@ public class InputTests
         Assert.Equal(0f, host.Input.GetAxis("Mouse X"));
         Assert.Equal(new Vector2(5, 5), host.Input.PointerPosition);
     }
+
+    // ---- presses that begin and end between two frames (a quick click, a trackpad tap, a quick key)
+
+    [Fact]
+    public void A_tap_within_a_frame_begins_in_one_frame_ends_in_the_next_and_clicks_a_button()
+    {
+        var host = Kit.Host();
+        var (_, clicks) = host.World.Button(host.World.Canvas(), "ok", 0f, 0f);
+        var at = new Vector2(50f, 25f);
+        host.Input.FeedTap(0, at);
+        host.RunFrames(1);
+        Assert.Equal([new Touch(0, at, Vector2.Zero, TouchPhase.Began)], host.Input.Touches);
+        Assert.True(host.Input.PrimaryPointerDown);
+        host.RunFrames(1);
+        Assert.Equal([new Touch(0, at, Vector2.Zero, TouchPhase.Ended)], host.Input.Touches);
+        Assert.Equal(1, clicks());
+        host.RunFrames(1);
+        Assert.Equal(0, host.Input.TouchCount);
+
+        host.TapWithinFrame(at);
+        Assert.Equal(2, clicks());
+    }
+
+    [Theory]
+    // Frame by frame: what the host feeds (h held, q a quick press, hq both, - nothing) and the phases seen.
+    [InlineData("q - -", "B E")]
+    [InlineData("h q - -", "B E B E")]           // a held finger that lifts as a tap comes: the tap waits a frame
+    [InlineData("h hq h -", "B S S E")]          // a tap while the finger is held is part of the hold
+    [InlineData("q h h h -", "B E B S E")]       // held again straight after a tap: the tap ends first
+    [InlineData("q q - -", "B E B E")]           // two taps in a row never share a frame
+    public void Taps_and_holds_of_one_finger_never_share_a_frame(string fed, string seen)
+    {
+        var host = Kit.Host();
+        var phases = new List<string>();
+        var at = new Vector2(10f, 10f);
+        foreach (var step in fed.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step.Contains('h')) host.Touch(0, at);
+            else host.Release(0);
+            if (step.Contains('q')) host.Input.FeedTap(0, at);
+            host.RunFrames(1);
+            if (host.Input.TryGetTouchOf(0, out var t)) phases.Add(t.Phase.ToString()[..1]);
+        }
+        Assert.Equal(seen, string.Join(" ", phases));
+    }
+
+    [Theory]
+    // Frame by frame: fed (h held, q a quick press, hq both, - nothing) and seen (d down, k held, u up, - none).
+    [InlineData("q - -", "dk u -")]
+    [InlineData("h hq h -", "dk k k u")]          // a quick press of a held key is part of the hold
+    [InlineData("h q - -", "dk u dk u")]          // let go as a quick press comes: up first, the press next frame
+    [InlineData("q h h h -", "dk u dk k u")]      // held again straight after a quick press: it comes up for a frame
+    [InlineData("q q - -", "dk u dk u")]
+    public void A_quick_press_of_a_key_or_a_button_is_down_for_a_frame_and_up_in_the_next(string fed, string seen)
+    {
+        foreach (var button in new[] { false, true })
+        {
+            var host = Kit.Host();
+            var input = host.Input;
+            var frames = new List<string>();
+            foreach (var step in fed.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (button) host.Button("Jump", step.Contains('h'));
+                else host.Key("space", step.Contains('h'));
+                if (step.Contains('q'))
+                {
+                    if (button) input.FeedButtonPress("Jump");
+                    else input.FeedKeyPress(Key.Space);
+                }
+                host.RunFrames(1);
+                var (down, held, up) = button
+                    ? (input.GetButtonDown("Jump"), input.GetButton("Jump"), input.GetButtonUp("Jump"))
+                    : (input.GetKeyDown(Key.Space), input.GetKey(Key.Space), input.GetKeyUp(Key.Space));
+                frames.Add((down ? "d" : "") + (held ? "k" : "") + (up ? "u" : "") is { Length: > 0 } f ? f : "-");
+            }
+            Assert.Equal(seen, string.Join(" ", frames));
+        }
+    }
+
+    [Fact]
+    public void Focus_is_had_until_the_host_says_otherwise_and_holds_for_the_frame()
+    {
+        var host = Kit.Host();
+        host.RunFrames(1);
+        Assert.True(host.Input.HasFocus);
+        host.Focus(false);
+        Assert.True(host.Input.HasFocus);
+        host.RunFrames(1);
+        Assert.False(host.Input.HasFocus);
+        host.RunFrames(1);
+        Assert.False(host.Input.HasFocus);
+        host.Focus(true);
+        host.RunFrames(1);
+        Assert.True(host.Input.HasFocus);
+    }
 }

@@ -241,6 +241,62 @@ public class HudTests
     }
 
     [Fact]
+    public void Presses_let_go_inside_one_frame_pause_resume_and_quit_as_the_desktop_host_feeds_them()
+    {
+        using var level = Started();
+        // A trackpad tap on the pause button, and a quick Escape (the key and its Cancel button, as the host feeds it).
+        level.Host.TapWithinFrame(level.Host.ScreenCenterOf(HudBuilder.PauseButton));
+        Assert.Equal(InGameGUI.Paused, InGameGUI.Mode);
+        level.Host.Input.FeedKeyPress(Key.Escape);
+        level.Host.PressButtonWithinFrame(InGameGUI.CancelButton);
+        Assert.Equal((InGameGUI.Playing, 1f), (InGameGUI.Mode, level.World.Time.TimeScale));
+
+        level.Host.PressButtonWithinFrame(InGameGUI.CancelButton);
+        Assert.False(level.World.QuitRequested);
+        level.Host.TapWithinFrame(level.Host.ScreenCenterOf(HudBuilder.QuitButton));
+        Assert.True(level.World.QuitRequested);
+        Assert.True(level.Game.Platform.QuitCalled);
+        Assert.Contains("play_click_sound", level.Camera.Received);
+    }
+
+    [Theory]
+    [InlineData(InGameGUI.Playing, false, false, true)]
+    [InlineData(InGameGUI.Playing, true, false, false)]     // focused: play goes on
+    [InlineData(InGameGUI.Playing, false, true, false)]     // the golden bullet's slow motion is left alone
+    [InlineData(InGameGUI.NotStarted, false, false, false)]
+    [InlineData(InGameGUI.Paused, false, false, false)]
+    [InlineData(InGameGUI.Ended, false, false, false)]
+    public void Focus_loss_pauses_only_a_level_being_played(int mode, bool hasFocus, bool goldenBullet, bool pauses)
+        => Assert.Equal(pauses, HudRules.PausesOnFocusLoss(mode, hasFocus, goldenBullet));
+
+    [Fact]
+    public void Leaving_the_window_pauses_the_level_and_the_pause_panel_waits_for_the_return()
+    {
+        using var level = Load();
+        level.Host.Focus(false);
+        level.Host.RunFrames(2);
+        Assert.Equal(InGameGUI.NotStarted, InGameGUI.Mode); // the start panel waits by itself
+        level.Host.Focus(true);
+        level.Host.Click(GameplayScene.StartButton);
+        level.Music.Received.Clear();
+
+        level.Host.Focus(false);
+        level.Host.RunFrames(1);
+        Assert.Equal((InGameGUI.Paused, 0f), (InGameGUI.Mode, level.World.Time.TimeScale));
+        Assert.NotNull(level.World.Find("pause_panel"));
+        Assert.Equal(new[] { "change_music 2" }, level.Music.Received);
+        level.Host.RunSeconds(1f);
+        level.Host.Focus(true);
+        level.Host.RunFrames(2);
+        Assert.Equal(InGameGUI.Paused, InGameGUI.Mode);
+        Assert.NotNull(level.World.Find("pause_panel"));
+        Assert.Single(level.Music.Received); // paused once, not once a frame
+
+        level.Host.Click(HudBuilder.ResumeButton);
+        Assert.Equal((InGameGUI.Playing, 1f), (InGameGUI.Mode, level.World.Time.TimeScale));
+    }
+
+    [Fact]
     public void Reload_key_without_a_receiver_is_skipped_quietly()
     {
         using var level = Started();

@@ -89,7 +89,7 @@ public class StartupTests
         game.Host.RunFrames(2);
         Assert.Null(game.World.Find("dialog"));
         Assert.Equal(1, game.Settings.GetInt(SettingsKeys.UserConsent));
-        Assert.Single(game.Log.Lines, l => l.Text == Advertisements.NotConfigured && l.Level == LogLevel.Error);
+        Assert.Single(game.Log.Lines, l => l.Text == Advertisements.NotConfigured && l.Level == LogLevel.Debug);
         Assert.NotNull(game.World.Find("loading_panel"));
     }
 

@@ -134,6 +134,34 @@ public sealed class HeadlessHost
         RunFrames(1);
     }
 
+    /// <summary>
+    /// A tap whose press and release both fall between two frames, fed as the desktop host feeds a quick click:
+    /// the finger begins in the next frame and ends in the one after; runs both frames.
+    /// </summary>
+    public void TapWithinFrame(Vector2 position, int finger = 0)
+    {
+        if (finger == 0) Input.FeedPointer(position);
+        Input.FeedTap(finger, position);
+        RunFrames(2);
+    }
+
+    /// <summary>A key pressed and let go between two frames: down in the next frame, up in the one after; runs both frames.</summary>
+    public void PressKeyWithinFrame(string name)
+    {
+        Input.FeedKeyPress(name);
+        RunFrames(2);
+    }
+
+    /// <summary>A named button pressed and let go between two frames: down in the next frame, up in the one after; runs both frames.</summary>
+    public void PressButtonWithinFrame(string name)
+    {
+        Input.FeedButtonPress(name);
+        RunFrames(2);
+    }
+
+    /// <summary>Whether the game's window has the keyboard and the mouse, from the next frame on (it has, at the start).</summary>
+    public void Focus(bool focused) => Input.FeedFocus(focused);
+
     public void Button(string name, bool down) => Input.FeedButton(name, down);
 
     public void Axis(string name, float value) => Input.FeedAxis(name, value);

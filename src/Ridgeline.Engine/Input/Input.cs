@@ -21,7 +21,10 @@ public readonly record struct AxisSmoothing(float Sensitivity, float Gravity, bo
 /// Input as the behaviours read it, sampled once at the start of each frame from what the host fed in.
 /// Hosts say where each finger is held (<see cref="FeedTouch"/>), which named buttons and keys are down, the
 /// axis values and the pointer; the phases (began, moved, stationary, ended) and the pressed and released
-/// flags follow from one frame to the next. The desktop mouse is finger 0.
+/// flags follow from one frame to the next. A press that went down and came up again between two frames (a
+/// quick click, a trackpad tap, a quick key) is fed as one (<see cref="FeedTap"/>, <see cref="FeedButtonPress"/>,
+/// <see cref="FeedKeyPress(Key)"/>): it is down for the coming frame and comes up in the one after, so every
+/// press shows as a press and a release in frames of their own. The desktop mouse is finger 0.
 /// Queries never throw for a name nobody fed: a button or an axis of an unknown name reads as up, or 0.
 /// </summary>
 public sealed class Input
@@ -34,8 +37,17 @@ public sealed class Input
     private readonly HashSet<int> _canceled = new();
     private readonly List<Touch> _touches = new();
     private readonly List<int> _scratch = new();
+    private readonly Dictionary<int, Vector2> _tapsQueued = new();
+    private readonly Dictionary<int, Vector2> _tapsNow = new();
+    // Fingers down for one frame from a tap: they end at the next sample, even if the host holds them again.
+    private readonly HashSet<int> _briefFingers = new();
+    private readonly List<int> _endedNow = new();
     private readonly HashSet<string> _fedButtons = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _buttons = new(StringComparer.Ordinal);
+    private HashSet<string> _buttons = new(StringComparer.Ordinal);
+    private HashSet<string> _nextButtons = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _queuedButtons = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _briefButtons = new(StringComparer.Ordinal);
+    private readonly List<string> _waitingButtons = new();
     private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _released = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _fedAxes = new(StringComparer.Ordinal);
@@ -50,6 +62,9 @@ public sealed class Input
     private readonly bool[] _keys = new bool[KeyNames.Count];
     private readonly bool[] _keysPressed = new bool[KeyNames.Count];
     private readonly bool[] _keysReleased = new bool[KeyNames.Count];
+    private readonly bool[] _keysQueued = new bool[KeyNames.Count];
+    private readonly bool[] _keysBrief = new bool[KeyNames.Count];
+    private bool _fedFocus = true;
     private Vector2 _fedPointer;
     private Vector2 _lastFedPointer;
     private int? _primaryFinger;
@@ -94,6 +109,12 @@ public sealed class Input
 
     /// <summary>True while the pointer's primary button (the left mouse button, or finger 0) is down.</summary>
     public bool PrimaryPointerDown => _heldFingers.ContainsKey(0);
+
+    /// <summary>
+    /// True while the game's window has the keyboard and the mouse (always, for a host without windows); the
+    /// host says when it loses them, and the value holds for the whole frame.
+    /// </summary>
+    public bool HasFocus { get; private set; } = true;
 
     /// <summary>Asks the host to show or hide the system pointer over the window.</summary>
     public bool PointerVisible { get; set; } = true;
@@ -174,6 +195,17 @@ public sealed class Input
 
     public void ReleaseTouch(int fingerId) => _fedFingers.Remove(fingerId);
 
+    /// <summary>
+    /// A finger that went down and came up again since the last frame: it begins in the coming frame and ends in
+    /// the one after, at this position. A finger still held from the last frame taps once it has ended; one the
+    /// host holds (again) takes the tap into its hold.
+    /// </summary>
+    public void FeedTap(int fingerId, Vector2 position)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) return;
+        _tapsQueued[fingerId] = position;
+    }
+
     public void ReleaseAllTouches() => _fedFingers.Clear();
 
     /// <summary>The system took the finger away (a call came in): it reports Canceled instead of Ended.</summary>
@@ -188,6 +220,29 @@ public sealed class Input
         if (down) _fedButtons.Add(name);
         else _fedButtons.Remove(name);
     }
+
+    /// <summary>A named button pressed and let go since the last frame: down in the coming frame, up in the one after.</summary>
+    public void FeedButtonPress(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        _queuedButtons.Add(name);
+    }
+
+    /// <summary>A key pressed and let go since the last frame: down in the coming frame, up in the one after.</summary>
+    public void FeedKeyPress(Key key)
+    {
+        _keysQueued[Index(key)] = true;
+        _keysSettled = false;
+    }
+
+    public void FeedKeyPress(string name)
+    {
+        _keysQueued[(int)KeyNames.Parse(name)] = true;
+        _keysSettled = false;
+    }
+
+    /// <summary>Whether the game's window has the keyboard and the mouse, from the coming frame on.</summary>
+    public void FeedFocus(bool focused) => _fedFocus = focused;
 
     public void FeedKey(Key key, bool down)
     {
@@ -217,6 +272,7 @@ public sealed class Input
     internal void BeginFrame(float frameTime)
     {
         _frameTime = float.IsFinite(frameTime) && frameTime >= 0f ? Math.Min(frameTime, 1f) : 0f;
+        HasFocus = _fedFocus;
         SampleTouches();
         SampleButtons();
         SampleKeys();
@@ -231,16 +287,21 @@ public sealed class Input
     private void SampleTouches()
     {
         _touches.Clear();
-        // Fingers that were held and are no longer: ended (or canceled), at their last position.
-        _scratch.Clear();
+        TakeQueuedTaps();
+        // A tap this frame counts as a held finger until the end of the sample.
+        foreach (var (id, pos) in _tapsNow) _fedFingers[id] = pos;
+
+        // Fingers that were held and are no longer (or were down for a tap): ended (or canceled), at their last
+        // position. A tapped finger the host holds again begins in the next frame.
+        _endedNow.Clear();
         var primaryLifted = false;
         foreach (var (id, _) in _heldFingers)
-            if (!_fedFingers.ContainsKey(id) || _canceled.Contains(id)) _scratch.Add(id);
-        foreach (var id in _scratch)
+            if (!_fedFingers.ContainsKey(id) || _canceled.Contains(id) || _briefFingers.Contains(id)) _endedNow.Add(id);
+        foreach (var id in _endedNow)
         {
             _touches.Add(new Touch(id, _heldFingers[id], Vector2.Zero, _canceled.Contains(id) ? TouchPhase.Canceled : TouchPhase.Ended));
             _heldFingers.Remove(id);
-            _fedFingers.Remove(id);
+            if (!_briefFingers.Contains(id)) _fedFingers.Remove(id);
             if (_primaryFinger == id)
             {
                 _primaryFinger = null;
@@ -248,6 +309,7 @@ public sealed class Input
             }
         }
         _canceled.Clear();
+        _briefFingers.Clear();
 
         if (!MultiTouchEnabled)
         {
@@ -277,6 +339,7 @@ public sealed class Input
         foreach (var (id, pos) in _fedFingers)
         {
             if (!MultiTouchEnabled && id != _primaryFinger) continue;
+            if (_endedNow.Contains(id)) continue;
             if (_heldFingers.TryGetValue(id, out var before))
             {
                 var delta = pos - before;
@@ -287,6 +350,11 @@ public sealed class Input
                 _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
             }
             _heldFingers[id] = pos;
+        }
+        foreach (var (id, _) in _tapsNow)
+        {
+            _fedFingers.Remove(id);
+            if (_heldFingers.ContainsKey(id)) _briefFingers.Add(id);
         }
         // By finger id, without allocating (a handful of fingers).
         for (var i = 1; i < _touches.Count; i++)
@@ -302,16 +370,62 @@ public sealed class Input
         }
     }
 
+    /// <summary>
+    /// Moves the queued taps that begin now into <see cref="_tapsNow"/>. A tap waits while its finger is still down
+    /// from the last frame and ends now, so the two never share a frame; one whose finger is held goes into the hold.
+    /// </summary>
+    private void TakeQueuedTaps()
+    {
+        _tapsNow.Clear();
+        if (_tapsQueued.Count == 0) return;
+        _scratch.Clear();
+        foreach (var (id, pos) in _tapsQueued)
+        {
+            var fed = _fedFingers.ContainsKey(id);
+            if (_heldFingers.ContainsKey(id))
+            {
+                if (!fed || _canceled.Contains(id) || _briefFingers.Contains(id)) continue;
+            }
+            else if (!fed)
+            {
+                _tapsNow[id] = pos;
+            }
+            _scratch.Add(id);
+        }
+        foreach (var id in _scratch) _tapsQueued.Remove(id);
+    }
+
     private void SampleButtons()
     {
         _pressed.Clear();
         _released.Clear();
+        // Down this frame: the held buttons, except one that was down for a quick press (it comes up for a frame
+        // first), and the quick presses of buttons that were up.
+        _nextButtons.Clear();
         foreach (var b in _fedButtons)
+            if (!_briefButtons.Contains(b)) _nextButtons.Add(b);
+        _briefButtons.Clear();
+        if (_queuedButtons.Count > 0)
+        {
+            _waitingButtons.Clear();
+            foreach (var b in _queuedButtons)
+            {
+                var held = _nextButtons.Contains(b);
+                if (_buttons.Contains(b) && !held) _waitingButtons.Add(b); // it comes up now and goes down next frame
+                else if (!held)
+                {
+                    _nextButtons.Add(b);
+                    _briefButtons.Add(b);
+                }
+            }
+            _queuedButtons.Clear();
+            foreach (var b in _waitingButtons) _queuedButtons.Add(b);
+        }
+        foreach (var b in _nextButtons)
             if (!_buttons.Contains(b)) _pressed.Add(b);
         foreach (var b in _buttons)
-            if (!_fedButtons.Contains(b)) _released.Add(b);
-        _buttons.Clear();
-        foreach (var b in _fedButtons) _buttons.Add(b); // a loop, as UnionWith would box the enumerator
+            if (!_nextButtons.Contains(b)) _released.Add(b);
+        (_buttons, _nextButtons) = (_nextButtons, _buttons);
     }
 
     private void SampleKeys()
@@ -319,16 +433,32 @@ public sealed class Input
         if (_keysSettled) return;
         _anyKeyDown = false;
         var changed = false;
+        var pending = false;
         for (var i = 1; i < _keys.Length; i++)
         {
-            var down = _fedKeys[i];
+            // A key down for a quick press comes up for a frame even if it is held again; a quick press goes down
+            // unless the key is held, or was down and comes up now (then it waits a frame).
+            var down = _fedKeys[i] && !_keysBrief[i];
+            var brief = false;
+            if (_keysQueued[i])
+            {
+                if (_keys[i] && !down) pending = true;
+                else
+                {
+                    _keysQueued[i] = false;
+                    brief = !down;
+                    down = true;
+                }
+            }
+            _keysBrief[i] = brief;
+            pending |= brief;
             changed |= down != _keys[i];
             _keysPressed[i] = down && !_keys[i];
             _keysReleased[i] = !down && _keys[i];
             _keys[i] = down;
             _anyKeyDown |= down;
         }
-        _keysSettled = !changed;
+        _keysSettled = !changed && !pending;
     }
 
     private void SampleAxes()

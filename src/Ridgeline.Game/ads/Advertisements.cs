@@ -69,8 +69,9 @@ public sealed class Advertisements : Behaviour
     public void Initialize()
     {
         if (initialized) return;
-        // No settings record ships with this build: the mediation stays unconfigured.
-        Log.Error(NotConfigured);
+        // No settings record ships with this build: the mediation stays unconfigured. That is how the desktop
+        // build is meant to run, so the line is for the developer, not an error in the player's terminal.
+        Log.Debug(NotConfigured);
     }
 
     /// <summary>Asks the banner networks for a banner; this build has none, so no banner shows and <see cref="isBannerOnScreen"/> stays false.</summary>

@@ -46,6 +46,12 @@ public static class HudRules
     public static bool CanResume(int mode) => mode == InGameGUI.Paused;
 
     /// <summary>
+    /// A window without the focus pauses the level while it is being played, as the pause button would; not while
+    /// the golden bullet flies (the level is won, and the shot's slow motion owns the time scale).
+    /// </summary>
+    public static bool PausesOnFocusLoss(int mode, bool hasFocus, bool goldenBullet) => !hasFocus && CanPause(mode) && !goldenBullet;
+
+    /// <summary>
     /// The HUD's own health image shows the player damage, which ends the level wherever the rig carries it, route
     /// levels included; only a rig without it leaves a route level's health to the rail player's hearts.
     /// </summary>

@@ -2,7 +2,7 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game;
 
-// Pause, resume, restart and home, the ad calls, and the desktop keys that reach the same operations.
+// Pause, resume, restart, home and quit, the ad calls, and the desktop keys and window focus that reach the same operations.
 public sealed partial class InGameGUI
 {
     /// <summary>The button the desktop host feeds for Escape.</summary>
@@ -60,6 +60,13 @@ public sealed partial class InGameGUI
         ClickSound();
     }
 
+    /// <summary>The quit button of the pause panel: the game ends at once (the host saves the settings on the way out).</summary>
+    public void quit_btn_pressed()
+    {
+        ClickSound();
+        World.Quit();
+    }
+
     /// <summary>The item shop's play button: time runs again and the level starts over.</summary>
     public void start_play()
     {
@@ -77,11 +84,17 @@ public sealed partial class InGameGUI
         => World.Send(World.FindCamera(GameTags.MainCamera)?.Object, LevelMessages.play_click_sound, null, requireReceiver: false);
 
     /// <summary>
+    /// Leaving the window pauses the level being played, so the pause panel waits for the player's return.
     /// Escape pauses while the pause button could be pressed (in play, with the in-play panel showing) and
     /// resumes from the pause; R reloads while the in-play controls show, as the on-screen reload does.
     /// </summary>
     protected override void Tick()
     {
+        if (HudRules.PausesOnFocusLoss(Mode, Input.HasFocus, golden_effect_controller.is_golden_bullet))
+        {
+            paused_btn_pressed();
+            return;
+        }
         var inPlay = Mode == Playing && ingame_penel is { ActiveInHierarchy: true };
         if (Input.GetButtonDown(CancelButton))
         {

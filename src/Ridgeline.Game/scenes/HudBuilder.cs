@@ -15,6 +15,7 @@ public static class HudBuilder
     public const string ResumeButton = "resume_button";
     public const string RestartButton = "restart_button";
     public const string HomeButton = "home_button";
+    public const string QuitButton = "quit_button";
     public const string AirStrikeButton = "air_strike_button";
     public const string MediKitButton = "medi_kit_button";
     public const string ShopBackButton = "store_back_button";
@@ -112,6 +113,7 @@ public static class HudBuilder
         UiFactory.Button(world, card, ResumeButton, Place.At(Place.Top, 0, -150, 300, 68), "RESUME", hud, nameof(InGameGUI.resume_pressed), fontSize: 30f);
         TextButton(world, card, RestartButton, Place.At(Place.Top, 0, -232, 300, 58), "RESTART", hud, nameof(InGameGUI.restart_btn_pressed));
         TextButton(world, card, HomeButton, Place.At(Place.Top, 0, -302, 300, 58), "HOME", hud, nameof(InGameGUI.home_btn_pressed));
+        TextButton(world, pause, QuitButton, Place.At(Place.TopRight, -24, -20, 160, 58), "QUIT", hud, nameof(InGameGUI.quit_btn_pressed));
         pause.SetActive(false);
         hud.pause_panel = pause;
 

@@ -4,9 +4,18 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Scenes;
 
-/// <summary>The menu scene, first cut: the desert behind a slowly turning camera, the title and the level list.</summary>
+/// <summary>
+/// The menu scene, first cut: the desert behind a slowly turning camera, the title, the level list and the quit
+/// button with the exit question and the rate panel it may lead to.
+/// </summary>
 public static class MenuScene
 {
+    public const string ExitButton = "exit_button";
+    public const string ExitYesButton = "exit_rate_yes_button";
+    public const string ExitNoButton = "exit_rate_no_button";
+    public const string RateButton = "menu_rate_button";
+    public const string QuitButton = "menu_quit_button";
+
     public static void Build(World world)
     {
         EnvironmentBuilder.Build(world, 1, asTemplate: false);
@@ -25,16 +34,47 @@ public static class MenuScene
         UiFactory.Image(world, main, "Shade", Place.At(Place.TopLeft, 0, 0, 560, 720), Palette.Dim);
         UiFactory.Text(world, main, "Title", Place.At(Place.TopLeft, 60, -70, 480, 100), "RIDGELINE", 72f, Palette.Text, TextAlign.Left, bold: true);
         UiFactory.Text(world, main, "Mission", Place.At(Place.TopLeft, 60, -160, 480, 40), "MISSION 1  ·  DESERT OUTPOST", 22f, Palette.Accent, TextAlign.Left);
+        SecondaryButton(world, main, ExitButton, Place.At(Place.TopRight, -40, -40, 160, 56), "QUIT", menu, nameof(main_menu_1.exit));
 
         var list = UiFactory.Node(world, canvas, "level_selection_panel", Place.At(Place.TopLeft, 60, -230, 440, 420));
         UiFactory.Text(world, list, "Heading", Place.At(Place.TopLeft, 0, 0, 440, 40), "SELECT LEVEL", 24f, Palette.TextMuted, TextAlign.Left);
         for (var level = 1; level <= EnvironmentBuilder.LevelCount; level++)
             UiFactory.Button(world, list, "level_" + level, Place.At(Place.TopLeft, 0, -60 - (level - 1) * 88, 360, 72), "LEVEL " + level, menu, nameof(main_menu_1.level_btn_pressed), level);
 
+        var ask = Prompt(world, canvas, "want_to_rate", "ENJOYING THE GAME?", "Would you rate it before you go?", out var askCard);
+        UiFactory.Button(world, askCard, ExitYesButton, Place.At(Place.Bottom, 96, 26, 168, 60), "YES", menu, nameof(main_menu_1.yes_or_no), 1, fontSize: 26f);
+        SecondaryButton(world, askCard, ExitNoButton, Place.At(Place.Bottom, -96, 26, 168, 60), "NO", menu, nameof(main_menu_1.yes_or_no), 0);
+        var rate = Prompt(world, canvas, "rate_us_panel", "RATE THE GAME", "A rating helps other players find it.", out var rateCard);
+        UiFactory.Button(world, rateCard, RateButton, Place.At(Place.Bottom, 96, 26, 168, 60), "RATE", menu, nameof(main_menu_1.rate_us_btn_pressed), fontSize: 26f);
+        SecondaryButton(world, rateCard, QuitButton, Place.At(Place.Bottom, -96, 26, 168, 60), "QUIT", menu, nameof(main_menu_1.close_main_menu_pressed));
+
         var loading = LoadingPanel.Build(world, canvas);
 
         menu.main_menu_panel = main;
         menu.level_selection_panel = list;
         menu.loading_panel = loading;
+        menu.want_to_rate = ask;
+        menu.rate_us_panel = rate;
+    }
+
+    /// <summary>A hidden full-screen shade with a small card: a title and a line of text, the buttons added by the caller.</summary>
+    private static SceneObject Prompt(World world, SceneObject canvas, string name, string title, string body, out SceneObject card)
+    {
+        var shade = UiFactory.Image(world, canvas, name, Place.Fill(), Palette.Dim, pointerTarget: true).Object;
+        card = UiFactory.Image(world, shade, "Card", Place.At(Place.Center, 0, 0, 480, 230), Palette.Panel, ImageShape.Rounded).Object;
+        UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, 480, 6), Palette.Accent);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 440, 44), title, 30f, Palette.Text, bold: true);
+        UiFactory.Text(world, card, "Body", Place.At(Place.Top, 0, -78, 440, 40), body, 21f, Palette.TextMuted);
+        shade.SetActive(false);
+        return shade;
+    }
+
+    /// <summary>A dark button with a light label.</summary>
+    private static void SecondaryButton(World world, SceneObject parent, string name, Place place, string label, Behaviour target, string method, object? argument = null)
+    {
+        var obj = UiFactory.Node(world, parent, name, place);
+        obj.AddBehaviour(new UiImage { Color = Palette.PanelLight, Shape = ImageShape.Rounded, RaycastTarget = true });
+        obj.AddBehaviour<UiButton>().OnClick.Bind(target, method, argument);
+        UiFactory.Text(world, obj, "Text", Place.Fill(), label, 26f, Palette.Text, bold: true);
     }
 }

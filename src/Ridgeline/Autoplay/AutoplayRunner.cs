@@ -98,7 +98,7 @@ public static class AutoplayRunner
     {
         Sink = line =>
         {
-            if (line.Level != LogLevel.Info) Console.Error.WriteLine(line.ToString());
+            if (line.Level >= LogLevel.Warning) Console.Error.WriteLine(line.ToString());
         },
     };
 }

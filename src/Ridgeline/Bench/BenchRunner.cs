@@ -41,7 +41,7 @@ internal static class BenchRunner
 
     private static World NewWorld(Log log) => new(new WorldOptions { Log = log, Seed = 1, Platform = new HeadlessPlatform() });
 
-    private static Log QuietLog() => new(keep: 200) { Sink = line => { if (line.Level != LogLevel.Info) Console.Error.WriteLine(line.ToString()); } };
+    private static Log QuietLog() => new(keep: 200) { Sink = line => { if (line.Level >= LogLevel.Warning) Console.Error.WriteLine(line.ToString()); } };
 
     private static Measured MeasureHeadless(int frames)
     {

@@ -10,7 +10,7 @@ internal static class GalleryRunner
 {
     public static int Run(LaunchOptions options, TextWriter output, TextWriter errors)
     {
-        var log = new Log { Sink = line => (line.Level == LogLevel.Info ? output : errors).WriteLine(line.ToString()) };
+        var log = new Log { Sink = line => (line.Level < LogLevel.Warning ? output : errors).WriteLine(line.ToString()) };
         var entries = GalleryCatalog.All();
         if (options.TimeLibrary) return TimeLibrary(entries, output, errors);
 

@@ -22,7 +22,7 @@ internal sealed class LibraryTiming
 
     public static LibraryTiming Measure(IReadOnlyList<IGalleryEntry> entries, TextWriter errors)
     {
-        var log = new Log(keep: 1000) { Sink = line => { if (line.Level != LogLevel.Info) errors.WriteLine(line.ToString()); } };
+        var log = new Log(keep: 1000) { Sink = line => { if (line.Level >= LogLevel.Warning) errors.WriteLine(line.ToString()); } };
         var world = new World(new WorldOptions { Log = log, Seed = 1, Platform = new HeadlessPlatform() });
         world.RegisterScene("library timing", _ => { });
         world.LoadSceneNow("library timing");

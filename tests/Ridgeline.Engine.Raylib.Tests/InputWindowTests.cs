@@ -1,0 +1,108 @@
+using System.Numerics;
+using Ridgeline.Engine.RaylibHost;
+using Rl = Raylib_cs.Raylib;
+
+namespace Ridgeline.Engine.Raylib.Tests;
+
+/// <summary>A window test that presses the mouse and keys through the X display; skipped where it cannot.</summary>
+public sealed class XTestFactAttribute : FactAttribute
+{
+    public XTestFactAttribute()
+    {
+        var display = new DisplayFactAttribute();
+        if (display.Skip is { } reason) Skip = reason;
+        else if (!XTestInput.Available)
+            Skip = "No X display with the XTest library (Debian: libxtst6): nothing can press the window's mouse and keys.";
+    }
+}
+
+/// <summary>The real mouse and keyboard, pressed through the X display, as the desktop host reads them.</summary>
+public class InputWindowTests
+{
+    private sealed class KeyWatch : Behaviour
+    {
+        public int EscapeDowns;
+        public int CancelDowns;
+        public int EnterDowns;
+
+        protected override void Tick()
+        {
+            if (Input.GetKeyDown(Key.Escape)) EscapeDowns++;
+            if (Input.GetButtonDown("Cancel")) CancelDowns++;
+            if (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown("Submit")) EnterDowns++;
+        }
+    }
+
+    [XTestFact]
+    public void A_click_and_a_key_pressed_and_released_inside_one_frame_still_reach_the_game()
+    {
+        using var xtest = XTestInput.TryOpen();
+        Assert.NotNull(xtest);
+        var world = new World(new WorldOptions { ScreenWidth = 640, ScreenHeight = 360 });
+        var clicks = 0;
+        KeyWatch? keys = null;
+        var frame = 0;
+        var code = LockedHost.Run(world, new DesktopOptions
+        {
+            Width = 640,
+            Height = 360,
+            FrameLimit = 60,
+            FrameDone = () =>
+            {
+                // Sent between two frames, each press and its release reach the window in one read of its events.
+                frame++;
+                var at = Rl.GetWindowPosition();
+                if (frame == 5) xtest!.MoveTo((int)at.X + 320, (int)at.Y + 180);
+                if (frame == 15) xtest!.QuickClick(1);
+                if (frame == 30) xtest!.QuickKey(XTestInput.EscapeSym);
+            },
+        }, w =>
+        {
+            w.CreateObject("camera").AddBehaviour(new Camera());
+            var canvas = w.CreateObject("canvas");
+            canvas.AddBehaviour(new Canvas { ReferenceWidth = 640f, ReferenceHeight = 360f });
+            var button = w.CreateObject("button", canvas);
+            button.AddBehaviour<UiRect>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
+            button.AddBehaviour(new UiImage { RaycastTarget = true });
+            button.AddBehaviour<UiButton>().OnClick.AddListener(() => clicks++);
+            keys = w.CreateObject("keys").AddBehaviour<KeyWatch>();
+        });
+        Assert.Equal(DesktopHost.ExitOk, code);
+        Assert.Equal(1, clicks);
+        Assert.Equal((1, 1), (keys!.EscapeDowns, keys.CancelDowns));
+    }
+
+    [XTestFact]
+    public void F11_and_Alt_Enter_switch_full_screen_and_back_to_the_window_size()
+    {
+        using var xtest = XTestInput.TryOpen();
+        Assert.NotNull(xtest);
+        var world = new World(new WorldOptions { ScreenWidth = 640, ScreenHeight = 360 });
+        var sizes = new List<(int, int)>();
+        KeyWatch? keys = null;
+        var frame = 0;
+        var code = LockedHost.Run(world, new DesktopOptions
+        {
+            Width = 640,
+            Height = 360,
+            FrameLimit = 80,
+            FrameDone = () =>
+            {
+                frame++;
+                if (frame is 10 or 30 or 50 or 70) sizes.Add((Rl.GetScreenWidth(), Rl.GetScreenHeight()));
+                if (frame == 10) xtest!.QuickKey(XTestInput.F11Sym);
+                if (frame == 30) xtest!.QuickKey(XTestInput.F11Sym);
+                if (frame == 50) xtest!.QuickKey(XTestInput.ReturnSym, XTestInput.AltSym);
+                if (frame == 70) xtest!.QuickKey(XTestInput.ReturnSym, XTestInput.AltSym);
+            },
+        }, w =>
+        {
+            w.CreateObject("camera").AddBehaviour(new Camera());
+            keys = w.CreateObject("keys").AddBehaviour<KeyWatch>();
+        });
+        Assert.Equal(DesktopHost.ExitOk, code);
+        var monitor = (Rl.GetMonitorWidth(Rl.GetCurrentMonitor()), Rl.GetMonitorHeight(Rl.GetCurrentMonitor()));
+        Assert.Equal([(640, 360), monitor, (640, 360), monitor], sizes);
+        Assert.Equal(0, keys!.EnterDowns); // Alt+Enter is the window's, not the game's
+    }
+}
