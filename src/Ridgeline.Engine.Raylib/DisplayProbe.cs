@@ -25,8 +25,9 @@ public static partial class DisplayProbe
                 var display = XOpenDisplay(IntPtr.Zero);
                 if (display != IntPtr.Zero)
                 {
+                    var ready = CanMakeGlContext(display);
                     _ = XCloseDisplay(display);
-                    return true;
+                    if (ready) return true;
                 }
                 Thread.Sleep(100);
             }
@@ -52,6 +53,51 @@ public static partial class DisplayProbe
             if (!NativeLibrary.TryLoad("libGL.so.1", out _pinnedGl)) _pinnedGl = IntPtr.Zero;
         }
     }
+
+    /// <summary>
+    /// Whether the display gives the OpenGL context the window library will ask for: a display that takes a
+    /// connection but has no usable GLX lets Raylib go on into a crash instead of an error.
+    /// </summary>
+    private static bool CanMakeGlContext(IntPtr display)
+    {
+        if (_pinnedGl == IntPtr.Zero) return true; // no OpenGL library to ask; Raylib will say so itself
+        if (!glXQueryExtension(display, out _, out _)) return false;
+        ReadOnlySpan<int> attributes = [GlxRgba, GlxDoubleBuffer, GlxDepthSize, 16, 0];
+        var visual = glXChooseVisual(display, XDefaultScreen(display), attributes);
+        if (visual == IntPtr.Zero) return false;
+        try
+        {
+            var context = glXCreateContext(display, visual, IntPtr.Zero, direct: true);
+            if (context == IntPtr.Zero) return false;
+            glXDestroyContext(display, context);
+            return true;
+        }
+        finally
+        {
+            _ = XFree(visual);
+        }
+    }
+
+    private const int GlxRgba = 4, GlxDoubleBuffer = 5, GlxDepthSize = 12;
+
+    [LibraryImport("libGL.so.1")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glXChooseVisual(IntPtr display, int screen, ReadOnlySpan<int> attributes);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glXCreateContext(IntPtr display, IntPtr visual, IntPtr share, [MarshalAs(UnmanagedType.Bool)] bool direct);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glXDestroyContext(IntPtr display, IntPtr context);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
