@@ -32,6 +32,7 @@ public static class MenuScene
             UiFactory.Button(world, list, "level_" + level, Place.At(Place.TopLeft, 0, -60 - (level - 1) * 88, 360, 72), "LEVEL " + level, menu, nameof(main_menu_1.level_btn_pressed), level);
 
         var loading = LoadingPanel.Build(world, canvas);
+        SaveNotice.Build(world, canvas);
 
         menu.main_menu_panel = main;
         menu.level_selection_panel = list;
