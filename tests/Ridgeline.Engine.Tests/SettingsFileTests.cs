@@ -312,6 +312,21 @@ public class SettingsFileTests
     }
 
     [Fact]
+    public void A_file_larger_than_any_settings_file_is_kept_aside_unread()
+    {
+        using var temp = new SettingsTempFolder();
+        var path = temp.Combine("settings.json");
+        using (var stream = File.Create(path)) stream.SetLength(SettingsFile.MaxFileBytes + 1); // sparse: no disk used
+        var log = new Log();
+
+        var file = Timed(() => SettingsFile.Open(temp.Root, log, new SettingsFixedClock(Noon)));
+
+        Assert.Equal(temp.Combine("settings.json.damaged-20250304T123045Z"), file.DamagedFileKeptAs);
+        Assert.Contains("more than a settings file ever holds", Assert.Single(log.Lines, l => l.Level != LogLevel.Info).Text);
+        Assert.Equal(0, file.Settings.Count);
+    }
+
+    [Fact]
     public void A_second_damaged_file_in_the_same_second_gets_its_own_name()
     {
         using var temp = new SettingsTempFolder();

@@ -19,9 +19,10 @@ internal readonly record struct SettingsFault(int Offset, string Text);
 /// ends early, stray text), the entries read up to there are kept and the rest is one fault.</para>
 /// <para>The file as a whole is refused only when it cannot be the settings file: it is not an object, it has no
 /// version or an unknown one, or no settings object.</para>
-/// <para>The reader walks the bytes once, by hand rather than through a JSON library, because a library's error for
-/// a bad literal carries the rest of the file with it; no fault text holds more than
-/// <see cref="OutsideQuote.MaxLength"/> characters of the file.</para>
+/// <para>The reader works on the bytes itself rather than through a JSON library: a library gives up at the first
+/// bad byte, and its error for a bad literal carries the rest of the file with it. No fault text holds more than
+/// <see cref="OutsideQuote.MaxLength"/> characters of the file, and a huge file costs one pass over it and its bytes
+/// in memory.</para>
 /// </remarks>
 internal ref struct SettingsReader
 {
