@@ -89,7 +89,9 @@ public static class CommandLine
           --seed N                  seed of the game's random numbers
           --screenshot FILE         write a PNG of the window to FILE, then quit
           --after SECONDS           ... after this many seconds of real time (default 1)
-          --headless --frames N     run the game without a window for N frames, then quit
+          --headless --frames N     run the game without a window for N frames, then quit; exit code 0,
+                                    1 when a frame failed or a behaviour threw, 4 when the last save of
+                                    the settings failed (the run's progress is not stored)
           --dev                     run as a development build: a first run stores 999999 testing coins
                                     (instead of 10), testing mode is on and the country tests are skipped
           --verbose                 let the sound and window libraries print their own messages

@@ -31,13 +31,16 @@ internal static class HostStart
     /// <summary>The command line asked for something that is not there; one line on stderr says what.</summary>
     public const int ExitBadCommandLine = 2;
     public const int ExitNoDisplay = DesktopHost.ExitNoDisplay;
+    /// <summary>A headless run that went well, but whose last save of the settings failed: its progress is not stored.</summary>
+    public const int ExitSaveFailed = 4;
 
     /// <summary>Runs the plan headless with <c>--headless</c>, otherwise in the window.</summary>
     public static int Run(StartPlan plan) => plan.Options.Headless ? RunHeadless(plan) : RunDesktop(plan);
 
     /// <summary>
     /// Fixed 1/60 s frames until <see cref="LaunchOptions.Frames"/> have run or the game quit; the settings are saved
-    /// either way. Exit code 0 unless a frame failed or a behaviour's exception was logged.
+    /// either way. Exit code 0 unless a frame failed or a behaviour's exception was logged (1), or the last save of
+    /// the settings failed (4).
     /// </summary>
     public static int RunHeadless(StartPlan plan)
     {
@@ -54,13 +57,14 @@ internal static class HostStart
             plan.SettingsFile?.Save();
             return ExitFailed;
         }
-        plan.SettingsFile?.Save();
+        var saved = plan.SettingsFile?.Save() ?? true;
+        if (!saved) Console.Error.WriteLine($"ridgeline: the last save of the settings to {plan.SettingsFile!.Path} failed; the progress of this run is not stored.");
         if (world.ExceptionCount > 0)
         {
             Console.Error.WriteLine($"ridgeline: {world.ExceptionCount} exception(s) were logged during the run.");
             return ExitFailed;
         }
-        return ExitOk;
+        return saved ? ExitOk : ExitSaveFailed;
     }
 
     /// <summary>The window, with sound through the default device; the desktop host's exit code.</summary>

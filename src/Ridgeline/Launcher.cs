@@ -6,7 +6,10 @@ namespace Ridgeline;
 /// <summary>Starts the game in a window or headless, with its progress in the data folder.</summary>
 public static class Launcher
 {
-    /// <summary>Headless with --headless (fixed 1/60 s frames; exit code 0 unless a behaviour threw), otherwise in the window.</summary>
+    /// <summary>
+    /// Headless with --headless (fixed 1/60 s frames; exit code 0 unless a behaviour threw, or 4 when the last save
+    /// failed), otherwise in the window.
+    /// </summary>
     public static int Run(LaunchOptions options)
     {
         if (!options.Headless && HostStart.NoWindow()) return HostStart.ExitNoDisplay;

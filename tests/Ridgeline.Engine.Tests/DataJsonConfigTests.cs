@@ -143,6 +143,17 @@ public class DataJsonConfigTests
         Assert.Empty(o.slots!);
     }
 
+    [Theory]
+    [InlineData("{\"ratio\": nan, \"name\": \"PAD\"}", "line 1, column 12")]
+    [InlineData("{\n  \"name\": \"é\",\n  \"ratio\": nan, \"pad\": \"PAD\"}", "line 3, column 13")]
+    [InlineData("{\"version\": 1PAD}", "line 1, column 14")]
+    public void A_bad_literal_before_a_long_text_is_told_by_its_place_and_a_short_quote(string text, string place)
+    {
+        Assert.False(JsonConfig.TryParse<ConfOrder>(text.Replace("PAD", new string('x', 1_000_000)), out _, out var error));
+        Assert.StartsWith("$: malformed JSON at " + place + ", at \"", error);
+        Assert.True(error.Length < 200, error.Length + " characters");
+    }
+
     [Fact]
     public void A_class_may_hold_lists_of_itself()
     {

@@ -49,6 +49,17 @@ public class DataSimpleXmlTests
     }
 
     [Theory]
+    [InlineData("<NAME></b>", "Malformed XML at line 1, column ")]
+    [InlineData("<a NAME=\"1\" NAME=\"2\"/>", "Malformed XML at line 1, column ")]
+    [InlineData("<a>\n<b></NAME>", "Malformed XML at line 2, column ")]
+    public void A_fault_with_a_long_name_in_it_is_told_in_a_short_line(string text, string start)
+    {
+        Assert.False(SimpleXml.TryParse(text.Replace("NAME", new string('n', 100_000)), out _, out var error));
+        Assert.StartsWith(start, error);
+        Assert.True(error.Length < 160, error.Length + " characters");
+    }
+
+    [Theory]
     [InlineData("<!DOCTYPE a [<!ENTITY e \"x\"><!ENTITY f \"&e;&e;&e;&e;&e;&e;&e;&e;\">]><a>&f;</a>")]
     [InlineData("<!DOCTYPE a [<!ENTITY file SYSTEM \"file:///etc/hostname\">]><a>&file;</a>")]
     [InlineData("<!DOCTYPE a SYSTEM \"http://127.0.0.1:9/a.dtd\"><a/>")]

@@ -126,34 +126,23 @@ public class SettingsFileTests
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {
         { "empty", [] },
+        { "only spaces", Utf8(" \r\n\t") },
         { "not JSON", Utf8("hello") },
-        { "truncated", Utf8("""{"version":1,"settings":{"a":{"int":1""") },
-        { "trailing garbage", Utf8("""{"version":1,"settings":{}}x""") },
+        { "binary", [0x00, 0xFF, 0x7B, 0x01] },
         { "top level is an array", Utf8("[1]") },
-        { "no version", Utf8("""{"settings":{}}""") },
+        { "cut before the settings", Utf8("""{"version":1,"sett""") },
+        { "no version", Utf8("""{"settings":{"a":{"int":1}}}""") },
         { "version as text", Utf8("""{"version":"1","settings":{}}""") },
-        { "unknown version", Utf8("""{"version":2,"settings":{}}""") },
-        { "unexpected field", Utf8("""{"version":1,"settings":{},"extra":0}""") },
+        { "version as nan", Utf8("""{"version":nan,"settings":{}}""") },
+        { "unknown version", Utf8("""{"version":2,"settings":{"a":{"int":1}}}""") },
         { "no settings", Utf8("""{"version":1}""") },
         { "settings is an array", Utf8("""{"version":1,"settings":[]}""") },
-        { "bare value", Utf8("""{"version":1,"settings":{"a":1}}""") },
-        { "empty entry", Utf8("""{"version":1,"settings":{"a":{}}}""") },
-        { "two values", Utf8("""{"version":1,"settings":{"a":{"int":1,"float":1}}}""") },
-        { "unknown kind", Utf8("""{"version":1,"settings":{"a":{"bool":true}}}""") },
-        { "fractional int", Utf8("""{"version":1,"settings":{"a":{"int":1.5}}}""") },
-        { "int too big", Utf8("""{"version":1,"settings":{"a":{"int":3000000000}}}""") },
-        { "float too big", Utf8("""{"version":1,"settings":{"a":{"float":1e39}}}""") },
-        { "float as other text", Utf8("""{"version":1,"settings":{"a":{"float":"fast"}}}""") },
-        { "string holding a number", Utf8("""{"version":1,"settings":{"a":{"string":5}}}""") },
-        { "null string", Utf8("""{"version":1,"settings":{"a":{"string":null}}}""") },
-        { "key twice", Utf8("""{"version":1,"settings":{"a":{"int":1},"a":{"int":2}}}""") },
-        { "escaped lone surrogate", Utf8("""{"version":1,"settings":{"a":{"string":"\uD800"}}}""") },
-        { "invalid UTF-8", [.. Utf8("""{"version":1,"settings":{"a":{"string":" """), 0xFF, 0xFE, .. Utf8("\"}}}")] },
+        { "broken before the version", Utf8("""{"settings":{"a":{"int":1}} ? "version":1}""") },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_kept_aside_with_one_warning_and_play_starts_from_defaults(string damage, byte[] content)
+    public void A_file_that_is_no_settings_file_is_kept_aside_with_one_warning_and_play_starts_from_defaults(string damage, byte[] content)
     {
         using var temp = new SettingsTempFolder();
         var path = temp.Combine("settings.json");
@@ -185,6 +174,156 @@ public class SettingsFileTests
         Assert.Equal(7, SettingsFile.Open(temp.Root, reopenLog).Settings.GetInt("volume"));
         Assert.Equal(0, reopenLog.Count(LogLevel.Warning));
         Assert.Equal(content, File.ReadAllBytes(kept));
+    }
+
+    // Each file holds "good" before its fault and "after" behind it; "a" is the entry at fault. The warning names
+    // the key at fault (or, where there is none, the place).
+    public static TheoryData<string, string, string, bool> FilesReadInPart => new()
+    {
+        { "a number as text", Entries("""  "a":{"int":"250"}  """), "\"a\"", true },
+        { "bare value", Entries(""" "a":1 """), "\"a\"", true },
+        { "empty entry", Entries(""" "a":{} """), "\"a\"", true },
+        { "two values", Entries(""" "a":{"int":1,"float":1} """), "\"a\"", true },
+        { "unknown kind", Entries(""" "a":{"bool":true} """), "\"a\"", true },
+        { "fractional int", Entries(""" "a":{"int":1.5} """), "\"a\"", true },
+        { "int too big", Entries(""" "a":{"int":3000000000} """), "\"a\"", true },
+        { "float too big", Entries(""" "a":{"float":1e39} """), "\"a\"", true },
+        { "float as other text", Entries(""" "a":{"float":"fast"} """), "\"a\"", true },
+        { "string holding a number", Entries(""" "a":{"string":5} """), "\"a\"", true },
+        { "null string", Entries(""" "a":{"string":null} """), "\"a\"", true },
+        { "escaped lone surrogate", Entries(""" "a":{"string":"\uD800"} """), "\"a\"", true },
+        { "unescaped control character", Entries(" \"a\":{\"string\":\"x\u0001y\"} "), "\"a\"", true },
+        { "nan", Entries(""" "a":{"float":nan} """), "\"a\"", true },
+        { "bare nan", Entries(""" "a":nan """), "\"a\"", true },
+        { "a capital literal", Entries(""" "a":{"int":True} """), "\"a\"", true },
+        { "single quotes", Entries(""" "a":{'int':1} """), "\"a\"", true },
+        { "key twice, the first is kept", Entries(""" "a":{"int":1},"a":{"int":2} """), "\"a\"", true },
+        { "key that is no text", Entries(""" "\uDC00":{"int":1} """), "line 1, column ", true },
+        { "missing comma", Entries(""" "x":{"int":1} "y":{"int":2} """), "line 1, column 57", true },
+        { "comma at the end", """{"version":1,"settings":{"good":{"int":7},"after":{"string":"kept"},}}""", "line 1, column ", true },
+        { "unexpected field", """{"version":1,"settings":{"good":{"int":7},"after":{"string":"kept"}},"extra":0}""", "\"extra\"", true },
+        { "trailing garbage", """{"version":1,"settings":{"good":{"int":7},"after":{"string":"kept"}}}x""", "line 1, column 70", true },
+        { "cut inside an entry", """{"version":1,"settings":{"good":{"int":7},"a":{"int":1""", "\"a\"", false },
+        { "cut between entries", """{"version":1,"settings":{"good":{"int":7},""", "line 1, column 43", false },
+        { "stray text between entries", """{"version":1,"settings":{"good":{"int":7}; "after":{"string":"kept"}}}""", "line 1, column 42", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesReadInPart))]
+    public void A_faulty_entry_is_left_out_with_one_warning_and_every_other_entry_is_kept(string damage, string content, string named, bool afterKept)
+    {
+        using var temp = new SettingsTempFolder();
+        var path = temp.Combine("settings.json");
+        var bytes = Utf8(content);
+        File.WriteAllBytes(path, bytes);
+        var log = new Log();
+
+        var file = SettingsFile.Open(temp.Root, log, new SettingsFixedClock(Noon));
+
+        Assert.Equal(7, file.Settings.GetInt("good"));
+        Assert.Equal(afterKept ? "kept" : "", file.Settings.GetString("after"));
+        Assert.Equal(damage.StartsWith("key twice", StringComparison.Ordinal) ? 1 : 0, file.Settings.GetInt("a"));
+        Assert.False(file.WasFirstRun);
+        Assert.Null(file.DamagedFileKeptAs);
+        var warning = Assert.Single(log.Lines, l => l.Level != LogLevel.Info);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith($"Stored settings at {path}, line 1, column ", warning.Text);
+        Assert.Contains(named, warning.Text);
+        Assert.Contains("settings.json.damaged-20250304T123045Z", warning.Text);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+
+        // The first save keeps the file as it was before it replaces it; later saves and starts are quiet.
+        file.Settings.SetInt("volume", 3);
+        Assert.True(file.SaveIfDirty());
+        var kept = temp.Combine("settings.json.damaged-20250304T123045Z");
+        Assert.Equal(kept, file.DamagedFileKeptAs);
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        file.Settings.SetInt("volume", 4);
+        Assert.True(file.SaveIfDirty());
+        Assert.Single(Directory.GetFiles(temp.Root, "settings.json.damaged-*"));
+
+        var reopenLog = new Log();
+        var reopened = SettingsFile.Open(temp.Root, reopenLog).Settings;
+        Assert.Equal(0, reopenLog.Count(LogLevel.Warning));
+        Assert.Equal((7, 4), (reopened.GetInt("good"), reopened.GetInt("volume")));
+    }
+
+    // The progress a player stands to lose; every hostile file below holds it, apart from the wrong kinds of file.
+    private const string Progress = """ "total_coins":{"int":446},"levels_unlocked":{"int":5},"sen_value":{"float":0.5} """;
+
+    public static TheoryData<string> HostileFiles => new() { "malformed entry", "nan", "huge", "near the int limit", "named pipe", "folder" };
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_hostile_settings_file_keeps_every_good_key_opens_within_a_second_and_says_so_in_one_short_line(string hostile)
+    {
+        if (OperatingSystem.IsWindows() && hostile == "named pipe") return;
+        using var temp = new SettingsTempFolder();
+        var path = temp.Combine("settings.json");
+        var junk = hostile switch
+        {
+            "malformed entry" => """ "air_strike_count":{"int":"250"} """,
+            "nan" => """ "music_value":{"float":nan} """,
+            "huge" => """ "music_value":{"float":nan,"pad":" """ + new string('x', 50 * 1024 * 1024) + "\"}",
+            "near the int limit" => """ "rocket_count":{"int":2147483647} """,
+            _ => null,
+        };
+        using var holder = junk is null ? SettingsFixtures.MakeWrongKind(hostile, path, temp.Combine("elsewhere")) : null;
+        if (junk is not null) File.WriteAllText(path, """{"version":1,"settings":{""" + Progress.Trim() + "," + junk.Trim() + ""","name":{"string":"x"}}}""");
+        var log = new Log();
+
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var file = Timed(() => SettingsFile.Open(temp.Root, log));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        var s = file.Settings;
+        if (junk is not null)
+        {
+            Assert.Equal((446, 5, 0.5f, "x"), (s.GetInt("total_coins"), s.GetInt("levels_unlocked"), s.GetFloat("sen_value"), s.GetString("name")));
+            Assert.True(allocated < new FileInfo(path).Length + 4_000_000, $"{allocated} bytes allocated to read the file");
+        }
+        if (hostile == "near the int limit") Assert.Equal(int.MaxValue, s.GetInt("rocket_count"));
+        var told = log.Lines.Where(l => l.Level != LogLevel.Info).ToList();
+        Assert.True(told.Count <= 1, string.Join(" | ", told));
+        foreach (var line in told)
+            Assert.True(line.Text.Replace(temp.Root, "").Length <= 240, $"{line.Text.Length} characters: {line.Text[..Math.Min(300, line.Text.Length)]}");
+
+        s.SetInt("total_coins", 500);
+        Assert.True(file.SaveIfDirty());
+        Assert.Equal(500, SettingsFile.Open(temp.Root, new Log()).Settings.GetInt("total_coins"));
+    }
+
+    [Fact]
+    public void Many_faults_are_told_in_a_few_lines()
+    {
+        using var temp = new SettingsTempFolder();
+        var bad = string.Join(",", Enumerable.Range(0, 10_000).Select(i => $"\"bad{i}\":{{\"int\":\"x\"}}"));
+        File.WriteAllText(temp.Combine("settings.json"), $"{{\"version\":1,\"settings\":{{{bad},\"good\":{{\"int\":7}}}}}}");
+        var log = new Log();
+
+        var file = SettingsFile.Open(temp.Root, log);
+
+        Assert.Equal(7, file.Settings.GetInt("good"));
+        Assert.Equal(1, file.Settings.Count);
+        var warnings = log.Lines.Where(l => l.Level != LogLevel.Info).ToList();
+        Assert.Equal(4, warnings.Count);
+        Assert.Contains("\"bad0\"", warnings[0].Text);
+        Assert.Contains("9997 more faults", warnings[3].Text);
+    }
+
+    [Fact]
+    public void A_file_larger_than_any_settings_file_is_kept_aside_unread()
+    {
+        using var temp = new SettingsTempFolder();
+        var path = temp.Combine("settings.json");
+        using (var stream = File.Create(path)) stream.SetLength(SettingsFile.MaxFileBytes + 1); // sparse: no disk used
+        var log = new Log();
+
+        var file = Timed(() => SettingsFile.Open(temp.Root, log, new SettingsFixedClock(Noon)));
+
+        Assert.Equal(temp.Combine("settings.json.damaged-20250304T123045Z"), file.DamagedFileKeptAs);
+        Assert.Contains("more than a settings file ever holds", Assert.Single(log.Lines, l => l.Level != LogLevel.Info).Text);
+        Assert.Equal(0, file.Settings.Count);
     }
 
     [Fact]
@@ -282,35 +421,56 @@ public class SettingsFileTests
         using var temp = new SettingsTempFolder();
         var folder = temp.Combine("data");
         var log = new Log();
-        var file = SettingsFile.Open(folder, log);
+        var clock = new SettingsSteppedClock(Noon);
+        var file = SettingsFile.Open(folder, log, clock);
         file.Settings.SetInt("level", 3);
 
-        // The folder is gone and a file sits in its place: the temp file cannot be made.
+        // The folder is gone and a file sits in its place: the temp file cannot be made. Frames without a change
+        // wait for the next try instead of asking the disk again.
         Directory.Delete(folder);
         File.WriteAllText(folder, "in the way");
         for (var frame = 0; frame < 5; frame++) Assert.False(file.SaveIfDirty());
         Assert.True(file.Settings.IsDirty);
+        Assert.True((file.LastSaveFailed, file.Settings.SaveFailureCount) == (true, 1));
         Assert.Contains(file.Path, Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Text);
 
-        // Now the temp file can be written but not renamed over a folder called settings.json.
+        // Now the temp file can be written but not renamed over a folder called settings.json; the next change
+        // tries again at once.
         File.Delete(folder);
         Directory.CreateDirectory(Path.Combine(folder, "settings.json"));
+        file.Settings.SetInt("level", 4);
         for (var frame = 0; frame < 5; frame++) Assert.False(file.SaveIfDirty());
         Assert.Equal(2, log.Count(LogLevel.Error));
         Assert.Empty(Directory.GetFiles(folder, "*.tmp-*"));
 
+        // Fixed, with nothing changed: the save waits for its pause, then works, and the recovery is told once.
         Directory.Delete(Path.Combine(folder, "settings.json"));
+        Assert.False(file.SaveIfDirty());
+        clock.Advance(SettingsFile.RetryPause);
         Assert.True(file.SaveIfDirty());
         Assert.False(file.Settings.IsDirty);
-        Assert.Equal(3, SettingsFile.Open(folder, new Log()).Settings.GetInt("level"));
+        Assert.True((file.LastSaveFailed, file.Settings.SaveFailureCount) == (false, 1));
+        Assert.Single(log.Lines, l => l.Text.EndsWith("saved to " + file.Path + " again.", StringComparison.Ordinal));
+        Assert.Equal(4, SettingsFile.Open(folder, new Log()).Settings.GetInt("level"));
+
+        // A new run of failures counts again.
+        File.SetAttributes(folder, FileAttributes.Normal);
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "in the way again");
+        file.Settings.SetInt("level", 5);
+        Assert.False(file.SaveIfDirty());
+        Assert.True((file.LastSaveFailed, file.Settings.SaveFailureCount) == (true, 2));
     }
 
     [Fact]
     public void A_settings_file_that_cannot_be_read_is_left_alone_and_never_overwritten()
     {
+        // A file whose every read fails, as a failing disk gives it: the process's own memory file reads as an
+        // input/output error, for root too.
+        if (!OperatingSystem.IsLinux()) return;
         using var temp = new SettingsTempFolder();
         var path = temp.Combine("settings.json");
-        Directory.CreateDirectory(Path.Combine(path, "inside"));
+        File.CreateSymbolicLink(path, "/proc/self/mem");
         var log = new Log();
 
         var file = SettingsFile.Open(temp.Root, log);
@@ -319,8 +479,37 @@ public class SettingsFileTests
         Assert.False(file.CanSave);
         Assert.False(file.WasFirstRun);
         Assert.False(file.SaveIfDirty());
-        Assert.True(Directory.Exists(Path.Combine(path, "inside")));
+        Assert.True(file.LastSaveFailed);
+        Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
         Assert.Contains(path, Assert.Single(log.Lines, l => l.Level != LogLevel.Info).Text);
+    }
+
+    public static TheoryData<string> WrongKinds => new() { "folder", "named pipe", "socket", "link to a device", "link to a folder" };
+
+    [Theory]
+    [MemberData(nameof(WrongKinds))]
+    public void Something_other_than_a_file_in_its_place_is_never_opened_but_moved_aside_and_play_saves_as_usual(string kind)
+    {
+        if (OperatingSystem.IsWindows() && kind != "folder") return;
+        using var temp = new SettingsTempFolder();
+        var path = temp.Combine("settings.json");
+        using var holder = SettingsFixtures.MakeWrongKind(kind, path, temp.Combine("elsewhere"));
+        var log = new Log();
+
+        var file = Timed(() => SettingsFile.Open(temp.Root, log, new SettingsFixedClock(Noon)));
+
+        var kept = temp.Combine("settings.json.damaged-20250304T123045Z");
+        Assert.Equal(kept, file.DamagedFileKeptAs);
+        Assert.False(File.Exists(path) || Directory.Exists(path));
+        var warning = Assert.Single(log.Lines, l => l.Level != LogLevel.Info);
+        Assert.Contains($"Stored settings at {path} is ", warning.Text);
+        Assert.Contains("not a file; it was not opened, was moved aside as " + kept, warning.Text);
+        Assert.Equal(0, file.Settings.Count);
+
+        file.Settings.SetInt("a", 1);
+        Assert.True(file.SaveIfDirty());
+        Assert.False(file.LastSaveFailed);
+        Assert.Equal(1, SettingsFile.Open(temp.Root, new Log()).Settings.GetInt("a"));
     }
 
     [Fact]
@@ -340,4 +529,17 @@ public class SettingsFileTests
     }
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    /// <summary>Runs the open, which must be done within a second whatever is on disk.</summary>
+    private static T Timed<T>(Func<T> open)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var result = open();
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"took {watch.Elapsed.TotalMilliseconds:F0} ms");
+        return result;
+    }
+
+    /// <summary>A settings file with "good" = 7 before the given entries and "after" = "kept" behind them.</summary>
+    private static string Entries(string entries)
+        => """{"version":1,"settings":{"good":{"int":7},""" + entries.Trim() + ""","after":{"string":"kept"}}}""";
 }

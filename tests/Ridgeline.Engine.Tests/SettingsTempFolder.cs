@@ -31,3 +31,17 @@ internal sealed class SettingsFixedClock(DateTimeOffset now) : TimeProvider
 {
     public override DateTimeOffset GetUtcNow() => now;
 }
+
+/// <summary>A clock whose time moves only when told, for the pause between save retries.</summary>
+internal sealed class SettingsSteppedClock(DateTimeOffset now) : TimeProvider
+{
+    private long _ticks;
+
+    public override DateTimeOffset GetUtcNow() => now;
+
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+    public override long GetTimestamp() => _ticks;
+
+    public void Advance(TimeSpan by) => _ticks += by.Ticks;
+}

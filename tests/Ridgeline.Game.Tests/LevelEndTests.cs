@@ -81,6 +81,7 @@ public class LevelEndTests
     [InlineData(5, 10, 0, 2, 60)]
     [InlineData(4, 0, 0, 0, 0)]
     [InlineData(3, 1, 3, 0, 33)]
+    [InlineData(5, int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue)]
     public void Coins_pay_the_drawn_rate_per_soldier_ten_a_headshot_and_five_a_vehicle(int pay, int soldiers, int headshots, int vehicles, int coins)
         => Assert.Equal(coins, LevelEndRules.Coins(pay, soldiers, headshots, vehicles));
 
@@ -91,6 +92,7 @@ public class LevelEndTests
     [InlineData(1, 1, 2, 0)]
     [InlineData(6, 4, 5, 0)]
     [InlineData(3, 0, 1, 0)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, 0)]
     public void A_win_at_the_newest_level_unlocks_the_next(int played, int unlocked, int unlockedAfter, int airStrikes)
         => Assert.Equal(new Unlocking(unlockedAfter, airStrikes), LevelEndRules.Unlock(played, unlocked));
 
@@ -118,6 +120,35 @@ public class LevelEndTests
     [InlineData(0, 0, false)]
     public void The_rate_panel_comes_after_every_third_level_until_rated(int level, int ratePressed, bool shown)
         => Assert.Equal(shown, LevelEndRules.ShowsRatePanel(ratePressed, level));
+
+    [Theory]
+    [InlineData(10, 50, 60)]
+    [InlineData(0, 0, 0)]
+    [InlineData(int.MaxValue - 21, 21, int.MaxValue)]
+    [InlineData(int.MaxValue - 21, 22, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(10, -3, 7)]
+    [InlineData(10, -30, 0)]
+    [InlineData(0, int.MinValue, 0)]
+    [InlineData(-5, 8, 3)] // a count below nothing, from a file edited by hand, comes back up from where it is
+    [InlineData(-2147483626, 22, 0)]
+    public void A_stored_count_adds_up_to_the_int_limit_and_never_below_nothing(int count, int amount, int sum)
+        => Assert.Equal(sum, StoredCount.Add(count, amount));
+
+    [Fact]
+    public void Coins_near_the_int_limit_stop_there_through_a_win_a_share_and_a_rewarded_video()
+    {
+        using var play = Start(setUp: s => s.SetInt(SettingsKeys.total_coins, int.MaxValue - 21));
+        Tally(soldiers: 10, headshots: 2, humvees: 0, helis: 0);
+        play.End(won: true);
+        Assert.Equal(int.MaxValue, play.Coins);
+
+        play.Host.Click(EndPanels.OpenShareButton);
+        play.Host.Click(EndPanels.ShareButton);
+        play.Hud.reward_video_add_coins();
+        Assert.Equal(int.MaxValue, play.Coins);
+        Assert.True(play.Hud.total_coins > 0);
+    }
 
     [Fact]
     public void A_win_pays_once_unlocks_the_next_level_and_shows_the_real_figures()

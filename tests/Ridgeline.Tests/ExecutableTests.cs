@@ -14,6 +14,18 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void A_headless_run_that_could_not_save_says_so_and_exits_4()
+    {
+        using var dir = new TempDataDir();
+        var blocker = System.IO.Path.Combine(dir.Path, "blocker");
+        File.WriteAllText(blocker, "");
+        var r = GameProcess.Run("--headless", "--frames", "30", "--data-dir", System.IO.Path.Combine(blocker, "data"));
+        Assert.True(r.ExitCode == 4, $"exit {r.ExitCode}: {r.Err}");
+        Assert.Contains("the last save of the settings", r.Err);
+        Assert.Contains("4 when the last save", GameProcess.Run("--help").Out);
+    }
+
+    [Fact]
     public void A_bad_option_gives_one_line_and_exit_code_2()
     {
         var r = GameProcess.Run("--level", "zero");

@@ -41,6 +41,33 @@ public class HostStartTests
     }
 
     [Theory]
+    [InlineData("clean", HostStart.ExitSaveFailed)]
+    [InlineData("behaviour throws", HostStart.ExitFailed)]
+    public void A_headless_run_whose_last_save_failed_ends_with_its_own_exit_code(string what, int expected)
+    {
+        using var dir = new TempDataDir();
+        // A file where the data folder should be: no save can work.
+        var blocker = Path.Combine(dir.Path, "blocker");
+        File.WriteAllText(blocker, "");
+        var log = new Log();
+        var options = new LaunchOptions { Headless = true, Frames = 5, DataDirectory = Path.Combine(blocker, "data") };
+        var code = HostStart.Run(new StartPlan
+        {
+            Options = options,
+            Log = log,
+            DefaultSeed = 1,
+            SettingsFile = HostStart.OpenSettings(options, log),
+            Register = w => w.RegisterScene("s", b =>
+            {
+                b.Settings.SetInt("built", 1);
+                if (what == "behaviour throws") b.CreateObject("thrower").AddBehaviour<Thrower>();
+            }),
+            Start = w => w.LoadSceneNow("s"),
+        });
+        Assert.Equal(expected, code);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_world_is_a_development_build_only_with_dev(bool dev)

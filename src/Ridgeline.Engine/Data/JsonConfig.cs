@@ -38,7 +38,10 @@ public static class JsonConfig
             }
             catch (JsonException ex)
             {
-                throw new Failure("$", $"malformed JSON: {ex.Message}");
+                // The reader's own message can carry the rest of the text with it; the place and a short quote of
+                // what stands there say enough.
+                var at = OutsideQuote.IndexOf(text, ex.LineNumber ?? 0, ex.BytePositionInLine ?? 0);
+                throw new Failure("$", $"malformed JSON at {OutsideQuote.At(text, at)}, at {OutsideQuote.Quote(text.AsSpan(at))}");
             }
             using (document)
             {
@@ -90,7 +93,7 @@ public static class JsonConfig
             if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d)) throw WrongType(path, "a number", e);
             if (type == typeof(double)) return d;
             var f = (float)d;
-            return float.IsFinite(f) ? f : throw new Failure(path, $"{e.GetRawText()} is too large for a float");
+            return float.IsFinite(f) ? f : throw new Failure(path, $"{OutsideQuote.Excerpt(e.GetRawText())} is too large for a float");
         }
         if (ElementTypeOf(type) is { } elementType)
         {
@@ -127,7 +130,7 @@ public static class JsonConfig
         var raw = ReadInteger(e, underlying, path, $"an integer value of {type.Name}");
         var value = Enum.ToObject(type, raw);
         if (!type.IsDefined(typeof(FlagsAttribute), false) && !Enum.IsDefined(type, value))
-            throw new Failure(path, $"{e.GetRawText()} is not a value of {type.Name}");
+            throw new Failure(path, $"{OutsideQuote.Excerpt(e.GetRawText())} is not a value of {type.Name}");
         return value;
     }
 
@@ -138,13 +141,13 @@ public static class JsonConfig
         try
         {
             if (type == typeof(ulong))
-                return e.TryGetUInt64(out var u) ? u : throw new Failure(path, $"{e.GetRawText()} is not {expected}");
-            if (!e.TryGetInt64(out var n)) throw new Failure(path, $"{e.GetRawText()} is not {expected}");
+                return e.TryGetUInt64(out var u) ? u : throw new Failure(path, $"{OutsideQuote.Excerpt(e.GetRawText())} is not {expected}");
+            if (!e.TryGetInt64(out var n)) throw new Failure(path, $"{OutsideQuote.Excerpt(e.GetRawText())} is not {expected}");
             return Convert.ChangeType(n, type, System.Globalization.CultureInfo.InvariantCulture);
         }
         catch (OverflowException)
         {
-            throw new Failure(path, $"{e.GetRawText()} is out of range for {expected}");
+            throw new Failure(path, $"{OutsideQuote.Excerpt(e.GetRawText())} is out of range for {expected}");
         }
     }
 

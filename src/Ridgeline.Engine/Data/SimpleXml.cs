@@ -77,7 +77,14 @@ public static class SimpleXml
         }
         catch (XmlException ex)
         {
-            error = $"Malformed XML: {ex.Message}";
+            // The reader's message quotes names from the text whole, however long; it is cut to a short excerpt,
+            // and the place it ends with is given first.
+            var message = ex.Message;
+            var place = $" Line {ex.LineNumber}, position {ex.LinePosition}.";
+            if (message.EndsWith(place, StringComparison.Ordinal)) message = message[..^place.Length];
+            error = ex.LineNumber > 0
+                ? $"Malformed XML at line {ex.LineNumber}, column {ex.LinePosition}: {OutsideQuote.Excerpt(message)}"
+                : $"Malformed XML: {OutsideQuote.Excerpt(message)}";
             return false;
         }
     }

@@ -12,9 +12,13 @@ namespace Ridgeline.Engine;
 /// <para>A save writes the whole store to a new temp file beside the settings file, flushes it to disk and then
 /// renames it over the settings file. The rename is atomic, so a process killed at any moment leaves either the
 /// old file or the new one, never a mix. Temp files left behind by such a kill are deleted on open and never read.</para>
-/// <para>Nothing here throws into the game for a bad file or a failing disk: a damaged file is renamed aside
-/// (<c>settings.json.damaged-&lt;UTC time&gt;</c>) and the game starts from first-run defaults; a failed save is
-/// logged once and the store stays dirty, so the next save tries again.</para>
+/// <para>The file is read entry by entry: an entry that is not in the form a save writes is left out with a warning
+/// naming its key, every other entry is kept, and a copy of the file is kept beside it before the first save over it.
+/// A file that cannot be a settings file at all is renamed aside (<c>settings.json.damaged-&lt;UTC time&gt;</c>) and the
+/// game starts from first-run defaults; so is a folder, pipe, device or socket in its place, which is never opened.</para>
+/// <para>Nothing here throws into the game for a bad file or a failing disk. A failed save is logged once, the store
+/// stays dirty and <see cref="StoredSettings.LastSaveFailed"/> says so; the next change, or a few seconds, brings
+/// another try, and the first save that works again is logged too.</para>
 /// </remarks>
 public sealed class SettingsFile
 {
@@ -23,19 +27,23 @@ public sealed class SettingsFile
     /// <summary>The file format this build writes and reads.</summary>
     public const int FormatVersion = 1;
 
+    /// <summary>A larger file is no settings file this game wrote; it is kept aside unread.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>After a failed save with nothing changed since, the next try waits this long.</summary>
+    public static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(2);
+
     internal const string TempPrefix = FileName + ".tmp-";
     internal const string DamagedPrefix = FileName + ".damaged-";
+
+    // Faults of a file read in part that get a warning line each; the rest are counted in one more line.
+    private const int ListedFaults = 3;
 
     private static readonly JsonEncodedText VersionName = JsonEncodedText.Encode("version");
     private static readonly JsonEncodedText SettingsName = JsonEncodedText.Encode("settings");
     private static readonly JsonEncodedText IntName = JsonEncodedText.Encode("int");
     private static readonly JsonEncodedText FloatName = JsonEncodedText.Encode("float");
     private static readonly JsonEncodedText StringName = JsonEncodedText.Encode("string");
-
-    // Floats JSON has no number for; they are written as these strings inside the float entry.
-    private const string NaNText = "NaN";
-    private const string PositiveInfinityText = "Infinity";
-    private const string NegativeInfinityText = "-Infinity";
 
     // Non-ASCII text is written as it is so the file stays readable; quotes, backslashes and control
     // characters are still escaped.
@@ -45,32 +53,36 @@ public sealed class SettingsFile
         Indented = false,
     };
 
-    private static readonly JsonDocumentOptions ReaderOptions = new()
-    {
-        AllowTrailingCommas = false,
-        CommentHandling = JsonCommentHandling.Disallow,
-        MaxDepth = 16,
-    };
-
     private readonly Log _log;
+    private readonly TimeProvider _time;
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private Utf8JsonWriter? _writer;
 
     // Set when the file on disk could not be read and must not be overwritten this session.
     private readonly string? _saveRefusedReason;
 
+    // Where the file read in part is copied before the first save over it; null once copied, or when not needed.
+    private string? _copyBeforeSave;
+
     // The last save failure that was logged, so a failure that repeats every frame is logged once.
     private string? _lastFailure;
 
-    private SettingsFile(string directory, Log log, StoredSettings settings, bool wasFirstRun, string? keptAs, string? saveRefusedReason)
+    // The store's version and the time of the last failed save, to hold back the retries until something changes.
+    private long _failedAtVersion;
+    private long _failedAt;
+
+    private SettingsFile(string directory, Log log, TimeProvider time, StoredSettings settings, bool wasFirstRun, string? keptAs,
+        string? saveRefusedReason, string? copyBeforeSave = null)
     {
         Directory = directory;
         Path = System.IO.Path.Combine(directory, FileName);
         _log = log;
+        _time = time;
         Settings = settings;
         WasFirstRun = wasFirstRun;
         DamagedFileKeptAs = keptAs;
         _saveRefusedReason = saveRefusedReason;
+        _copyBeforeSave = copyBeforeSave;
     }
 
     /// <summary>The store, loaded from the file when it was opened.</summary>
@@ -85,14 +97,20 @@ public sealed class SettingsFile
     /// <summary>True when there was no settings file yet.</summary>
     public bool WasFirstRun { get; }
 
-    /// <summary>Where a damaged settings file was kept when it was found on open; null when there was none.</summary>
-    public string? DamagedFileKeptAs { get; }
+    /// <summary>
+    /// Where a damaged settings file (or what stood in its place) was kept: renamed on open when it could not be read
+    /// at all, copied before the first save when it was read in part. Null when there was none, or not yet.
+    /// </summary>
+    public string? DamagedFileKeptAs { get; private set; }
 
     /// <summary>
     /// False when the settings file exists but could not be read or kept aside on open. Saving is then off for
     /// this session, so the file is not overwritten with defaults; the reason was logged on open.
     /// </summary>
     public bool CanSave => _saveRefusedReason is null;
+
+    /// <summary>True when the last save did not reach the disk (see <see cref="StoredSettings.LastSaveFailed"/>).</summary>
+    public bool LastSaveFailed => Settings.LastSaveFailed;
 
     /// <summary>
     /// Opens <c>settings.json</c> in <paramref name="directory"/>, creating the folder when needed. Never throws
@@ -119,50 +137,92 @@ public sealed class SettingsFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not create the settings folder {folder} ({e.Message}); settings start from first-run defaults and saving will keep failing until the folder can be made.");
-            return new SettingsFile(folder, log, settings, wasFirstRun: true, keptAs: null, saveRefusedReason: null);
+            return new SettingsFile(folder, log, time, settings, wasFirstRun: true, keptAs: null, saveRefusedReason: null);
         }
 
         DeleteLeftoverTempFiles(folder, log);
 
+        // A pipe waits for a writer when it is opened, and a device may never end: only a regular file is read.
+        var kind = PathKinds.Of(path);
+        if (kind == PathKind.Missing)
+        {
+            log.Info($"No stored settings at {path} yet; starting from first-run defaults.");
+            return new SettingsFile(folder, log, time, settings, wasFirstRun: true, keptAs: null, saveRefusedReason: null);
+        }
+        if (kind != PathKind.File)
+        {
+            var what = PathKinds.Describe(kind);
+            if (TryMoveAside(path, kind, time, out var movedTo, out var moveError))
+                log.Warning($"Stored settings at {path} is {what}, not a file; it was not opened, was moved aside as {movedTo}, and play starts from first-run defaults.");
+            else
+                log.Warning($"Stored settings at {path} is {what}, not a file, and could not be moved aside ({moveError}); play starts from first-run defaults and saves fail until it is gone.");
+            return new SettingsFile(folder, log, time, settings, wasFirstRun: false, keptAs: movedTo, saveRefusedReason: null);
+        }
+
         byte[] bytes;
+        long size;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            size = new FileInfo(path).Length;
+            bytes = size > MaxFileBytes ? [] : File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             log.Info($"No stored settings at {path} yet; starting from first-run defaults.");
-            return new SettingsFile(folder, log, settings, wasFirstRun: true, keptAs: null, saveRefusedReason: null);
+            return new SettingsFile(folder, log, time, settings, wasFirstRun: true, keptAs: null, saveRefusedReason: null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Stored settings at {path} could not be read ({e.Message}); started from first-run defaults and will not save this session, so the file is left as it is.");
-            return new SettingsFile(folder, log, settings, wasFirstRun: false, keptAs: null, saveRefusedReason: e.Message);
+            return new SettingsFile(folder, log, time, settings, wasFirstRun: false, keptAs: null, saveRefusedReason: e.Message);
         }
+
+        if (size > MaxFileBytes) return Damaged(folder, path, log, time, settings, $"it is {size / (1024 * 1024)} MB, more than a settings file ever holds");
 
         var entries = new List<(string Key, SettingValue Value)>();
-        if (TryParse(bytes, entries, out var reason))
-        {
-            settings.Load(entries);
-            return new SettingsFile(folder, log, settings, wasFirstRun: false, keptAs: null, saveRefusedReason: null);
-        }
+        var faults = new List<SettingsFault>();
+        if (!SettingsReader.TryRead(bytes, entries, faults, out var faultCount, out var reason))
+            return Damaged(folder, path, log, time, settings, reason);
 
+        settings.Load(entries);
+        if (faultCount == 0) return new SettingsFile(folder, log, time, settings, wasFirstRun: false, keptAs: null, saveRefusedReason: null);
+
+        var copyTo = FreeName(path, time);
+        for (var i = 0; i < faults.Count && i < ListedFaults; i++)
+        {
+            var note = i == 0 ? $" (the file is copied to {System.IO.Path.GetFileName(copyTo)} before it is saved over)" : "";
+            log.Warning($"Stored settings at {path}, {SettingsReader.At(bytes, faults[i].Offset)}: {faults[i].Text}{note}.");
+        }
+        if (faultCount > ListedFaults)
+            log.Warning($"Stored settings at {path}: {faultCount - ListedFaults} more faults like these; what they hold is left out too.");
+        return new SettingsFile(folder, log, time, settings, wasFirstRun: false, keptAs: null, saveRefusedReason: null, copyBeforeSave: copyTo);
+    }
+
+    /// <summary>A file that cannot be a settings file at all: kept aside whole, and play starts afresh.</summary>
+    private static SettingsFile Damaged(string folder, string path, Log log, TimeProvider time, StoredSettings settings, string reason)
+    {
         if (TryKeepAside(path, time, out var keptAs, out var keepError))
         {
             log.Warning($"Stored settings at {path} could not be read ({reason}); kept the file as {keptAs} and started from first-run defaults.");
-            return new SettingsFile(folder, log, settings, wasFirstRun: false, keptAs, saveRefusedReason: null);
+            return new SettingsFile(folder, log, time, settings, wasFirstRun: false, keptAs, saveRefusedReason: null);
         }
 
         log.Warning($"Stored settings at {path} could not be read ({reason}) and could not be kept aside ({keepError}); started from first-run defaults and will not save this session, so the file is left as it is.");
-        return new SettingsFile(folder, log, settings, wasFirstRun: false, keptAs: null, saveRefusedReason: keepError);
+        return new SettingsFile(folder, log, time, settings, wasFirstRun: false, keptAs: null, saveRefusedReason: keepError);
     }
 
     /// <summary>
-    /// Saves when the store changed since the last save.
+    /// Saves when the store changed since the last save. After a failed save the next try waits for another change,
+    /// or for <see cref="RetryPause"/>, so a disk that keeps failing is not asked every frame.
     /// </summary>
     /// <returns>True when the file now holds the store (it was clean already, or the save worked); false when a
-    /// needed save failed. The store then stays dirty, so calling this again next frame retries.</returns>
-    public bool SaveIfDirty() => !Settings.IsDirty || Save();
+    /// needed save failed or is waiting for its next try. The store then stays dirty.</returns>
+    public bool SaveIfDirty()
+    {
+        if (!Settings.IsDirty) return true;
+        if (Settings.LastSaveFailed && Settings.Version == _failedAtVersion && _time.GetElapsedTime(_failedAt) < RetryPause) return false;
+        return Save();
+    }
 
     /// <summary>
     /// Writes the whole store now, atomically, and marks it clean. Never throws for an IO failure: that is
@@ -171,7 +231,11 @@ public sealed class SettingsFile
     /// <returns>True when the file now holds the store.</returns>
     public bool Save()
     {
-        if (_saveRefusedReason is not null) return false;
+        if (_saveRefusedReason is not null)
+        {
+            Failed();
+            return false;
+        }
 
         _buffer.ResetWrittenCount();
         if (_writer is null) _writer = new Utf8JsonWriter(_buffer, WriterOptions);
@@ -185,6 +249,12 @@ public sealed class SettingsFile
         {
             // The folder may have been removed while the game runs.
             System.IO.Directory.CreateDirectory(Directory);
+            if (_copyBeforeSave is not null)
+            {
+                stage = "keeping a copy of the file read in part";
+                KeepCopy();
+                stage = "writing a temp file";
+            }
             // No FileStream buffer: the bytes are already in one block.
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
@@ -203,16 +273,42 @@ public sealed class SettingsFile
                 _lastFailure = failure;
                 _log.Error($"Could not save stored settings to {Path} ({stage}: {e.Message}); the changes are kept in memory and the next save tries again.");
             }
+            Failed();
             return false;
         }
 
         Settings.MarkClean();
+        Settings.NoteSave(saved: true);
         if (_lastFailure is not null)
         {
             _lastFailure = null;
             _log.Info($"Stored settings saved to {Path} again.");
         }
         return true;
+    }
+
+    private void Failed()
+    {
+        Settings.NoteSave(saved: false);
+        _failedAtVersion = Settings.Version;
+        _failedAt = _time.GetTimestamp();
+    }
+
+    /// <summary>Copies the file that was read in part to its kept name, before the first save replaces it.</summary>
+    private void KeepCopy()
+    {
+        if (PathKinds.Of(Path) != PathKind.File)
+        {
+            // Gone, or replaced by something else since it was read: there is nothing of it left to keep.
+            _copyBeforeSave = null;
+            return;
+        }
+        var target = _copyBeforeSave!;
+        if (File.Exists(target) || System.IO.Directory.Exists(target)) target = FreeName(Path, _time);
+        File.Copy(Path, target, overwrite: false);
+        _copyBeforeSave = null;
+        DamagedFileKeptAs = target;
+        _log.Info($"Kept a copy of the stored settings read in part as {target}.");
     }
 
     internal static void WriteJson(Utf8JsonWriter writer, StoredSettings settings)
@@ -232,7 +328,7 @@ public sealed class SettingsFile
                 case SettingKind.Float:
                     var f = value.Float;
                     if (float.IsFinite(f)) writer.WriteNumber(FloatName, f);
-                    else writer.WriteString(FloatName, float.IsNaN(f) ? NaNText : f > 0 ? PositiveInfinityText : NegativeInfinityText);
+                    else writer.WriteString(FloatName, float.IsNaN(f) ? SettingsReader.NaNText : f > 0 ? SettingsReader.PositiveInfinityText : SettingsReader.NegativeInfinityText);
                     break;
                 default:
                     writer.WriteString(StringName, value.String);
@@ -243,193 +339,6 @@ public sealed class SettingsFile
         writer.WriteEndObject();
         writer.WriteEndObject();
     }
-
-    /// <summary>Reads the file's bytes into <paramref name="entries"/>; on failure says why in a few words.</summary>
-    internal static bool TryParse(ReadOnlyMemory<byte> utf8, List<(string Key, SettingValue Value)> entries, out string reason)
-    {
-        entries.Clear();
-        // A byte order mark, as some editors write it.
-        if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
-
-        try
-        {
-            using var document = JsonDocument.Parse(utf8, ReaderOptions);
-            var ok = TryReadRoot(document.RootElement, entries, out reason);
-            if (!ok) entries.Clear();
-            return ok;
-        }
-        catch (JsonException e)
-        {
-            reason = "not valid JSON: " + e.Message;
-        }
-        catch (InvalidOperationException)
-        {
-            // Text that is not valid UTF-8, or an escaped lone surrogate.
-            reason = "a key or text is not valid Unicode";
-        }
-        entries.Clear();
-        return false;
-    }
-
-    private static bool TryReadRoot(JsonElement root, List<(string Key, SettingValue Value)> entries, out string reason)
-    {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            reason = $"the top level is {Describe(root.ValueKind)}, not an object";
-            return false;
-        }
-
-        JsonElement? version = null, settings = null;
-        foreach (var property in root.EnumerateObject())
-        {
-            if (property.NameEquals("version") && version is null) version = property.Value;
-            else if (property.NameEquals("settings") && settings is null) settings = property.Value;
-            else
-            {
-                reason = $"unexpected field \"{Short(property.Name)}\" at the top level";
-                return false;
-            }
-        }
-
-        if (version is not { } v)
-        {
-            reason = "no \"version\" field";
-            return false;
-        }
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var number))
-        {
-            reason = $"the version is {Describe(v.ValueKind)}, not a whole number";
-            return false;
-        }
-        if (number != FormatVersion)
-        {
-            reason = $"unknown version {number}; this build reads version {FormatVersion}";
-            return false;
-        }
-        if (settings is not { ValueKind: JsonValueKind.Object } s)
-        {
-            reason = settings is null ? "no \"settings\" field" : $"\"settings\" is {Describe(settings.Value.ValueKind)}, not an object";
-            return false;
-        }
-
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var property in s.EnumerateObject())
-        {
-            var key = property.Name;
-            if (!seen.Add(key))
-            {
-                reason = $"the key \"{Short(key)}\" appears twice";
-                return false;
-            }
-            if (!TryReadEntry(Short(key), property.Value, out var value, out reason)) return false;
-            entries.Add((key, value));
-        }
-
-        reason = "";
-        return true;
-    }
-
-    /// <param name="key">The key as it is shown in a reason.</param>
-    private static bool TryReadEntry(string key, JsonElement entry, out SettingValue value, out string reason)
-    {
-        value = default;
-        if (entry.ValueKind != JsonValueKind.Object)
-        {
-            reason = $"setting \"{key}\" is {Describe(entry.ValueKind)}, not an object like {{\"int\":1}}";
-            return false;
-        }
-
-        JsonProperty? only = null;
-        foreach (var property in entry.EnumerateObject())
-        {
-            if (only is not null)
-            {
-                reason = $"setting \"{key}\" has more than one value";
-                return false;
-            }
-            only = property;
-        }
-        if (only is not { } p)
-        {
-            reason = $"setting \"{key}\" has no value";
-            return false;
-        }
-
-        var data = p.Value;
-        if (p.NameEquals("int"))
-        {
-            if (data.ValueKind == JsonValueKind.Number && data.TryGetInt32(out var i))
-            {
-                value = SettingValue.FromInt(i);
-                reason = "";
-                return true;
-            }
-            reason = $"setting \"{key}\" is an int but holds {Describe(data)}, not a whole number from {int.MinValue} to {int.MaxValue}";
-            return false;
-        }
-        if (p.NameEquals("float"))
-        {
-            if (data.ValueKind == JsonValueKind.Number && data.TryGetSingle(out var f) && float.IsFinite(f))
-            {
-                value = SettingValue.FromFloat(f);
-                reason = "";
-                return true;
-            }
-            if (data.ValueKind == JsonValueKind.String)
-            {
-                var text = data.GetString();
-                float? special = text switch
-                {
-                    NaNText => float.NaN,
-                    PositiveInfinityText => float.PositiveInfinity,
-                    NegativeInfinityText => float.NegativeInfinity,
-                    _ => null,
-                };
-                if (special is { } sf)
-                {
-                    value = SettingValue.FromFloat(sf);
-                    reason = "";
-                    return true;
-                }
-            }
-            reason = $"setting \"{key}\" is a float but holds {Describe(data)}, not a finite number or \"{NaNText}\", \"{PositiveInfinityText}\" or \"{NegativeInfinityText}\"";
-            return false;
-        }
-        if (p.NameEquals("string"))
-        {
-            if (data.ValueKind == JsonValueKind.String)
-            {
-                value = SettingValue.FromString(data.GetString()!);
-                reason = "";
-                return true;
-            }
-            reason = $"setting \"{key}\" is a string but holds {Describe(data)}";
-            return false;
-        }
-
-        reason = $"setting \"{key}\" has the unknown kind \"{Short(p.Name)}\"; kinds are int, float and string";
-        return false;
-    }
-
-    private static string Describe(JsonElement element) => element.ValueKind switch
-    {
-        JsonValueKind.Number or JsonValueKind.String => Short(element.GetRawText()),
-        _ => Describe(element.ValueKind),
-    };
-
-    /// <summary>Keeps text from the file short enough for one log line.</summary>
-    private static string Short(string text) => text.Length <= 40 ? text : text[..40] + "…";
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 
     private static void DeleteLeftoverTempFiles(string folder, Log log)
     {
@@ -496,6 +405,41 @@ public sealed class SettingsFile
         keptAs = "";
         error = "every name for the kept file is taken";
         return false;
+    }
+
+    /// <summary>
+    /// Renames what stands in the settings file's place (a folder, a pipe, a device or a socket) aside. Only renamed,
+    /// never copied: copying would open it.
+    /// </summary>
+    private static bool TryMoveAside(string path, PathKind kind, TimeProvider time, out string? movedTo, out string error)
+    {
+        movedTo = FreeName(path, time);
+        error = "";
+        try
+        {
+            if (kind == PathKind.Folder) System.IO.Directory.Move(path, movedTo);
+            else File.Move(path, movedTo, overwrite: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            movedTo = null;
+            return false;
+        }
+    }
+
+    /// <summary>The first name for a kept file, <c>settings.json.damaged-&lt;UTC time&gt;</c> and then -1, -2 ..., that is free.</summary>
+    private static string FreeName(string path, TimeProvider time)
+    {
+        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var baseName = path[..^FileName.Length] + DamagedPrefix + stamp;
+        for (var attempt = 0; attempt < 1000; attempt++)
+        {
+            var name = attempt == 0 ? baseName : baseName + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            if (PathKinds.Of(name) == PathKind.Missing) return name;
+        }
+        return baseName + "-" + Guid.NewGuid().ToString("N");
     }
 
     private static void TryDelete(string path)

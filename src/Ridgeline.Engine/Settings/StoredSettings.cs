@@ -26,6 +26,15 @@ public sealed class StoredSettings
 
     public int Count => _values.Count;
 
+    /// <summary>
+    /// True while saving this store to its file fails: from a failed save until one works again. Always false for a
+    /// store kept in memory only. The game can show it; the retries are the file's business.
+    /// </summary>
+    public bool LastSaveFailed { get; private set; }
+
+    /// <summary>How many times saving began to fail: a run of failed saves counts once, however long it lasts.</summary>
+    public int SaveFailureCount { get; private set; }
+
     public int GetInt(string key, int fallback = 0)
     {
         if (key is null) ThrowNullKey();
@@ -109,6 +118,13 @@ public sealed class StoredSettings
     }
 
     public void MarkClean() => IsDirty = false;
+
+    /// <summary>How the last save of this store went; called by the file that keeps it.</summary>
+    internal void NoteSave(bool saved)
+    {
+        if (!saved && !LastSaveFailed) SaveFailureCount++;
+        LastSaveFailed = !saved;
+    }
 
     /// <summary>Every setting, sorted by key (ordinal).</summary>
     public IEnumerable<(string Key, SettingValue Value)> Entries

@@ -78,11 +78,11 @@ public sealed partial class InGameGUI
             return;
         }
 
-        Settings.SetInt(SettingsKeys.total_coins, Settings.GetInt(SettingsKeys.total_coins) + total_coins);
+        AddToStored(SettingsKeys.total_coins, total_coins);
         var unlocked = Settings.GetInt(SettingsKeys.levels_unlocked);
         var unlock = LevelEndRules.Unlock(level_no, unlocked);
         if (unlock.AirStrikesAdded > 0)
-            Settings.SetInt(SettingsKeys.air_strike_count, Settings.GetInt(SettingsKeys.air_strike_count) + unlock.AirStrikesAdded);
+            AddToStored(SettingsKeys.air_strike_count, unlock.AirStrikesAdded);
         if (unlock.LevelsUnlocked != unlocked) Settings.SetInt(SettingsKeys.levels_unlocked, unlock.LevelsUnlocked);
 
         VoiceLine(LevelEndNames.play_success);
@@ -174,8 +174,8 @@ public sealed partial class InGameGUI
         if (!share_bonus_paid)
         {
             share_bonus_paid = true;
-            Settings.SetInt(SettingsKeys.total_coins, Settings.GetInt(SettingsKeys.total_coins) + LevelEndRules.ShareBonus);
-            total_coins += LevelEndRules.ShareBonus;
+            AddToStored(SettingsKeys.total_coins, LevelEndRules.ShareBonus);
+            total_coins = StoredCount.Add(total_coins, LevelEndRules.ShareBonus);
             SetText(game_end_total_coins, total_coins);
             if (Exists(share_note)) share_note.Text = string.Format(CultureInfo.InvariantCulture, LevelEndNames.ShareBonus, LevelEndRules.ShareBonus);
         }
@@ -224,9 +224,9 @@ public sealed partial class InGameGUI
     {
         if (!is_game_ended || !game_status || doubled_coins_paid) return;
         doubled_coins_paid = true;
-        Settings.SetInt(SettingsKeys.total_coins, Settings.GetInt(SettingsKeys.total_coins) + total_coins);
+        AddToStored(SettingsKeys.total_coins, total_coins);
         if (Exists(doubled_panel)) doubled_panel.SetActive(true);
-        total_coins *= 2;
+        total_coins = StoredCount.Add(total_coins, total_coins);
         if (Exists(double_coins_text)) double_coins_text.Text = string.Format(CultureInfo.InvariantCulture, LevelEndNames.DoubledCoins, total_coins);
         SetText(game_end_total_coins, total_coins);
         if (Exists(reward_video_button)) reward_video_button.SetActive(false);
@@ -266,6 +266,9 @@ public sealed partial class InGameGUI
         World.Send(store_panel, nameof(ItemShopPanel.set_prev_panel), level_fail_panel, requireReceiver: false);
         if (Exists(level_fail_panel)) level_fail_panel.SetActive(false);
     }
+
+    /// <summary>Adds to a stored count, held in its range (<see cref="StoredCount"/>).</summary>
+    private void AddToStored(string key, int amount) => Settings.SetInt(key, StoredCount.Add(Settings.GetInt(key), amount));
 
     private void HidePlayPanels()
     {

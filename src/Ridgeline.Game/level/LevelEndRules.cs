@@ -28,9 +28,12 @@ public static class LevelEndRules
     /// <summary>The rate panel is offered after every third level.</summary>
     public const int RateEvery = 3;
 
-    /// <summary>Coins of a level: the drawn pay per soldier, 10 per headshot and 5 per vehicle (humvees and helicopters).</summary>
+    /// <summary>
+    /// Coins of a level: the drawn pay per soldier, 10 per headshot and 5 per vehicle (humvees and helicopters),
+    /// held between 0 and int.MaxValue like every stored count.
+    /// </summary>
     public static int Coins(int soldierPay, int soldiers, int headshots, int vehicles)
-        => soldierPay * soldiers + HeadshotPay * headshots + VehiclePay * vehicles;
+        => (int)Math.Clamp((long)soldierPay * soldiers + (long)HeadshotPay * headshots + (long)VehiclePay * vehicles, 0L, int.MaxValue);
 
     /// <summary>
     /// A win at or above the newest unlocked level unlocks the next one; the first win with 9 unlocked adds three
@@ -39,7 +42,7 @@ public static class LevelEndRules
     public static Unlocking Unlock(int levelPlayed, int levelsUnlocked)
     {
         if (levelPlayed < levelsUnlocked) return new Unlocking(levelsUnlocked, 0);
-        return new Unlocking(levelsUnlocked + 1, levelsUnlocked == AirStrikeLevel ? AirStrikeReward : 0);
+        return new Unlocking(StoredCount.Add(levelsUnlocked, 1), levelsUnlocked == AirStrikeLevel ? AirStrikeReward : 0);
     }
 
     /// <summary>

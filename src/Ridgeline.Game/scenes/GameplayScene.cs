@@ -55,6 +55,7 @@ public static class GameplayScene
         HudBuilder.BuildPanels(world, canvas, hud);
         SniperHud.Build(world, playPanel, hud, rig);
         var loading = LoadingPanel.Build(world, canvas);
+        SaveNotice.Build(world, canvas);
 
         hud.loading_obj = loading;
 

@@ -49,6 +49,7 @@ public static class MenuScene
         SecondaryButton(world, rateCard, QuitButton, Place.At(Place.Bottom, -96, 26, 168, 60), "QUIT", menu, nameof(main_menu_1.close_main_menu_pressed));
 
         var loading = LoadingPanel.Build(world, canvas);
+        SaveNotice.Build(world, canvas);
 
         menu.main_menu_panel = main;
         menu.level_selection_panel = list;
