@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ridgeline.Content;
+using Ridgeline.Engine;
 
 namespace Ridgeline;
 
@@ -167,7 +168,7 @@ public static class CommandLine
             {
                 if (args[i] is "--help" or "-h") options = options with { Help = true };
                 else if (args[i].StartsWith("--", StringComparison.Ordinal))
-                    return Fail($"check-levels takes only level files, not \"{Clip(args[i])}\".", out error);
+                    return Fail($"check-levels takes only level files, not \"{OutsideQuote.Excerpt(args[i])}\".", out error);
                 else files.Add(args[i]);
             }
             options = options with { Command = LaunchCommand.CheckLevels, LevelFiles = files };
@@ -264,7 +265,7 @@ public static class CommandLine
                         seenFrames = true;
                         break;
                     default:
-                        throw new FormatException($"Unknown option \"{Clip(a)}\"; see ridgeline --help.");
+                        throw new FormatException($"Unknown option \"{OutsideQuote.Excerpt(a)}\"; see ridgeline --help.");
                 }
             }
             catch (FormatException ex)
@@ -309,9 +310,6 @@ public static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; leave out --headless.", out error);
         return true;
     }
-
-    /// <summary>An argument as a message quotes it: at most 80 characters, with "..." past them.</summary>
-    private static string Clip(string text) => text.Length <= 80 ? text : text[..80] + "...";
 
     private static bool Fail(string message, out string error)
     {

@@ -173,7 +173,7 @@ public class LevelFileTests
     {
         var id = new string('x', 5000);
         Assert.False(LevelFile.TryParse(Small.Replace("\"next\": [\"b\"]", $"\"next\": [\"{id}\"]"), "level_009.json", out _, out var error));
-        Assert.Contains("no stop \"" + new string('x', 80) + "...\"", error.Message);
+        Assert.Contains("no stop \"" + new string('x', 80) + "\"...", error.Message);
         Assert.True(error.ToString().Length < 300, error.ToString());
 
         var junk = "{ \"version\": 1, \"kit\": nan" + new string(' ', 10) + string.Concat(Enumerable.Repeat("\n\"k\": 1,", 2000)) + " }";

@@ -267,10 +267,9 @@ public static class LevelFile
             ? string.Join(", ", route.Stops.Select(s => Clip(s.Id)))
             : string.Join(", ", route.Stops.Take(12).Select(s => Clip(s.Id))) + $" and {route.Stops.Count - 12} more";
 
-    private static string Quote(string id) => "\"" + Clip(id) + "\"";
+    private static string Quote(string text) => OutsideQuote.Quote(text);
 
-    /// <summary>Outside text as an error quotes it: at most 80 characters, with "..." past them.</summary>
-    private static string Clip(string text) => text.Length <= 80 ? text : text[..80] + "...";
+    private static string Clip(string text) => OutsideQuote.Excerpt(text);
 
     private static StopData ReadStop(Node n, LevelData level, out Node? next)
     {
