@@ -102,6 +102,38 @@ public static class SniperRules
     /// <summary>Degrees of turn per pixel of drag for a field of view.</summary>
     public static float LookSensitivity(float fieldOfView) => fieldOfView / LookDivisor;
 
+    /// <summary>The look sensitivity when "sen_value" is not stored.</summary>
+    public const float DefaultLookFactor = 1f;
+    /// <summary>The range the sensitivity slider stores.</summary>
+    public const float LowestLookFactor = 0.1f;
+    public const float HighestLookFactor = 2f;
+
+    /// <summary>
+    /// The player's look sensitivity for the stored "sen_value": the slider's range of 0.1 to 2 holds, so a
+    /// hand-edited 0 never freezes the look and a huge value never spins it; a value that is no number reads as 1.
+    /// </summary>
+    public static float LookFactor(float stored)
+        => float.IsFinite(stored) ? Mathx.Clamp(stored, LowestLookFactor, HighestLookFactor) : DefaultLookFactor;
+
+    /// <summary>The view closes this share of the gap to where the hand has turned it ...</summary>
+    public const float LookSettleShare = 0.99f;
+    /// <summary>... in this many seconds of game time, at any frame rate.</summary>
+    public const float LookSettleSeconds = 0.1f;
+    private static readonly float LookFollowRate = -MathF.Log(1f - LookSettleShare) / LookSettleSeconds;
+
+    /// <summary>
+    /// The share of the gap between the view and its target that one frame of <paramref name="seconds"/> (game
+    /// time) closes. Frames of any length add up to the same: two frames of t close as much as one of 2t.
+    /// </summary>
+    public static float LookFollowShare(float seconds)
+        => seconds > 0f ? 1f - MathF.Exp(-LookFollowRate * MathF.Min(seconds, 10f)) : 0f;
+
+    /// <summary>The sway takes one of its steps per 1/60 s of game time.</summary>
+    public const float SwayStepsPerSecond = 60f;
+
+    /// <summary>The weight of a frame's sway step: the steps of 1/60 s it stands for, at most 100 (a full step to the wave).</summary>
+    public static float SwayWeight(float seconds) => seconds > 0f ? MathF.Min(seconds * SwayStepsPerSecond, 100f) : 0f;
+
     /// <summary>The rifle's bob for the rig's speed: frequency and amplitude.</summary>
     public static (float Frequency, float Amplitude) GunBob(float speed)
     {
