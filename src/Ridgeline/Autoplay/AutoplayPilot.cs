@@ -17,8 +17,12 @@ namespace Ridgeline.Autoplay;
 /// field of view, less the turn the view is still making). A shot is taken through the scope once the view
 /// holds on the middle of the head; after it the hand waits for the kick to die away.
 /// </para>
+/// <para>
+/// Made with <c>human</c>, it plays within a person's limits instead (see AutoplayPilot.Human.cs): it reacts
+/// late, turns the view with one flick of the finger at a time, never exactly, and pauses before it fires.
+/// </para>
 /// </summary>
-public sealed class AutoplayPilot
+public sealed partial class AutoplayPilot
 {
     /// <summary>Scoped, a shot is taken once the view points this close to the head, in degrees.</summary>
     public const float FireWithinDegrees = 0.08f;
@@ -61,10 +65,13 @@ public sealed class AutoplayPilot
     private TKFGameController? _controller;
     private MouseLook? _look;
 
-    public AutoplayPilot(World world, int level)
+    /// <summary>A bot for <paramref name="level"/>; with <paramref name="human"/> it keeps to a person's limits, its own slips drawn from <paramref name="seed"/>.</summary>
+    public AutoplayPilot(World world, int level, bool human = false, int seed = 1)
     {
         _world = world;
         _level = level;
+        _human = human;
+        _hand = new Random(unchecked(seed * 7919 + level));
         RidgelineGame.Start(world, level);
         AutoStart.Attach(world);
         _coinsAtStart = world.Settings.GetInt(SettingsKeys.total_coins);
@@ -103,9 +110,16 @@ public sealed class AutoplayPilot
 
         var camera = Camera.Main(_world);
         if (camera is null) return;
+        if (_human)
+        {
+            Watch(camera);
+            // A flick once begun is carried through.
+            if (ContinueFlick()) return;
+        }
         if (ChooseFork(camera)) return;
-        if (ChooseTarget(camera, out var point) is null) return;
-        Aim(camera, point);
+        if (ChooseTarget(camera, out var point) is not { } head) return;
+        if (_human) AimLikeAPerson(camera, head, point);
+        else Aim(camera, point);
     }
 
     public AutoplayResult Result()
@@ -179,43 +193,57 @@ public sealed class AutoplayPilot
 
         // After a shot the rifle kicks and cycles its bolt: hands off until it is back.
         if (now < _handsOffUntil) return;
-        if (now >= _nextScopeChange)
-        {
-            if (Scoped && off > fov * 0.45f)
-            {
-                Press("Z");
-                _wheelDone = false;
-                _nextScopeChange = now + ScopeSeconds;
-                return;
-            }
-            if (!Scoped && off < ScopeAtDegrees)
-            {
-                Press("Z");
-                _nextScopeChange = now + ScopeSeconds;
-                return;
-            }
-            if (Scoped && !_wheelDone)
-            {
-                Input.FeedAxis("Mouse ScrollWheel", 1f);
-                _wheelDone = true;
-                _nextScopeChange = now + ScopeSeconds;
-                return;
-            }
-        }
+        if (ChangeScope(off, fov, now)) return;
         if (Scoped && fov < 10f && off < FireWithinDegrees && now >= _nextShotAt)
         {
-            Press("Space", "Jump");
-            _shots++;
-            _nextShotAt = now + ShotPause;
-            _handsOffUntil = now + HandsOffSeconds;
+            Fire(now);
             return;
         }
-        if (now - _lastKillAt > 12.0)
-        {
-            Press("R");
-            _lastKillAt = now;
-        }
+        ReloadWhenQuiet(now);
         Steer(yaw, pitch, fov);
+    }
+
+    /// <summary>Opens the scope near the target, closes it far from it, and zooms in once it is open; true when it acted.</summary>
+    private bool ChangeScope(float off, float fov, double now)
+    {
+        if (now < _nextScopeChange) return false;
+        if (Scoped && off > fov * 0.45f)
+        {
+            Press("Z");
+            _wheelDone = false;
+            _nextScopeChange = now + ScopeSeconds;
+            return true;
+        }
+        if (!Scoped && off < ScopeAtDegrees)
+        {
+            Press("Z");
+            _nextScopeChange = now + ScopeSeconds;
+            return true;
+        }
+        if (Scoped && !_wheelDone)
+        {
+            Input.FeedAxis("Mouse ScrollWheel", 1f);
+            _wheelDone = true;
+            _nextScopeChange = now + ScopeSeconds;
+            return true;
+        }
+        return false;
+    }
+
+    private void Fire(double now)
+    {
+        Press("Space", "Jump");
+        _shots++;
+        _nextShotAt = now + ShotPause;
+        _handsOffUntil = now + HandsOffSeconds;
+    }
+
+    /// <summary>R when no soldier fell for a long while (the rifle may be waiting for a reload).</summary>
+    private void ReloadWhenQuiet(double now)
+    {
+        if (now - _lastKillAt <= 12.0) return;
+        Press("R");
+        _lastKillAt = now;
     }
 
     /// <summary>
