@@ -202,7 +202,7 @@ public sealed class MouseLook : Behaviour
         if (!Exists(_mainCamera)) _mainCamera = Camera.Main(World);
         var fov = Exists(_mainCamera) ? _mainCamera.FieldOfView : 60f;
         sensitivityX = sensitivityY = SniperRules.LookSensitivity(fov);
-        Sway(SniperRules.SwayWeight(Time.DeltaTime));
+        Sway(SniperRules.ReferenceFrames(Time.DeltaTime));
         rotationXtemp += delta.X * sensitivityX * sensitivity;
         rotationYtemp += delta.Y * sensitivityY * sensitivity;
         _turning = true;

@@ -95,6 +95,28 @@ public static class SniperRules
         return current + (target - current) / divisor * timeScale;
     }
 
+    /// <summary>
+    /// Smoothing over <paramref name="frames"/> frames of 1/60 s (any number, fractions too): each covers
+    /// 1 / <paramref name="divisor"/> of the gap times the time scale, so frames of any length add up to the same.
+    /// A divisor of 0 (or one that is not a positive number) jumps to the target.
+    /// </summary>
+    public static float Smooth(float current, float target, float divisor, float timeScale, float frames)
+    {
+        if (!(divisor > 0f) || !float.IsFinite(divisor)) return target;
+        var share = Mathx.Clamp01(timeScale / divisor);
+        return current + (target - current) * Closed(share, frames);
+    }
+
+    /// <summary>
+    /// The frames of 1/60 s that <paramref name="seconds"/> stand for, at most 100 (a sway step of 100 reaches its
+    /// wave; more would overshoot it).
+    /// </summary>
+    public static float ReferenceFrames(float seconds) => seconds > 0f ? MathF.Min(seconds * ReferenceFramesPerSecond, 100f) : 0f;
+
+    /// <summary>The share of a gap closed over <paramref name="frames"/> frames that each close <paramref name="sharePerFrame"/> of it.</summary>
+    public static float Closed(float sharePerFrame, float frames)
+        => frames > 0f ? 1f - MathF.Pow(1f - Mathx.Clamp01(sharePerFrame), frames) : 0f;
+
     /// <summary>One step of the sway: the offset drifts a hundredth of the way towards a random wave.</summary>
     public static float SwayStep(float delta, float noise, float wave, int draw, float timeScale)
         => delta + timeScale * ((noise * wave * draw / 5f - delta) / 100f);
@@ -128,11 +150,8 @@ public static class SniperRules
     public static float LookFollowShare(float seconds)
         => seconds > 0f ? 1f - MathF.Exp(-LookFollowRate * MathF.Min(seconds, 10f)) : 0f;
 
-    /// <summary>The sway takes one of its steps per 1/60 s of game time.</summary>
-    public const float SwayStepsPerSecond = 60f;
-
-    /// <summary>The weight of a frame's sway step: the steps of 1/60 s it stands for, at most 100 (a full step to the wave).</summary>
-    public static float SwayWeight(float seconds) => seconds > 0f ? MathF.Min(seconds * SwayStepsPerSecond, 100f) : 0f;
+    /// <summary>The sway and the rig's feel are given per frame of 1/60 s.</summary>
+    public const float ReferenceFramesPerSecond = 60f;
 
     /// <summary>The rifle's bob for the rig's speed: frequency and amplitude.</summary>
     public static (float Frequency, float Amplitude) GunBob(float speed)
