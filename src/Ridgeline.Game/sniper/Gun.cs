@@ -515,7 +515,8 @@ public sealed class Gun : Behaviour
                 if (AmmoPack <= 0) break;
                 if (Exists(_animation) && _animation.HasClip(ReloadPose)) _animation.CrossFade(ReloadPose, 0.5f);
                 gunState = Reloading;
-                Zooming = false;
+                // The scope view ends with its overlay, and the crosshair comes back.
+                if (Zooming) Zoom();
                 PlaySound(SoundReloadStart);
                 break;
             case Reloading:
