@@ -59,6 +59,12 @@ public sealed record LaunchOptions
     public bool AutoplayWatch { get; init; }
     /// <summary>The level files check-levels reads; none means the shipped levels.</summary>
     public IReadOnlyList<string> LevelFiles { get; init; } = [];
+    /// <summary>The bot plays within a person's limits instead of perfectly.</summary>
+    public bool AutoplayHuman { get; init; }
+    /// <summary>Frames per second of headless autoplay; unset: 20 for the human bot, 60 for the perfect one.</summary>
+    public int? AutoplayFps { get; init; }
+    /// <summary>A range of seeds to play, both ends included.</summary>
+    public (int First, int Last)? AutoplaySeeds { get; init; }
 }
 
 /// <summary>Reads the command line. A bad option gives one clear sentence and no options.</summary>
@@ -73,7 +79,8 @@ public static class CommandLine
                                  [--screenshot FILE [--after SECONDS]]
                ridgeline gallery --time-library
                ridgeline showcase [--screenshot FILE [--after SECONDS]] [--seed N] [--window WxH] [--fullscreen]
-               ridgeline autoplay --level N|all [--seed S] [--watch [--window WxH] [--fullscreen] [--screenshot FILE]]
+               ridgeline autoplay --level N|all [--human] [--fps N] [--seed S | --seeds A-B]
+                                  [--watch [--window WxH] [--fullscreen] [--screenshot FILE]]
                ridgeline check-levels [FILE...]
 
           --data-dir DIR            keep settings and progress in DIR
@@ -117,8 +124,13 @@ public static class CommandLine
         autoplay lets a bot play levels headless through the player's own controls (it drags to look, opens
         the scope, rolls the wheel and presses fire) and prints one line per level: outcome, game seconds,
         shots, kills, headshots, coins and whether a golden bullet played, then "N passed, N failed" counting
-        won levels. --seed S (default 1) replays the same games; --watch plays in the window instead, and
-        with --screenshot FILE (one level) writes a PNG of the end panel with the level's real figures.
+        won levels. --seed S (default 1) replays the same games; --seeds A-B plays every seed from A to B
+        and ends with the wins per level. --human plays within a person's limits instead of perfectly: it
+        reacts 250 to 400 ms after a target appears, turns the view with one flick at a time (off by up to
+        a tenth, at most one every 150 ms), and pauses before it fires. --fps N sets the frames per second of
+        headless play (default 20 with --human, like a slow machine, else 60). --watch plays in the window
+        instead, and with --screenshot FILE (one level) writes a PNG of the end panel with the level's real
+        figures.
 
         check-levels reads the shipped levels (or the level files given) and checks each against the rules a
         level must keep to be played and won; it prints one line per broken rule and exits with 2 when any
@@ -212,6 +224,15 @@ public static class CommandLine
                     case "--watch" when options.Command == LaunchCommand.Autoplay:
                         options = options with { AutoplayWatch = true };
                         break;
+                    case "--human" when options.Command == LaunchCommand.Autoplay:
+                        options = options with { AutoplayHuman = true };
+                        break;
+                    case "--fps" when options.Command == LaunchCommand.Autoplay:
+                        options = options with { AutoplayFps = ParseInt(a, Value(), 5, 1000) };
+                        break;
+                    case "--seeds" when options.Command == LaunchCommand.Autoplay:
+                        options = options with { AutoplaySeeds = ParseSeeds(Value()) };
+                        break;
                     case "--autostart":
                         options = options with { AutoStart = true };
                         break;
@@ -296,9 +317,12 @@ public static class CommandLine
         {
             if (options.Level is null && !options.AutoplayAll) return Fail("autoplay needs --level N or --level all.", out error);
             if (options.Headless || seenFrames || seenAfter || options.AutoStart || options.DataDirectory is not null || options.Dev)
-                return Fail("autoplay takes only --level N|all, --seed S, --watch, --window WxH, --fullscreen and --screenshot FILE.", out error);
+                return Fail("autoplay takes only --level N|all, --human, --fps N, --seed S, --seeds A-B, --watch, --window WxH, --fullscreen and --screenshot FILE.", out error);
             if (options.ScreenshotPath is not null && (!options.AutoplayWatch || options.AutoplayAll))
                 return Fail("autoplay --screenshot FILE goes with --watch and one --level N.", out error);
+            if (options.AutoplaySeeds is not null && options.Seed is not null) return Fail("autoplay takes --seed S or --seeds A-B, not both.", out error);
+            if (options.AutoplayWatch && (options.AutoplaySeeds is not null || options.AutoplayFps is not null))
+                return Fail("--seeds and --fps go with headless autoplay; --watch plays once at the screen's own rate.", out error);
             return true;
         }
         if (options.Scope && options.Level is null) return Fail("--scope goes with --level N.", out error);
@@ -333,6 +357,18 @@ public static class CommandLine
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
             throw new FormatException(min == int.MinValue ? $"{option} takes a whole number, not \"{text}\"." : $"{option} takes a whole number from {min} to {max}, not \"{text}\".");
         return v;
+    }
+
+    /// <summary>"A-B": whole numbers from 0, A no larger than B, at most 10000 seeds.</summary>
+    private static (int, int) ParseSeeds(string text)
+    {
+        var parts = text.Split('-');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var first)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var last)
+            && first <= last && (long)last - first < 10000)
+            return (first, last);
+        throw new FormatException($"--seeds takes a range such as 1-10 (whole numbers from 0, the first no larger than the last, at most 10000 seeds), not \"{text}\".");
     }
 
     private static (int, int) ParseSize(string text)

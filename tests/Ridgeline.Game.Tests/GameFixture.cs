@@ -10,7 +10,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>The package id the fixture's platform is given (the executable gives the real one).</summary>
     public const string PackageId = "com.example.game";
 
-    public GameFixture(int seed = 7, string? dataDirectory = null, bool developmentBuild = false, bool rethrow = true, StoredSettings? settings = null)
+    public GameFixture(int seed = 7, string? dataDirectory = null, bool developmentBuild = false, bool rethrow = true, StoredSettings? settings = null, float frameTime = 1f / 60f)
     {
         GameStatics.ResetAll();
         Platform = new HeadlessPlatform { IsDevelopmentBuild = developmentBuild, PackageId = PackageId };
@@ -21,6 +21,7 @@ public sealed class GameFixture : IDisposable
             Settings = settings,
             Platform = Platform,
             RethrowExceptions = rethrow,
+            FrameTime = frameTime,
         });
         RidgelineGame.Register(Host.World);
     }

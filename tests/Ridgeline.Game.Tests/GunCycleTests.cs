@@ -81,11 +81,16 @@ public class GunCycleTests
     [Fact]
     public void A_reload_is_taken_only_when_ready_and_ends_the_scope_view()
     {
-        using var range = new SniperRange(withRifleModel: true);
+        SceneObject scope = null!, crosshair = null!;
+        using var range = new SniperRange((w, r) =>
+        {
+            r.Gun.zoom_panel = scope = w.CreateObject("scope overlay");
+            r.Gun.non_zoom_panel = crosshair = w.CreateObject("crosshair");
+        }, withRifleModel: true);
         var gun = range.Gun;
-        gun.zoom_panel = range.Host.World.CreateObject("scope_overlay");
+        range.Host.RunFrames(1);
         gun.Zoom();
-        Assert.True(gun.zoom_panel.ActiveSelf);
+        Assert.Equal((true, false), (scope.ActiveSelf, crosshair.ActiveSelf));
         gun.Shoot();
         gun.Reload();
         Assert.Equal(Gun.Cooldown, gun.gunState);
@@ -94,10 +99,8 @@ public class GunCycleTests
         range.Host.RunFrames(1);
         Assert.Equal(Gun.Reloading, gun.gunState);
         Assert.False(Gun.Zooming);
-        // The overlay goes with the scope, so the next press turns the scope on again.
-        Assert.False(gun.zoom_panel.ActiveSelf);
-        gun.Zoom();
-        Assert.True(Gun.Zooming);
+        // The overlay goes with the scope, and the crosshair comes back.
+        Assert.Equal((false, true), (scope.ActiveSelf, crosshair.ActiveSelf));
     }
 
     [Fact]

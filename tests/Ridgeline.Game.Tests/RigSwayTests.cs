@@ -21,6 +21,33 @@ public class RigSwayTests
         Assert.True(Rotation.Angle(rest, motor.Transform.LocalRotation) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(144)]
+    public void The_kick_dies_away_and_the_scope_sways_in_the_same_time_at_any_frame_rate(int framesPerSecond)
+    {
+        (float Kick, float Drift) Feel(int fps)
+        {
+            using var range = new SniperRange(frameTime: 1f / fps);
+            var motor = range.Motor;
+            var rest = motor.Transform.LocalRotation;
+            motor.Stun(10f);
+            range.Host.RunSeconds(0.75f);
+            var kick = motor.stunY;
+            motor.Noise = true;
+            range.Gun.Active = false;
+            range.Host.RunSeconds(2f);
+            return (kick, Rotation.Angle(rest, motor.Transform.LocalRotation));
+        }
+        var reference = Feel(60);
+        var feel = Feel(framesPerSecond);
+        // At 60 frames a second the kick loses a twentieth a frame: 10 x 0.95^45 after 0.75 s.
+        Assert.Equal(10f * MathF.Pow(0.95f, 45f), reference.Kick, 2);
+        Assert.Equal(reference.Kick, feel.Kick, 2);
+        Assert.True(reference.Drift > 0.2f, $"the sway drifted {reference.Drift} degrees");
+        Assert.InRange(feel.Drift, reference.Drift * 0.85f, reference.Drift * 1.15f);
+    }
+
     [Fact]
     public void A_kick_pitches_the_view_up()
     {

@@ -37,9 +37,9 @@ public sealed class SniperRange : IDisposable
 {
     public const string Scene = "rifle range";
 
-    public SniperRange(Action<World, SniperRange>? build = null, int level = 5, Action<Gun>? gun = null, bool withRifleModel = false)
+    public SniperRange(Action<World, SniperRange>? build = null, int level = 5, Action<Gun>? gun = null, bool withRifleModel = false, float frameTime = 1f / 60f)
     {
-        Game = new GameFixture();
+        Game = new GameFixture(frameTime: frameTime);
         GameManager.level_no = level;
         Game.World.RegisterScene(Scene, w =>
         {

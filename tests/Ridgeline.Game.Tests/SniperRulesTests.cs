@@ -93,6 +93,31 @@ public class SniperRulesTests
         => Assert.Equal(expected, SniperRules.Smooth(current, target, divisor, timeScale), 4);
 
     [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(2f, 2f)]
+    [InlineData(0f, 0.1f)]
+    [InlineData(-3f, 0.1f)]
+    [InlineData(50f, 2f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void The_stored_sensitivity_holds_to_the_sliders_range_and_a_value_that_is_no_number_reads_as_1(float stored, float factor)
+        => Assert.Equal(factor, SniperRules.LookFactor(stored));
+
+    [Fact]
+    public void The_look_closes_99_percent_of_its_gap_in_a_tenth_of_a_second_however_the_time_is_cut_into_frames()
+    {
+        foreach (var frames in new[] { 1, 2, 5, 14 })
+        {
+            var left = 1f;
+            for (var i = 0; i < frames; i++) left *= 1f - SniperRules.LookFollowShare(0.1f / frames);
+            Assert.Equal(0.01f, left, 4);
+        }
+        Assert.Equal(0f, SniperRules.LookFollowShare(0f));
+        Assert.Equal(0f, SniperRules.LookFollowShare(float.NaN));
+        Assert.Equal(1f, SniperRules.LookFollowShare(float.PositiveInfinity), 4);
+    }
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(-2, 1)]
     [InlineData(1, 1)]

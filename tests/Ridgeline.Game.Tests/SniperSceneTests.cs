@@ -27,10 +27,10 @@ public class SniperSceneTests
         public void Dispose() => Game.Dispose();
     }
 
-    /// <summary>Level <paramref name="levelNo"/> started, its opening turn done.</summary>
-    private static Level Started(int levelNo = 1, int weapon = 1, int zoom = 1, int mouseLook = 0)
+    /// <summary>Level <paramref name="levelNo"/> started, its opening turn done; the stored sensitivity is the first run's 0.5.</summary>
+    private static Level Started(int levelNo = 1, int weapon = 1, int zoom = 1, int mouseLook = 0, float frameTime = 1f / 60f)
     {
-        var game = new GameFixture();
+        var game = new GameFixture(frameTime: frameTime);
         FirstRunDefaults.Apply(game.Settings, 10, false);
         game.Settings.SetInt(SettingsKeys.Tutorials, 5);
         game.Settings.SetInt(SettingsKeys.weapon_sel_1, weapon);
@@ -93,19 +93,102 @@ public class SniperSceneTests
 
     // ----- the look
 
+    /// <summary>Where the view points, in degrees of yaw (the camera's forward, seen from above).</summary>
+    private static float ViewYaw(Level level)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, level.Camera.Transform.Rotation);
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    }
+
+    /// <summary>
+    /// A drag of <paramref name="pixels"/> to the right in <paramref name="moves"/> moves of the finger (or, with
+    /// the pointer locked, of the mouse), a frame or two of rest between some of them, as a mouse reports; the
+    /// finger lifts in the frame after the last move. Returns where the view pointed just before the first move.
+    /// </summary>
+    private static float Drag(Level level, float pixels, int moves, bool mouse = false)
+    {
+        var host = level.Host;
+        void Put(Vector2 at)
+        {
+            if (mouse) host.Pointer(at);
+            else host.Touch(0, at);
+        }
+        Put(Ground);
+        // The mouse's way to the start turns the view too: it settles first.
+        host.RunSeconds(mouse ? 0.3f : 0f);
+        host.RunFrames(1);
+        var before = ViewYaw(level);
+        for (var i = 1; i <= moves; i++)
+        {
+            host.RunFrames(i % 3);
+            Put(Ground + new Vector2(pixels * i / moves, 0f));
+            host.RunFrames(1);
+        }
+        if (!mouse) host.Release(0);
+        host.RunFrames(1);
+        return before;
+    }
+
     [Theory]
+    [InlineData(0.5f, 100f, 5f)]
     [InlineData(1f, 100f, 10f)]
     [InlineData(2f, 100f, 20f)]
     [InlineData(1f, -50f, -5f)]
-    public void A_drag_turns_the_view_by_the_field_of_view_over_600_per_pixel_times_the_sensitivity(float sensitivity, float pixels, float degrees)
+    public void A_drag_turns_the_view_by_the_field_of_view_over_600_per_pixel_times_the_stored_sensitivity_changed_in_play(float stored, float pixels, float degrees)
     {
         using var level = Started();
-        MouseLook.sensitivity = sensitivity;
-        var before = level.Look.rotationXtemp;
+        // The first run's 0.5 is in use; the change applies from the next frame, as the pause panel's slider would.
+        level.Game.Settings.SetFloat(SettingsKeys.sen_value, stored);
+        level.Host.RunFrames(1);
+        Assert.Equal(stored, MouseLook.sensitivity);
+        var before = ViewYaw(level);
         level.Host.Drag(Ground, Ground + new Vector2(pixels, 0f), frames: 10);
-        // The sway adds a hundredth of a degree or so.
-        Assert.Equal(degrees, level.Look.rotationXtemp - before, 1);
-        Assert.NotEqual(0f, level.Look.rotationX - 0f);
+        level.Host.RunSeconds(0.2f);
+        // The sway wobbles the view by a hundredth of a degree or so.
+        Assert.Equal(degrees, ViewYaw(level) - before, 1);
+    }
+
+    [Theory]
+    [InlineData(1, 20, false)]
+    [InlineData(3, 20, false)]
+    [InlineData(12, 20, false)]
+    [InlineData(1, 60, false)]
+    [InlineData(3, 60, false)]
+    [InlineData(12, 60, false)]
+    [InlineData(1, 144, false)]
+    [InlineData(3, 144, false)]
+    [InlineData(12, 144, false)]
+    [InlineData(1, 20, true)]
+    [InlineData(12, 60, true)]
+    [InlineData(3, 144, true)]
+    public void A_drag_of_60_pixels_turns_the_view_by_the_same_angle_however_it_is_split_and_at_any_frame_rate(int moves, int framesPerSecond, bool mouseLook)
+    {
+        using var level = Started(mouseLook: mouseLook ? 1 : 0, frameTime: 1f / framesPerSecond);
+        var before = Drag(level, 60f, moves, mouseLook);
+        level.Host.RunSeconds(0.3f);
+        // 60 px at a field of view of 60 and the first run's sensitivity of 0.5: 3 degrees.
+        Assert.InRange(ViewYaw(level) - before, 3f * 0.98f, 3f * 1.02f);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_quick_drag_settles_within_a_tenth_of_a_second_and_leaves_nothing_for_later(int framesPerSecond)
+    {
+        using var level = Started(frameTime: 1f / framesPerSecond);
+        var before = Drag(level, 80f, moves: 1);
+        level.Host.RunSeconds(0.1f);
+        Assert.InRange(ViewYaw(level) - before, 4f * 0.98f, 4f * 1.02f);
+        level.Host.RunSeconds(0.5f);
+        var settled = ViewYaw(level);
+
+        // A finger put down and held still later turns nothing: no turn was kept back.
+        level.Host.Touch(0, Ground);
+        level.Host.RunSeconds(0.5f);
+        level.Host.Release(0);
+        level.Host.RunSeconds(0.5f);
+        Assert.Equal(settled, ViewYaw(level), 3);
     }
 
     [Fact]
@@ -119,19 +202,23 @@ public class SniperSceneTests
         Assert.Equal(5f, level.Camera.FieldOfView);
         var before = level.Look.rotationXtemp;
         level.Host.Drag(Ground, Ground + new Vector2(120f, 0f), frames: 6);
-        Assert.Equal(1f, level.Look.rotationXtemp - before, 1);
+        // 120 px x 5 / 600 x 0.5
+        Assert.Equal(0.5f, level.Look.rotationXtemp - before, 2);
     }
 
     [Fact]
     public void The_levels_yaw_limits_hold_even_though_the_level_gives_them_largest_first()
     {
         using var level = Started();
+        level.Game.Settings.SetFloat(SettingsKeys.sen_value, 2f);
         level.Host.Drag(Ground, Ground + new Vector2(800f, 600f), frames: 8);
         Assert.Equal(60f, level.Look.rotationXtemp);
         Assert.Equal(level.Look.y_max_limit, level.Look.rotationYtemp);
         level.Host.Drag(Ground + new Vector2(800f, 0f), Ground, frames: 8);
         level.Host.Drag(Ground + new Vector2(800f, 0f), Ground, frames: 8);
         Assert.Equal(-60f, level.Look.rotationXtemp);
+        level.Host.RunSeconds(0.2f);
+        Assert.Equal(-60f, ViewYaw(level), 1);
     }
 
     [Fact]
@@ -157,20 +244,18 @@ public class SniperSceneTests
     }
 
     [Fact]
-    public void In_slow_motion_each_move_covers_a_sixth_of_the_way()
+    public void In_slow_motion_the_view_settles_in_a_tenth_of_a_second_of_game_time()
     {
         using var level = Started();
-        var look = level.Look;
         level.World.Time.TimeScale = 0.5f;
         level.Host.RunFrames(1);
-        level.Host.Touch(0, Ground);
-        level.Host.RunFrames(1);
-        var x = look.rotationX;
-        level.Host.Touch(0, Ground + new Vector2(60f, 0f));
-        level.Host.RunFrames(1);
-        Assert.Equal((look.rotationXtemp - x) / 6f, look.rotationX - x, 4);
-        level.Host.Release(0);
-        level.Host.RunFrames(1);
+        var before = Drag(level, 60f, moves: 1);
+        // Two frames of 1/120 s of game time have gone: well short of the way.
+        Assert.InRange(ViewYaw(level) - before, 0.5f, 2.5f);
+        level.Host.RunSeconds(0.1f);
+        Assert.InRange(ViewYaw(level) - before, 2.7f, 2.95f);
+        level.Host.RunSeconds(0.1f);
+        Assert.InRange(ViewYaw(level) - before, 3f * 0.98f, 3f * 1.02f);
     }
 
     [Fact]
@@ -283,7 +368,7 @@ public class SniperSceneTests
         var before = level.Look.rotationXtemp;
         level.Host.Pointer(new Vector2(600f, 360f));
         level.Host.RunFrames(1);
-        Assert.Equal(10f, level.Look.rotationXtemp - before, 1);
+        Assert.Equal(5f, level.Look.rotationXtemp - before, 1);
 
         var gun = level.Gun;
         var rail = level.Rig.GetBehaviour<TKFPlayer>()!.CurrentWeapon!;

@@ -32,6 +32,25 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void The_human_bot_wins_level_1_at_20_frames_a_second_and_a_range_of_seeds_ends_with_the_wins_per_level()
+    {
+        var output = new StringWriter();
+        try
+        {
+            var code = AutoplayRunner.Run(new LaunchOptions { Command = LaunchCommand.Autoplay, Level = 1, AutoplayHuman = true, AutoplaySeeds = (3, 3) }, output);
+            var lines = output.ToString().Trim().Split('\n').Select(l => l.TrimEnd()).ToArray();
+            Assert.Equal(4, lines.Length);
+            Assert.Matches(@"^seed +3  level  1: won +\d+\.\d s  shots +\d+  kills +\d+", lines[0]);
+            Assert.Equal(["wins per level over seeds 3-3:", "level  1:   1 of 1", "1 passed, 0 failed"], lines[1..]);
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
+
+    [Fact]
     public void The_report_has_one_line_per_level_and_a_summary_of_won_levels()
     {
         var output = new StringWriter();

@@ -44,6 +44,10 @@ public class CommandLineTests
         var all = Parse("autoplay --level all --watch");
         Assert.Equal((true, true, (int?)null), (all.AutoplayAll, all.AutoplayWatch, all.Level));
         Assert.Equal("end.png", Parse("autoplay --level 2 --watch --screenshot end.png").ScreenshotPath);
+        var human = Parse("autoplay --human --level all --fps 30 --seeds 1-10");
+        Assert.Equal((true, (int?)30, ((int, int)?)(1, 10)), (human.AutoplayHuman, human.AutoplayFps, human.AutoplaySeeds));
+        Assert.Equal((false, (int?)null, ((int, int)?)null), (one.AutoplayHuman, one.AutoplayFps, one.AutoplaySeeds));
+        Assert.Equal(((int, int)?)(4, 4), Parse("autoplay --level 1 --seeds 4-4").AutoplaySeeds);
 
         var gallery = Parse("gallery --entry soldier --clip Run --kit Snow --window 800x600 --screenshot g.png --after 2");
         Assert.Equal((LaunchCommand.Gallery, "soldier", "Run", (MissionKit?)MissionKit.Snow), (gallery.Command, gallery.GalleryEntry, gallery.GalleryClip, gallery.GalleryKit));
@@ -80,6 +84,15 @@ public class CommandLineTests
     [InlineData("autoplay --level 1 --screenshot s.png", "goes with --watch and one --level N")]
     [InlineData("autoplay --level all --watch --screenshot s.png", "goes with --watch and one --level N")]
     [InlineData("autoplay --level everything", "not \"everything\"")]
+    [InlineData("autoplay --level 1 --seeds 5-1", "such as 1-10")]
+    [InlineData("autoplay --level 1 --seeds 1-", "such as 1-10")]
+    [InlineData("autoplay --level 1 --seeds -3-4", "whole numbers from 0")]
+    [InlineData("autoplay --level 1 --seeds 1-20000", "at most 10000 seeds")]
+    [InlineData("autoplay --level 1 --seeds 1-3 --seed 2", "--seed S or --seeds A-B, not both")]
+    [InlineData("autoplay --level 1 --fps 2", "from 5 to 1000")]
+    [InlineData("autoplay --level 1 --watch --fps 30", "go with headless autoplay")]
+    [InlineData("autoplay --level 1 --watch --seeds 1-2", "go with headless autoplay")]
+    [InlineData("--human", "Unknown option \"--human\"")]
     [InlineData("--level 2 --watch", "Unknown option \"--watch\"")]
     [InlineData("--autostart", "--autostart goes with --level N")]
     [InlineData("--level 2 --win", "--win goes with --level N --autostart")]

@@ -56,6 +56,8 @@ public sealed class FPSController : Behaviour
     public bool gunHiddenForGood;
 
     private Vector3 _previousCameraEuler;
+    // Steps of the sway due and not yet taken (a fraction of one, between frames).
+    private float _swaySteps;
 
     protected override void FirstTick()
     {
@@ -75,22 +77,31 @@ public sealed class FPSController : Behaviour
     protected override void Tick()
     {
         var timeScale = Time.TimeScale;
-        stunY += (0f - stunY) / 20f;
+        // The feel is given per frame of 1/60 s. A frame of another length counts for its share of them, and the
+        // sway takes its random steps at 60 a second whatever the frame rate, so the kick dies away and the scope
+        // sways alike on a slow machine and a fast one.
+        var frames = SniperRules.ReferenceFrames(Time.UnscaledDeltaTime);
+        stunY -= stunY * SniperRules.Closed(1f / 20f, frames);
         if (Noise)
         {
+            _swaySteps += frames;
             var t = Time.Time;
-            noisedeltaX = SniperRules.SwayStep(noisedeltaX, noiseX, MathF.Cos(t), Random.Range(-10, 9), timeScale);
-            noisedeltaY = SniperRules.SwayStep(noisedeltaY, noiseY, MathF.Sin(t), Random.Range(-10, 9), timeScale);
+            for (; _swaySteps >= 1f; _swaySteps -= 1f)
+            {
+                noisedeltaX = SniperRules.SwayStep(noisedeltaX, noiseX, MathF.Cos(t), Random.Range(-10, 9), timeScale);
+                noisedeltaY = SniperRules.SwayStep(noisedeltaY, noiseY, MathF.Sin(t), Random.Range(-10, 9), timeScale);
+                rotationXtemp += noisedeltaX * breathHolderVal;
+                rotationYtemp += noisedeltaY * breathHolderVal;
+            }
         }
         else
         {
             noisedeltaX = 0f;
             noisedeltaY = 0f;
+            _swaySteps = 0f;
         }
-        rotationXtemp += noisedeltaX * breathHolderVal;
-        rotationYtemp += noisedeltaY * breathHolderVal;
-        rotationX = SniperRules.Smooth(rotationX, rotationXtemp, delayMouse, timeScale);
-        rotationY = SniperRules.Smooth(rotationY, rotationYtemp, delayMouse, timeScale);
+        rotationX = SniperRules.Smooth(rotationX, rotationXtemp, delayMouse, timeScale, frames);
+        rotationY = SniperRules.Smooth(rotationY, rotationYtemp, delayMouse, timeScale, frames);
         if (rotationX >= 360f || rotationX <= -360f)
         {
             rotationX = 0f;
@@ -103,7 +114,7 @@ public sealed class FPSController : Behaviour
         var yaw = Rotation.AngleAxis(rotationX, Vector3.UnitY);
         var pitch = Rotation.AngleAxis(rotationY + stunY, -Vector3.UnitX);
         Target.Transform.LocalRotation = originalRotation * yaw * pitch;
-        breathHolderVal += (breathHolderValtarget - breathHolderVal) / 10f;
+        breathHolderVal += (breathHolderValtarget - breathHolderVal) * SniperRules.Closed(1f / 10f, frames);
 
         if (Exists(FPSCamera))
         {

@@ -5,10 +5,17 @@ namespace Ridgeline.Game;
 
 /// <summary>
 /// Turns the view at a firing position with one finger dragged anywhere on the screen (the desktop mouse is
-/// finger 0), slower the narrower the field of view, times the player's look sensitivity, with a little sway.
+/// finger 0), slower the narrower the field of view, times the player's look sensitivity (the stored
+/// "sen_value", read again whenever the settings change), with a little sway.
 /// When the level starts the view first turns on its own to the level's starting yaw; then the level's limits
 /// apply and touches take over. With the pointer locked (the "mouse look" setting) the mouse's movement turns
 /// the view through the same steps. It runs in the late tick, only while play runs.
+/// <para>
+/// A drag of N pixels moves the target by N times the turn per pixel, whatever the frame rate and however the
+/// pixels are split into moves; every frame of free look, finger down or not, the view then closes the same
+/// share of the gap per second of game time (99 % in 0.1 s), so a drag lands where the hand put it and nothing
+/// is left over for the next one. The sway wobbles the view around its target and never adds to it.
+/// </para>
 /// </summary>
 public sealed class MouseLook : Behaviour
 {
@@ -53,6 +60,15 @@ public sealed class MouseLook : Behaviour
     public const float OpeningTurnSpeed = 300f;
 
     private Camera? _mainCamera;
+    // The settings' version the sensitivity was last read at.
+    private long _sensitivityVersion = -1;
+    // The hand moved the target this frame.
+    private bool _turning;
+    // The view is on its way to the target, or has just arrived and faces it one last time.
+    private bool _following;
+
+    /// <summary>Closer than this (degrees) the view has arrived at its target.</summary>
+    public const float SettledDegrees = 0.001f;
 
     public static void ResetStatics() => sensitivity = 1f;
 
@@ -77,8 +93,11 @@ public sealed class MouseLook : Behaviour
         minimumY = -40f;
         maximumY = 40f;
         FindHud();
-        Smoothing(sway: true);
-        for (var i = 0; i < 3 && axes == RotationAxes.MouseXAndY; i++) Smoothing(sway: true);
+        ReadSensitivity();
+        Sway(1f);
+        for (var i = 0; i < 3 && axes == RotationAxes.MouseXAndY; i++) Sway(1f);
+        Limit();
+        Face();
     }
 
     private void FindHud()
@@ -102,6 +121,7 @@ public sealed class MouseLook : Behaviour
             return;
         }
 
+        ReadSensitivity();
         var input = Input;
         if (input.PointerLocked)
         {
@@ -109,12 +129,22 @@ public sealed class MouseLook : Behaviour
             var delta = input.PointerDelta;
             if (delta != Vector2.Zero && axes == RotationAxes.MouseXAndY) Move(delta);
         }
-        else if (!ReadTouches(input))
+        else
         {
-            return;
+            ReadTouches(input);
         }
         rotationXtemp = SniperRules.ClampBetween(rotationXtemp, x_min_limit, x_max_limit);
         rotationYtemp = SniperRules.ClampBetween(rotationYtemp, y_min_limit, y_max_limit);
+        Follow();
+    }
+
+    /// <summary>The sensitivity from the stored "sen_value", read again only after a setting changed.</summary>
+    private void ReadSensitivity()
+    {
+        var settings = Settings;
+        if (settings.Version == _sensitivityVersion) return;
+        _sensitivityVersion = settings.Version;
+        sensitivity = SniperRules.LookFactor(settings.GetFloat(SettingsKeys.sen_value, SniperRules.DefaultLookFactor));
     }
 
     private void OpeningTurn()
@@ -132,8 +162,8 @@ public sealed class MouseLook : Behaviour
         maximumY = y_max_limit;
     }
 
-    /// <summary>Reads the fingers; false when the tick stops here (a first touch on the slider).</summary>
-    private bool ReadTouches(Input input)
+    /// <summary>Reads the fingers; a first touch on the zoom slider stops the reading (the view still settles).</summary>
+    private void ReadTouches(Input input)
     {
         var count = input.TouchCount;
         if (count == 0) slider_finger_id = -1;
@@ -141,7 +171,7 @@ public sealed class MouseLook : Behaviour
         {
             var touch = input.GetTouch(i);
             if (touch.FingerId == slider_finger_id_not_move) continue;
-            if (OnSlider(input.GetTouch(0).Position)) return false;
+            if (OnSlider(input.GetTouch(0).Position)) return;
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
@@ -158,7 +188,6 @@ public sealed class MouseLook : Behaviour
                     break;
             }
         }
-        return true;
     }
 
     private bool OnSlider(Vector2 point)
@@ -167,36 +196,57 @@ public sealed class MouseLook : Behaviour
         return World.Ui.RectOf(slider_tex.Object).Contains(point);
     }
 
-    /// <summary>One move of the look finger by <paramref name="delta"/> pixels.</summary>
-    public void Move(Vector2 delta)
+    /// <summary>One move of the look finger by <paramref name="delta"/> pixels: the target turns by exactly that many pixels' worth.</summary>
+    private void Move(Vector2 delta)
     {
         if (!Exists(_mainCamera)) _mainCamera = Camera.Main(World);
         var fov = Exists(_mainCamera) ? _mainCamera.FieldOfView : 60f;
         sensitivityX = sensitivityY = SniperRules.LookSensitivity(fov);
-        Sway();
-        rotationXtemp += delta.X * sensitivityX * sensitivity + noisedeltaX;
-        rotationYtemp += delta.Y * sensitivityY * sensitivity + noisedeltaY;
-        Converge();
-        Limit();
-        Face();
+        Sway(SniperRules.ReferenceFrames(Time.DeltaTime));
+        rotationXtemp += delta.X * sensitivityX * sensitivity;
+        rotationYtemp += delta.Y * sensitivityY * sensitivity;
+        _turning = true;
     }
 
-    private void Smoothing(bool sway)
+    /// <summary>
+    /// One frame of free look, finger down or lifted: while the hand turns the view or the view has not yet
+    /// arrived, it closes its share of the gap to the target and faces it. Once it has arrived and the hand rests,
+    /// the view is left alone (a stop's own free look may turn the head then).
+    /// </summary>
+    private void Follow()
     {
-        if (sway) Sway();
-        Converge();
+        var turning = _turning;
+        _turning = false;
+        var gapX = rotationXtemp - rotationX;
+        var gapY = rotationYtemp - rotationY;
+        if (MathF.Abs(gapX) <= SettledDegrees && MathF.Abs(gapY) <= SettledDegrees)
+        {
+            if (!turning && !_following) return;
+            // Arrived: face the target exactly, once.
+            rotationX = rotationXtemp;
+            rotationY = rotationYtemp;
+            _following = false;
+        }
+        else
+        {
+            var share = SniperRules.LookFollowShare(Time.DeltaTime);
+            rotationX += gapX * share;
+            rotationY += gapY * share;
+            _following = true;
+        }
         Limit();
         Face();
     }
 
-    private void Sway()
+    /// <summary>One step of the sway, of <paramref name="weight"/> steps of 1/60 s.</summary>
+    private void Sway(float weight)
     {
         var t = Time.Time;
-        var timeScale = Time.TimeScale;
-        noisedeltaX = SniperRules.SwayStep(noisedeltaX, noiseX, MathF.Cos(t), Random.Range(-10, 9), timeScale);
-        noisedeltaY = SniperRules.SwayStep(noisedeltaY, noiseY, MathF.Sin(t), Random.Range(-10, 9), timeScale);
+        noisedeltaX = SniperRules.SwayStep(noisedeltaX, noiseX, MathF.Cos(t), Random.Range(-10, 9), weight);
+        noisedeltaY = SniperRules.SwayStep(noisedeltaY, noiseY, MathF.Sin(t), Random.Range(-10, 9), weight);
     }
 
+    /// <summary>The opening turn's share: a third of the gap per frame, times the time scale.</summary>
     private void Converge()
     {
         var timeScale = Time.TimeScale;
@@ -210,9 +260,11 @@ public sealed class MouseLook : Behaviour
         rotationX = SniperRules.ClampBetween(rotationX, minimumX, maximumX);
     }
 
+    /// <summary>The view faces the present yaw and pitch with the sway around them, inside the limits.</summary>
     private void Face()
     {
-        var target = Rotation.Euler(-rotationY, rotationX, 0f);
-        Transform.LocalRotation = Rotation.Slerp(Transform.LocalRotation, target, Mathx.Clamp01(9f * Time.DeltaTime));
+        var yaw = SniperRules.ClampBetween(rotationX + noisedeltaX, minimumX, maximumX);
+        var pitch = SniperRules.ClampBetween(rotationY + noisedeltaY, minimumY, maximumY);
+        Transform.LocalRotation = Rotation.Euler(-pitch, yaw, 0f);
     }
 }

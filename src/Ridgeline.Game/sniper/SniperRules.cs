@@ -95,12 +95,63 @@ public static class SniperRules
         return current + (target - current) / divisor * timeScale;
     }
 
+    /// <summary>
+    /// Smoothing over <paramref name="frames"/> frames of 1/60 s (any number, fractions too): each covers
+    /// 1 / <paramref name="divisor"/> of the gap times the time scale, so frames of any length add up to the same.
+    /// A divisor of 0 (or one that is not a positive number) jumps to the target.
+    /// </summary>
+    public static float Smooth(float current, float target, float divisor, float timeScale, float frames)
+    {
+        if (!(divisor > 0f) || !float.IsFinite(divisor)) return target;
+        var share = Mathx.Clamp01(timeScale / divisor);
+        return current + (target - current) * Closed(share, frames);
+    }
+
+    /// <summary>
+    /// The frames of 1/60 s that <paramref name="seconds"/> stand for, at most 100 (a sway step of 100 reaches its
+    /// wave; more would overshoot it).
+    /// </summary>
+    public static float ReferenceFrames(float seconds) => seconds > 0f ? MathF.Min(seconds * ReferenceFramesPerSecond, 100f) : 0f;
+
+    /// <summary>The share of a gap closed over <paramref name="frames"/> frames that each close <paramref name="sharePerFrame"/> of it.</summary>
+    public static float Closed(float sharePerFrame, float frames)
+        => frames > 0f ? 1f - MathF.Pow(1f - Mathx.Clamp01(sharePerFrame), frames) : 0f;
+
     /// <summary>One step of the sway: the offset drifts a hundredth of the way towards a random wave.</summary>
     public static float SwayStep(float delta, float noise, float wave, int draw, float timeScale)
         => delta + timeScale * ((noise * wave * draw / 5f - delta) / 100f);
 
     /// <summary>Degrees of turn per pixel of drag for a field of view.</summary>
     public static float LookSensitivity(float fieldOfView) => fieldOfView / LookDivisor;
+
+    /// <summary>The look sensitivity when "sen_value" is not stored.</summary>
+    public const float DefaultLookFactor = 1f;
+    /// <summary>The range the sensitivity slider stores.</summary>
+    public const float LowestLookFactor = 0.1f;
+    public const float HighestLookFactor = 2f;
+
+    /// <summary>
+    /// The player's look sensitivity for the stored "sen_value": the slider's range of 0.1 to 2 holds, so a
+    /// hand-edited 0 never freezes the look and a huge value never spins it; a value that is no number reads as 1.
+    /// </summary>
+    public static float LookFactor(float stored)
+        => float.IsFinite(stored) ? Mathx.Clamp(stored, LowestLookFactor, HighestLookFactor) : DefaultLookFactor;
+
+    /// <summary>The view closes this share of the gap to where the hand has turned it ...</summary>
+    public const float LookSettleShare = 0.99f;
+    /// <summary>... in this many seconds of game time, at any frame rate.</summary>
+    public const float LookSettleSeconds = 0.1f;
+    private static readonly float LookFollowRate = -MathF.Log(1f - LookSettleShare) / LookSettleSeconds;
+
+    /// <summary>
+    /// The share of the gap between the view and its target that one frame of <paramref name="seconds"/> (game
+    /// time) closes. Frames of any length add up to the same: two frames of t close as much as one of 2t.
+    /// </summary>
+    public static float LookFollowShare(float seconds)
+        => seconds > 0f ? 1f - MathF.Exp(-LookFollowRate * MathF.Min(seconds, 10f)) : 0f;
+
+    /// <summary>The sway and the rig's feel are given per frame of 1/60 s.</summary>
+    public const float ReferenceFramesPerSecond = 60f;
 
     /// <summary>The rifle's bob for the rig's speed: frequency and amplitude.</summary>
     public static (float Frequency, float Amplitude) GunBob(float speed)

@@ -12,13 +12,17 @@ namespace Ridgeline.Autoplay;
 /// zoom in, presses Space to fire, R when the rifle stays quiet, and taps an arrow at a fork. It reads the
 /// scene to decide where to look, never to change it.
 /// <para>
-/// The look is steered as a steady hand would: every frame the finger moves a share of the turn still needed
-/// (in pixels, from the look's turn per pixel at the present field of view), never resting, because the look
-/// follows its target only while the finger moves. A shot is taken through the scope once the view holds on the
-/// head; after it the hand waits for the kick to die away.
+/// It is the perfect player: it sees every soldier, prefers one in plain sight, and steers as a steady hand
+/// would, every frame a share of the turn still needed (in pixels, from the look's turn per pixel at the present
+/// field of view, less the turn the view is still making). A shot is taken through the scope once the view
+/// holds on the middle of the head; after it the hand waits for the kick to die away.
+/// </para>
+/// <para>
+/// Made with <c>human</c>, it plays within a person's limits instead (see AutoplayPilot.Human.cs): it reacts
+/// late, turns the view with one flick of the finger at a time, never exactly, and pauses before it fires.
 /// </para>
 /// </summary>
-public sealed class AutoplayPilot
+public sealed partial class AutoplayPilot
 {
     /// <summary>Scoped, a shot is taken once the view points this close to the head, in degrees.</summary>
     public const float FireWithinDegrees = 0.08f;
@@ -29,9 +33,9 @@ public sealed class AutoplayPilot
     /// <summary>After a shot, the look is left alone this long while the kick dies away.</summary>
     public const float HandsOffSeconds = 0.6f;
     /// <summary>Share of the remaining turn dragged each frame.</summary>
-    public const float SteerGain = 0.12f;
-    /// <summary>The smallest move of the look finger, so the look keeps following.</summary>
-    public const float WigglePixels = 0.4f;
+    public const float SteerGain = 0.5f;
+    /// <summary>A smaller correction than this is left alone.</summary>
+    public const float MinDragPixels = 0.25f;
     /// <summary>Game seconds between shots (the bolt and the fire rate need them).</summary>
     public const float ShotPause = 0.9f;
     public const float MaxDragPerFrame = 60f;
@@ -50,7 +54,6 @@ public sealed class AutoplayPilot
     private bool _dragged;
     private double _handsOffUntil;
     private double _nextScopeChange;
-    private float _wiggle = WigglePixels;
 
     private double _nextShotAt;
     private double _lastKillAt;
@@ -60,11 +63,15 @@ public sealed class AutoplayPilot
     private readonly List<(string Key, string? Button)> _held = new();
     private Vector2? _tap;
     private TKFGameController? _controller;
+    private MouseLook? _look;
 
-    public AutoplayPilot(World world, int level)
+    /// <summary>A bot for <paramref name="level"/>; with <paramref name="human"/> it keeps to a person's limits, its own slips drawn from <paramref name="seed"/>.</summary>
+    public AutoplayPilot(World world, int level, bool human = false, int seed = 1)
     {
         _world = world;
         _level = level;
+        _human = human;
+        _hand = new Random(unchecked(seed * 7919 + level));
         RidgelineGame.Start(world, level);
         AutoStart.Attach(world);
         _coinsAtStart = world.Settings.GetInt(SettingsKeys.total_coins);
@@ -103,10 +110,16 @@ public sealed class AutoplayPilot
 
         var camera = Camera.Main(_world);
         if (!EngineObject.Exists(camera)) return;
+        if (_human)
+        {
+            Watch(camera);
+            // A flick once begun is carried through.
+            if (ContinueFlick()) return;
+        }
         if (ChooseFork(camera)) return;
-        var target = ChooseTarget(camera);
-        if (target is null) return;
-        Aim(camera, target.Value);
+        if (ChooseTarget(camera, out var point) is not { } head) return;
+        if (_human) AimLikeAPerson(camera, head, point);
+        else Aim(camera, point);
     }
 
     public AutoplayResult Result()
@@ -130,27 +143,41 @@ public sealed class AutoplayPilot
         return null;
     }
 
-    /// <summary>The head of a shown soldier nearest the screen centre; a soldier's head when its turn has come.</summary>
-    private Vector3? ChooseTarget(Camera camera)
+    /// <summary>
+    /// The head of a shown soldier nearest the screen centre, one in plain sight before one behind cover; a
+    /// soldier's head when its turn has come. The point aimed at is the middle of the head.
+    /// </summary>
+    private SceneObject? ChooseTarget(Camera camera, out Vector3 point)
     {
         _world.FindAllWithTag(KitTags.Head, _heads);
         var centre = Centre;
-        Vector3? best = null;
+        SceneObject? best = null;
+        point = default;
         var bestScore = float.MaxValue;
         foreach (var head in _heads)
         {
             if (!head.ActiveInHierarchy) continue;
             var root = head.Root;
             if (root.Tag != GameTags.enemy_soldier) continue;
-            var point = head.Transform.Position;
-            var score = camera.TryWorldToScreenPoint(point, out var s) ? Vector2.Distance(new Vector2(s.X, s.Y), centre) : 1e6f + Vector3.Distance(point, camera.Transform.Position);
+            var at = head.Transform.TransformPoint(HumanRig.HeadCentre);
+            var score = camera.TryWorldToScreenPoint(at, out var s) ? Vector2.Distance(new Vector2(s.X, s.Y), centre) : 1e6f + Vector3.Distance(at, camera.Transform.Position);
+            if (!InSight(camera, at, root)) score += 1e7f;
             if (score < bestScore)
             {
                 bestScore = score;
-                best = point;
+                best = head;
+                point = at;
             }
         }
         return best;
+    }
+
+    /// <summary>Whether a shot from the view to <paramref name="point"/> would reach the soldier <paramref name="root"/>, nothing in front.</summary>
+    private bool InSight(Camera camera, Vector3 point, SceneObject root)
+    {
+        var from = camera.Transform.Position;
+        if (!PhysicsWorld.Of(_world).Raycast(from, point - from, out var hit, Gun.Reach, Gun.ShotMask)) return false;
+        return hit.Object.Root == root;
     }
 
     private Vector2 Centre => new(_world.Screen.Width / 2, _world.Screen.Height / 2);
@@ -168,61 +195,81 @@ public sealed class AutoplayPilot
 
         // After a shot the rifle kicks and cycles its bolt: hands off until it is back.
         if (now < _handsOffUntil) return;
-        if (now >= _nextScopeChange)
-        {
-            if (Scoped && off > fov * 0.45f)
-            {
-                Press("Z");
-                _wheelDone = false;
-                _nextScopeChange = now + ScopeSeconds;
-                return;
-            }
-            if (!Scoped && off < ScopeAtDegrees)
-            {
-                Press("Z");
-                _nextScopeChange = now + ScopeSeconds;
-                return;
-            }
-            if (Scoped && !_wheelDone)
-            {
-                Input.FeedAxis("Mouse ScrollWheel", 1f);
-                _wheelDone = true;
-                _nextScopeChange = now + ScopeSeconds;
-                return;
-            }
-        }
+        if (ChangeScope(off, fov, now)) return;
         if (Scoped && fov < 10f && off < FireWithinDegrees && now >= _nextShotAt)
         {
-            Press("Space", "Jump");
-            _shots++;
-            _nextShotAt = now + ShotPause;
-            _handsOffUntil = now + HandsOffSeconds;
+            Fire(now);
             return;
         }
-        if (now - _lastKillAt > 12.0)
-        {
-            Press("R");
-            _lastKillAt = now;
-        }
+        ReloadWhenQuiet(now);
         Steer(yaw, pitch, fov);
     }
 
+    /// <summary>Opens the scope near the target, closes it far from it, and zooms in once it is open; true when it acted.</summary>
+    private bool ChangeScope(float off, float fov, double now)
+    {
+        if (now < _nextScopeChange) return false;
+        if (Scoped && off > fov * 0.45f)
+        {
+            Press("Z");
+            _wheelDone = false;
+            _nextScopeChange = now + ScopeSeconds;
+            return true;
+        }
+        if (!Scoped && off < ScopeAtDegrees)
+        {
+            Press("Z");
+            _nextScopeChange = now + ScopeSeconds;
+            return true;
+        }
+        if (Scoped && !_wheelDone)
+        {
+            Input.FeedAxis("Mouse ScrollWheel", 1f);
+            _wheelDone = true;
+            _nextScopeChange = now + ScopeSeconds;
+            return true;
+        }
+        return false;
+    }
+
+    private void Fire(double now)
+    {
+        Press("Space", "Jump");
+        _shots++;
+        _nextShotAt = now + ShotPause;
+        _handsOffUntil = now + HandsOffSeconds;
+    }
+
+    /// <summary>R when no soldier fell for a long while (the rifle may be waiting for a reload).</summary>
+    private void ReloadWhenQuiet(double now)
+    {
+        if (now - _lastKillAt <= 12.0) return;
+        Press("R");
+        _lastKillAt = now;
+    }
+
     /// <summary>
-    /// Drags a little towards the target every frame. The look only follows while its finger moves, a third of
-    /// the way each move, so the finger never rests: a correction too small to matter becomes a tiny wiggle.
+    /// Drags towards the target every frame: a share of the turn still needed once the turn the hand has already
+    /// given (which the view is still closing) is taken off, so it never drags the same turn twice.
     /// </summary>
     private void Steer(float yaw, float pitch, float fov)
     {
         var perPixel = SniperRules.LookSensitivity(fov) * MouseLook.sensitivity;
         if (!(perPixel > 0f)) return;
-        var step = new Vector2(yaw, pitch) / perPixel * SteerGain;
+        var need = new Vector2(yaw, pitch) - PendingTurn();
+        var step = need / perPixel * SteerGain;
         if (step.Length() > MaxDragPerFrame) step = Vector2.Normalize(step) * MaxDragPerFrame;
-        if (step.Length() < WigglePixels)
-        {
-            _wiggle = -_wiggle;
-            step = new Vector2(_wiggle, 0f);
-        }
+        if (step.Length() < MinDragPixels) return;
         Drag(step);
+    }
+
+    /// <summary>The turn the look has been given and has not yet made, in degrees (right and up positive).</summary>
+    private Vector2 PendingTurn()
+    {
+        if (!EngineObject.Exists(_look)) _look = _world.FindWithTag(GameTags.Player)?.GetBehaviourInChildren<MouseLook>();
+        var look = _look;
+        if (look is null) return Vector2.Zero;
+        return new Vector2(look.rotationXtemp - look.rotationX, look.rotationYtemp - look.rotationY);
     }
 
     /// <summary>Yaw and pitch, in degrees, from where the view points to the target (right and up positive).</summary>

@@ -16,24 +16,30 @@ public sealed record AutoplayResult(int Level, bool Won, string Outcome, float G
 
 /// <summary>
 /// Plays levels with the <see cref="AutoplayPilot"/>: each level in a fresh world with progress kept in memory
-/// only (the player's own progress is never touched), headless with fixed 1/60 s frames, or in the window for
-/// watching. Prints one line per level and a summary counting won levels.
+/// only (the player's own progress is never touched), headless with fixed frames (1/60 s for the perfect bot,
+/// 1/20 s for the human one, unless asked otherwise), or in the window for watching. Prints one line per level
+/// and a summary counting won levels; over a range of seeds, the wins per level too.
 /// </summary>
 public static class AutoplayRunner
 {
     /// <summary>A level the bot has not finished after this much game time counts as failed.</summary>
     public const float GameSecondsLimit = 420f;
-    public const float FrameTime = 1f / 60f;
+    public const int PerfectFramesPerSecond = 60;
+    /// <summary>The human bot plays at the frame rate of a slow machine unless asked otherwise.</summary>
+    public const int HumanFramesPerSecond = 20;
     /// <summary>Real seconds the end panel shows before a watched level's screenshot is taken.</summary>
     public const double PanelSeconds = 1.5;
 
     public static int Run(LaunchOptions options, TextWriter output)
     {
         var levels = options.AutoplayAll ? Enumerable.Range(1, EnvironmentBuilder.LevelCount).ToArray() : [options.Level ?? 1];
+        var human = options.AutoplayHuman;
+        var fps = options.AutoplayFps ?? (human ? HumanFramesPerSecond : PerfectFramesPerSecond);
+        if (options.AutoplaySeeds is { } range) return RunSeeds(levels, range.First, range.Last, human, fps, output);
         var won = 0;
         foreach (var level in levels)
         {
-            var result = !options.AutoplayWatch ? PlayHeadless(level, options.Seed ?? 1) : PlayInWindow(level, options);
+            var result = !options.AutoplayWatch ? PlayHeadless(level, options.Seed ?? 1, human: human, framesPerSecond: fps) : PlayInWindow(level, options);
             output.WriteLine(result.Line);
             if (result.Won) won++;
         }
@@ -41,17 +47,42 @@ public static class AutoplayRunner
         return won == levels.Length ? 0 : 1;
     }
 
-    /// <summary>One level headless; the same seed plays the same game.</summary>
-    public static AutoplayResult PlayHeadless(int level, int seed, Log? log = null)
+    /// <summary>Every level for every seed of the range, then how many seeds each level was won on.</summary>
+    private static int RunSeeds(int[] levels, int first, int last, bool human, int fps, TextWriter output)
     {
+        var wins = new int[levels.Length];
+        var seeds = last - first + 1;
+        for (var seed = first; seed <= last; seed++)
+        {
+            for (var i = 0; i < levels.Length; i++)
+            {
+                var result = PlayHeadless(levels[i], seed, human: human, framesPerSecond: fps);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed,3}  {result.Line}"));
+                if (result.Won) wins[i]++;
+            }
+        }
+        output.WriteLine($"wins per level over seeds {first}-{last}:");
+        for (var i = 0; i < levels.Length; i++)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {levels[i],2}: {wins[i],3} of {seeds}"));
+        var won = wins.Sum();
+        var played = seeds * levels.Length;
+        output.WriteLine($"{won} passed, {played - won} failed");
+        return won == played ? 0 : 1;
+    }
+
+    /// <summary>One level headless; the same seed plays the same game.</summary>
+    public static AutoplayResult PlayHeadless(int level, int seed, Log? log = null, bool human = false, int framesPerSecond = PerfectFramesPerSecond)
+    {
+        if (framesPerSecond < 1) throw new ArgumentOutOfRangeException(nameof(framesPerSecond), "Give autoplay at least one frame per second, such as 20 or 60.");
         var world = NewWorld(seed, log ?? QuietLog(), HostStart.Platform(headless: true, developmentBuild: false), audio: null);
-        var pilot = new AutoplayPilot(world, level);
-        var frames = (int)(GameSecondsLimit / FrameTime) + 600;
+        var pilot = new AutoplayPilot(world, level, human, seed);
+        var frameTime = 1f / framesPerSecond;
+        var frames = (int)(GameSecondsLimit / frameTime) + 600;
         // The frame clock runs in real frames; a frozen start or a slow-motion shot takes frames but little game time.
         for (var i = 0; i < frames * 3 && !pilot.Finished && pilot.GameSeconds < GameSecondsLimit; i++)
         {
             pilot.BeforeFrame();
-            world.Step(FrameTime);
+            world.Step(frameTime);
         }
         return pilot.Result();
     }
@@ -73,7 +104,7 @@ public static class AutoplayRunner
                 else if (options.ScreenshotPath is not null && pilot is { Finished: true }) endedAt ??= world.Time.RealNow;
                 else world.Quit();
             },
-        }, w => pilot = new AutoplayPilot(w, level));
+        }, w => pilot = new AutoplayPilot(w, level, options.AutoplayHuman, options.Seed ?? 1));
         if (code != 0 || pilot is null) return new AutoplayResult(level, false, "no window", 0f, 0, 0, 0, 0, false);
         return pilot.Result();
     }
