@@ -8,7 +8,7 @@ namespace Ridgeline.Game.Scenes;
 /// The scoped rifle's part of the HUD, wired to the rig's guns and look: the scope overlay (tagged "zoom_panel",
 /// on a canvas under the game's, so the controls stay visible through the scope), the plain crosshair's shot
 /// pulse, the FIRE and SCOPE buttons, the zoom slider with its tick, the clip indicator, the headshot banner,
-/// and the "mouse look" option on the pause panel.
+/// and the look options on the pause panel (mouse look and look sensitivity).
 /// </summary>
 public static class SniperHud
 {
@@ -21,6 +21,8 @@ public static class SniperHud
     public const string FiredRoundName = "fired_bullet_anim";
     public const string HeadshotName = "head_shot_obj";
     public const string MouseLookButton = "mouse_look_button";
+    public const string SensitivityName = "look_sensitivity";
+    public const string SensitivitySliderName = "sensitivity_slider";
     /// <summary>The HUD's plain crosshair, which the rifle tints and pulses.</summary>
     public const string CrosshairName = "Crosshair";
     public const int ClipIcons = 8;
@@ -136,7 +138,10 @@ public static class SniperHud
         return scope;
     }
 
-    /// <summary>The look option in the settings column of the pause card: mouse look on or off.</summary>
+    /// <summary>
+    /// The look options in the settings column of the pause card: mouse look on or off, and the look
+    /// sensitivity with its value.
+    /// </summary>
     private static void AddLookOptions(World world, InGameGUI hud)
     {
         if (!EngineObject.Exists(hud.pause_panel) || HudBuilder.PauseSettings(hud.pause_panel) is not { } settings) return;
@@ -146,5 +151,13 @@ public static class SniperHud
         var button = UiFactory.Button(world, obj, MouseLookButton, Place.Fill(), MouseLookToggle.Off, toggle, nameof(MouseLookToggle.toggle), color: Palette.PanelLight, fontSize: 20f);
         toggle.label = button.Object.GetBehaviourInChildren<UiText>(includeInactive: true);
         toggle.label!.Color = Palette.Text;
+
+        var sensitivity = UiFactory.Node(world, settings, SensitivityName, Place.At(Place.TopLeft, 0, -112, width, 76));
+        UiFactory.Text(world, sensitivity, "Label", Place.At(Place.TopLeft, 0, 0, 220, 28), "LOOK SENSITIVITY", 18f, Palette.Text, TextAlign.Left, bold: true);
+        var value = UiFactory.Text(world, sensitivity, "Value", Place.At(Place.TopRight, 0, 0, 72, 28), "", 20f, Palette.Accent, TextAlign.Right, bold: true);
+        var sliderObj = UiFactory.Node(world, sensitivity, SensitivitySliderName, Place.At(Place.TopLeft, 0, -40, width, 30));
+        var slider = sliderObj.AddBehaviour(new UiSlider { MinValue = 0f, MaxValue = 1f, BackgroundColor = Palette.BarBack, FillColor = Palette.Accent });
+        var keeper = sensitivity.AddBehaviour(new sensitivity_value { sen_slider = slider, value_label = value });
+        slider.OnValueChanged.Bind(keeper, nameof(sensitivity_value.on_slider_change));
     }
 }
