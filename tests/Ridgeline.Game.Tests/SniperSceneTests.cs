@@ -320,6 +320,27 @@ public class SniperSceneTests
     // ----- the HUD's weapon controls and the pause panel's look options
 
     [Fact]
+    public void The_scope_button_lights_while_the_scope_is_on_whatever_turned_it_on()
+    {
+        using var level = Started();
+        var button = level.World.Find(SniperHud.ScopeButton)!;
+        var label = button.GetBehaviourInChildren<UiText>()!;
+        Assert.Equal(ScopeButtonLook.OffText, label.Text);
+        var off = button.GetBehaviour<UiImage>()!.Color;
+
+        level.Host.Click(SniperHud.ScopeButton);
+        level.Host.RunFrames(1);
+        Assert.True(Gun.Zooming);
+        Assert.Equal(ScopeButtonLook.OnText, label.Text);
+        Assert.Equal(Palette.Accent, button.GetBehaviour<UiImage>()!.Color);
+
+        level.Host.PressKey("z");
+        Assert.False(Gun.Zooming);
+        Assert.Equal(ScopeButtonLook.OffText, label.Text);
+        Assert.Equal(off, button.GetBehaviour<UiImage>()!.Color);
+    }
+
+    [Fact]
     public void The_sensitivity_slider_on_the_pause_panel_stores_twice_its_value_shows_it_and_sets_the_look()
     {
         using var level = Started();

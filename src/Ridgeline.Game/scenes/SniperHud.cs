@@ -7,8 +7,8 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>
 /// The scoped rifle's part of the HUD, wired to the rig's guns and look: the scope overlay (tagged "zoom_panel",
 /// on a canvas under the game's, so the controls stay visible through the scope), the plain crosshair's shot
-/// pulse, the FIRE and SCOPE buttons, the zoom slider with its tick, the clip indicator, the headshot banner,
-/// and the look options on the pause panel (mouse look and look sensitivity).
+/// pulse, the FIRE and SCOPE buttons (SCOPE lit while the scope is on), the zoom slider with its tick, the clip
+/// indicator, the headshot banner, and the look options on the pause panel (mouse look and look sensitivity).
 /// </summary>
 public static class SniperHud
 {
@@ -52,8 +52,12 @@ public static class SniperHud
         fire.AddBehaviour(new continous_clicked { button = fireButton });
 
         if (EngineObject.Exists(input))
-            UiFactory.Button(world, playPanel, ScopeButton, HudLayout.Scope, "SCOPE", input, nameof(FPSInputController.zoom_pressed), color: Palette.PanelLight, fontSize: 22f)
-                .Object.GetBehaviourInChildren<UiText>(includeInactive: true)!.Color = Palette.Text;
+        {
+            var scopeButton = UiFactory.Button(world, playPanel, ScopeButton, HudLayout.Scope, ScopeButtonLook.OffText, input, nameof(FPSInputController.zoom_pressed), color: Palette.PanelLight, fontSize: 22f);
+            var scopeLabel = scopeButton.Object.GetBehaviourInChildren<UiText>(includeInactive: true)!;
+            scopeLabel.Color = Palette.Text;
+            scopeButton.Object.AddBehaviour(new ScopeButtonLook { Image = scopeButton.GetBehaviour<UiImage>(), Label = scopeLabel, OffColour = Palette.PanelLight, OnColour = Palette.Accent, OffInk = Palette.Text, OnInk = Palette.Ink });
+        }
 
         var sliderCard = UiFactory.Image(world, playPanel, "zoom_card", HudLayout.Zoom, Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Text(world, sliderCard, "Label", Place.At(Place.Left, 14, 0, 70, 30), "ZOOM", 18f, Palette.TextMuted, TextAlign.Left);
