@@ -320,6 +320,37 @@ public class SniperSceneTests
     // ----- the HUD's weapon controls and the pause panel's look options
 
     [Fact]
+    public void The_rail_magazine_dims_a_round_per_shot_and_an_empty_one_shows_the_reload_with_its_key_until_r_refills_it()
+    {
+        using var level = Started();
+        var player = level.Rig.GetBehaviour<TKFPlayer>()!;
+        var rail = player.CurrentWeapon!;
+        var grid = player.ammoGrid!;
+        var reload = player.reloadObject!;
+        int Bright() => Enumerable.Range(0, grid.ChildCount).Select(grid.GetChild)
+            .Count(c => c.ActiveInHierarchy && c.Find(TrackfireNames.AmmoIcon)!.GetBehaviour<UiImage>()!.Color.A > 0.9f);
+        Assert.Equal(rail.ammo, Bright());
+
+        for (var shot = 1; shot <= rail.ammo; shot++)
+        {
+            // Past the weapon's time between shots, then one click on open ground.
+            level.Host.RunSeconds(rail.fireRate);
+            level.Host.Tap(Ground);
+            level.Host.RunSeconds(0.2f);
+            Assert.Equal(rail.ammo - shot, rail.ammoCount);
+            Assert.Equal(rail.ammoCount, Bright());
+        }
+        Assert.True(reload.ActiveInHierarchy);
+        Assert.Contains(reload.GetBehavioursInChildren<UiText>(), t => t.Text == PlayerInterfaceBuilder.ReloadKey);
+
+        level.Host.PressKey("r");
+        level.Host.RunSeconds(0.3f);
+        Assert.Equal(rail.ammo, rail.ammoCount);
+        Assert.Equal(rail.ammo, Bright());
+        Assert.False(reload.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_scope_button_lights_while_the_scope_is_on_whatever_turned_it_on()
     {
         using var level = Started();

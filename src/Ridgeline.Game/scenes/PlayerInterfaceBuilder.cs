@@ -8,7 +8,7 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>
 /// The rail player's own interface under the game canvas, found by <see cref="TKFPlayer"/> by name: one heart
 /// per hit point (the one health display of a route level, where that health ends the level), one round per
-/// bullet in the magazine, the reload button, the cover button, the hurt flash
+/// bullet in the magazine (dimmed once fired), the reload button with its key, the cover button, the hurt flash
 /// with the area it lands in, and the message shown when the player dies. Places: <see cref="HudLayout"/>.
 /// </summary>
 public static class PlayerInterfaceBuilder
@@ -16,8 +16,14 @@ public static class PlayerInterfaceBuilder
     public const float IconSize = 24f;
     public const string HurtFadeClip = "hurt_fade";
     public const float HurtFadeSeconds = 0.9f;
+    /// <summary>A round of the rail magazine fired: it dims to an empty slot.</summary>
+    public const string AmmoSpentClip = "ammo_spent";
+    /// <summary>The magazine refilled: the round comes back.</summary>
+    public const string AmmoReloadClip = "ammo_reload";
+    public const float SpentAlpha = 0.22f;
     public const string CoverLabel = "COVER";
     public const string LeaveCoverLabel = "STAND";
+    public const string ReloadKey = "R";
 
     public static SceneObject Build(World world, SceneObject canvas, TKFPlayer? player)
     {
@@ -26,12 +32,13 @@ public static class PlayerInterfaceBuilder
         var health = UiFactory.Node(world, ui, TrackfireNames.HealthGrid, HudLayout.Hearts);
         health.AddBehaviour(new UiHorizontalLayout { Spacing = 4f, ChildAlignment = UiAlignment.MiddleLeft });
         health.AddBehaviour(new HealthGridDisplay());
-        Cell(world, health, TrackfireNames.Health, TrackfireNames.HealthIcon, HudImages.Heart);
+        Cell(world, health, TrackfireNames.Health, TrackfireNames.HealthIcon, HudImages.Heart, ammo: false);
 
-        // The magazine on a dark strip over the zoom, as wide as its rounds.
+        // The magazine on a dark strip over the zoom, as wide as its rounds: a fired round dims, a reload brings
+        // the rounds back.
         var ammo = UiFactory.Image(world, ui, TrackfireNames.AmmoGrid, HudLayout.Magazine, Palette.Panel, ImageShape.Rounded).Object;
         ammo.AddBehaviour(new UiHorizontalLayout { Spacing = 2f, ChildAlignment = UiAlignment.MiddleRight, Padding = new UiPadding(10f, 10f, 4f, 4f), FitContent = true });
-        Cell(world, ammo, TrackfireNames.Ammo, TrackfireNames.AmmoIcon, HudImages.Bullet);
+        Cell(world, ammo, TrackfireNames.Ammo, TrackfireNames.AmmoIcon, HudImages.Bullet, ammo: true);
 
         if (EngineObject.Exists(player)) BuildReloadButton(world, ui, player);
         BuildCoverButton(world, canvas);
@@ -41,11 +48,19 @@ public static class PlayerInterfaceBuilder
         return ui;
     }
 
-    /// <summary>The reload button over the magazine, shown while it is empty and the reload runs.</summary>
+    /// <summary>
+    /// The reload button over the magazine, shown while it is empty and the reload runs: the key that reloads
+    /// (R) on a cap, and the word.
+    /// </summary>
     private static void BuildReloadButton(World world, SceneObject ui, TKFPlayer player)
     {
-        var reload = UiFactory.Button(world, ui, TrackfireNames.ButtonReload, HudLayout.Reload, "RELOAD", player, nameof(TKFPlayer.ReloadFromButton), fontSize: 26f);
-        reload.Object.SetActive(false);
+        var reload = UiFactory.Node(world, ui, TrackfireNames.ButtonReload, HudLayout.Reload);
+        reload.AddBehaviour(new UiImage { Color = Palette.Accent, Shape = ImageShape.Rounded, RaycastTarget = true });
+        reload.AddBehaviour<UiButton>().OnClick.Bind(player, nameof(TKFPlayer.ReloadFromButton));
+        var key = UiFactory.Image(world, reload, "Key", Place.At(Place.Left, 12, 0, 34, 34), Palette.Ink, ImageShape.Rounded).Object;
+        UiFactory.Text(world, key, "Text", Place.Fill(), ReloadKey, 22f, Palette.Accent, bold: true);
+        UiFactory.Text(world, reload, "Text", Place.At(Place.Right, -12, 0, 118, 40), "RELOAD", 24f, Palette.Ink, bold: true);
+        reload.SetActive(false);
     }
 
     /// <summary>
@@ -83,11 +98,18 @@ public static class PlayerInterfaceBuilder
         hurt.Object.SetActive(false);
     }
 
-    private static void Cell(World world, SceneObject grid, string name, string iconName, UiTexture texture)
+    private static void Cell(World world, SceneObject grid, string name, string iconName, UiTexture texture, bool ammo)
     {
         var cell = UiFactory.Node(world, grid, name, Place.At(Place.Center, 0, 0, IconSize, IconSize));
         var icon = UiFactory.Image(world, cell, iconName, Place.Fill(), Color.White);
         icon.Texture = texture;
         icon.PreserveAspect = true;
+        if (!ammo) return;
+        // Real time, so the magazine answers at once in slow motion too.
+        var clips = icon.Object.AddBehaviour(new UiClipPlayer { UnscaledTime = true });
+        clips.Add(new UiClip(AmmoSpentClip, 0.12f).Track(UiClipChannel.Alpha, UiKey.Of(0f, 1f), UiKey.Of(0.12f, SpentAlpha)));
+        clips.Add(new UiClip(AmmoReloadClip, 0.25f)
+            .Track(UiClipChannel.Alpha, UiKey.Of(0f, SpentAlpha), UiKey.Of(0.1f, 1f))
+            .Track(UiClipChannel.Scale, UiKey.Of(0f, new Vector2(1.3f)), UiKey.Of(0.25f, Vector2.One)));
     }
 }
