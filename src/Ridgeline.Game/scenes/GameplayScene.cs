@@ -28,8 +28,11 @@ public static class GameplayScene
         var hud = hudObj.AddBehaviour<InGameGUI>();
         hudObj.AddBehaviour(new GameManager { max_humvee = 0, max_heli = 0 });
 
-        // The HUD on the game canvas; the start, pause and end panels on their own canvas above it.
+        // The HUD on the game canvas, which shows only while the level is played (not during the golden
+        // bullet's camera, nor before the start or after the end); the start, pause and end panels on their own
+        // canvas above it.
         var canvas = UiFactory.Canvas(world, TrackfireNames.GameCanvas);
+        canvas.AddBehaviour<HudShowing>();
         var panels = UiFactory.Canvas(world, PanelCanvasName, sortOrder: 1);
 
         var playPanel = HudBuilder.BuildPlayPanel(world, canvas, hud);
