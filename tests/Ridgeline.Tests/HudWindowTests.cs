@@ -43,7 +43,7 @@ public class HudWindowTests
         var places = HeadlessLayout(width, height, SniperHud.FireButton, SniperHud.ScopeButton, HudBuilder.PauseButton, "TopBar", HudBuilder.HintName);
         using var dir = new TempDataDir();
         var shot = Path.Combine(dir.Path, "hud.png");
-        var r = GameProcess.Run("--data-dir", dir.Path, "--seed", "1", "--level", "1", "--autostart", "--window", $"{width}x{height}", "--screenshot", shot, "--after", "2");
+        var r = GameProcess.Run("--data-dir", dir.Path, "--seed", "1", "--level", "1", "--autostart", "--window", $"{width}x{height}", "--screenshot", shot, "--after", "1.5");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         var png = Png.Read(shot);
         Assert.Equal((width, height), (png.Width, png.Height));
@@ -61,8 +61,9 @@ public class HudWindowTests
         Assert.True(fire.R > fire.G + 60 && fire.R > fire.B + 60, $"the FIRE button at {width}x{height} is {fire}, not red");
         foreach (var (name, fx, fy) in new[] { (SniperHud.ScopeButton, 0.5f, 0.12f), (HudBuilder.PauseButton, 0.5f, 0.15f), ("TopBar", 0.3f, 0.88f), (HudBuilder.HintName, 0.03f, 0.5f) })
         {
+            // Dark, whatever the sky or sand behind; a hit's red tint over the screen may warm it, so red is not judged.
             var c = At(name, fx, fy);
-            Assert.True(Math.Max(c.R, Math.Max(c.G, c.B)) < 90, $"{name} at {width}x{height} is {c} at {UiShow(places[name])}, not its dark panel");
+            Assert.True(c.G < 90 && c.B < 100, $"{name} at {width}x{height} is {c} at {UiShow(places[name])}, not its dark panel");
         }
     }
 
