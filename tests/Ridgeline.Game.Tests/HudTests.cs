@@ -456,4 +456,55 @@ public class HudTests
         Assert.Equal(1f, level.World.Time.TimeScale);
         level.Host.RunUntil(() => level.World.ActiveSceneName == SceneNames.MainMenu, 5f, "the main menu");
     }
+    /// <summary>True when anything of the HUD's canvas is drawn this frame.</summary>
+    public static bool HudDrawn(World world)
+    {
+        var items = new List<UiDrawItem>();
+        world.Ui.CollectDrawItems(items);
+        return items.Any(i => i.Object.Root.Name == Trackfire.TrackfireNames.GameCanvas);
+    }
+
+    [Fact]
+    public void The_hud_stays_away_until_the_start_and_leaves_the_screen_to_the_golden_bullets_camera_until_it_is_back()
+    {
+        using var level = Load();
+        Assert.False(HudDrawn(level.World));
+        level.Host.Click(GameplayScene.StartButton);
+        level.Host.RunFrames(1);
+        Assert.True(HudDrawn(level.World));
+
+        // The level's own golden bullet, fired from the rifle's muzzle at a soldier of the first stop.
+        level.Host.RunUntil(() => level.World.FindWithTag(GameTags.enemy_soldier) is not null, 5f, "a soldier");
+        var soldier = level.World.FindWithTag(GameTags.enemy_soldier)!;
+        var gun = level.World.FindWithTag(GameTags.Player)!.GetBehaviourInChildren<GunHanddle>()!.CurrentGun!;
+        var bullet = level.World.Copy(gun.golden_bullet_obj!, gun.golden_bullet_pos!.Transform.Position, gun.golden_bullet_pos.Transform.Rotation);
+        level.World.Send(bullet, GoldenBulletNames.set_final_target, soldier.Transform.Position + new Vector3(0f, 1.6f, 0f));
+        level.World.Send(bullet, GoldenBulletNames.set_final_gb, soldier);
+        level.Host.RunFrames(1);
+        Assert.True(golden_effect_controller.is_golden_bullet);
+        Assert.False(HudDrawn(level.World));
+
+        // Hidden all the way; what the HUD's parts showed before is what they show after.
+        var shownBefore = level.Hud.ingame_penel!.ActiveSelf;
+        level.Host.RunUntil(() =>
+        {
+            if (!golden_effect_controller.is_golden_bullet) return true;
+            Assert.False(HudDrawn(level.World));
+            return false;
+        }, 60f, "the kill camera back at the player");
+        level.Host.RunFrames(1);
+        Assert.Equal(InGameGUI.Playing, InGameGUI.Mode);
+        Assert.True(HudDrawn(level.World));
+        Assert.Equal(shownBefore, level.Hud.ingame_penel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(InGameGUI.NotStarted, false, false)]
+    [InlineData(InGameGUI.Playing, false, true)]
+    [InlineData(InGameGUI.Paused, false, true)]
+    [InlineData(InGameGUI.Ended, false, false)]
+    [InlineData(InGameGUI.Playing, true, false)]
+    [InlineData(InGameGUI.Paused, true, false)]
+    public void The_hud_shows_while_the_level_is_played_or_paused_and_no_golden_bullet_flies(int mode, bool golden, bool shows)
+        => Assert.Equal(shows, HudShowing.Shows(mode, golden));
 }

@@ -234,6 +234,33 @@ public class LevelEndTests
         Assert.False(shop.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, 9, 12, "75 %", false)]
+    [InlineData(false, 1, 3, "33 %", true)]
+    [InlineData(true, 9, 12, "75 %", false)]
+    public void Either_end_panel_shows_the_levels_figures_with_nothing_of_the_hud_behind_it(bool won, int accurate, int fired, string accuracy, bool red)
+    {
+        using var play = Start(setUp: s => s.SetInt(SettingsKeys.Tutorials, 0));
+        // What plays outside the in-play panel is showing: the hint bar, the rounds, the cover button.
+        play.World.Find(Trackfire.TrackfireNames.GameCanvas)!.Find(Trackfire.RouteMessages.ButtonHide)!.SetActive(true);
+        Assert.NotNull(play.World.Find(HudBuilder.HintName));
+        Assert.True(HudTests.HudDrawn(play.World));
+        Tally(10, 2, 1, 1, accurate: accurate, fired: fired);
+        play.End(won);
+        play.Host.RunFrames(1);
+        Assert.False(HudTests.HudDrawn(play.World));
+
+        var panel = won ? play.Hud.level_success_panel! : play.Hud.level_fail_panel!;
+        var labels = panel.GetBehavioursInChildren<UiText>().GroupBy(t => t.Object.Name).ToDictionary(g => g.Key, g => g.First());
+        Assert.Equal("11", labels[won ? "game_end_enimies_killed_count" : "fail_kills_count"].Text);
+        Assert.Equal("2", labels[won ? "headshot_count" : "fail_headshot_count"].Text);
+        var shown = labels[won ? "game_end_accuracy_count" : "fail_accuracy_count"];
+        Assert.Equal(accuracy, shown.Text);
+        Assert.Equal(red, shown.Color == play.Hud.poor_accuracy_colour);
+        // The failure panel pays nothing and shows no coins.
+        if (!won) Assert.DoesNotContain(labels.Values, t => t.Object.Name.Contains("coins", StringComparison.OrdinalIgnoreCase));
+    }
+
     [Fact]
     public void The_rewarded_video_doubles_the_coins_of_a_win_once()
     {

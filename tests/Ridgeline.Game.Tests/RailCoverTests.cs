@@ -125,8 +125,9 @@ public class RailCoverTests
         Assert.True(hurt.ActiveSelf);
         var rect = hurt.GetBehaviour<UiRect>()!;
         Assert.InRange(rect.LocalRotation, 0f, 359f);
-        Assert.InRange(rect.AnchoredPosition.X, -300f, 299f);
-        Assert.InRange(rect.AnchoredPosition.Y, -200f, 199f);
+        // Inside the part of the screen the controls leave free (the HUD layout test checks it at every size).
+        var free = level.Game.World.Ui.RectOf(level.Game.World.Find(TrackfireNames.GameCanvas)!.Find(TrackfireNames.HurtArea)!);
+        Assert.True(free.Contains(level.Game.World.Ui.PlacementOf(hurt).Pivot));
         Assert.Equal(level.Player.hurtEffect, hurt.GetBehaviour<UiImage>()!.Sprite);
         Assert.True(Camera.Main(level.Game.World)!.GetBehaviour<CameraShake>()!.Enabled);
 

@@ -402,4 +402,108 @@ public class SniperSceneTests
         level.Host.RunFrames(1);
         Assert.True(level.World.Input.PointerLocked);
     }
+    // ----- the HUD's weapon controls and the pause panel's look options
+
+    [Fact]
+    public void The_rail_magazine_dims_a_round_per_shot_and_an_empty_one_shows_the_reload_with_its_key_until_r_refills_it()
+    {
+        using var level = Started();
+        var player = level.Rig.GetBehaviour<TKFPlayer>()!;
+        var rail = player.CurrentWeapon!;
+        var grid = player.ammoGrid!;
+        var reload = player.reloadObject!;
+        int Bright() => Enumerable.Range(0, grid.ChildCount).Select(grid.GetChild)
+            .Count(c => c.ActiveInHierarchy && c.Find(TrackfireNames.AmmoIcon)!.GetBehaviour<UiImage>()!.Color.A > 0.9f);
+        Assert.Equal(rail.ammo, Bright());
+
+        for (var shot = 1; shot <= rail.ammo; shot++)
+        {
+            // Past the weapon's time between shots, then one click on open ground.
+            level.Host.RunSeconds(rail.fireRate);
+            level.Host.Tap(Ground);
+            level.Host.RunSeconds(0.2f);
+            Assert.Equal(rail.ammo - shot, rail.ammoCount);
+            Assert.Equal(rail.ammoCount, Bright());
+        }
+        Assert.True(reload.ActiveInHierarchy);
+        Assert.Contains(reload.GetBehavioursInChildren<UiText>(), t => t.Text == PlayerInterfaceBuilder.ReloadKey);
+
+        level.Host.PressKey("r");
+        level.Host.RunSeconds(0.3f);
+        Assert.Equal(rail.ammo, rail.ammoCount);
+        Assert.Equal(rail.ammo, Bright());
+        Assert.False(reload.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_scope_button_lights_while_the_scope_is_on_whatever_turned_it_on()
+    {
+        using var level = Started();
+        var button = level.World.Find(SniperHud.ScopeButton)!;
+        var label = button.GetBehaviourInChildren<UiText>()!;
+        Assert.Equal(ScopeButtonLook.OffText, label.Text);
+        var off = button.GetBehaviour<UiImage>()!.Color;
+
+        level.Host.Click(SniperHud.ScopeButton);
+        level.Host.RunFrames(1);
+        Assert.True(Gun.Zooming);
+        Assert.Equal(ScopeButtonLook.OnText, label.Text);
+        Assert.Equal(Palette.Accent, button.GetBehaviour<UiImage>()!.Color);
+
+        level.Host.PressKey("z");
+        Assert.False(Gun.Zooming);
+        Assert.Equal(ScopeButtonLook.OffText, label.Text);
+        Assert.Equal(off, button.GetBehaviour<UiImage>()!.Color);
+    }
+
+    [Fact]
+    public void The_sensitivity_slider_on_the_pause_panel_stores_twice_its_value_shows_it_and_sets_the_look()
+    {
+        using var level = Started();
+        Escape(level.Host);
+        var box = level.World.Find(SniperHud.SensitivityName)!;
+        var slider = box.Find(SniperHud.SensitivitySliderName)!.GetBehaviour<UiSlider>()!;
+        var value = box.Find("Value")!.GetBehaviour<UiText>()!;
+        // The first run's 0.5: the slider at a quarter, the look at half speed.
+        Assert.Equal(0.25f, slider.Value, 4);
+        Assert.Equal("0.50", value.Text);
+        Assert.Equal(0.5f, MouseLook.sensitivity, 4);
+
+        // Dragged to its right end: 2 is stored, the look turns twice as fast as at 1.
+        var track = level.World.Ui.RectOf(slider.Object);
+        level.Host.Drag(new Vector2(track.X + track.Width * 0.25f, track.Center.Y), new Vector2(track.X + track.Width + 20f, track.Center.Y), 6);
+        level.Host.RunFrames(1);
+        Assert.Equal(2f, level.Game.Settings.GetFloat(SettingsKeys.sen_value), 4);
+        Assert.Equal(1f, slider.Value, 4);
+        Assert.Equal("2.00", value.Text);
+        Assert.Equal(2f, MouseLook.sensitivity, 4);
+
+        // At 0 the least, 0.1, is stored and the slider jumps back to 0.05.
+        slider.Value = 0f;
+        Assert.Equal(0.1f, level.Game.Settings.GetFloat(SettingsKeys.sen_value), 4);
+        Assert.Equal(0.05f, slider.Value, 4);
+        Assert.Equal("0.10", value.Text);
+    }
+
+    [Fact]
+    public void A_missing_sensitivity_is_stored_as_one_when_the_pause_panel_opens()
+    {
+        using var level = Started();
+        level.Game.Settings.DeleteKey(SettingsKeys.sen_value);
+        Escape(level.Host);
+        Assert.Equal(1f, level.Game.Settings.GetFloat(SettingsKeys.sen_value), 4);
+        Assert.Equal(0.5f, level.World.Find(SniperHud.SensitivitySliderName)!.GetBehaviour<UiSlider>()!.Value, 4);
+        Assert.Equal(1f, MouseLook.sensitivity, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.1f)]
+    [InlineData(0.04f, 0.1f)]
+    [InlineData(0.25f, 0.5f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 2f)]
+    [InlineData(1.5f, 2f)]
+    [InlineData(float.NaN, 0.1f)]
+    public void The_sensitivity_slider_stores_twice_its_value_between_a_tenth_and_two(float slider, float stored)
+        => Assert.Equal(stored, SensitivityRules.Stored(slider), 4);
 }

@@ -7,6 +7,22 @@ namespace Ridgeline.Game.Tests;
 public class TrackfireFaultTests
 {
     [Theory]
+    // A roomy area: the preferred size, spread over what it leaves free (radius 360 x 0.742 = 267 pixels).
+    [InlineData(1000f, 800f, 0f, 0f, 360f, 500f, 400f)]
+    [InlineData(1000f, 800f, 1f, -1f, 360f, 733f, 267f)]
+    // A low area: the flash shrinks to its height and can only slide sideways.
+    [InlineData(1000f, 200f, -1f, 1f, 134.7f, 100f, 100f)]
+    // No room at all: nothing to draw, in the middle.
+    [InlineData(0f, 0f, 0.5f, 0.5f, 0f, 0f, 0f)]
+    public void The_hurt_flash_fits_its_free_area_at_any_turn(float width, float height, float dx, float dy, float size, float x, float y)
+    {
+        var (centre, shown) = TKFRules.HurtPlacement(new Vector2(dx, dy), new ScreenRect(0f, 0f, width, height), 1f, TKFRules.HurtSize);
+        Assert.Equal(size, shown, 1);
+        Assert.Equal(x, centre.X, 0);
+        Assert.Equal(y, centre.Y, 0);
+    }
+
+    [Theory]
     [InlineData(0, 0f, 0f)]
     [InlineData(1, 50f, 1f)]
     [InlineData(2, 25f, 0f)]

@@ -109,7 +109,8 @@ public class ExecutableTests
     public void A_run_killed_at_any_moment_leaves_a_settings_file_that_loads()
     {
         using var dir = new TempDataDir();
-        foreach (var ms in new[] { 0, 40, 120, 250, 400, 700, 1100 })
+        // The last waits outlast a slow start on a busy machine, so some run always gets to write its settings.
+        foreach (var ms in new[] { 0, 40, 120, 250, 400, 700, 1100, 2500, 5000 })
         {
             using var p = GameProcess.Start(["--headless", "--frames", "100000000", "--level", "2", "--data-dir", dir.Path]);
             Thread.Sleep(ms);

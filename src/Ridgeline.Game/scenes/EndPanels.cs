@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>
 /// Builds the level-end panels on the game canvas and hands them to <see cref="InGameGUI"/>: the success panel
 /// with the level's figures and its next, restart and home buttons (and share and the rewarded video), the
-/// failure panel with restart, home and the item shop, the rate question and panel, the share panel and the two
+/// failure panel with the level's figures (kills, headshots, accuracy; nothing paid), restart, home and the item shop, the rate question and panel, the share panel and the two
 /// confirmations. Build it before the item shop, so the shop opened from the failure panel shows above it.
 /// </summary>
 public static class EndPanels
@@ -29,8 +29,8 @@ public static class EndPanels
     public const string ShareOkButton = "share_ok_button";
     public const string DoubledOkButton = "doubled_ok_button";
 
-    private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 Right = new(1f, 0.5f);
+    private static readonly Vector2 Left = Place.Left;
+    private static readonly Vector2 Right = Place.Right;
 
     private static readonly Color Success = Color.FromHex("#7BC86C");
     private static readonly Color Failure = Color.FromHex("#D9534A");
@@ -84,11 +84,23 @@ public static class EndPanels
     private static SceneObject FailurePanel(World world, SceneObject canvas, InGameGUI hud)
     {
         var panel = UiFactory.Image(world, canvas, "level_fail_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
-        var card = Card(world, panel, "Card", 0, 0, 600, 360);
+        var card = Card(world, panel, "Card", 0, 0, 600, 440);
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, 600, 8), Failure);
         UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -30, 560, 60), "MISSION FAILED", 46f, Failure, bold: true);
         LevelLine(world, card, -92);
-        UiFactory.Text(world, card, "Advice", Place.At(Place.Top, 0, -150, 540, 60), "You went down. Stock up on medical kits and try again.", 22f, Palette.Text);
+        UiFactory.Text(world, card, "Advice", Place.At(Place.Top, 0, -128, 540, 56), "You went down. Stock up on medical kits and try again.", 22f, Palette.Text);
+
+        // The figures of the level, as on the success panel: three tiles.
+        var tiles = UiFactory.Node(world, card, "Figures", Place.At(Place.Top, 0, -196, 448, 96));
+        panel.AddBehaviour(new LevelFigures
+        {
+            Kills = Tile(world, tiles, 0, "KILLS", "fail_kills_count"),
+            Headshots = Tile(world, tiles, 1, "HEADSHOTS", "fail_headshot_count"),
+            Accuracy = Tile(world, tiles, 2, "ACCURACY", "fail_accuracy_count"),
+            Plain = Palette.Text,
+            Poor = hud.poor_accuracy_colour,
+        });
+
         SecondaryButton(world, card, FailHomeButton, Place.At(Place.Bottom, -196, 30, 164, 68), "HOME", hud, nameof(InGameGUI.home_btn_pressed));
         SecondaryButton(world, card, BuyButton, Place.At(Place.Bottom, 0, 30, 164, 68), "SHOP", hud, nameof(InGameGUI.buy_button_pressed));
         UiFactory.Button(world, card, FailRestartButton, Place.At(Place.Bottom, 196, 30, 164, 68), "RETRY", hud, nameof(InGameGUI.restart_btn_pressed), fontSize: 30f);

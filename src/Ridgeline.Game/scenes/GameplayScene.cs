@@ -7,12 +7,13 @@ namespace Ridgeline.Game.Scenes;
 
 /// <summary>
 /// The gameplay scene "1", one for every level: the HUD object, the player rig with the main camera, the
-/// level starter with one environment template per level, the start panel, the tutorial overlay and the
-/// loading screen.
+/// level starter with one environment template per level, the HUD's canvas, and above it the canvas of the
+/// start, pause and end panels and the loading screen.
 /// </summary>
 public static class GameplayScene
 {
     public const string StartButton = "start_button";
+    public const string PanelCanvasName = "panelCanvas";
 
     public static void Build(World world)
     {
@@ -27,18 +28,21 @@ public static class GameplayScene
         var hud = hudObj.AddBehaviour<InGameGUI>();
         hudObj.AddBehaviour(new GameManager { max_humvee = 0, max_heli = 0 });
 
-        var canvas = UiFactory.Canvas(world, "gameCanvas");
+        // The HUD on the game canvas, which shows only while the level is played (not during the golden
+        // bullet's camera, nor before the start or after the end); the start, pause and end panels on their own
+        // canvas above it.
+        var canvas = UiFactory.Canvas(world, TrackfireNames.GameCanvas);
+        canvas.AddBehaviour<HudShowing>();
+        var panels = UiFactory.Canvas(world, PanelCanvasName, sortOrder: 1);
 
         var playPanel = HudBuilder.BuildPlayPanel(world, canvas, hud);
         PlayerInterfaceBuilder.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
         hud.scrath_panel = PlayerDamageRig.Attach(world, rig, canvas).scraths;
         TargetingCircle.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
 
-        var tutorial = UiFactory.Image(world, canvas, "tutorial", Place.At(Place.Bottom, 0, 40, 720, 60), Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, tutorial, "Hint", Place.Fill(), "DRAG TO LOOK AROUND  ·  SCOPE ON, THEN FIRE", 22f, Palette.Text);
-        tutorial.SetActive(false);
+        var tutorial = HudBuilder.HintBar(playPanel);
 
-        var startPanel = UiFactory.Image(world, canvas, "start_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
+        var startPanel = UiFactory.Image(world, panels, "start_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var card = UiFactory.Image(world, startPanel, "Card", Place.At(Place.Center, 0, 0, 560, 320), Palette.Panel, ImageShape.Rounded).Object;
         var title = UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -34, 520, 70), "", 52f, Palette.Text, bold: true);
         title.Object.AddBehaviour(new LevelTitle { Label = title, Format = "LEVEL {0}" });
@@ -51,11 +55,12 @@ public static class GameplayScene
         var starter = starterObj.AddBehaviour<game_starter>();
         UiFactory.Button(world, card, StartButton, Place.At(Place.Bottom, 0, 36, 260, 78), "START", starter, nameof(game_starter.start_the_game), fontSize: 34f);
 
-        EndPanels.Build(world, canvas, hud);
-        HudBuilder.BuildPanels(world, canvas, hud);
+        EndPanels.Build(world, panels, hud);
+        HudBuilder.BuildPanels(world, panels, hud);
         SniperHud.Build(world, playPanel, hud, rig);
-        var loading = LoadingPanel.Build(world, canvas);
-        SaveNotice.Build(world, canvas);
+        var loading = LoadingPanel.Build(world, panels);
+        // The save notice rides above the HUD and every panel, on a canvas of its own.
+        SaveNotice.Build(world, UiFactory.Canvas(world, SaveNotice.CanvasName, sortOrder: 2));
 
         hud.loading_obj = loading;
 

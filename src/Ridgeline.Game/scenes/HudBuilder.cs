@@ -21,47 +21,60 @@ public static class HudBuilder
     public const string ShopBackButton = "store_back_button";
     public const int HealthSegments = 3;
 
+    /// <summary>The HUD's hint bar under the top band, and the column of marks under it.</summary>
+    public const string ColumnName = "marks";
+    public const string HintName = "tutorial";
+
+    public const string PauseCardName = "Card";
+    public const string PauseSettingsName = "settings";
+    /// <summary>
+    /// The empty slot under HOME on the pause card, kept for the button that quits the game: a button built in it
+    /// with <see cref="Place.Fill"/> (or at <see cref="PauseQuitSlot"/> in the card's play column) fits the card.
+    /// </summary>
+    public const string QuitSlotName = "quit_slot";
+    public const float PauseCardWidth = 720f;
+    public const float PauseCardHeight = 440f;
+    public const float PauseColumnWidth = 300f;
+    public static readonly Place PauseQuitSlot = Place.At(Place.TopLeft, 0, -212, PauseColumnWidth, 56);
+
     // Sprite names the desktop host draws itself.
     private const string PlusSprite = "plus";
     private const string BulletSprite = "bullet";
     private const string CrosshairSprite = "crosshair";
-
-    private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 Right = new(1f, 0.5f);
 
     private static readonly Color Health = Color.FromHex("#7BC86C");
     private static readonly Color Armour = Color.FromHex("#6FB2E8");
     private static readonly Color Alarm = Color.FromHex("#D9534A");
     private static readonly Color Strike = Color.FromHex("#E8A33D");
 
-    /// <summary>The in-play panel, hidden by the level starter until the start button.</summary>
+    /// <summary>The in-play panel, hidden by the level starter until the start button. Places: <see cref="HudLayout"/>.</summary>
     public static SceneObject BuildPlayPanel(World world, SceneObject canvas, InGameGUI hud)
     {
         var panel = UiFactory.Node(world, canvas, "ingame_penel", Place.Fill());
         hud.ingame_penel = panel;
 
         // Top left: the kill counter, and below it the HUD's own health.
-        var kills = UiFactory.Image(world, panel, "TopBar", Place.At(Place.TopLeft, 24, -20, 236, 64), Palette.Panel, ImageShape.Rounded).Object;
+        var kills = UiFactory.Image(world, panel, "TopBar", HudLayout.KillsCard, Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Text(world, kills, "KillsLabel", Place.At(Place.BottomLeft, 20, 14, 120, 36), "KILLS", 20f, Palette.TextMuted, TextAlign.Left);
         hud.enemies_killed_count = UiFactory.Text(world, kills, "enemies_killed_count", Place.At(Place.BottomRight, -20, 10, 100, 44), "0", 34f, Palette.Text, TextAlign.Right, bold: true);
 
-        var health = UiFactory.Image(world, panel, "HealthCard", Place.At(Place.TopLeft, 24, -94, 236, 58), Palette.Panel, ImageShape.Rounded).Object;
+        var health = UiFactory.Image(world, panel, "HealthCard", HudLayout.HealthCard, Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Text(world, health, "HealthLabel", Place.At(Place.TopLeft, 16, -6, 110, 24), "HEALTH", 16f, Palette.TextMuted, TextAlign.Left);
         hud.health_value_count = UiFactory.Bar(world, health, "health_value_count", Place.At(Place.BottomLeft, 16, 12, 204, 14), Health, out _);
         hud.health_value_count.FillAmount = 1f;
         var armour = UiFactory.Node(world, health, "armour_label", Place.At(Place.TopRight, -16, -6, 100, 24));
-        UiFactory.Text(world, armour, "ArmourLabel", Place.At(Left, 0, 0, 60, 24), "ARMOUR", 14f, Armour, TextAlign.Left);
-        hud.armour_value_count = UiFactory.Text(world, armour, "armour_value_count", Place.At(Right, 0, 0, 40, 24), "0", 18f, Armour, TextAlign.Right, bold: true);
+        UiFactory.Text(world, armour, "ArmourLabel", Place.At(Place.Left, 0, 0, 60, 24), "ARMOUR", 14f, Armour, TextAlign.Left);
+        hud.armour_value_count = UiFactory.Text(world, armour, "armour_value_count", Place.At(Place.Right, 0, 0, 40, 24), "0", 18f, Armour, TextAlign.Right, bold: true);
         armour.SetActive(false);
         hud.armour_label = armour;
         hud.hud_health_display = health;
 
         // The bar segments: each is emptied by a third of a bar per enemy shot or casualty. They decide nothing,
         // so they stay out of sight and only keep count.
-        var segments = UiFactory.Node(world, panel, "healthAndArmour", Place.At(Place.TopLeft, 24, -158, 236, 14));
+        var segments = UiFactory.Node(world, panel, "healthAndArmour", Place.At(Place.TopLeft, HudLayout.Margin, -158, 236, 14));
         for (var i = 0; i < HealthSegments; i++)
         {
-            var slot = UiFactory.Image(world, segments, "Slot_" + i, Place.At(Left, i * 80f, 0, 76, 14), Palette.BarBack).Object;
+            var slot = UiFactory.Image(world, segments, "Slot_" + i, Place.At(Place.Left, i * 80f, 0, 76, 14), Palette.BarBack).Object;
             var fill = UiFactory.Image(world, slot, "Segment_" + i, Place.Fill(2f), Armour);
             fill.FillMethod = FillMethod.Horizontal;
             hud.healthAndArmour.Add(fill.Object);
@@ -69,28 +82,34 @@ public static class HudBuilder
         segments.SetActive(false);
 
         // Top right: the level and the pause button.
-        var levelCard = UiFactory.Image(world, panel, "LevelCard", Place.At(Place.TopRight, -100, -28, 360, 48), Palette.Panel, ImageShape.Rounded).Object;
+        var levelCard = UiFactory.Image(world, panel, "LevelCard", HudLayout.LevelCard, Palette.Panel, ImageShape.Rounded).Object;
         var levelTag = UiFactory.Text(world, levelCard, "LevelLabel", Place.Fill(), "", 20f, Palette.Text);
         levelTag.Object.AddBehaviour(new LevelTitle { Label = levelTag, Format = "LEVEL {0}  ·  {mission}" });
-        var pause = IconButton(world, panel, PauseButton, Place.At(Place.TopRight, -24, -20, 64, 64), hud, nameof(InGameGUI.paused_btn_pressed));
+        var pause = IconButton(world, panel, PauseButton, HudLayout.PauseButton, hud, nameof(InGameGUI.paused_btn_pressed));
         UiFactory.Image(world, pause, "BarLeft", Place.At(Place.Center, -8, 0, 8, 26), Palette.Text);
         UiFactory.Image(world, pause, "BarRight", Place.At(Place.Center, 8, 0, 8, 26), Palette.Text);
 
         // Bottom left: the items.
-        hud.air_strike_count = ItemButton(world, panel, AirStrikeButton, "air_strike_count", Place.At(Place.BottomLeft, 24, 24, 120, 88), "AIR STRIKE", Strike, hud, nameof(InGameGUI.air_strike_pressed), icon: null);
-        hud.medi_kit_count = ItemButton(world, panel, MediKitButton, "medi_kit_count", Place.At(Place.BottomLeft, 156, 24, 120, 88), "MED KIT", Health, hud, nameof(InGameGUI.medi_kit_pressed), PlusSprite);
+        hud.air_strike_count = ItemButton(world, panel, AirStrikeButton, "air_strike_count", HudLayout.AirStrike, "AIR STRIKE", Strike, hud, nameof(InGameGUI.air_strike_pressed), icon: null);
+        hud.medi_kit_count = ItemButton(world, panel, MediKitButton, "medi_kit_count", HudLayout.MedKit, "MED KIT", Health, hud, nameof(InGameGUI.medi_kit_pressed), PlusSprite);
 
-        // Bottom right: the rifle's bullets.
-        var bullets = UiFactory.Image(world, panel, "BulletCard", Place.At(Place.BottomRight, -24, 24, 180, 72), Palette.Panel, ImageShape.Rounded).Object;
-        var bulletIcon = UiFactory.Image(world, bullets, "BulletIcon", Place.At(Left, 22, 0, 26, 44), Palette.Accent);
+        // Bottom right, left of the scope button: the rifle's bullets (battle levels) above the chamber.
+        var bullets = UiFactory.Image(world, panel, "BulletCard", HudLayout.Bullets, Palette.Panel, ImageShape.Rounded).Object;
+        var bulletIcon = UiFactory.Image(world, bullets, "BulletIcon", Place.At(Place.Left, 18, 0, 22, 38), Palette.Accent);
         bulletIcon.Sprite = BulletSprite;
-        hud.clipsize_count = UiFactory.Text(world, bullets, "clipsize_count", Place.At(Right, -20, 0, 110, 50), "0", 38f, Palette.Text, TextAlign.Right, bold: true);
+        hud.clipsize_count = UiFactory.Text(world, bullets, "clipsize_count", Place.At(Place.Right, -18, 0, 110, 46), "0", 34f, Palette.Text, TextAlign.Right, bold: true);
         hud.hud_bullet_display = bullets;
 
-        // The marks, under the top edge; each hides itself again after a moment.
-        hud.headshot_obj = Mark(world, panel, "headshot_obj", -34, "HEADSHOT", Palette.Accent, Palette.Ink);
-        hud.hawk_eye_obj = Mark(world, panel, "hawk_eye_obj", -96, "HAWK EYE", Armour, Palette.Ink);
-        hud.misslife_obj = Mark(world, panel, "misslife_obj", -158, "CIVILIAN HIT", Alarm, Palette.Text);
+        // Under the top band: the hint bar, and under it the marks in one column, stacked so that those showing
+        // never meet.
+        var hint = UiFactory.Image(world, panel, HintName, HudLayout.HintBar, Palette.Panel, ImageShape.Rounded).Object;
+        UiFactory.Text(world, hint, "Hint", Place.Fill(), "DRAG TO LOOK AROUND  ·  SCOPE ON, THEN FIRE", 22f, Palette.Text);
+        hint.SetActive(false);
+        var column = UiFactory.Node(world, panel, ColumnName, HudLayout.Column);
+        column.AddBehaviour(new UiVerticalLayout { Spacing = HudLayout.ColumnSpacing, ChildAlignment = UiAlignment.UpperCenter, FitContent = true });
+        hud.headshot_obj = Mark(world, column, "headshot_obj", "HEADSHOT", Palette.Accent, Palette.Ink);
+        hud.hawk_eye_obj = Mark(world, column, "hawk_eye_obj", "HAWK EYE", Armour, Palette.Ink);
+        hud.misslife_obj = Mark(world, column, "misslife_obj", "CIVILIAN HIT", Alarm, Palette.Text);
         var cross = UiFactory.Node(world, hud.misslife_obj, "cross_obj", Place.At(Place.Center, 0, 0, 54, 54));
         var crossRect = cross.GetBehaviour<UiRect>()!;
         crossRect.LocalRotation = 45f;
@@ -102,18 +121,32 @@ public static class HudBuilder
         return panel;
     }
 
-    /// <summary>The pause panel and the item shop, above the in-play panel and the start panel.</summary>
+    /// <summary>The hint bar of the first levels, under the top band (the level starter shows it).</summary>
+    public static SceneObject? HintBar(SceneObject playPanel) => playPanel.Find(HintName);
+
+    /// <summary>
+    /// The pause panel and the item shop, above the in-play panel and the start panel. The pause card has the
+    /// play choices on the left (resume, restart, home and the slot for quitting the game) and the settings on
+    /// the right (<see cref="PauseSettingsName"/>, filled by <see cref="SniperHud"/>).
+    /// </summary>
     public static void BuildPanels(World world, SceneObject canvas, InGameGUI hud)
     {
         var pause = UiFactory.Image(world, canvas, "pause_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
-        var card = UiFactory.Image(world, pause, "Card", Place.At(Place.Center, 0, 0, 440, 384), Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -30, 400, 64), "PAUSED", 48f, Palette.Text, bold: true);
-        var level = UiFactory.Text(world, card, "Level", Place.At(Place.Top, 0, -92, 400, 30), "", 20f, Palette.TextMuted);
+        var card = UiFactory.Image(world, pause, PauseCardName, Place.At(Place.Center, 0, 0, PauseCardWidth, PauseCardHeight), Palette.Panel, ImageShape.Rounded).Object;
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 640, 60), "PAUSED", 48f, Palette.Text, bold: true);
+        var level = UiFactory.Text(world, card, "Level", Place.At(Place.Top, 0, -86, 640, 30), "", 20f, Palette.TextMuted);
         level.Object.AddBehaviour(new LevelTitle { Label = level, Format = "LEVEL {0}  ·  {mission}" });
-        UiFactory.Button(world, card, ResumeButton, Place.At(Place.Top, 0, -150, 300, 68), "RESUME", hud, nameof(InGameGUI.resume_pressed), fontSize: 30f);
-        TextButton(world, card, RestartButton, Place.At(Place.Top, 0, -232, 300, 58), "RESTART", hud, nameof(InGameGUI.restart_btn_pressed));
-        TextButton(world, card, HomeButton, Place.At(Place.Top, 0, -302, 300, 58), "HOME", hud, nameof(InGameGUI.home_btn_pressed));
-        TextButton(world, pause, QuitButton, Place.At(Place.TopRight, -24, -20, 160, 58), "QUIT", hud, nameof(InGameGUI.quit_btn_pressed));
+
+        var play = UiFactory.Node(world, card, "play", Place.At(Place.TopLeft, 30, -136, PauseColumnWidth, 280));
+        UiFactory.Button(world, play, ResumeButton, Place.At(Place.TopLeft, 0, 0, PauseColumnWidth, 64), "RESUME", hud, nameof(InGameGUI.resume_pressed), fontSize: 30f);
+        TextButton(world, play, RestartButton, Place.At(Place.TopLeft, 0, -76, PauseColumnWidth, 56), "RESTART", hud, nameof(InGameGUI.restart_btn_pressed));
+        TextButton(world, play, HomeButton, Place.At(Place.TopLeft, 0, -144, PauseColumnWidth, 56), "HOME", hud, nameof(InGameGUI.home_btn_pressed));
+        // Room for the button that quits the game: nothing else is ever put here.
+        var quitSlot = UiFactory.Node(world, play, QuitSlotName, PauseQuitSlot);
+        TextButton(world, quitSlot, QuitButton, Place.Fill(), "QUIT", hud, nameof(InGameGUI.quit_btn_pressed));
+
+        var settings = UiFactory.Node(world, card, PauseSettingsName, Place.At(Place.TopRight, -30, -136, PauseColumnWidth, 280));
+        UiFactory.Text(world, settings, "Heading", Place.At(Place.TopLeft, 0, 0, PauseColumnWidth, 28), "SETTINGS", 18f, Palette.TextMuted, TextAlign.Left, bold: true);
         pause.SetActive(false);
         hud.pause_panel = pause;
 
@@ -127,6 +160,9 @@ public static class HudBuilder
         store.SetActive(false);
         hud.store_panel = store;
     }
+
+    /// <summary>The settings column of the pause card, where the look options go.</summary>
+    public static SceneObject? PauseSettings(SceneObject pausePanel) => pausePanel.Find(PauseCardName + "/" + PauseSettingsName);
 
     /// <summary>A square dark button for an icon drawn on top of it.</summary>
     private static SceneObject IconButton(World world, SceneObject parent, string name, Place place, Behaviour target, string method)
@@ -156,10 +192,10 @@ public static class HudBuilder
         return UiFactory.Text(world, obj, countName, Place.At(Place.TopRight, -14, -12, 52, 40), "0", 32f, Palette.Text, TextAlign.Right, bold: true);
     }
 
-    /// <summary>A banner under the top edge, hidden until shown, that hides itself again.</summary>
-    private static SceneObject Mark(World world, SceneObject parent, string name, float y, string text, Color back, Color ink)
+    /// <summary>A banner in the HUD's column, hidden until shown, that hides itself again.</summary>
+    private static SceneObject Mark(World world, SceneObject column, string name, string text, Color back, Color ink)
     {
-        var mark = UiFactory.Image(world, parent, name, Place.At(Place.Top, 0, y, 300, 50), back, ImageShape.Rounded).Object;
+        var mark = UiFactory.Image(world, column, name, HudLayout.Mark, back, ImageShape.Rounded).Object;
         UiFactory.Text(world, mark, "Text", Place.Fill(), text, 28f, ink, bold: true);
         mark.AddBehaviour<MarkTimer>();
         mark.SetActive(false);

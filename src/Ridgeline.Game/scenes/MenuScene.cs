@@ -5,8 +5,8 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game.Scenes;
 
 /// <summary>
-/// The menu scene, first cut: the desert behind a slowly turning camera, the title, the level list and the quit
-/// button with the exit question and the rate panel it may lead to.
+/// The menu scene, first cut: the desert behind a slowly turning camera, and a side panel with the title, the
+/// levels and the quit button, with the exit question and the rate panel it may lead to.
 /// </summary>
 public static class MenuScene
 {
@@ -15,6 +15,15 @@ public static class MenuScene
     public const string ExitNoButton = "exit_rate_no_button";
     public const string RateButton = "menu_rate_button";
     public const string QuitButton = "menu_quit_button";
+    public const string SidePanelName = "Shade";
+    public const float SidePanelWidth = 560f;
+    public const string LevelGridName = "levels";
+    /// <summary>
+    /// The slot at the foot of the side panel that holds the button that quits the game: a button built in it
+    /// with <see cref="Place.Fill"/> (or at <see cref="QuitSlot"/> in the side panel) fits the side panel.
+    /// </summary>
+    public const string QuitSlotName = "quit_slot";
+    public static readonly Place QuitSlot = Place.At(Place.BottomLeft, 60, 40, 300, 60);
 
     public static void Build(World world)
     {
@@ -29,17 +38,22 @@ public static class MenuScene
         var menuObj = world.CreateObject("main_menu");
         var menu = menuObj.AddBehaviour<main_menu_1>();
 
+        // The side panel runs the screen's full height at any shape; the level buttons sit in a grid under the
+        // title, and the slot at its foot is kept for the button that quits the game.
         var canvas = UiFactory.Canvas(world, "Canvas");
         var main = UiFactory.Node(world, canvas, "main_menu_panel", Place.Fill());
-        UiFactory.Image(world, main, "Shade", Place.At(Place.TopLeft, 0, 0, 560, 720), Palette.Dim);
-        UiFactory.Text(world, main, "Title", Place.At(Place.TopLeft, 60, -70, 480, 100), "RIDGELINE", 72f, Palette.Text, TextAlign.Left, bold: true);
-        UiFactory.Text(world, main, "Mission", Place.At(Place.TopLeft, 60, -160, 480, 40), "MISSION 1  ·  DESERT OUTPOST", 22f, Palette.Accent, TextAlign.Left);
-        SecondaryButton(world, main, ExitButton, Place.At(Place.TopRight, -40, -40, 160, 56), "QUIT", menu, nameof(main_menu_1.exit));
+        var side = UiFactory.Image(world, main, SidePanelName, Place.LeftColumn(SidePanelWidth), Palette.Dim).Object;
+        UiFactory.Text(world, side, "Title", Place.At(Place.TopLeft, 60, -40, 440, 90), "RIDGELINE", 72f, Palette.Text, TextAlign.Left, bold: true);
+        UiFactory.Text(world, side, "Mission", Place.At(Place.TopLeft, 60, -132, 440, 36), "MISSION 1  ·  DESERT OUTPOST", 22f, Palette.Accent, TextAlign.Left);
+        var quitSlot = UiFactory.Node(world, side, QuitSlotName, QuitSlot);
+        SecondaryButton(world, quitSlot, ExitButton, Place.Fill(), "QUIT", menu, nameof(main_menu_1.exit));
 
-        var list = UiFactory.Node(world, canvas, "level_selection_panel", Place.At(Place.TopLeft, 60, -230, 440, 420));
-        UiFactory.Text(world, list, "Heading", Place.At(Place.TopLeft, 0, 0, 440, 40), "SELECT LEVEL", 24f, Palette.TextMuted, TextAlign.Left);
+        var list = UiFactory.Node(world, side, "level_selection_panel", Place.At(Place.TopLeft, 60, -196, 440, 48));
+        UiFactory.Text(world, list, "Heading", Place.At(Place.TopLeft, 0, 0, 440, 36), "SELECT LEVEL", 24f, Palette.TextMuted, TextAlign.Left);
+        var grid = UiFactory.Node(world, list, LevelGridName, Place.At(Place.TopLeft, 0, -48, 440, 0));
+        grid.AddBehaviour(new UiGridLayout { CellSize = new Vector2(214, 64), Spacing = new Vector2(12, 12), Columns = 2, FitContent = true });
         for (var level = 1; level <= EnvironmentBuilder.LevelCount; level++)
-            UiFactory.Button(world, list, "level_" + level, Place.At(Place.TopLeft, 0, -60 - (level - 1) * 88, 360, 72), "LEVEL " + level, menu, nameof(main_menu_1.level_btn_pressed), level);
+            UiFactory.Button(world, grid, "level_" + level, Place.At(Place.TopLeft, 0, 0, 214, 64), "LEVEL " + level, menu, nameof(main_menu_1.level_btn_pressed), level);
 
         var ask = Prompt(world, canvas, "want_to_rate", "ENJOYING THE GAME?", "Would you rate it before you go?", out var askCard);
         UiFactory.Button(world, askCard, ExitYesButton, Place.At(Place.Bottom, 96, 26, 168, 60), "YES", menu, nameof(main_menu_1.yes_or_no), 1, fontSize: 26f);

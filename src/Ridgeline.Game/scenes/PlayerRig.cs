@@ -203,6 +203,8 @@ public static class PlayerRig
             recoil = recoil,
             fireRate = fireRate,
             ammoIcon = name + "_bullet",
+            ammoShootAnimation = PlayerInterfaceBuilder.AmmoSpentClip,
+            ammoReloadAnimation = PlayerInterfaceBuilder.AmmoReloadClip,
             soundShoot = SoundLibrary.Get(SoundLibrary.SniperShot),
             soundEmpty = SoundLibrary.Get(SoundLibrary.UiLock),
             soundReload = SoundLibrary.Get(SoundLibrary.ReloadEnd),

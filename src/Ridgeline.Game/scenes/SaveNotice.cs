@@ -9,6 +9,9 @@ namespace Ridgeline.Game.Scenes;
 /// </summary>
 public static class SaveNotice
 {
+    /// <summary>The gameplay scene's canvas that holds nothing but the notice, above the HUD and the panels.</summary>
+    public const string CanvasName = "noticeCanvas";
+
     public const string Name = "save_notice";
 
     /// <summary>How long a notice shows, in real seconds.</summary>

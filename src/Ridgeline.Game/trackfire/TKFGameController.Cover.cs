@@ -184,7 +184,8 @@ public sealed partial class TKFGameController
 
     /// <summary>
     /// Flashes the hurt overlay at a random place and angle, shakes the main camera and plays the player's hurt
-    /// sound at the pitch of the time scale.
+    /// sound at the pitch of the time scale. On a canvas with a "HurtArea" the flash lands inside it, sized to fit,
+    /// so it never covers the controls; elsewhere it lands up to 300 by 200 units off the centre.
     /// </summary>
     public void HurtEffect(string? sprite)
     {
@@ -199,7 +200,7 @@ public sealed partial class TKFGameController
             if (hurt.GetBehaviour<UiRect>() is { } rect)
             {
                 rect.LocalRotation = Random.RangeExclusive(0, 360);
-                rect.AnchoredPosition = offset;
+                PlaceHurt(rect, offset);
             }
             if (sprite is not null && hurt.GetBehaviour<UiImage>() is { } image) image.Sprite = sprite;
             if (hurt.GetBehaviour<UiClipPlayer>() is { Clips.Count: > 0 } clip) clip.Play(clip.Clips[0].Name);
@@ -209,5 +210,19 @@ public sealed partial class TKFGameController
             soundSource.Pitch = Math.Max(AudioSource.MinimumPitch, Time.TimeScale);
             soundSource.PlayOneShot(player.soundHurt);
         }
+    }
+
+    private void PlaceHurt(UiRect rect, Vector2 offset)
+    {
+        var area = Exists(Canvas) ? Canvas.Find(TrackfireNames.HurtArea) : null;
+        if (!Exists(area))
+        {
+            rect.AnchoredPosition = offset;
+            return;
+        }
+        var free = World.Ui.PlacementOf(area);
+        var (centre, size) = TKFRules.HurtPlacement(new Vector2(offset.X / 300f, offset.Y / 200f), free.Rect, free.Unit.Y, TKFRules.HurtSize);
+        rect.SizeDelta = new Vector2(size, size);
+        rect.SetScreenPosition(centre);
     }
 }

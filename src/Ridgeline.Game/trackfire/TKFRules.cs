@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine;
 
 namespace Trackfire;
 
@@ -10,6 +11,29 @@ public static class TKFRules
 
     /// <summary>The shop's fire-rate level as seconds between shots, in whole numbers: 1 s at level 1, no wait at 0 and from 2 up.</summary>
     public static float UpgradedFireRate(int level) => level <= 0 ? 0f : 1 / level;
+
+    /// <summary>The hurt flash's size when there is room for it, in reference units.</summary>
+    public const float HurtSize = 360f;
+    /// <summary>The largest scale the hurt flash's fade clip gives it.</summary>
+    public const float HurtPeakScale = 1.05f;
+
+    /// <summary>
+    /// Where the hurt flash lands in the free area (screen pixels) and how big it is (reference units): the
+    /// preferred size, or less where the area is smaller, so that the flash stays inside the area at every turn
+    /// and at its largest scale; the draws (each -1 to 1) spread it over the room that leaves.
+    /// </summary>
+    public static (Vector2 Centre, float Size) HurtPlacement(Vector2 draw, ScreenRect area, float unit, float preferredSize)
+    {
+        // A square turned any way stays inside the circle of half its diagonal.
+        var reach = MathF.Sqrt(0.5f) * HurtPeakScale;
+        unit = Math.Max(1e-6f, unit);
+        var fits = Math.Max(0f, Math.Min(area.Width, area.Height)) / (2f * reach * unit);
+        var size = Math.Max(0f, Math.Min(preferredSize, fits));
+        var radius = size * unit * reach;
+        var room = new Vector2(Math.Max(0f, area.Width / 2f - radius), Math.Max(0f, area.Height / 2f - radius));
+        var d = new Vector2(Math.Clamp(float.IsNaN(draw.X) ? 0f : draw.X, -1f, 1f), Math.Clamp(float.IsNaN(draw.Y) ? 0f : draw.Y, -1f, 1f));
+        return (area.Center + d * room, size);
+    }
 
     /// <summary>The automatic reload wait: 1.5 s divided by the zoom level; a level of 0 or below counts as 1.</summary>
     public static float ReloadWait(int zoomLevel) => 1.5f / (zoomLevel <= 0 ? 1 : zoomLevel);

@@ -15,6 +15,8 @@ public static class TrackfireNames
     public const string AmmoGrid = "AmmoGrid";
     public const string HealthGrid = "HealthGrid";
     public const string DeadMessage = "DeadMessage";
+    /// <summary>The part of the canvas the hurt flash lands in (the controls keep clear of it).</summary>
+    public const string HurtArea = "HurtArea";
     public const string Health = "Health";
     public const string HealthIcon = "HealthIcon";
     public const string HealthGain = "HealthGain";
