@@ -33,6 +33,7 @@ public static class GameplayScene
         PlayerInterfaceBuilder.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
         hud.scrath_panel = PlayerDamageRig.Attach(world, rig, canvas).scraths;
         TargetingCircle.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
+        ThreatIndicators.Build(world, canvas, rig);
 
         var tutorial = UiFactory.Image(world, canvas, "tutorial", Place.At(Place.Bottom, 0, 40, 720, 60), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Text(world, tutorial, "Hint", Place.Fill(), "DRAG TO LOOK AROUND  ·  SCOPE ON, THEN FIRE", 22f, Palette.Text);
