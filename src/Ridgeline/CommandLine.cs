@@ -32,6 +32,8 @@ public sealed record LaunchOptions
     public bool AutoWin { get; init; }
     /// <summary>Once the level plays, turn the rifle's scope on with the zoom slider half way.</summary>
     public bool Scope { get; init; }
+    /// <summary>Ride the route to this stop (by its id), the soldiers before it falling at once, to look at it.</summary>
+    public string? SkipTo { get; init; }
     public int? Seed { get; init; }
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfter { get; init; } = 1f;
@@ -94,6 +96,9 @@ public static class CommandLine
                                     (it shows 3.5 seconds later: use --screenshot FILE --after 6)
           --scope                   ... and then look through the rifle's scope (zoom slider half way);
                                     with --screenshot, a picture of the scope view
+          --skip-to STOP            ... and ride the route to the stop with that id (as in the level file):
+                                    the soldiers of the stops before it fall at once and a fork on the way
+                                    takes the branch towards it (or the first); for a look at a later stop
           --seed N                  seed of the game's random numbers
           --screenshot FILE         write a PNG of the window to FILE, then quit
           --after SECONDS           ... after this many seconds of real time (default 1)
@@ -242,6 +247,9 @@ public static class CommandLine
                     case "--scope":
                         options = options with { AutoStart = true, Scope = true };
                         break;
+                    case "--skip-to":
+                        options = options with { SkipTo = NonBlank(a, Value()) };
+                        break;
                     case "--seed":
                         options = options with { Seed = ParseInt(a, Value(), int.MinValue, int.MaxValue) };
                         break;
@@ -298,25 +306,25 @@ public static class CommandLine
         if (options.Command == LaunchCommand.Bench)
         {
             if (options.Frames < 10) return Fail("bench needs --frames of 10 or more.", out error);
-            if (options.ScreenshotPath is not null || options.Level is not null || options.Dev)
+            if (options.ScreenshotPath is not null || options.Level is not null || options.Dev || options.SkipTo is not null)
                 return Fail("bench takes only --baseline, --frames N and --headless.", out error);
             return true;
         }
         if (options.Command == LaunchCommand.Gallery)
         {
-            if (options.Level is not null || options.Headless || seenFrames || options.DataDirectory is not null || options.Dev)
+            if (options.Level is not null || options.Headless || seenFrames || options.DataDirectory is not null || options.Dev || options.SkipTo is not null)
                 return Fail("gallery takes only --entry, --clip, --kit, --window, --fullscreen, --seed, --screenshot, --after and --time-library.", out error);
             if (options.GalleryClip is not null && options.GalleryEntry is null) return Fail("--clip goes with --entry NAME.", out error);
             if (options.TimeLibrary && (options.GalleryEntry is not null || options.GalleryKit is not null || options.ScreenshotPath is not null))
                 return Fail("--time-library builds the whole library without a window; leave out --entry, --clip, --kit and --screenshot.", out error);
         }
         if (options.Command == LaunchCommand.Showcase
-            && (options.Headless || seenFrames || options.Level is not null || options.DataDirectory is not null || options.Dev))
+            && (options.Headless || seenFrames || options.Level is not null || options.DataDirectory is not null || options.Dev || options.SkipTo is not null))
             return Fail("showcase takes only --screenshot FILE, --after SECONDS, --seed N, --window WxH and --fullscreen.", out error);
         if (options.Command == LaunchCommand.Autoplay)
         {
             if (options.Level is null && !options.AutoplayAll) return Fail("autoplay needs --level N or --level all.", out error);
-            if (options.Headless || seenFrames || seenAfter || options.AutoStart || options.DataDirectory is not null || options.Dev)
+            if (options.Headless || seenFrames || seenAfter || options.AutoStart || options.DataDirectory is not null || options.Dev || options.SkipTo is not null)
                 return Fail("autoplay takes only --level N|all, --human, --fps N, --seed S, --seeds A-B, --watch, --window WxH, --fullscreen and --screenshot FILE.", out error);
             if (options.ScreenshotPath is not null && (!options.AutoplayWatch || options.AutoplayAll))
                 return Fail("autoplay --screenshot FILE goes with --watch and one --level N.", out error);
@@ -328,6 +336,8 @@ public static class CommandLine
         if (options.Scope && options.Level is null) return Fail("--scope goes with --level N.", out error);
         if (options.AutoStart && options.Level is null) return Fail("--autostart goes with --level N.", out error);
         if (options.AutoWin && !options.AutoStart) return Fail("--win goes with --level N --autostart.", out error);
+        if (options.SkipTo is not null && !options.AutoStart) return Fail("--skip-to goes with --level N --autostart.", out error);
+        if (options.SkipTo is not null && options.AutoWin) return Fail("--skip-to and --win each end the ride their own way; give one.", out error);
         if (options.Headless && !seenFrames) return Fail("--headless needs --frames N.", out error);
         if (seenFrames && !options.Headless) return Fail("--frames goes with --headless.", out error);
         if (seenAfter && options.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.", out error);

@@ -31,5 +31,6 @@ public static class Launcher
         if (options.AutoStart) AutoStart.Attach(world);
         if (options.AutoWin) AutoWin.Attach(world);
         if (options.Scope) OpenScope.Attach(world);
+        if (options.SkipTo is { } stop) SkipTo.Attach(world, stop);
     }
 }

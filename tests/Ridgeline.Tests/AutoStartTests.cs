@@ -75,4 +75,53 @@ public class AutoStartTests
             GameStatics.ResetAll();
         }
     }
+
+    [Theory]
+    [InlineData("fork", "fork", 3)]
+    [InlineData("yard", "yard", 3)]
+    [InlineData("tower", "tower", 7)]
+    public void Skip_to_rides_the_route_to_the_stop_through_the_games_own_damage_and_arrows(string stop, string reached, int kills)
+    {
+        GameStatics.ResetAll();
+        try
+        {
+            var host = new HeadlessHost(new HeadlessOptions { Seed = 3 });
+            RidgelineGame.Register(host.World);
+            RidgelineGame.Start(host.World, 3);
+            AutoStart.Attach(host.World);
+            SkipTo.Attach(host.World, stop);
+            host.RunUntil(() => host.World.Find(SkipTo.ObjectName) is null, 60f, "the ride to " + stop);
+            var controller = host.World.FindWithTag(GameTags.env)!.GetBehaviour<Trackfire.TKFGameController>()!;
+            Assert.Equal(reached, controller.currentWaypoint!.Object.Name);
+            Assert.Equal(kills, GameManager.soldier_killed);
+            Assert.False(GameManager.game_over);
+            Assert.Equal(0, host.World.ExceptionCount);
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
+
+    [Fact]
+    public void Skip_to_a_stop_the_route_does_not_have_says_so_and_skips_nothing()
+    {
+        GameStatics.ResetAll();
+        try
+        {
+            var host = new HeadlessHost(new HeadlessOptions { Seed = 3 });
+            RidgelineGame.Register(host.World);
+            RidgelineGame.Start(host.World, 3);
+            AutoStart.Attach(host.World);
+            SkipTo.Attach(host.World, "nowhere");
+            host.RunSeconds(2f);
+            Assert.Null(host.World.Find(SkipTo.ObjectName));
+            Assert.Contains(host.World.Log.Lines, l => l.Text.Contains("no stop \"nowhere\"") && l.Text.Contains("gate, fork, left, right, yard, tower"));
+            Assert.Equal(0, GameManager.soldier_killed);
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
 }

@@ -66,6 +66,8 @@ public class CommandLineTests
         var scope = Parse("--level 2 --scope");
         Assert.Equal((true, true), (scope.Scope, scope.AutoStart));
         Assert.False(o.Scope);
+        Assert.Equal("fork", Parse("--level 3 --autostart --skip-to fork").SkipTo);
+        Assert.Null(o.SkipTo);
 
         var h = Parse("--headless --frames 600 --level 1");
         Assert.True(h.Headless);
@@ -97,6 +99,10 @@ public class CommandLineTests
     [InlineData("--autostart", "--autostart goes with --level N")]
     [InlineData("--level 2 --win", "--win goes with --level N --autostart")]
     [InlineData("--scope", "--scope goes with --level N")]
+    [InlineData("--level 3 --skip-to fork", "--skip-to goes with --level N --autostart")]
+    [InlineData("--level 3 --autostart --win --skip-to fork", "give one")]
+    [InlineData("--level 3 --autostart --skip-to", "--skip-to needs a value")]
+    [InlineData("autoplay --level 3 --skip-to fork", "autoplay takes only")]
     [InlineData("--level", "--level needs a value")]
     [InlineData("--level 0", "from 1 to 9999")]
     [InlineData("--level two", "not \"two\"")]

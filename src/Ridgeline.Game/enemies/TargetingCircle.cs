@@ -27,6 +27,11 @@ public sealed class TargetingCircle : Behaviour
     public UiImage? image;
     public UiRect? rect;
 
+    /// <summary>What the circle follows is behind the view, where it has no place; set by the rail controller as it places the circle.</summary>
+    public bool BehindView { get; set; }
+    /// <summary>The soldier is out of sight and the edge marker shows the way to it instead; set by the marker.</summary>
+    public bool ShownAtEdge { get; set; }
+
     private static readonly Lazy<AnimatorController> Controller = new(BuildController);
     private static readonly Lazy<UiTexture> Picture = new(() => Draw(128).ToTexture("targeting_circle"));
 
@@ -83,6 +88,8 @@ public sealed class TargetingCircle : Behaviour
     protected override void LateTick()
     {
         if (!Exists(animator) || !Exists(image) || !Exists(rect)) return;
+        // Hidden, the circle still runs its warning: the soldier opens fire when it blinks, seen or not.
+        image.Enabled = !BehindView && !ShownAtEdge;
         var state = animator.GetCurrentStateInfo();
         var (angle, scale, colour) = Look(state.IsName(EnemyNames.circle_blinking), state.NormalizedTime);
         rect.LocalRotation = angle;

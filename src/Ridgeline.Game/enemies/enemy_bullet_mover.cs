@@ -9,6 +9,7 @@ namespace Ridgeline.Game;
 /// passes its own damage to that collider's object; as a shot covers a few units a frame, the stretch it flew each
 /// frame is tested too, so it never slips through the player's collider between two physics steps. A shot whose
 /// target was never set stays where it is, wherever that target would have been (the world's origin included).
+/// A shot that meets the player also tells the player where it was fired from, for the hit's arc on the HUD.
 /// </summary>
 public sealed class enemy_bullet_mover : Behaviour
 {
@@ -26,6 +27,9 @@ public sealed class enemy_bullet_mover : Behaviour
     // A shot meets the player's collider once.
     private bool _metPlayer;
 
+    /// <summary>Where the shot was fired from: where it was placed when it was made.</summary>
+    public Vector3 FiredFrom { get; private set; }
+
     /// <summary>Where the shot flies; setting it lets the shot go.</summary>
     public Vector3 target
     {
@@ -39,6 +43,7 @@ public sealed class enemy_bullet_mover : Behaviour
 
     protected override void OnCreate()
     {
+        FiredFrom = Transform.Position;
         player = World.FindWithTag(GameTags.Player);
         FaceTarget();
     }
@@ -90,6 +95,7 @@ public sealed class enemy_bullet_mover : Behaviour
         if (_metPlayer) return;
         _metPlayer = true;
         Send(other.Object, nameof(player_damage_controller.make_damage), damage, requireReceiver: false);
+        Send(other.Object, nameof(HitArcs.ShowHitFrom), this, requireReceiver: false);
         if (!is_rocket) return;
         Send(Object, EnemyNames.show_explosion, null, requireReceiver: false);
         Send(Object, EnemyNames.Active, null, requireReceiver: false);

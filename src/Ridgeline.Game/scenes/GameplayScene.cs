@@ -39,6 +39,7 @@ public static class GameplayScene
         PlayerInterfaceBuilder.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
         hud.scrath_panel = PlayerDamageRig.Attach(world, rig, canvas).scraths;
         TargetingCircle.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
+        ThreatIndicators.Build(world, canvas, rig);
 
         var tutorial = HudBuilder.HintBar(playPanel);
 

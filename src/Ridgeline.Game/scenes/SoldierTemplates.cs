@@ -26,6 +26,16 @@ public static class SoldierTemplates
     public const float BodyRadius = 0.35f;
     public const float BodyHeight = 1.8f;
 
+    /// <summary>
+    /// The aim point (the targeting circle's centre) in the chest's space: it rides with the chest, so the circle
+    /// sits on the body standing, kneeling or lying, never over the root where a lying soldier is not.
+    /// </summary>
+    public static readonly Vector3 ChestPoint = new(0f, 0.3f, 0.02f);
+    /// <summary>The camera's focus point in the chest's space: the top of the chest, under the chin.</summary>
+    public static readonly Vector3 NeckPoint = new(0f, 0.5f, 0f);
+    /// <summary>How far over the head the health bar rides.</summary>
+    public const float BarRise = 0.85f;
+
     private static readonly Color BarGreen = Color.FromBytes(70, 210, 80);
     private static readonly Color BarDark = Color.FromBytes(20, 20, 20);
 
@@ -89,10 +99,10 @@ public static class SoldierTemplates
         }
         var bar = HealthBar(world, model);
 
-        var focus = world.CreateObject(FocusPoint, root);
-        focus.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        var target = world.CreateObject(TargetPoint, root);
-        target.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
+        var focus = world.CreateObject(FocusPoint, spine);
+        focus.Transform.LocalPosition = NeckPoint;
+        var target = world.CreateObject(TargetPoint, spine);
+        target.Transform.LocalPosition = ChestPoint;
 
         var hide = root.AddBehaviour<HideMesh>();
         hide.meshes.Add(model);
@@ -133,13 +143,19 @@ public static class SoldierTemplates
         return marker;
     }
 
-    // The bar over the head: it turns to the camera, and its picture is turned about so that its left end is the
-    // camera's left.
+    // The bar over the head: it rides over the head bone in every pose, turns to the camera, and its picture is
+    // turned about so that its left end is the camera's left.
     private static SceneObject HealthBar(World world, SceneObject model)
     {
         var bar = model.Find(HumanParts.HealthBar) ?? world.CreateObject(HumanParts.HealthBar, model);
         if (bar.GetBehaviour<WorldBar>() is { } drawn) drawn.Enabled = false;
         bar.Transform.LocalScale = new Vector3(0.28f, 0.28f, 0.28f);
+        var head = model.Find(HumanParts.HeadPath);
+        if (EngineObject.Exists(head))
+        {
+            bar.AddBehaviour(new BodyAnchor { bone = head, rise = new Vector3(0f, BarRise, 0f) });
+            bar.Transform.Position = head.Transform.Position + new Vector3(0f, BarRise, 0f);
+        }
         bar.AddBehaviour<TKFLookAt>();
         var frame = world.CreateObject(BarFrame, bar);
         frame.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);

@@ -21,10 +21,17 @@ public static class RailRoute
     public const string PickupMarker = "pickup_";
     public const string CoverMarker = "cover";
 
-    /// <summary>How far ahead of the stop an arrow stands, so the arrows of one fork never overlap.</summary>
-    public const float ArrowReach = 5f;
-    /// <summary>How far below the eye an arrow stands.</summary>
-    public const float ArrowDrop = 1.4f;
+    /// <summary>How far from the stop an arrow's sign stands; the signs of one fork stand apart.</summary>
+    public const float ArrowReach = 6f;
+    /// <summary>
+    /// How far below the eye the middle of an arrow's sign stands: a little above it, so the signs stand in the
+    /// view clear of the controls along the bottom of the screen.
+    /// </summary>
+    public const float ArrowDrop = -0.3f;
+    /// <summary>The sign's board is this many units across, square.</summary>
+    public const float SignSize = 1f;
+    public const string SignName = "sign";
+    public const string GlyphName = "arrow";
 
     /// <summary>
     /// Adds the waypoints and the controller to an environment built from level data. An environment without a
@@ -100,18 +107,41 @@ public static class RailRoute
         return root;
     }
 
-    private static readonly Lazy<Mesh> ArrowMesh = new(() => new MeshBuilder()
-        .AddBox(new Vector3(0f, -ArrowDrop, ArrowReach - 0.4f), new Vector3(0.35f, 0.12f, 1.4f), Palette.Accent)
-        .AddBox(new Vector3(-0.32f, -ArrowDrop, ArrowReach + 0.35f), new Vector3(0.18f, 0.12f, 0.8f), Palette.Accent, Rotation.Euler(0f, 40f, 0f))
-        .AddBox(new Vector3(0.32f, -ArrowDrop, ArrowReach + 0.35f), new Vector3(0.18f, 0.12f, 0.8f), Palette.Accent, Rotation.Euler(0f, -40f, 0f))
-        .Build("waypoint_arrow"));
+    private static readonly Color SignBoard = Color.FromHex("#141A22");
 
-    /// <summary>The arrow offered at forks: its model and collider stand ahead of the pivot, which sits at the stop.</summary>
+    // The sign faces back along -z, towards the stop where the player stands: a dark board with an accent rim,
+    // and in front of it a bold arrow pointing up (onwards), which leans over towards its branch.
+    private static readonly Lazy<Mesh> BoardMesh = new(() => new MeshBuilder()
+        .AddBevelledBox(new Vector3(0f, 0f, 0.03f), new Vector3(SignSize + 0.1f, SignSize + 0.1f, 0.05f), 0.02f, Palette.Accent)
+        .AddBevelledBox(Vector3.Zero, new Vector3(SignSize, SignSize, 0.06f), 0.03f, SignBoard)
+        .Build("waypoint_sign"));
+
+    private static readonly Lazy<Mesh> GlyphMesh = new(() =>
+    {
+        var k = SignSize;
+        Vector2[] arrow =
+        [
+            new(0f, 0.4f * k), new(0.34f * k, 0.05f * k), new(0.12f * k, 0.05f * k), new(0.12f * k, -0.38f * k),
+            new(-0.12f * k, -0.38f * k), new(-0.12f * k, 0.05f * k), new(-0.34f * k, 0.05f * k),
+        ];
+        return new MeshBuilder().AddExtrusion(arrow, 0.04f, Palette.Accent).Build("waypoint_glyph");
+    });
+
+    /// <summary>
+    /// The arrow offered at forks: its pivot sits at the stop, and the rail controller turns it to where its sign
+    /// should stand; the sign (with the collider the pick ray meets) stands ahead of the pivot at about eye
+    /// height, facing the player, and its arrow leans towards the branch (<see cref="TKFWaypointArrow"/>).
+    /// </summary>
     public static TKFWaypointArrow ArrowTemplate(World world)
     {
         var root = world.CreateTemplate("waypoint_arrow");
-        root.AddBehaviour(new MeshRenderer { Mesh = ArrowMesh.Value });
-        root.AddBehaviour(new BoxCollider { Center = new Vector3(0f, -ArrowDrop, ArrowReach), Size = new Vector3(1.6f, 0.8f, 2.4f) });
-        return root.AddBehaviour(new TKFWaypointArrow());
+        var sign = world.CreateObject(SignName, root);
+        sign.Transform.LocalPosition = new Vector3(0f, -ArrowDrop, ArrowReach);
+        sign.AddBehaviour(new MeshRenderer { Mesh = BoardMesh.Value, Unlit = true });
+        sign.AddBehaviour(new BoxCollider { Size = new Vector3(SignSize + 0.3f, SignSize + 0.3f, 0.4f) });
+        var glyph = world.CreateObject(GlyphName, sign);
+        glyph.Transform.LocalPosition = new Vector3(0f, 0f, -0.06f);
+        glyph.AddBehaviour(new MeshRenderer { Mesh = GlyphMesh.Value, Unlit = true });
+        return root.AddBehaviour(new TKFWaypointArrow { sign = sign, glyph = glyph });
     }
 }

@@ -67,4 +67,30 @@ public static class RouteRules
         var dir = ua * (MathF.Sin((1f - t) * angle) / s) + ub * (MathF.Sin(t * angle) / s);
         return dir * (a + (b - a) * t);
     }
+
+    /// <summary>The most a fork's sign leans its arrow over towards its branch, in degrees.</summary>
+    public const float MostSignLean = 70f;
+    /// <summary>The farthest from straight ahead a fork's sign stands, in degrees, so both signs of a fork are in the view.</summary>
+    public const float MostSignBearing = 20f;
+
+    /// <summary>
+    /// The turn, in degrees clockwise seen from above (a turn to the right is positive), from the way a fork
+    /// faces to one of its branches, on the ground; 0 for a branch with no way on the ground.
+    /// </summary>
+    public static float BranchBearing(Vector3 forkForward, Vector3 toBranch)
+    {
+        var f = new Vector2(forkForward.X, forkForward.Z);
+        var b = new Vector2(toBranch.X, toBranch.Z);
+        if (f.LengthSquared() < 1e-10f || b.LengthSquared() < 1e-10f) return 0f;
+        return MathF.Atan2(f.X * b.Y - f.Y * b.X, f.X * b.X + f.Y * b.Y) * (-180f / MathF.PI);
+    }
+
+    /// <summary>How far a sign's arrow leans over for a branch at that bearing: as far as the branch turns, up to <see cref="MostSignLean"/>.</summary>
+    public static float SignLean(float branchBearing) => Math.Clamp(branchBearing, -MostSignLean, MostSignLean);
+
+    /// <summary>
+    /// Where a sign stands for a branch at that bearing: half way round towards straight ahead and no farther
+    /// out than <see cref="MostSignBearing"/>, so the signs of a fork stand apart in the view, on their branches' sides.
+    /// </summary>
+    public static float SignBearing(float branchBearing) => Math.Clamp(branchBearing * 0.5f, -MostSignBearing, MostSignBearing);
 }

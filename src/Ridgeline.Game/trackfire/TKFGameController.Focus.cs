@@ -15,6 +15,7 @@ public sealed partial class TKFGameController
     // Where the marker was last placed on screen, so it is moved only when that point changes.
     private Vector2 _targeterPoint = new(float.NaN, float.NaN);
     private Camera? _focusCamera;
+    private TargetingCircle? _circle;
 
     /// <summary>Starts the focus routine; for a control, an animation event or a stop's event list.</summary>
     public void EnableEnemyAttacking() => StartRoutine(FocusAfterTime());
@@ -74,8 +75,12 @@ public sealed partial class TKFGameController
         if (!Exists(targeter) || !targeter.ActiveInHierarchy || !Exists(objToFocus)) return;
         if (!Exists(_focusCamera)) _focusCamera = Camera.Main(World);
         if (!Exists(_focusCamera)) return;
-        // Behind the camera the marker keeps its last place.
-        if (!_focusCamera.TryWorldToScreenPoint(objToFocus.Transform.Position, out var screen)) return;
+        // Behind the camera the marker has no place on screen: it is not drawn (it keeps running its warning),
+        // and the edge marker shows the way instead.
+        if (!Exists(_circle) || _circle.Object != targeter) _circle = targeter.GetBehaviour<TargetingCircle>();
+        var inFront = _focusCamera.TryWorldToScreenPoint(objToFocus.Transform.Position, out var screen);
+        if (Exists(_circle)) _circle.BehindView = !inFront;
+        if (!inFront) return;
         var point = new Vector2(screen.X, screen.Y);
         if (point == _targeterPoint) return;
         _targeterPoint = point;

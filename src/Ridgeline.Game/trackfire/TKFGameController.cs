@@ -261,21 +261,28 @@ public sealed partial class TKFGameController : Behaviour
     {
         // Arrows of an earlier fork are spent: they ignore picks from now on.
         foreach (var old in _forkArrows)
-            if (Exists(old)) old.isPickedup = true;
+            if (Exists(old)) old.Spend();
         _forkArrows.Clear();
         _arrowFork = fork;
         var from = fork.Transform.Position;
+        var ahead = fork.Transform.Forward;
+        ahead.Y = 0f;
         foreach (var next in fork.nextWaypoint)
         {
             if (!Exists(next)) continue;
             var flat = next.Transform.Position - from;
             flat.Y = 0f;
-            var facing = Rotation.TryLookRotation(flat, Vector3.UnitY, out var q) ? q : fork.Transform.Rotation;
+            // Each arrow is turned to where its sign stands: in the view the player arrives with, on its branch's
+            // side (its sign's arrow leans on towards the branch itself).
+            var facing = Rotation.TryLookRotation(ahead, Vector3.UnitY, out var forward)
+                ? forward * Rotation.Euler(0f, RouteRules.SignBearing(RouteRules.BranchBearing(ahead, flat)), 0f)
+                : Rotation.TryLookRotation(flat, Vector3.UnitY, out var q) ? q : fork.Transform.Rotation;
             var copy = World.Copy(waypointArrow!.Object, from, facing);
             var arrow = copy.GetBehaviour<TKFWaypointArrow>();
             if (!Exists(arrow)) continue;
             arrow.targetWaypoint = next;
             arrow.fork = fork;
+            arrow.LeanTowardsBranch();
             _forkArrows.Add(arrow);
         }
     }
@@ -289,9 +296,12 @@ public sealed partial class TKFGameController : Behaviour
         if (isGameOver || !Exists(_arrowFork) || arrow.fork != _arrowFork || currentWaypoint != _arrowFork) return false;
         _arrowFork = null;
         foreach (var other in _forkArrows)
-            if (other != arrow && Exists(other)) other.isPickedup = true;
+            if (other != arrow && Exists(other)) other.Spend();
         return true;
     }
+
+    /// <summary>The player stands at a fork whose arrows are offered and none is chosen yet.</summary>
+    public bool IsChoosingRoute => !isGameOver && !_moveRunning && Exists(_arrowFork) && currentWaypoint == _arrowFork;
 
     /// <summary>The arrows offered at the fork the player stands at (or stood at last).</summary>
     public IReadOnlyList<TKFWaypointArrow> ForkArrows => _forkArrows;
