@@ -206,6 +206,8 @@ public class SettingsFileTests
         { "cut inside an entry", """{"version":1,"settings":{"good":{"int":7},"a":{"int":1""", "\"a\"", false },
         { "cut between entries", """{"version":1,"settings":{"good":{"int":7},""", "line 1, column 43", false },
         { "stray text between entries", """{"version":1,"settings":{"good":{"int":7}; "after":{"string":"kept"}}}""", "line 1, column 42", false },
+        // A brace too many closes the settings early: the entries after it are still the player's, and are kept.
+        { "a brace too many", """{"version":1,"settings":{"good":{"int":7}},"after":{"string":"kept"}}""", "\"after\" stands outside the settings object; it is kept", true },
     };
 
     [Theory]

@@ -194,7 +194,7 @@ public sealed class SettingsFile
             log.Warning($"Stored settings at {path}, {SettingsReader.At(bytes, faults[i].Offset)}: {faults[i].Text}{note}.");
         }
         if (faultCount > ListedFaults)
-            log.Warning($"Stored settings at {path}: {faultCount - ListedFaults} more faults like these; what they hold is left out too.");
+            log.Warning($"Stored settings at {path}: {faultCount - ListedFaults} more faults like these, each dealt with the same way.");
         return new SettingsFile(folder, log, time, settings, wasFirstRun: false, keptAs: null, saveRefusedReason: null, copyBeforeSave: copyTo);
     }
 

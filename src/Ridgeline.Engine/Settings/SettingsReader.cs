@@ -173,8 +173,18 @@ internal ref struct SettingsReader
                 continue;
             }
 
-            // A field a settings file does not hold, or holds once: it changes nothing, so it is passed over.
+            // A field a settings file does not hold, or holds once: it changes nothing, so it is passed over;
+            // but an entry that stands after the settings object (a brace too many closed it early) is still
+            // the player's progress, and is kept.
+            var fieldStart = _pos;
             var ended = !SkipValue();
+            if (!ended && settingsSeen && !again && name is not null && name is not ("version" or "settings")
+                && TryReadEntry(_text[fieldStart.._pos], out var stray, out _) && !HasEntry(name))
+            {
+                _entries.Add((name, stray));
+                if (Describing()) Fault(nameOffset, $"setting {OutsideQuote.Quote(name)} stands outside the settings object; it is kept");
+                continue;
+            }
             if (Describing())
             {
                 Fault(nameOffset, name is null ? "a field whose name is not valid text is left out"
@@ -207,6 +217,13 @@ internal ref struct SettingsReader
         if (!AtEnd && Describing()) Fault(_pos, $"{Describe(_text[_pos..])} after the end of the settings is left out");
         reason = "";
         return true;
+    }
+
+    private readonly bool HasEntry(string key)
+    {
+        foreach (var (k, _) in _entries)
+            if (k == key) return true;
+        return false;
     }
 
     /// <summary>Reads the entries of the settings object up to its closing brace.</summary>
