@@ -16,6 +16,8 @@ public class DataOutsideQuoteTests
         // A pair of surrogates at the cut stays whole: it is left out rather than split.
         { new string('a', 79) + "🎯" + "b", "\"" + new string('a', 79) + "\"..." },
         { "Côte d'Ivoire 日本語", "\"Côte d'Ivoire 日本語\"" },
+        // Escapes count as what they show: a file of zero bytes still quotes as 80 characters.
+        { new string('\u0000', 500), "\"" + string.Concat(Enumerable.Repeat("\\u0000", 14)) + "\"..." },
     };
 
     [Theory]

@@ -43,7 +43,17 @@ public static class OutsideQuote
         if (quoted) sb.Append('"');
         var cut = text.Length <= MaxLength ? text.Length : MaxLength;
         if (cut < text.Length && char.IsHighSurrogate(text[cut - 1]) && char.IsLowSurrogate(text[cut])) cut--;
-        foreach (var c in text[..cut]) AppendEscaped(sb, c, quoted);
+        // Escapes take room too: the quote stops once it shows MaxLength characters, whatever they stand for.
+        var start = sb.Length;
+        for (var i = 0; i < cut; i++)
+        {
+            if (sb.Length - start >= MaxLength && !char.IsLowSurrogate(text[i]))
+            {
+                cut = i;
+                break;
+            }
+            AppendEscaped(sb, text[i], quoted);
+        }
         if (quoted) sb.Append('"');
         if (cut < text.Length) sb.Append(More);
         return sb.ToString();
