@@ -28,8 +28,12 @@ public sealed partial class AutoplayPilot
     public const float FirePauseMaxSeconds = 0.3f;
     /// <summary>The view is at rest when it moves less than this share of the field of view per second.</summary>
     public const float RestShare = 0.15f;
-    /// <summary>A person aims inside this share of the head's radius, as seen from the view.</summary>
+    /// <summary>The time over which the eye takes in how fast the view moves.</summary>
+    public const float EyeSeconds = 0.1f;
+    /// <summary>A person aims inside this share of the head's radius, as seen from the view ...</summary>
     public const float AimShare = 0.6f;
+    /// <summary>... and, once there, fires while the crosshair stays inside this share of it.</summary>
+    public const float StillOnShare = 0.9f;
 
     private readonly bool _human;
     private readonly Random _hand;
@@ -39,6 +43,7 @@ public sealed partial class AutoplayPilot
     private double _nextFlickAt;
     private double? _fireAt;
     private Vector3 _lastForward;
+    private float _viewSpeed;
     private bool _viewAtRest;
 
     // The flick under way: the strokes still to go and the step of each.
@@ -48,23 +53,31 @@ public sealed partial class AutoplayPilot
     /// <summary>The smallest flick: any shorter and lifting the finger would be a tap, which fires the rail weapon.</summary>
     private static float MinFlickPixels => Trackfire.TKFShooter.DragThreshold + 2f;
 
-    /// <summary>Notes whether the view has come to rest since the last frame (the look settling, the kick dying away).</summary>
+    /// <summary>
+    /// Notes whether the view has come to rest (the look settled, the kick died away): its speed, as an eye takes
+    /// it in over about <see cref="EyeSeconds"/>, is below <see cref="RestShare"/> of the field of view a second.
+    /// </summary>
     private void Watch(Camera camera)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
         var dt = _world.Time.DeltaTime;
-        var turned = MathF.Acos(Math.Clamp(Vector3.Dot(forward, _lastForward), -1f, 1f)) * 180f / MathF.PI;
-        _viewAtRest = dt > 0f && turned / dt < camera.FieldOfView * RestShare;
+        if (dt > 0f)
+        {
+            // The angle from the cross and dot products keeps its precision for the small turns of one frame.
+            var turned = MathF.Atan2(Vector3.Cross(_lastForward, forward).Length(), Vector3.Dot(_lastForward, forward)) * 180f / MathF.PI;
+            _viewSpeed += (turned / dt - _viewSpeed) * MathF.Min(1f, dt / EyeSeconds);
+        }
+        _viewAtRest = _viewSpeed < camera.FieldOfView * RestShare;
         _lastForward = forward;
     }
 
-    private void AimLikeAPerson(Camera camera, SceneObject head, Vector3 target)
+    private void AimLikeAPerson(Camera camera, SceneObject headObject, Vector3 target)
     {
         var now = _world.Time.Now;
-        if (head.Root != _reactingTo)
+        if (headObject.Root != _reactingTo)
         {
             // A new target: it takes a moment to see it and decide.
-            _reactingTo = head.Root;
+            _reactingTo = headObject.Root;
             _reactUntil = now + Between(ReactionMinSeconds, ReactionMaxSeconds);
             _fireAt = null;
         }
@@ -76,11 +89,13 @@ public sealed partial class AutoplayPilot
         if (ChangeScope(off, fov, now)) return;
         if (!_viewAtRest) return;
 
-        var within = AimShare * HeadRadiusDegrees(camera, target);
-        if (Scoped && fov < 10f && off <= within)
+        var head = HeadRadiusDegrees(camera, target);
+        var aimed = Scoped && fov < 10f;
+        if (aimed && (off <= AimShare * head || (_fireAt is not null && off <= StillOnShare * head)))
         {
+            // On the head: a moment to make sure, then the trigger, if the crosshair is still on it.
             _fireAt ??= now + Between(FirePauseMinSeconds, FirePauseMaxSeconds);
-            if (now >= _fireAt && now >= _nextShotAt && InSight(camera, target, head.Root))
+            if (now >= _fireAt && now >= _nextShotAt && InSight(camera, target, headObject.Root))
             {
                 Fire(now);
                 _fireAt = null;
