@@ -185,7 +185,7 @@ public static class CommandLine
             {
                 if (args[i] is "--help" or "-h") options = options with { Help = true };
                 else if (args[i].StartsWith("--", StringComparison.Ordinal))
-                    return Fail($"check-levels takes only level files, not \"{OutsideQuote.Excerpt(args[i])}\".", out error);
+                    return Fail($"check-levels takes only level files, not {OutsideQuote.Quote(args[i])}.", out error);
                 else files.Add(args[i]);
             }
             options = options with { Command = LaunchCommand.CheckLevels, LevelFiles = files };
@@ -261,7 +261,7 @@ public static class CommandLine
                     case "--after":
                         var text = Value();
                         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s >= 0f) || float.IsInfinity(s))
-                            throw new FormatException($"--after takes seconds (a number of 0 or more), not \"{text}\".");
+                            throw new FormatException($"--after takes seconds (a number of 0 or more), not {OutsideQuote.Quote(text)}.");
                         options = options with { ScreenshotAfter = s };
                         seenAfter = true;
                         break;
@@ -294,7 +294,7 @@ public static class CommandLine
                         seenFrames = true;
                         break;
                     default:
-                        throw new FormatException($"Unknown option \"{OutsideQuote.Excerpt(a)}\"; see ridgeline --help.");
+                        throw new FormatException($"Unknown option {OutsideQuote.Quote(a)}; see ridgeline --help.");
                 }
             }
             catch (FormatException ex)
@@ -359,13 +359,13 @@ public static class CommandLine
         "desert" => MissionKit.Desert,
         "snow" => MissionKit.Snow,
         "harbour" => MissionKit.Harbour,
-        _ => throw new FormatException($"--kit takes desert, snow or harbour, not \"{text}\"."),
+        _ => throw new FormatException($"--kit takes desert, snow or harbour, not {OutsideQuote.Quote(text)}."),
     };
 
     private static int ParseInt(string option, string text, int min, int max)
     {
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
-            throw new FormatException(min == int.MinValue ? $"{option} takes a whole number, not \"{text}\"." : $"{option} takes a whole number from {min} to {max}, not \"{text}\".");
+            throw new FormatException(min == int.MinValue ? $"{option} takes a whole number, not {OutsideQuote.Quote(text)}." : $"{option} takes a whole number from {min} to {max}, not {OutsideQuote.Quote(text)}.");
         return v;
     }
 
@@ -378,7 +378,7 @@ public static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var last)
             && first <= last && (long)last - first < 10000)
             return (first, last);
-        throw new FormatException($"--seeds takes a range such as 1-10 (whole numbers from 0, the first no larger than the last, at most 10000 seeds), not \"{text}\".");
+        throw new FormatException($"--seeds takes a range such as 1-10 (whole numbers from 0, the first no larger than the last, at most 10000 seeds), not {OutsideQuote.Quote(text)}.");
     }
 
     private static (int, int) ParseSize(string text)
@@ -389,6 +389,6 @@ public static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
             return (w, h);
-        throw new FormatException($"--window takes a size such as 1280x720 (320x240 to 7680x4320), not \"{text}\".");
+        throw new FormatException($"--window takes a size such as 1280x720 (320x240 to 7680x4320), not {OutsideQuote.Quote(text)}.");
     }
 }

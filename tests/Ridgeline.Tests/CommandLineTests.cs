@@ -167,6 +167,13 @@ public class CommandLineTests
 
         Assert.False(CommandLine.TryParse(["--" + new string('x', 100_000)], out _, out var error));
         Assert.True(error.Length < 200, error);
-        Assert.Contains("xxx...", error);
+        Assert.Contains("xxx\"...", error);
+        // A value is quoted the same way: short, and on one line whatever it holds.
+        foreach (var bad in new[] { new string('1', 100_000), "\n", "12\r\n34" })
+            foreach (var option in new[] { "--level", "--seed", "--window", "--frames" })
+            {
+                Assert.False(CommandLine.TryParse(option == "--frames" ? ["--headless", option, bad] : [option, bad], out _, out var refused));
+                Assert.True(refused.Length < 200 && !refused.Contains('\n') && !refused.Contains('\r'), refused);
+            }
     }
 }

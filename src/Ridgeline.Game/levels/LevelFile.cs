@@ -36,7 +36,7 @@ public static class LevelFile
     /// <summary>Reads the file at <paramref name="path"/>; a missing or unreadable file is an error too.</summary>
     public static bool TryLoad(string path, [NotNullWhen(true)] out LevelData? level, [NotNullWhen(false)] out LevelError? error)
     {
-        var name = System.IO.Path.GetFileName(path);
+        var name = Clip(System.IO.Path.GetFileName(path));
         string text;
         try
         {
@@ -45,7 +45,7 @@ public static class LevelFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             level = null;
-            error = new LevelError(name, "$", 0, 0, ex is FileNotFoundException or DirectoryNotFoundException ? "the file is missing" : $"the file can't be read: {ex.Message}");
+            error = new LevelError(name, "$", 0, 0, ex is FileNotFoundException or DirectoryNotFoundException ? "the file is missing" : $"the file can't be read: {Clip(ex.Message.ReplaceLineEndings(" "))}");
             return false;
         }
         return TryParse(text, name, out level, out error);

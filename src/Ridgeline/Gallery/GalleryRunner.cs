@@ -37,12 +37,12 @@ internal static class GalleryRunner
         var index = GalleryCatalog.IndexOf(entries, name);
         if (index < 0)
             return entries.Count == 0
-                ? $"there is no gallery entry \"{name}\": this build has none."
-                : $"there is no gallery entry \"{name}\"; the entries are: {string.Join(", ", entries.Select(e => e.Name))}.";
+                ? $"there is no gallery entry {OutsideQuote.Quote(name)}: this build has none."
+                : $"there is no gallery entry {OutsideQuote.Quote(name)}; the entries are: {string.Join(", ", entries.Select(e => e.Name))}.";
         if (options.GalleryClip is { } clip && !entries[index].Clips.Contains(clip))
             return entries[index].Clips.Count == 0
-                ? $"gallery entry \"{name}\" has no clips, so not \"{clip}\"."
-                : $"gallery entry \"{name}\" has no clip \"{clip}\"; its clips are: {string.Join(", ", entries[index].Clips)}.";
+                ? $"gallery entry {OutsideQuote.Quote(name)} has no clips, so not {OutsideQuote.Quote(clip)}."
+                : $"gallery entry {OutsideQuote.Quote(name)} has no clip {OutsideQuote.Quote(clip)}; its clips are: {string.Join(", ", entries[index].Clips)}.";
         return null;
     }
 
