@@ -66,8 +66,7 @@ public class InputWindowTests
             {
                 // Sent between two frames, each press and its release reach the window in one read of its events.
                 frame++;
-                var at = Rl.GetWindowPosition();
-                if (frame == 5) xtest!.MoveTo((int)at.X + 320, (int)at.Y + 180);
+                if (frame == 3) TakeFocus(xtest!);
                 if (frame == 15) xtest!.QuickClick(1);
                 if (frame == 30) xtest!.QuickKey(XTestInput.EscapeSym);
             },
@@ -83,6 +82,17 @@ public class InputWindowTests
             keys = w.CreateObject("keys").AddBehaviour<KeyWatch>();
         });
         return (code, clicks, keys?.EscapeDowns ?? 0, keys?.CancelDowns ?? 0);
+    }
+
+    /// <summary>
+    /// The virtual screen has no window manager and is shared with other test processes' windows, which may lie over
+    /// this one: the window is raised and given the keyboard, and the pointer put in its middle, before anything is pressed.
+    /// </summary>
+    private static void TakeFocus(XTestInput xtest)
+    {
+        Rl.SetWindowFocused();
+        var at = Rl.GetWindowPosition();
+        xtest.MoveTo((int)at.X + Rl.GetScreenWidth() / 2, (int)at.Y + Rl.GetScreenHeight() / 2);
     }
 
     [XTestFact]
@@ -116,6 +126,7 @@ public class InputWindowTests
             FrameDone = () =>
             {
                 frame++;
+                if (frame == 3) TakeFocus(xtest!);
                 if (frame is 10 or 30 or 50 or 70) sizes.Add((Rl.GetScreenWidth(), Rl.GetScreenHeight()));
                 if (frame == 10) xtest!.QuickKey(XTestInput.F11Sym);
                 if (frame == 30) xtest!.QuickKey(XTestInput.F11Sym);

@@ -39,12 +39,18 @@ public class WindowTestProcess
 
     private static (int Code, string Output) RunWindowTests(string assembly)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // The window tests press keys and the mouse: on a virtual screen shared with other test processes' windows
+        // those may lie over this one and take the keyboard, so where a virtual screen can be started the window
+        // tests get one of their own.
+        var ownScreen = OnPath("xvfb-run");
+        var start = new ProcessStartInfo(ownScreen ? "xvfb-run" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (ownScreen)
+            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(arg);
         foreach (var arg in new[] { "test", assembly, "--filter", "FullyQualifiedName!~" + nameof(WindowTestProcess) }) start.ArgumentList.Add(arg);
         start.Environment[DisplayFactAttribute.OptIn] = "1";
         using var process = Process.Start(start)!;
@@ -57,4 +63,8 @@ public class WindowTestProcess
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
+
+    private static bool OnPath(string program)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
 }
