@@ -167,6 +167,16 @@ public class LevelStartTests
         Assert.Equal("LEVEL 7  ·  DESERT OUTPOST", LevelTitleRules.Fill("LEVEL {0}  ·  {mission}", 7, null));
     }
 
+    [Fact]
+    public void The_hint_of_a_battle_names_its_keys_and_a_routes_hint_how_to_shoot()
+    {
+        var battle = new LevelData { Waves = new WavesData() };
+        Assert.Equal(LevelTitleRules.BattleHint, LevelTitleRules.Fill("{hint}", 5, battle));
+        Assert.Contains("B AIR STRIKE", LevelTitleRules.BattleHint);
+        Assert.Equal(LevelTitleRules.RouteHint, LevelTitleRules.Fill("{hint}", 1, new LevelData()));
+        Assert.Equal(LevelTitleRules.RouteHint, LevelTitleRules.Fill("{hint}", 1, null));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]

@@ -103,7 +103,8 @@ public static class HudBuilder
         // Under the top band: the hint bar, and under it the marks in one column, stacked so that those showing
         // never meet.
         var hint = UiFactory.Image(world, panel, HintName, HudLayout.HintBar, Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, hint, "Hint", Place.Fill(), "DRAG TO LOOK AROUND  ·  SCOPE ON, THEN FIRE", 22f, Palette.Text);
+        var hintText = UiFactory.Text(world, hint, "Hint", Place.Fill(), LevelTitleRules.RouteHint, 22f, Palette.Text);
+        hintText.Object.AddBehaviour(new LevelTitle { Label = hintText, Format = "{hint}" });
         hint.SetActive(false);
         var column = UiFactory.Node(world, panel, ColumnName, HudLayout.Column);
         column.AddBehaviour(new UiVerticalLayout { Spacing = HudLayout.ColumnSpacing, ChildAlignment = UiAlignment.UpperCenter, FitContent = true });
