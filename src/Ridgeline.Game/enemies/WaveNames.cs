@@ -18,7 +18,6 @@ public static class WaveNames
     public const string Bullet = "Bullet";
 
     // Messages.
-    public const string play_wave_sound = "play_wave_sound";
     public const string heli_destroy_sound_func = "heli_destroy_sound_func";
 
     // Routines and delayed calls started by name.

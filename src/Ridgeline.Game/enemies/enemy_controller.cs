@@ -217,8 +217,10 @@ public sealed class enemy_controller : Behaviour
     {
         if (!Exists(other) || !other.Object.CompareTag(WaveNames.Bullet)) return;
         var projectile = other.Object;
-        var carried = projectile.GetBehaviour<DamageBase>() ?? other.AttachedBody?.Object.GetBehaviour<DamageBase>();
-        if (carried is not null)
+        var carried = projectile.GetBehaviour<DamageBase>();
+        var body = other.AttachedBody;
+        if (!Exists(carried) && Exists(body)) carried = body.Object.GetBehaviour<DamageBase>();
+        if (Exists(carried))
         {
             health_value = EnemyRules.HealthAfter(health_value, carried.Damage);
             ShowHealth();

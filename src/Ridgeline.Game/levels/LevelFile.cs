@@ -392,8 +392,6 @@ public static class LevelFile
             throw n.Child("humvees").Fail("humvees need at least one spawn point and one end point (humveeSpawns, humveeEnds)");
         if (waves.Helis > 0 && waves.HeliSpawns.Count == 0)
             throw n.Child("helis").Fail("helicopters need at least one spawn point (heliSpawns)");
-        if (waves.Helis > 0 && waves.HeliHovers.Count == 0)
-            throw n.Child("helis").Fail("helicopters need at least one hover point (heliHovers)");
         return waves;
     }
 
