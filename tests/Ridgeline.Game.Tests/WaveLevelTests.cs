@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Content;
 using Ridgeline.Engine;
 using Ridgeline.Game.Scenes;
 
@@ -117,6 +118,19 @@ public sealed class WaveLevelTests
         battle.RunUntil(() => battle.Ends == 1, 5f, "the level to end");
         Assert.Equal(2, GameManager.heli_destroyed);
         Assert.Equal(2, GameManager.humvee_destroyed);
+    }
+
+    [Fact]
+    public void On_a_wave_level_the_rifle_still_meets_the_ground_while_a_falling_helicopter_meets_the_sand()
+    {
+        using var battle = new Battle(5);
+        var physics = PhysicsWorld.Of(battle.World);
+        var from = new Vector3(-20f, 60f, 100f);
+        Assert.True(physics.Raycast(from, -Vector3.UnitY, out var shot, 200f, Gun.ShotMask));
+        Assert.Equal(KitTags.Terrain, shot.Object.Tag);
+        Assert.True(physics.Raycast(from, -Vector3.UnitY, out var fall, 200f, Layers.AllMask));
+        Assert.Equal(WaveNames.sand, fall.Object.Tag);
+        Assert.True(fall.Distance < shot.Distance);
     }
 
     [Fact]

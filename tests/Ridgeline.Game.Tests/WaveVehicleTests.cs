@@ -145,6 +145,27 @@ public sealed class WaveVehicleTests
     }
 
     [Fact]
+    public void Vehicles_without_points_to_go_to_say_so_and_fight_from_where_they_came_in()
+    {
+        SceneObject heli = null!, humvee = null!;
+        using var range = new WaveRange((r, w) =>
+        {
+            heli = WaveTemplates.Helicopter(w, SoldierTemplates.Bullet(w), SoldierTemplates.Blast(w));
+            humvee = WaveTemplates.Humvee(w, SoldierTemplates.Bullet(w), SoldierTemplates.Blast(w));
+        });
+        var h = Send(range, heli, new Vector3(0f, 25f, 60f), nameof(heli_controller.my_spawn_id), 0);
+        var v = Send(range, humvee, new Vector3(0f, 0f, 60f), nameof(humvee_controller.set_spawn_id), 0);
+        range.Host.RunSeconds(3f);
+        var log = range.Game.Log.Lines.Select(l => l.Text).ToList();
+        Assert.Contains(WaveNames.NoPoints(WaveNames.heli_dest_pos), log);
+        Assert.Contains(WaveNames.NoPoints(WaveNames.humvee_end_pos), log);
+        Assert.False(h.GetBehaviour<heli_controller>()!.flying);
+        Assert.True(h.GetBehaviour<heli_controller>()!.weapon!.GetBehaviour<enemy_weapon_controller>()!.can_fire);
+        Assert.False(v.GetBehaviour<humvee_controller>()!.is_moving);
+        Assert.True(v.GetBehaviour<humvee_controller>()!.weapon!.GetBehaviour<enemy_weapon_controller>()!.can_fire);
+    }
+
+    [Fact]
     public void The_rifle_brings_down_the_helicopter_it_hit_and_not_the_other_one()
     {
         SceneObject hit = null!, other = null!;
