@@ -121,6 +121,35 @@ public sealed class WaveLevelTests
     }
 
     [Fact]
+    public void Level_10s_vehicles_reach_their_places_in_clear_air_and_on_the_nav_grid_and_open_fire()
+    {
+        using var battle = new Battle(10);
+        var spawner = battle.Spawner;
+        for (var wave = 1; wave <= 6; wave++)
+        {
+            battle.RunUntil(() => spawner.current_wave == wave, 20f, "wave " + wave + " to be out");
+            battle.KillSoldiers();
+        }
+        var helis = battle.Vehicles(WaveTemplates.HelicopterName).Select(h => h.GetBehaviour<heli_controller>()!).ToList();
+        var humvees = battle.Vehicles(WaveTemplates.HumveeName).Select(h => h.GetBehaviour<humvee_controller>()!).ToList();
+        Assert.Equal(2, helis.Count);
+        Assert.Equal(2, humvees.Count);
+        battle.RunUntil(() => helis.All(h => !h.flying && !h.need_rotation) && humvees.All(h => !h.is_moving), 60f, "the vehicles to take their places");
+        Assert.Equal(0, GameManager.heli_destroyed);
+        var player = battle.World.FindWithTag(GameTags.Player)!.Transform.Position;
+        foreach (var h in helis)
+        {
+            Assert.InRange(Vector3.Distance(h.Transform.Position, player), 20f, 80f);
+            Assert.True(h.weapon!.GetBehaviour<enemy_weapon_controller>()!.can_fire);
+        }
+        foreach (var h in humvees)
+        {
+            Assert.True(Vector3.Distance(h.Transform.Position, h.target_point) <= h.stopping_distance);
+            Assert.True(h.weapon!.GetBehaviour<enemy_weapon_controller>()!.can_fire);
+        }
+    }
+
+    [Fact]
     public void On_a_wave_level_the_rifle_still_meets_the_ground_while_a_falling_helicopter_meets_the_sand()
     {
         using var battle = new Battle(5);
