@@ -127,6 +127,7 @@ public sealed class WaveSoldierTests
         range.World.Send(copy, message, amount);
         var soldier = copy.GetBehaviour<enemy_controller>()!;
         Assert.Equal(health, soldier.health_value);
+        if (message == "damage") Assert.Contains(range.Game.Log.Lines, l => l.Text == WaveNames.DamageCalled + health);
         // A dead soldier takes nothing more.
         if (dies) range.World.Send(copy, message, amount);
         Assert.Equal(health, soldier.health_value);
