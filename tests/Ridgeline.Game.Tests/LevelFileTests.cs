@@ -121,6 +121,28 @@ public class LevelFileTests
         Assert.Equal("$.waves.helis", error.Path);
     }
 
+    [Theory]
+    [InlineData("[2, 3]", true)]
+    [InlineData("[4]", false)]
+    [InlineData("[0]", false)]
+    public void A_battle_level_reads_its_hover_points_and_its_paratrooper_waves_within_its_waves(string paratrooperWaves, bool reads)
+    {
+        var text = """
+        { "version": 1, "props": [],
+          "waves": { "count": 3, "soldiersPerWave": 4, "helis": 1, "paratrooperWaves": PARA,
+                     "soldierStarts": [ { "position": [0, 80] } ],
+                     "heliSpawns": [ { "position": [0, 30, 300] } ], "heliHovers": [ { "position": [10, 25, 40] }, { "position": [-10, 25, 40] } ] } }
+        """.Replace("PARA", paratrooperWaves);
+        Assert.Equal(reads, LevelFile.TryParse(text, "w.json", out var level, out var error));
+        if (!reads)
+        {
+            Assert.StartsWith("$.waves.paratrooperWaves", error!.Path);
+            return;
+        }
+        Assert.Equal([2, 3], level!.Waves!.ParatrooperWaves);
+        Assert.Equal(new Vector3(-10f, 25f, 40f), level.Waves.HeliHovers[1].Position);
+    }
+
     [Fact]
     public void A_ring_of_stops_that_move_on_at_once_for_ever_is_refused_and_one_that_waits_is_kept()
     {

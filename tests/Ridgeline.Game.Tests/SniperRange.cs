@@ -23,10 +23,6 @@ public sealed class ShotProbe : Behaviour
     public int Count(string message) => Received.Count(r => r == message);
 }
 
-#pragma warning disable CS8981 // the scenery's class is spelled so
-/// <summary>Stands in for the scenery helicopter's spin, found by its class name.</summary>
-public sealed class rotate : Behaviour;
-#pragma warning restore CS8981
 
 /// <summary>
 /// A rifle range: the rig tagged "Player" at the origin looking along +z with the main camera and one gun, a

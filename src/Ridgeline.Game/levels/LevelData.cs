@@ -250,4 +250,8 @@ public sealed class WavesData
     public List<PoseData> HumveeSpawns = new();
     public List<PoseData> HumveeEnds = new();
     public List<PoseData> HeliSpawns = new();
+    /// <summary>Where helicopters hover, paired with their spawn points by index.</summary>
+    public List<PoseData> HeliHovers = new();
+    /// <summary>The waves (counted from 1) whose soldiers come down as paratroopers.</summary>
+    public List<int> ParatrooperWaves = new();
 }

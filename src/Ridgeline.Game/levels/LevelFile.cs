@@ -371,7 +371,7 @@ public static class LevelFile
 
     private static WavesData ReadWaves(Node n, MissionKit kit)
     {
-        n.ExpectObject("count", "soldiersPerWave", "minEnemies", "humvees", "helis", "soldierStarts", "humveeSpawns", "humveeEnds", "heliSpawns");
+        n.ExpectObject("count", "soldiersPerWave", "minEnemies", "humvees", "helis", "soldierStarts", "humveeSpawns", "humveeEnds", "heliSpawns", "heliHovers", "paratrooperWaves");
         var waves = new WavesData
         {
             Count = n.Required("count").Int(min: 1, max: LevelLimits.MaxWaves),
@@ -385,6 +385,9 @@ public static class LevelFile
         Poses(n.Optional("humveeSpawns"), waves.HumveeSpawns, kit);
         Poses(n.Optional("humveeEnds"), waves.HumveeEnds, kit);
         Poses(n.Optional("heliSpawns"), waves.HeliSpawns, kit);
+        Poses(n.Optional("heliHovers"), waves.HeliHovers, kit);
+        if (n.Optional("paratrooperWaves") is { } para)
+            foreach (var w in para.Items(LevelLimits.MaxWaves, "waves")) waves.ParatrooperWaves.Add(w.Int(min: 1, max: waves.Count));
         if (waves.Humvees > 0 && (waves.HumveeSpawns.Count == 0 || waves.HumveeEnds.Count == 0))
             throw n.Child("humvees").Fail("humvees need at least one spawn point and one end point (humveeSpawns, humveeEnds)");
         if (waves.Helis > 0 && waves.HeliSpawns.Count == 0)

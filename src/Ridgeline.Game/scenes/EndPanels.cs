@@ -65,6 +65,8 @@ public static class EndPanels
         UiFactory.Text(world, coins, "CoinsLabel", Place.At(Left, 80, 0, 240, 40), "COINS EARNED", 22f, Palette.TextMuted, TextAlign.Left, bold: true);
         hud.game_end_total_coins = UiFactory.Text(world, coins, "game_end_total_coins", Place.At(Right, -24, 0, 200, 56), "0", 44f, Gold, TextAlign.Right, bold: true);
 
+        VehicleLine(world, card, "game_end_vehicles", -305);
+
         // The extras: share for a bonus, and (when a video can play) watch one to double the coins.
         // A row that centres what it shows, so the share button sits in the middle while no video can play.
         var extras = UiFactory.Node(world, card, "Extras", Place.At(Place.Top, 0, -346, 600, 52));
@@ -101,11 +103,20 @@ public static class EndPanels
             Poor = hud.poor_accuracy_colour,
         });
 
+        VehicleLine(world, card, "fail_vehicles", -290);
+
         SecondaryButton(world, card, FailHomeButton, Place.At(Place.Bottom, -196, 30, 164, 68), "HOME", hud, nameof(InGameGUI.home_btn_pressed));
         SecondaryButton(world, card, BuyButton, Place.At(Place.Bottom, 0, 30, 164, 68), "SHOP", hud, nameof(InGameGUI.buy_button_pressed));
         UiFactory.Button(world, card, FailRestartButton, Place.At(Place.Bottom, 196, 30, 164, 68), "RETRY", hud, nameof(InGameGUI.restart_btn_pressed), fontSize: 30f);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The helicopters and humvees destroyed, shown on wave levels only.</summary>
+    private static void VehicleLine(World world, SceneObject card, string name, float y)
+    {
+        var label = UiFactory.Text(world, card, name, Place.At(Place.Top, 0, y, 560, 26), "", 20f, Palette.TextMuted, bold: true);
+        label.Object.AddBehaviour(new VehicleFigures { Label = label });
     }
 
     /// <summary>The rate question and panel, the share panel and the two confirmations, each a small card of its own.</summary>

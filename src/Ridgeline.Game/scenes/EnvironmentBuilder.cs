@@ -55,7 +55,7 @@ public static class EnvironmentBuilder
                 keepApart.Add(obj);
         }
         if (data.Route is { } route) BuildRoute(world, root, route);
-        if (data.Waves is { } waves) BuildWaves(world, root, waves);
+        if (data.Waves is { } waves) BuildWaves(world, root, waves, data, number);
 
         // The props never move: draw them as a few merged meshes; their objects keep the colliders and tags.
         StaticBatcher.Combine(root, r => !InAny(r.Object, keepApart));
@@ -90,13 +90,121 @@ public static class EnvironmentBuilder
         for (var j = 0; j < slot.Targets.Count; j++) At(world, obj, "target_" + j, slot.Targets[j], Quaternion.Identity);
     }
 
-    private static void BuildWaves(World world, SceneObject root, WavesData waves)
+    /// <summary>The nav grid reaches this far beyond the wave points on every side.</summary>
+    private const float NavMargin = 30f;
+    /// <summary>How far the crash ground stands above the ground it lies on: a falling helicopter meets it first.</summary>
+    private const float SandRise = 0.3f;
+
+    // The battle: the soldiers' start points, the vehicles' point lists (objects tagged with their kind, carrying
+    // them), the spawner with this level's entry in its per-level arrays, the templates it sends, the nav grid the
+    // humvees drive on, the ground helicopters crash on and the vehicle quotas of the level.
+    private static void BuildWaves(World world, SceneObject root, WavesData waves, LevelData data, int number)
     {
         var obj = world.CreateObject("waves", root);
+        var starts = root.GetBehaviour<array_start_pos>()!;
+        foreach (var p in waves.SoldierStarts) starts.array_enemy_pos.Add(new Pose(p.Position, p.Quaternion));
         Points(world, obj, "soldier_start_", waves.SoldierStarts);
-        Points(world, obj, "humvee_spawn_", waves.HumveeSpawns);
-        Points(world, obj, "humvee_end_", waves.HumveeEnds);
-        Points(world, obj, "heli_spawn_", waves.HeliSpawns);
+        PointList(world, obj, WaveNames.humvee_spawn_pos, "humvee_spawn_", waves.HumveeSpawns);
+        PointList(world, obj, WaveNames.humvee_end_pos, "humvee_end_", waves.HumveeEnds);
+        PointList(world, obj, WaveNames.heli_spawn_pos, "heli_spawn_", waves.HeliSpawns);
+        PointList(world, obj, WaveNames.heli_dest_pos, "heli_hover_", waves.HeliHovers);
+
+        var templates = WaveTemplates.Build(world, data.Kit);
+        var spawner = world.CreateObject("enemy_spawner", obj).AddBehaviour(new enemy_spawner
+        {
+            min_enemies = waves.MinEnemies,
+            enemy_soldier_prefab = templates.Soldier,
+            paratrooper_prefab = templates.Paratrooper,
+            heli_prefab = templates.Helicopter,
+            humvee_prefab = templates.Humvee,
+            paratrooper_waves = new List<int>(waves.ParatrooperWaves),
+        });
+        // Entry 0 is unused; level 1's entry, which a stray level number falls back to, holds this battle too.
+        Entry(spawner.number_of_waves, number, waves.Count);
+        Entry(spawner.max_number_of_waves, number, waves.SoldiersPerWave);
+        Entry(spawner.number_of_helis, number, waves.Helis);
+        Entry(spawner.number_of_humvees, number, waves.Humvees);
+        root.AddBehaviour(new WaveQuota { humvees = waves.Humvees, helis = waves.Helis });
+
+        obj.AddBehaviour(new NavArea { Grid = NavGrid(data, waves) });
+        CrashGround(world, obj, root);
+    }
+
+    private static void Entry(List<int> values, int number, int value)
+    {
+        var length = Math.Max(number, 1) + 1;
+        while (values.Count < length) values.Add(0);
+        values[1] = value;
+        values[number] = value;
+    }
+
+    private static void PointList(World world, SceneObject parent, string tag, string prefix, List<PoseData> poses)
+    {
+        var list = world.CreateObject(tag, parent);
+        list.Tag = tag;
+        var points = list.AddBehaviour<class_of_trans>();
+        for (var i = 0; i < poses.Count; i++) points.trasn.Add(At(world, list, prefix + i, poses[i].Position, poses[i].Quaternion));
+    }
+
+    // The ground between and around the wave points, at the kit's ground height, round the props that stand on it.
+    private static NavGrid NavGrid(LevelData data, WavesData waves)
+    {
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        void Take(List<PoseData> list)
+        {
+            foreach (var p in list)
+            {
+                minX = MathF.Min(minX, p.Position.X); maxX = MathF.Max(maxX, p.Position.X);
+                minZ = MathF.Min(minZ, p.Position.Z); maxZ = MathF.Max(maxZ, p.Position.Z);
+            }
+        }
+        Take(waves.SoldierStarts);
+        Take(waves.HumveeSpawns);
+        Take(waves.HumveeEnds);
+        var kit = data.Kit;
+        var builder = new NavGridBuilder(minX - NavMargin, minZ - NavMargin, maxX + NavMargin, maxZ + NavMargin, 1f)
+            .Height((x, z) => KitCatalog.GroundHeight(kit, x, z))
+            .AgentRadius(1.2f);
+        foreach (var prop in data.Props)
+        {
+            if (KitCatalog.DefaultTag(kit, prop.Prop) == KitTags.Terrain) continue;
+            var boxes = prop.Prop == KitCatalog.ExplosiveBarrel ? null : KitCatalog.Colliders(kit, prop.Prop);
+            if (boxes is null || boxes.Count == 0)
+            {
+                builder.AddCircle(new Vector2(prop.Position.X, prop.Position.Z), 0.6f * prop.Scale);
+                continue;
+            }
+            var turn = Rotation.Euler(0f, prop.Yaw, 0f);
+            foreach (var box in boxes)
+            {
+                var c = prop.Position + Vector3.Transform(box.Center * prop.Scale, turn);
+                builder.AddBox(new Vector2(c.X, c.Z), new Vector2(box.Size.X, box.Size.Z) * prop.Scale, prop.Yaw);
+            }
+        }
+        return builder.Build();
+    }
+
+    // Beside each ground collider, one tagged "sand" a little above it, out of the rifle's way, so the rifle's
+    // shots still meet the ground while a falling helicopter meets the sand.
+    private static void CrashGround(World world, SceneObject parent, SceneObject root)
+    {
+        var colliders = new List<BoxCollider>();
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.CompareTag(KitTags.Terrain)) colliders.AddRange(child.GetBehavioursInChildren<BoxCollider>());
+        }
+        var sand = world.CreateObject(WaveNames.sand, parent);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var ground = colliders[i];
+            var t = ground.Object.Transform;
+            var piece = At(world, sand, "sand_" + i, root.Transform.InverseTransformPoint(t.Position), Quaternion.Inverse(root.Transform.Rotation) * t.Rotation);
+            piece.Tag = WaveNames.sand;
+            piece.Layer = Layers.IgnoreRay;
+            piece.Transform.LocalScale = t.LossyScale;
+            piece.AddBehaviour(new BoxCollider { Center = ground.Center + new Vector3(0f, SandRise, 0f), Size = ground.Size });
+        }
     }
 
     private static void Points(World world, SceneObject parent, string prefix, List<PoseData> poses)

@@ -15,7 +15,10 @@ public static class GameplayScene
     public const string StartButton = "start_button";
     public const string PanelCanvasName = "panelCanvas";
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, EnvironmentBuilder.LevelCount);
+
+    /// <summary>Builds the scene with the environments of levels 1 to <paramref name="lastLevel"/>.</summary>
+    public static void Build(World world, int lastLevel)
     {
         var rig = PlayerRig.Build(world);
         // The rail player's and the rail controller's sounds play here.
@@ -68,7 +71,7 @@ public static class GameplayScene
         var arrow = Trackfire.RailRoute.ArrowTemplate(world);
         starter.env_array.Add(null);
         starter.env_array_pos.Add(Pose.Identity);
-        for (var level = 1; level <= EnvironmentBuilder.LevelCount; level++)
+        for (var level = 1; level <= lastLevel; level++)
         {
             var env = EnvironmentBuilder.Build(world, level, asTemplate: true);
             Trackfire.RailRoute.Attach(env, arrow);

@@ -354,8 +354,8 @@ public sealed class Gun : Behaviour
     }
 
     /// <summary>
-    /// The scenery helicopter falls: its body gets gravity, its spin starts and its gun stops. Each part is
-    /// looked for in the hit helicopter's own hierarchy first, then by tag.
+    /// The helicopter falls: its body gets gravity, its spin starts and its gun stops. Each part is looked for in
+    /// the hit helicopter's own hierarchy first (the spin on the hit object or the nearest above it), then by tag.
     /// </summary>
     private void BringDownHelicopter(SceneObject hit, Vector3 point)
     {
@@ -369,8 +369,9 @@ public sealed class Gun : Behaviour
         var tagged = World.FindWithTag(SniperNames.heli_wander);
         var body = heli.GetBehaviour<RigidBody>() ?? heli.GetBehaviourInParents<RigidBody>() ?? (Exists(tagged) ? tagged.GetBehaviour<RigidBody>() : null);
         if (Exists(body)) body.UseGravity = true;
-        if (!SetEnabledByName(heli, SniperNames.RotateBehaviour, true) && Exists(tagged))
-            SetEnabledByName(tagged, SniperNames.RotateBehaviour, true);
+        var spun = false;
+        for (var part = heli; !spun && Exists(part); part = part.Parent) spun = SetEnabledByName(part, SniperNames.RotateBehaviour, true);
+        if (!spun && Exists(tagged)) SetEnabledByName(tagged, SniperNames.RotateBehaviour, true);
         var gunStop = FindTagged(root, SniperNames.gun_stop) ?? World.FindWithTag(SniperNames.gun_stop);
         if ((Exists(gunStop) ? gunStop.GetBehaviour<enemy_weapon_controller>() : null) is { } weapon) weapon.Enabled = false;
         ShakeMainCamera();

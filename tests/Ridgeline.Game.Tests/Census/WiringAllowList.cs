@@ -14,7 +14,6 @@ public static class WiringAllowList
     private const string Consumables = "the consumables controller answers it and carries \"store_item_controller\"; it comes with the wave battles issue";
     private const string Barrels = "the explosive barrel's own behaviour answers it; it comes with the wave battles issue";
     private const string Missiles = "the missile's damage behaviour answers it; enemy rockets and missiles come with the wave battles issue";
-    private const string Helicopter = "the helicopter's parts carry it; helicopters come with the wave battles issue";
     private const string Birds = "the bird answers it; birds come with the living route issue";
     private const string RailEnemies = "the rail kit's own enemies carry it; they come with the living route issue";
     private const string CrossPromotion = "the cross-promotion object on \"ads_obj\" answers it; it comes with the ads issue";
@@ -36,8 +35,7 @@ public static class WiringAllowList
         new(AllowKind.Tag, GameTags.Tutorials, Tutorial),
         new(AllowKind.Tag, GameTags.tut_manager, Tutorial),
         new(AllowKind.Tag, GameTags.store_item_controller, Consumables),
-        new(AllowKind.Tag, "heli_wander", Helicopter),
-        new(AllowKind.Tag, "gun_stop", Helicopter),
+        new(AllowKind.Tag, "Bullet", Missiles),
         new(AllowKind.Tag, "enemy", RailEnemies),
         new(AllowKind.Tag, GameTags.environment,
             "the kits tag their surfaces terrain, blocker, wood and sand; a level file may tag a prop \"environment\", and none does yet"),
@@ -54,7 +52,8 @@ public static class WiringAllowList
         .. Pending("play_fail", VoicePlayer),
         .. Pending("play_success", VoicePlayer),
         .. Pending("play_kill_them_all", VoicePlayer),
-        .. Pending("play_wave_sound", VoicePlayer, "TKFGameController"),
+        .. Pending("play_wave_sound", VoicePlayer, "TKFGameController", "enemy_spawner"),
+        .. Pending("heli_destroy_sound_func", VoicePlayer, "heli_controller"),
         .. Pending("play_enemy_die_sound", VoicePlayer, "enemy_damage"),
         .. Pending("play_click_sound", SoundBoard, "InGameGUI", "ItemShopPanel", "game_starter"),
         .. Pending("Click", SoundBoard, "main_menu_1"),
@@ -73,7 +72,7 @@ public static class WiringAllowList
         .. Pending("calculate_variable_values", Consumables, "InGameGUI"),
         .. Pending("explode_barrel", Barrels),
         .. Pending("show_explosion", Missiles, "enemy_bullet_mover"),
-        .. Pending("Active", Missiles, "enemy_bullet_mover"),
+        .. Pending("Active", Missiles, "enemy_bullet_mover", "enemy_controller"),
         .. Pending("start_killing_player", Birds, "enemy_effect_controller"),
         .. Pending("check_more_inst_images", CrossPromotion, "game_starter"),
         .. Pending("muzzle_flash", MuzzleMark, "PoseClip"),
@@ -95,6 +94,8 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "set_bullet_active", "the clip indicator answers; a rifle without one shows no clip", "Gun"),
         new(AllowKind.OptOut, "do_headshot_things", "the selected rifle answers; the gallery's range has none", "golden_effect_controller_xray"),
         new(AllowKind.OptOut, "start_shooting", SoldiersMayLack, "Gun"),
+        new(AllowKind.OptOut, "start_shooting", "the spawner tells every soldier it sends; a paratrooper opens fire when it lands instead", "enemy_spawner"),
+        new(AllowKind.OptOut, "explode", SoldiersMayLack, "enemy_controller"),
         new(AllowKind.OptOut, "turn_hudd_off", SoldiersMayLack, "Gun"),
         new(AllowKind.OptOut, "golden_shot_stop_navmesh_agent", SoldiersMayLack, "Gun"),
         new(AllowKind.OptOut, "golden_shot_stop_navmesh_agent", SoldiersMayLack, "GoldenFlight"),
