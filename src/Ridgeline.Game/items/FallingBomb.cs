@@ -7,9 +7,9 @@ namespace Ridgeline.Game;
 /// <summary>A bomb of the air strike seen falling on its soldier: it drops nose first and bursts on the ground.</summary>
 public sealed class FallingBomb : Behaviour
 {
-    /// <summary>How high above its soldier a bomb appears, and how fast it falls: it lands a tenth of a second later.</summary>
-    public const float DropHeight = 9f;
-    public const float FallSpeed = 90f;
+    /// <summary>How high above its soldier a bomb appears, and how fast it falls: it lands a fifth of a second later.</summary>
+    public const float DropHeight = 14f;
+    public const float FallSpeed = 70f;
 
     public Vector3 target;
     public AudioClip? blast_sound;

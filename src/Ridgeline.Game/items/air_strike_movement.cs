@@ -27,6 +27,10 @@ public sealed class air_strike_movement : Behaviour
     /// <summary>The jet's own sound: the fly-by as it appears, the bombs as the run begins.</summary>
     public AudioSource? audio_source;
     public AudioClip? bombs_sound;
+    /// <summary>The jet's model, a child that the run carries; it is flown high and off to the side the player faces, so it is seen.</summary>
+    public SceneObject? model;
+    public float model_height = 12f;
+    public float model_ahead = 40f;
 
     private bool _striking;
 
@@ -40,6 +44,7 @@ public sealed class air_strike_movement : Behaviour
             (start_pos, final_pos) = ItemRules.JetRun(player_trans.Position, heading);
             Transform.Position = start_pos;
             Transform.LookAt(player_trans.Position);
+            PlaceModelInView();
             var voice = World.FindWithTag(GameTags.interactive_sound);
             if (Exists(voice)) Send(voice, ItemNames.play_request_air_support, null, requireReceiver: false);
             Invoke(nameof(make_runable), RunDelay);
@@ -88,6 +93,27 @@ public sealed class air_strike_movement : Behaviour
         yield return Wait.Seconds(Lifetime);
         while (_striking) yield return null;
         Destroy(Object);
+    }
+
+    /// <summary>
+    /// The run passes through the rig; the model flies above it and shifted to the side of the run that the camera
+    /// looks at, so the player sees the jet go over.
+    /// </summary>
+    private void PlaceModelInView()
+    {
+        if (!Exists(model)) return;
+        var run = final_pos - start_pos;
+        run.Y = 0f;
+        var look = Camera.Main(World) is { } camera ? camera.Transform.Forward : Vector3.UnitZ;
+        look.Y = 0f;
+        var side = Vector3.Zero;
+        if (run.LengthSquared() > 1e-6f && look.LengthSquared() > 1e-6f)
+        {
+            run = Vector3.Normalize(run);
+            side = look - Vector3.Dot(look, run) * run;
+            side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.Zero;
+        }
+        model.Transform.Position = Transform.Position + side * model_ahead + Vector3.UnitY * model_height;
     }
 
     private void DropBombOn(Vector3 target)

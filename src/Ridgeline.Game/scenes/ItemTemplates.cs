@@ -9,7 +9,7 @@ namespace Ridgeline.Game.Scenes;
 /// burst and its fire.
 /// <code>
 /// air_strike_jet      air_strike_movement, AudioSource (the fly-by, then the bombs); flies the run at the rig's height
-///   jet               the model, high above the run, so it passes over the player's head
+///   jet               the model, high above the run and off to the side the player looks at, so it is seen
 /// air_strike_bomb     FallingBomb; the bomb model, nose down
 /// barrel_wreck        the wreck model, the burst (WreckBurst) and the boom
 /// barrel_fire         BurnFor: the wreck's flames, out after a while
@@ -18,7 +18,7 @@ namespace Ridgeline.Game.Scenes;
 public static class ItemTemplates
 {
     /// <summary>How far above its run the jet is seen.</summary>
-    public const float JetHeight = 32f;
+    public const float JetHeight = 12f;
     /// <summary>How long the barrel's fire burns.</summary>
     public const float FireSeconds = 12f;
 
@@ -26,14 +26,16 @@ public static class ItemTemplates
     {
         var root = world.CreateTemplate("air_strike_jet");
         var audio = root.AddBehaviour(new AudioSource { Clip = SoundLibrary.Get(SoundLibrary.JetFlyBy), PlayOnActivate = true });
+        var model = JetModel.Build(world, root);
+        model.Transform.LocalPosition = new Vector3(0f, JetHeight, 0f);
         root.AddBehaviour(new air_strike_movement
         {
             bomb = Bomb(world),
             audio_source = audio,
             bombs_sound = SoundLibrary.Get(SoundLibrary.AirStrikeBombs),
+            model = model,
+            model_height = JetHeight,
         });
-        var model = JetModel.Build(world, root);
-        model.Transform.LocalPosition = new Vector3(0f, JetHeight, 0f);
         return root;
     }
 
