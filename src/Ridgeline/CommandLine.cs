@@ -149,6 +149,9 @@ public static class CommandLine
         panel locks the pointer in play: moving the mouse turns the view and the left button fires the rifle.
         Leaving the window pauses a level in play. F11 or Alt+Enter switches full screen and back; QUIT on
         the pause panel or the main menu ends the game.
+        B (or the AIR STRIKE button) calls an air strike down on every soldier and vehicle in the field.
+        H (or the MED KIT button) uses a medical kit: the player's health is full again.
+        X (or the SHIELD button) raises a shield that soaks the next three hits the player takes.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)

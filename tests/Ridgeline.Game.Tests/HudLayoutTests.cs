@@ -54,11 +54,11 @@ public class HudLayoutTests
             Game.Host.RunFrames(1);
         }
 
-        /// <summary>Shows everything of the HUD that can show at once: every mark, the hint bar, the armour, the rifle's bullets, the cover and reload buttons.</summary>
+        /// <summary>Shows everything of the HUD that can show at once: every mark, the hint bar, the armour, the shield, the rifle's bullets, the cover and reload buttons.</summary>
         public void ShowEverything()
         {
             var hud = Hud;
-            foreach (var part in new[] { hud.headshot_obj, hud.hawk_eye_obj, hud.misslife_obj, hud.armour_label, hud.hud_bullet_display, HudBuilder.HintBar(hud.ingame_penel!) })
+            foreach (var part in new[] { hud.headshot_obj, hud.hawk_eye_obj, hud.misslife_obj, hud.armour_label, hud.hud_bullet_display, hud.shield_state, HudBuilder.HintBar(hud.ingame_penel!) })
                 part!.SetActive(true);
             World.Find(SniperHud.ClipPanelName)!.Find(SniperHud.FiredRoundName)!.SetActive(true);
             hud.ingame_penel!.Find($"{HudBuilder.ColumnName}/{SniperHud.HeadshotName}")!.SetActive(true);
@@ -90,7 +90,7 @@ public class HudLayoutTests
 
         // The census saw the HUD: the corners, the column and both blocks.
         string[] expected = ["TopBar", "HealthCard", "LevelCard", HudBuilder.PauseButton, HudBuilder.HintName, HudBuilder.ColumnName,
-            HudBuilder.AirStrikeButton, HudBuilder.MediKitButton, RouteMessages.ButtonHide, SniperHud.FireButton, SniperHud.ScopeButton,
+            HudBuilder.AirStrikeButton, HudBuilder.MediKitButton, HudBuilder.ShieldButton, "shield_state", RouteMessages.ButtonHide, SniperHud.FireButton, SniperHud.ScopeButton,
             SniperHud.ClipPanelName, "BulletCard", SniperHud.ZoomSliderName, TrackfireNames.AmmoGrid, TrackfireNames.ButtonReload];
         var seen = hud.Controls.Select(c => c.Path).ToList();
         foreach (var name in expected) Assert.Contains(seen, p => p.EndsWith("/" + name, StringComparison.Ordinal));

@@ -56,6 +56,8 @@ public class HudTests
             items = itemsObj.AddBehaviour<HudProbe>();
         });
         game.World.LoadSceneNow("hud level");
+        // The probe stands in for the scene's own item controller.
+        game.World.DestroyNow(game.Only<store_item_controller>().Object);
         camera = game.World.Find("Main Camera")!.AddBehaviour<HudProbe>();
         player = game.World.FindWithTag(GameTags.Player)!.AddBehaviour<HudProbe>();
         beforeFirstFrame?.Invoke(game.World);

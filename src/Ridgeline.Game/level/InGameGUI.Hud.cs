@@ -128,7 +128,7 @@ public sealed partial class InGameGUI
         FollowCasualty();
     }
 
-    /// <summary>The counts the item controller reports: air strikes, medical kits and shields.</summary>
+    /// <summary>The counts the item controller reports and the item buttons show: air strikes, medical kits and shields.</summary>
     public void set_items_gui_values(int air_strike_value, int medic_pack_value, int shield_count_value)
     {
         total_air_strikes = air_strike_value;
@@ -136,6 +136,7 @@ public sealed partial class InGameGUI
         total_shields = shield_count_value;
         if (Exists(air_strike_count)) air_strike_count.Text = air_strike_value.ToString();
         if (Exists(medi_kit_count)) medi_kit_count.Text = medic_pack_value.ToString();
+        ShowShieldCount(shield_count_value);
     }
 
     /// <summary>The air strike button: an air strike while one is left, the item shop otherwise.</summary>
@@ -146,7 +147,7 @@ public sealed partial class InGameGUI
             OpenItemShop();
             return;
         }
-        if (Exists(store_controller)) World.Send(store_controller, LevelMessages.bombard_enemies);
+        if (Exists(store_controller)) World.Send(store_controller, nameof(store_item_controller.bombard_enemies));
         World.Send(World.FindCamera(GameTags.MainCamera)?.Object, LevelMessages.play_request_air_strike, null, requireReceiver: false);
     }
 
@@ -164,7 +165,7 @@ public sealed partial class InGameGUI
     /// <summary>The "refresh_values" message from the item shop: the item controller reads the stored counts again.</summary>
     public void refresh_values()
     {
-        if (Exists(store_controller)) World.Send(store_controller, LevelMessages.calculate_variable_values, null, requireReceiver: false);
+        if (Exists(store_controller)) World.Send(store_controller, nameof(store_item_controller.calculate_variable_values));
     }
 
     /// <summary>"saved_missiles" keeps the smaller of its stored value and the rockets left.</summary>

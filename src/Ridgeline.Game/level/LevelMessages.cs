@@ -16,9 +16,7 @@ public static class LevelMessages
     public const string start_loading = "start_loading";
     public const string play_request_air_strike = "play_request_air_strike";
     public const string play_head_shot = "play_head_shot";
-    public const string bombard_enemies = "bombard_enemies";
     public const string use_medic_kit = "use_medic_kit";
-    public const string calculate_variable_values = "calculate_variable_values";
     public const string Reload = "Reload";
 
     public const string TutManagerNotFound = "tut_manager not found";

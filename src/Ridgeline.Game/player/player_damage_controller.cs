@@ -27,8 +27,13 @@ public sealed class player_damage_controller : Behaviour
     public SceneObject? scraths;
     /// <summary>The in-level HUD panel, hidden when a bird kills the player.</summary>
     public SceneObject? ingame_panel;
+    /// <summary>Hits the raised shield still soaks; 0 while no shield is up.</summary>
+    public int shield_hits_left;
 
     private Routine? _healing;
+
+    /// <summary>A shield is up and soaks the next hits.</summary>
+    public bool ShieldUp => shield_hits_left > 0;
 
     protected override void FirstTick()
     {
@@ -48,9 +53,12 @@ public sealed class player_damage_controller : Behaviour
     }
 
     /// <summary>The "make_damage" message: enemy fire, a missed shot's penalty, a rocket, the bird's strike.</summary>
-    public void make_damage(float current_damage)
+    public void make_damage(float current_damage) => TakeHit(current_damage, soakable: true);
+
+    private void TakeHit(float current_damage, bool soakable)
     {
         if (float.IsNaN(current_damage)) return;
+        if (soakable && Soak(current_damage)) return;
         if (PlayerDamageRules.IsHeavy(current_damage))
         {
             StopHealing();
@@ -116,7 +124,32 @@ public sealed class player_damage_controller : Behaviour
     {
         yield return Wait.Seconds(0.25f);
         yield return Wait.Seconds(1.2f);
-        make_damage(1000f);
+        // The bird's strike is a kill, not a hit: a shield does not turn it away.
+        TakeHit(1000f, soakable: false);
+    }
+
+    /// <summary>A shield goes up: the next hits that would hurt are soaked, and the HUD shows it while it lasts.</summary>
+    public void raise_shield()
+    {
+        if (is_player_dead) return;
+        shield_hits_left = ShieldRules.HitsPerShield;
+        ShowShield();
+    }
+
+    /// <summary>A hit the shield takes instead of the player: no damage, no overlay, no recovery.</summary>
+    private bool Soak(float damage)
+    {
+        var wouldCount = !is_player_dead && (can_damage || PlayerDamageRules.IsHeavy(damage));
+        var soaked = ShieldRules.Soaks(shield_hits_left, damage, wouldCount);
+        if (!soaked) return false;
+        shield_hits_left = ShieldRules.HitsLeftAfter(shield_hits_left, soaked);
+        ShowShield();
+        return true;
+    }
+
+    private void ShowShield()
+    {
+        if (Exists(gui_obj)) World.Send(gui_obj, nameof(InGameGUI.shield_changes), shield_hits_left);
     }
 
     /// <summary>The overlay is cleared while the game stands still and fades during a recovery.</summary>

@@ -47,10 +47,14 @@ public static class EnvironmentBuilder
         // Ground, hittable props and barrels stay out of the merge: the ground is one shared mesh already, and
         // what takes shots flashes and breaks on its own.
         var keepApart = new HashSet<SceneObject>();
+        SceneObject? wreck = null, fire = null;
         foreach (var prop in data.Props)
         {
             var obj = KitCatalog.Place(world, root, data.Kit, prop.Prop, prop.Id, prop.Position, prop.Yaw, prop.Scale, prop.Tag);
             HittableProps.Attach(obj, prop);
+            // Every barrel explodes when shot, and leaves a wreck and a fire (one pair of templates per level).
+            if (prop.Prop == KitCatalog.ExplosiveBarrel)
+                ItemTemplates.ArmBarrel(obj, wreck ??= ItemTemplates.BarrelWreck(world), fire ??= ItemTemplates.BarrelFire(world));
             if (prop.Hittable is not null || prop.Prop == KitCatalog.ExplosiveBarrel || KitCatalog.DefaultTag(data.Kit, prop.Prop) == KitTags.Terrain)
                 keepApart.Add(obj);
         }

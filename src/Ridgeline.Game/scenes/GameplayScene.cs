@@ -31,6 +31,11 @@ public static class GameplayScene
         var hud = hudObj.AddBehaviour<InGameGUI>();
         hudObj.AddBehaviour(new GameManager { max_humvee = 0, max_heli = 0 });
 
+        // The consumables: the item buttons' counts, and the jet an air strike sends.
+        var items = world.CreateObject("store_item_controller");
+        items.Tag = GameTags.store_item_controller;
+        items.AddBehaviour(new store_item_controller { jet = ItemTemplates.Jet(world) });
+
         // The HUD on the game canvas, which shows only while the level is played (not during the golden
         // bullet's camera, nor before the start or after the end); the start, pause and end panels on their own
         // canvas above it.

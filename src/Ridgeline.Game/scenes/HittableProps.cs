@@ -8,7 +8,7 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>
 /// Makes a placed prop take shots as its level data says: a prop without health only flashes
 /// (<see cref="TKFHittable"/>, the kind a cover is); one with health breaks (<see cref="TKFDestroyable"/>) and
-/// pays its bonus, bursting into splinters, or into fire for an explosive barrel.
+/// pays its bonus, bursting into splinters (an explosive barrel explodes through its own behaviour).
 /// </summary>
 public static class HittableProps
 {
@@ -19,8 +19,9 @@ public static class HittableProps
             ? obj.AddBehaviour(new TKFDestroyable { health = health, bonus = data.Bonus })
             : obj.AddBehaviour<TKFHittable>();
         hittable.flashObject = obj.GetBehaviourInChildren<MeshRenderer>();
-        if (hittable is TKFDestroyable)
-            obj.AddBehaviour(new BreakBurst { Explodes = prop.Prop == KitCatalog.ExplosiveBarrel });
+        // A barrel bursts through its own explosion (on_barrel_explode answers the destroyable's death).
+        if (hittable is TKFDestroyable && prop.Prop != KitCatalog.ExplosiveBarrel)
+            obj.AddBehaviour(new BreakBurst());
         return hittable;
     }
 }

@@ -18,6 +18,12 @@ public static class HudBuilder
     public const string QuitButton = "quit_button";
     public const string AirStrikeButton = "air_strike_button";
     public const string MediKitButton = "medi_kit_button";
+    public const string ShieldButton = "shield_button";
+    /// <summary>The shield tile, above the medical kit and beside the cover tile.</summary>
+    public static readonly Place ShieldTile = Place.At(Place.BottomLeft, HudLayout.Margin + HudLayout.TileWidth + HudLayout.Gap,
+        HudLayout.Margin + HudLayout.TileHeight + HudLayout.Gap, HudLayout.TileWidth, HudLayout.TileHeight);
+    /// <summary>The shield's state while it is up: right of the health card.</summary>
+    public static readonly Place ShieldCard = Place.At(Place.TopLeft, HudLayout.Margin + 236 + HudLayout.Gap, -94, 120, 58);
     public const string ShopBackButton = "store_back_button";
     public const int HealthSegments = 3;
 
@@ -92,6 +98,8 @@ public static class HudBuilder
         // Bottom left: the items.
         hud.air_strike_count = ItemButton(world, panel, AirStrikeButton, "air_strike_count", HudLayout.AirStrike, "AIR STRIKE", Strike, hud, nameof(InGameGUI.air_strike_pressed), icon: null);
         hud.medi_kit_count = ItemButton(world, panel, MediKitButton, "medi_kit_count", HudLayout.MedKit, "MED KIT", Health, hud, nameof(InGameGUI.medi_kit_pressed), PlusSprite);
+        hud.shield_count = ItemButton(world, panel, ShieldButton, "shield_count", ShieldTile, "SHIELD", Armour, hud, nameof(InGameGUI.shield_pressed), icon: null);
+        ShieldState(world, hud, panel);
 
         // Bottom right, left of the scope button: the rifle's bullets (battle levels) above the chamber.
         var bullets = UiFactory.Image(world, panel, "BulletCard", HudLayout.Bullets, Palette.Panel, ImageShape.Rounded).Object;
@@ -191,6 +199,17 @@ public static class HudBuilder
         if (icon is null) UiFactory.Image(world, mark.Object, "Core", Place.At(Place.Center, 0, 0, 14, 14), Palette.Panel, ImageShape.Circle);
         UiFactory.Text(world, obj, "Label", Place.At(Place.Bottom, 0, 10, 116, 24), label, 16f, Palette.TextMuted, bold: true);
         return UiFactory.Text(world, obj, countName, Place.At(Place.TopRight, -14, -12, 52, 40), "0", 32f, Palette.Text, TextAlign.Right, bold: true);
+    }
+
+    /// <summary>While a shield is up, a card beside the health card tells the hits it still soaks.</summary>
+    private static void ShieldState(World world, InGameGUI hud, SceneObject panel)
+    {
+        var state = UiFactory.Image(world, panel, "shield_state", ShieldCard, Armour, ImageShape.Rounded).Object;
+        UiFactory.Text(world, state, "Label", Place.At(Place.TopLeft, 12, -6, 96, 22), "SHIELD", 15f, Palette.Ink, TextAlign.Left, bold: true);
+        hud.shield_hits_count = UiFactory.Text(world, state, "shield_hits_count", Place.At(Place.BottomLeft, 12, 6, 40, 28), "0", 24f, Palette.Ink, TextAlign.Left, bold: true);
+        UiFactory.Text(world, state, "Hits", Place.At(Place.BottomRight, -12, 8, 60, 22), "HITS", 14f, Palette.Ink, TextAlign.Right);
+        state.SetActive(false);
+        hud.shield_state = state;
     }
 
     /// <summary>A banner in the HUD's column, hidden until shown, that hides itself again.</summary>

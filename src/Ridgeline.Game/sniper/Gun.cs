@@ -292,7 +292,7 @@ public sealed class Gun : Behaviour
                 break;
             case ShotKind.Barrel:
                 ShakeMainCamera();
-                Send(target, SniperNames.explode_barrel);
+                Send(target, nameof(on_barrel_explode.explode_barrel));
                 break;
             case ShotKind.Soldier:
                 // Vehicles take no "damage_is"; it is sent to them all the same, without asking for a receiver.

@@ -4,7 +4,8 @@ namespace Ridgeline.Game;
 
 /// <summary>
 /// The rifle's desktop keys on the rig, read only while play runs: the right mouse button or Z toggles the
-/// scope, the wheel moves the zoom slider, R reloads. (Space and the fire button fire through
+/// scope, the wheel moves the zoom slider, R reloads, and B, H and X press the HUD's air strike, medical kit and
+/// shield buttons. (Space and the fire button fire through
 /// <see cref="continous_clicked"/>; Escape pauses through the HUD.) With the stored "mouse look" setting on, it
 /// locks and hides the pointer during play, so the mouse turns the view; the pointer is free again in every
 /// other mode, for the menus.
@@ -18,6 +19,7 @@ public sealed class SniperDesktopControls : Behaviour
     public UiSlider? zoomSlider;
 
     private bool _locking;
+    private InGameGUI? _hud;
 
     /// <summary>The stored setting: mouse look is on.</summary>
     public static bool MouseLookOn(StoredSettings settings) => settings.GetInt(SettingsKeys.mouse_look) == 1;
@@ -27,6 +29,7 @@ public sealed class SniperDesktopControls : Behaviour
         var playing = InGameGUI.Mode == InGameGUI.Playing && !GameManager.game_over;
         SetLock(playing && MouseLookOn(Settings));
         if (!playing) return;
+        Items(Input);
         if (!Exists(controller)) controller = GetBehaviour<FPSInputController>();
         if (!Exists(controller)) return;
 
@@ -36,6 +39,20 @@ public sealed class SniperDesktopControls : Behaviour
         var wheel = input.GetAxisRaw(SniperNames.WheelAxis);
         if (wheel != 0f && Exists(zoomSlider) && zoomSlider.Object.ActiveInHierarchy)
             zoomSlider.Value += wheel * WheelToSlider;
+    }
+
+    /// <summary>The item keys press the HUD's item buttons: B the air strike, H the medical kit, X the shield.</summary>
+    private void Items(Input input)
+    {
+        var air = input.GetKeyDown(Key.B);
+        var kit = input.GetKeyDown(Key.H);
+        var shield = input.GetKeyDown(Key.X);
+        if (!air && !kit && !shield) return;
+        if (!Exists(_hud)) _hud = World.FindWithTag(GameTags.ingamegui)?.GetBehaviour<InGameGUI>();
+        if (!Exists(_hud)) return;
+        if (air) _hud.air_strike_pressed();
+        if (kit) _hud.medi_kit_pressed();
+        if (shield) _hud.shield_pressed();
     }
 
     protected override void OnDeactivate() => SetLock(false);

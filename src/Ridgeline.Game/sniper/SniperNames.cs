@@ -16,7 +16,6 @@ public static class SniperNames
     public const string gun_stop = "gun_stop";
 
     // ----- messages
-    public const string explode_barrel = "explode_barrel";
     public const string play_dont_waste_bulet = "play_dont_waste_bulet";
     public const string zoom_pressed = "zoom_pressed";
     public const string hide_gun = "hide_gun";

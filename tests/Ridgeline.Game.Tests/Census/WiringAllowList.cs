@@ -11,8 +11,6 @@ public static class WiringAllowList
     private const string SoundBoard = "the camera's sound switchboard answers it; it comes with the voice and music issue";
     private const string Music = "the level music answers it and carries \"ingame_music\"; it comes with the voice and music issue";
     private const string Tutorial = "the tutorial answers it and carries \"Tutorials\" and \"tut_manager\"; it comes with the tutorial (voice and music issue)";
-    private const string Consumables = "the consumables controller answers it and carries \"store_item_controller\"; it comes with the wave battles issue";
-    private const string Barrels = "the explosive barrel's own behaviour answers it; it comes with the wave battles issue";
     private const string Missiles = "the missile's damage behaviour answers it; enemy rockets and missiles come with the wave battles issue";
     private const string Birds = "the bird answers it; birds come with the living route issue";
     private const string RailEnemies = "the rail kit's own enemies carry it; they come with the living route issue";
@@ -34,7 +32,6 @@ public static class WiringAllowList
         new(AllowKind.Tag, GameTags.ingame_music, Music),
         new(AllowKind.Tag, GameTags.Tutorials, Tutorial),
         new(AllowKind.Tag, GameTags.tut_manager, Tutorial),
-        new(AllowKind.Tag, GameTags.store_item_controller, Consumables),
         new(AllowKind.Tag, "Bullet", Missiles),
         new(AllowKind.Tag, "enemy", RailEnemies),
         new(AllowKind.Tag, GameTags.environment,
@@ -68,9 +65,8 @@ public static class WiringAllowList
         .. Pending("shoot_tutorial_4", Tutorial, "enemy_attacking_1"),
         .. Pending("complete_tut_end", Tutorial, "enemy_damage"),
         .. Pending("close_panel", Tutorial, "enemy_damage"),
-        .. Pending("bombard_enemies", Consumables),
-        .. Pending("calculate_variable_values", Consumables, "InGameGUI"),
-        .. Pending("explode_barrel", Barrels),
+        .. Pending("play_request_air_support", VoicePlayer, "air_strike_movement"),
+        .. Pending("barrel_shot_sound", VoicePlayer, "on_barrel_explode"),
         .. Pending("show_explosion", Missiles, "enemy_bullet_mover"),
         .. Pending("Active", Missiles, "enemy_bullet_mover", "enemy_controller"),
         .. Pending("start_killing_player", Birds, "enemy_effect_controller"),
@@ -96,6 +92,7 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "start_shooting", SoldiersMayLack, "Gun"),
         new(AllowKind.OptOut, "start_shooting", "the spawner tells every soldier it sends; a paratrooper opens fire when it lands instead", "enemy_spawner"),
         new(AllowKind.OptOut, "explode", SoldiersMayLack, "enemy_controller"),
+        new(AllowKind.OptOut, "die_with_air_strike", SoldiersMayLack, "air_strike_movement"),
         new(AllowKind.OptOut, "turn_hudd_off", SoldiersMayLack, "Gun"),
         new(AllowKind.OptOut, "golden_shot_stop_navmesh_agent", SoldiersMayLack, "Gun"),
         new(AllowKind.OptOut, "golden_shot_stop_navmesh_agent", SoldiersMayLack, "GoldenFlight"),
