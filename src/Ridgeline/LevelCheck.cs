@@ -4,7 +4,7 @@ namespace Ridgeline;
 
 /// <summary>
 /// Runs <c>ridgeline check-levels</c>: reads each level file and checks its route against the way the rail
-/// controller rides it, one line per broken rule.
+/// controller rides it and its waves against the way the spawner sends them, one line per broken rule.
 /// </summary>
 internal static class LevelCheck
 {
@@ -29,6 +29,11 @@ internal static class LevelCheck
                 continue;
             }
             foreach (var problem in RouteChecker.Check(level))
+            {
+                output.WriteLine($"{level.Source}: {problem}");
+                broken++;
+            }
+            foreach (var problem in WaveChecker.Check(level))
             {
                 output.WriteLine($"{level.Source}: {problem}");
                 broken++;

@@ -33,9 +33,9 @@ public class LevelLookTests
             var data = env.GetBehaviour<LevelSource>()!.Level!;
             // The shared ground and hills, and the merged props; what takes shots keeps its own renderers.
             var renderers = env.GetBehavioursInChildren<MeshRenderer>(includeInactive: true)
-                .Where(r => data.FindProp(r.Object.Name) is not { } p || (p.Hittable is null && p.Prop != KitCatalog.ExplosiveBarrel)
+                .Where(r => (data.FindProp(r.Object.Name) is not { } p || (p.Hittable is null && p.Prop != KitCatalog.ExplosiveBarrel))
                     && (r.Object.Transform.Parent is not { } up || data.FindProp(up.Object.Name) is not { Prop: KitCatalog.ExplosiveBarrel })).ToList();
-            Assert.InRange(renderers.Count, 3, 5);
+            Assert.True(renderers.Count is >= 3 and <= 5, $"level {level}: " + string.Join(", ", renderers.Select(r => r.Object.Name + "/" + r.Mesh?.Name)));
             Assert.Contains(renderers, r => r.Mesh == DesertKit.Terrain.Mesh);
             var tagged = 0;
             for (var k = 0; k < env.ChildCount; k++)

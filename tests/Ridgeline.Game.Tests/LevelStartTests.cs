@@ -22,7 +22,8 @@ public class LevelStartTests
     [InlineData(-4, 1, false)]
     [InlineData(2, 2, false)]
     [InlineData(4, 4, false)]
-    [InlineData(5, 1, true)]
+    [InlineData(10, 10, false)]
+    [InlineData(11, 1, true)]
     [InlineData(99, 1, true)]
     public void Level_number_picks_the_environment_and_out_of_range_falls_back_to_1(int requested, int played, bool logged)
     {

@@ -123,28 +123,32 @@ public class ShippedLevelTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Each_shipped_level_reads_and_keeps_every_route_rule(int number)
+    public void Each_shipped_level_reads_and_keeps_every_route_and_battle_rule(int number)
     {
         var catalog = new LevelCatalog(LevelCatalog.ShippedDirectory);
         Assert.True(catalog.TryLoad(number, out var level, out var error), error?.ToString());
         Assert.Equal(number, level.Number);
         Assert.Equal(MissionKit.Desert, level.Kit);
-        var problems = RouteChecker.Check(level);
+        var problems = RouteChecker.Check(level).Select(p => p.ToString()).Concat(WaveChecker.Check(level).Select(p => p.ToString())).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-        Assert.InRange(level.Route!.Stops.Count, 3, 6);
+        if (number % 5 == 0) Assert.NotNull(level.Waves);
+        else Assert.InRange(level.Route!.Stops.Count, 3, 6);
     }
 
     [Fact]
-    public void The_four_levels_grow_harder_fork_once_show_civilians_and_barrels_and_level_1_has_five_soldiers()
+    public void Each_run_of_route_levels_grows_harder_forks_once_shows_civilians_and_barrels_and_level_1_has_five_soldiers()
     {
         var catalog = new LevelCatalog(LevelCatalog.ShippedDirectory);
-        var levels = Enumerable.Range(1, EnvironmentBuilder.LevelCount).Select(n => catalog.TryLoad(n, out var l, out _) ? l : throw new InvalidOperationException()).ToList();
-        var soldiers = levels.Select(l => l.Route!.Stops.Sum(s => s.Enemies.Count)).ToList();
-        for (var i = 1; i < soldiers.Count; i++) Assert.True(soldiers[i] > soldiers[i - 1], $"level {i + 1} has {soldiers[i]} soldiers, level {i} {soldiers[i - 1]}");
-        Assert.True(levels[0].Route!.Stops.Sum(s => s.Enemies.Count(e => e.Targets.Count > 0)) >= 5);
-        Assert.Equal(1, levels.Sum(l => l.Route!.Stops.Count(s => s.IsFork)));
-        Assert.Contains(levels, l => l.Route!.Stops.Count(s => s.Civilians.Count > 0) >= 2);
-        Assert.All(levels, l => Assert.Contains(l.Props, p => p.Prop == KitCatalog.ExplosiveBarrel));
+        foreach (var run in new[] { new[] { 1, 2, 3, 4 }, new[] { 6, 7, 8, 9 } })
+        {
+            var levels = run.Select(n => catalog.TryLoad(n, out var l, out _) ? l : throw new InvalidOperationException()).ToList();
+            var soldiers = levels.Select(l => l.Route!.Stops.Sum(s => s.Enemies.Count)).ToList();
+            for (var i = 1; i < soldiers.Count; i++) Assert.True(soldiers[i] > soldiers[i - 1], $"level {run[i]} has {soldiers[i]} soldiers, level {run[i - 1]} {soldiers[i - 1]}");
+            Assert.True(levels[0].Route!.Stops.Sum(s => s.Enemies.Count(e => e.Targets.Count > 0)) >= 5);
+            Assert.Equal(1, levels.Sum(l => l.Route!.Stops.Count(s => s.IsFork)));
+            Assert.Contains(levels, l => l.Route!.Stops.Count(s => s.Civilians.Count > 0) >= 2);
+            Assert.All(levels, l => Assert.Contains(l.Props, p => p.Prop == KitCatalog.ExplosiveBarrel));
+        }
     }
 
     [Theory]
@@ -153,7 +157,7 @@ public class ShippedLevelTests
     {
         // The player has no body on the rail; a ride through a wall or a crate only looks wrong, so catch it here.
         Assert.True(new LevelCatalog(LevelCatalog.ShippedDirectory).TryLoad(number, out var level, out _));
-        var route = level.Route!;
+        if (level.Route is not { } route) return;
         foreach (var stop in route.Stops)
             foreach (var id in stop.Next)
             {

@@ -13,7 +13,7 @@ namespace Ridgeline.Game.Scenes;
 public static class EnvironmentBuilder
 {
     /// <summary>The levels the menu offers.</summary>
-    public const int LevelCount = 4;
+    public const int LevelCount = 10;
 
     /// <summary>
     /// Builds level <paramref name="level"/> as a template (to be copied by the level starter) or straight into the

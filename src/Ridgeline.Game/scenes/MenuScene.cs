@@ -51,9 +51,9 @@ public static class MenuScene
         var list = UiFactory.Node(world, side, "level_selection_panel", Place.At(Place.TopLeft, 60, -196, 440, 48));
         UiFactory.Text(world, list, "Heading", Place.At(Place.TopLeft, 0, 0, 440, 36), "SELECT LEVEL", 24f, Palette.TextMuted, TextAlign.Left);
         var grid = UiFactory.Node(world, list, LevelGridName, Place.At(Place.TopLeft, 0, -48, 440, 0));
-        grid.AddBehaviour(new UiGridLayout { CellSize = new Vector2(214, 64), Spacing = new Vector2(12, 12), Columns = 2, FitContent = true });
+        grid.AddBehaviour(new UiGridLayout { CellSize = new Vector2(138, 56), Spacing = new Vector2(13, 12), Columns = 3, FitContent = true });
         for (var level = 1; level <= EnvironmentBuilder.LevelCount; level++)
-            UiFactory.Button(world, grid, "level_" + level, Place.At(Place.TopLeft, 0, 0, 214, 64), "LEVEL " + level, menu, nameof(main_menu_1.level_btn_pressed), level);
+            UiFactory.Button(world, grid, "level_" + level, Place.At(Place.TopLeft, 0, 0, 138, 56), "LEVEL " + level, menu, nameof(main_menu_1.level_btn_pressed), level, fontSize: 24f);
 
         var ask = Prompt(world, canvas, "want_to_rate", "ENJOYING THE GAME?", "Would you rate it before you go?", out var askCard);
         UiFactory.Button(world, askCard, ExitYesButton, Place.At(Place.Bottom, 96, 26, 168, 60), "YES", menu, nameof(main_menu_1.yes_or_no), 1, fontSize: 26f);
