@@ -13,7 +13,7 @@ public static class WiringAllowList
     private const string Tutorial = "the tutorial answers it and carries \"Tutorials\" and \"tut_manager\"; it comes with the tutorial (voice and music issue)";
     private const string Consumables = "the consumables controller answers it and carries \"store_item_controller\"; it comes with the wave battles issue";
     private const string Barrels = "the explosive barrel's own behaviour answers it; it comes with the wave battles issue";
-    private const string Missiles = "the missile's damage behaviour answers it; enemy rockets and missiles come with the wave battles issue";
+    private const string Vehicles = "the helicopters and humvees answer it and carry \"Enemy\", and the wave soldiers answer it with a point; they come with the wave battles issue";
     private const string Helicopter = "the helicopter's parts carry it; helicopters come with the wave battles issue";
     private const string Birds = "the bird answers it; birds come with the living route issue";
     private const string RailEnemies = "the rail kit's own enemies carry it; they come with the living route issue";
@@ -39,10 +39,15 @@ public static class WiringAllowList
         new(AllowKind.Tag, "heli_wander", Helicopter),
         new(AllowKind.Tag, "gun_stop", Helicopter),
         new(AllowKind.Tag, "enemy", RailEnemies),
+        new(AllowKind.Tag, WeaponNames.Enemy, Vehicles),
+        new(AllowKind.Tag, WeaponNames.building_blocker, "the kits may tag a building that stops missiles; none does yet, and a missile explodes on it anyway"),
+        new(AllowKind.Tag, WeaponNames.Particle, "the kits may tag an effect that missiles fly through; none does yet"),
         new(AllowKind.Tag, GameTags.environment,
             "the kits tag their surfaces terrain, blocker, wood and sand; a level file may tag a prop \"environment\", and none does yet"),
 
         // Names the census cannot read.
+        new(AllowKind.Unread, "TargetTag[t]", "the launcher locks on to the tags its template gives it (\"Enemy\" by default)", "WeaponLauncher"),
+        new(AllowKind.Unread, "TargetTag[t]", "the missile seeks the tags its template gives it (\"Enemy\" by default)", "MoverMissile"),
         new(AllowKind.Unread, "stop.specialFunctions[i]", "each stop's functions are named by its level file; the census checks those names against the rail controller", "TKFGameController"),
 
         // Messages that no behaviour answers yet, and the sends of them that need no receiver.
@@ -72,8 +77,9 @@ public static class WiringAllowList
         .. Pending("bombard_enemies", Consumables),
         .. Pending("calculate_variable_values", Consumables, "InGameGUI"),
         .. Pending("explode_barrel", Barrels),
-        .. Pending("show_explosion", Missiles, "enemy_bullet_mover"),
-        .. Pending("Active", Missiles, "enemy_bullet_mover"),
+        new(AllowKind.OptOut, "show_explosion", OwnParts, "enemy_bullet_mover"),
+        new(AllowKind.OptOut, "Active", OwnParts, "enemy_bullet_mover"),
+        .. Pending("explode", Vehicles),
         .. Pending("start_killing_player", Birds, "enemy_effect_controller"),
         .. Pending("check_more_inst_images", CrossPromotion, "game_starter"),
         .. Pending("muzzle_flash", MuzzleMark, "PoseClip"),
