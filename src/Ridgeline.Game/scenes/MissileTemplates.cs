@@ -48,7 +48,7 @@ public static class MissileTemplates
             SpeedMax = MissileTopSpeed,
             SpeedMult = MissileAcceleration,
             Noise = new Vector3(MissileJitter, MissileJitter, MissileJitter),
-            Damping = 3f,
+            Damping = 5f,
             LifeTime = 5f,
         });
         missile.AddBehaviour(new Damage
