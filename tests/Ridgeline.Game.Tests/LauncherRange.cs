@@ -127,5 +127,9 @@ public sealed class LauncherRange : IDisposable
         Host.RunSeconds(seconds);
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        enemy_spawner.max_rockets = 0;
+        Game.Dispose();
+    }
 }

@@ -20,7 +20,11 @@ public class WeaponSwitchTests
         public SceneObject LauncherModel => Weapons.weapon_models[WeaponController.Launcher]!;
         public int Missiles => World.FindObjectsOfType<MoverMissile>().Count;
 
-        public void Dispose() => Game.Dispose();
+        public void Dispose()
+        {
+            enemy_spawner.max_rockets = 0;
+            Game.Dispose();
+        }
     }
 
     /// <summary>Level 1 started and firing allowed; the spawner's allowance is set once play runs.</summary>

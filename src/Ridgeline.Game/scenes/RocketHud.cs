@@ -17,9 +17,9 @@ public static class RocketHud
     public const string FrameName = "lock_frame";
     public const string MarkerName = "lock_marker";
 
-    /// <summary>Left of the zoom row, above the chamber and the rifle's bullets.</summary>
-    public static readonly Place Button = Place.At(Place.BottomRight, -(HudLayout.RightBlockWidth - HudLayout.TileWidth),
-        HudLayout.Margin + HudLayout.FireSize + HudLayout.Gap, HudLayout.TileWidth, HudLayout.TileHeight);
+    /// <summary>At the right edge, on top of the bottom-right block (above the reload button).</summary>
+    public static readonly Place Button = Place.At(Place.BottomRight, -HudLayout.Margin, HudLayout.RightBlockHeight + HudLayout.Gap,
+        HudLayout.TileWidth, HudLayout.TileHeight);
 
     private const float Corner = 24f;
     private const float Thickness = 4f;
