@@ -120,40 +120,49 @@ public class RocketLauncherTests
 
         Assert.InRange(range.World.Time.Time - launched, 4.5f - 0.05f, 4.5f + 0.05f);
         Assert.Equal(1, range.Blasts.Count);
+        // Its smoke stays behind a while, then thins out and goes.
+        var smoke = range.World.Find(MissileTemplates.TrailName);
+        Assert.True(EngineObject.Exists(smoke));
+        range.Host.RunSeconds(3f);
+        Assert.False(EngineObject.Exists(range.World.Find(MissileTemplates.TrailName)));
     }
 
     [Fact]
-    public void A_blast_hurts_the_damage_managers_in_its_radius_once_and_pushes_the_bodies_there()
+    public void A_blast_hurts_each_damage_manager_in_its_radius_once_and_pushes_the_bodies_there()
     {
-        DamageManager near = null!, far = null!;
+        DamageManager twoShapes = null!, near = null!, far = null!;
         RigidBody crate = null!;
         var wrecks = new Tally();
         using var range = new LauncherRange((w, r) =>
         {
             var wreck = w.CreateTemplate("wreck");
             wreck.AddBehaviour(new CopyCounter { tally = wrecks });
-            DamageManager Managed(string name, float x)
+            DamageManager Managed(string name, float x, int hp, bool twoColliders = false)
             {
                 var obj = w.CreateObject(name);
                 obj.Transform.Position = new Vector3(x, 0f, 0f);
-                // Two colliders on one object: hurt once all the same.
                 obj.AddBehaviour(new BoxCollider { Size = Vector3.One });
-                obj.AddBehaviour(new SphereCollider { Radius = 0.6f });
-                return obj.AddBehaviour(new DamageManager { HP = 50, Effect = wreck });
+                if (twoColliders) obj.AddBehaviour(new SphereCollider { Radius = 0.6f });
+                return obj.AddBehaviour(new DamageManager { HP = hp, Effect = wreck });
             }
-            near = Managed("near", 5f);
-            far = Managed("far", 30f);
+            // The missile deals 100: an object of two shapes is hurt once all the same.
+            twoShapes = Managed("two shapes", 4f, 150, twoColliders: true);
+            near = Managed("near", 0f, 50);
+            near.Transform.Position = new Vector3(0f, 0f, 5f);
+            far = Managed("far", 30f, 50);
             var box = w.CreateObject("crate");
             box.Transform.Position = new Vector3(-6f, 0f, 0f);
             box.AddBehaviour(new BoxCollider { Size = Vector3.One });
+            box.AddBehaviour(new SphereCollider { Radius = 0.6f });
             crate = box.AddBehaviour(new RigidBody { UseGravity = false });
         });
-        var missile = range.World.Copy(range.MissileTemplate, new Vector3(0f, 0f, 0f), Quaternion.Identity);
+        var missile = range.World.Copy(range.MissileTemplate, Vector3.Zero, Quaternion.Identity);
         range.Host.RunFrames(1);
 
         missile.GetBehaviour<Damage>()!.Active();
         range.Host.RunFrames(2);
 
+        Assert.Equal(50, twoShapes.HP);
         Assert.False(EngineObject.Exists(near));
         Assert.Equal(1, wrecks.Count);
         Assert.Equal(50, far.HP);

@@ -1,3 +1,4 @@
+using Ridgeline.Content;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game;
@@ -52,13 +53,26 @@ public sealed class Damage : DamageBase
         Destroy(Object);
     }
 
-    /// <summary>The explosion effect at the missile, removed after a few seconds; shown once however often it is asked for.</summary>
+    /// <summary>
+    /// The explosion effect at the missile, removed after a few seconds; shown once however often it is asked for.
+    /// The smoke the missile trailed stays behind and thins out.
+    /// </summary>
     public void show_explosion()
     {
-        if (_effectShown || !Exists(Effect)) return;
+        if (_effectShown) return;
         _effectShown = true;
+        LeaveSmoke();
+        if (!Exists(Effect)) return;
         var blast = Copy(Effect, Transform.Position, Transform.Rotation);
         Destroy(blast, WeaponNames.EffectLife);
+    }
+
+    private void LeaveSmoke()
+    {
+        var trail = Object.GetBehaviourInChildren<ParticleEmitter>();
+        if (!Exists(trail) || ReferenceEquals(trail.Object, Object)) return;
+        trail.Transform.SetParent(null, keepWorldPose: true);
+        EffectPresets.Stop(trail.Object);
     }
 
     /// <summary>Every damage manager in the blast radius takes the damage; every body there is pushed away.</summary>
