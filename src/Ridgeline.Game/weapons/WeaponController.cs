@@ -123,6 +123,8 @@ public sealed class WeaponController : Behaviour
         {
             var launcher = LauncherOf(Launcher);
             if (!Exists(launcher) || !launcher.HasRockets) return false;
+            // The aim begins as the launcher comes up.
+            launcher.Unlock();
         }
 
         if (CurrentWeapon < weapon_models.Length && Exists(weapon_models[CurrentWeapon])) weapon_models[CurrentWeapon]!.SetActive(false);

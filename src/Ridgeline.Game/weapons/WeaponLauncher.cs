@@ -71,6 +71,11 @@ public sealed class WeaponLauncher : WeaponBase
     private int _allowanceTaken;
     private bool _fired;
     private readonly List<SceneObject> _found = new();
+    private readonly List<SceneObject> _candidates = new();
+    private int _candidatesDue;
+
+    /// <summary>Frames between two look-ups of what can be locked on to.</summary>
+    public const int CandidateFrames = 6;
 
     protected override void FirstTick()
     {
@@ -149,20 +154,31 @@ public sealed class WeaponLauncher : WeaponBase
     private void Seek(float now)
     {
         Aimed = null;
+        if (_candidatesDue <= 0) GatherCandidates();
+        _candidatesDue--;
         var position = Transform.Position;
         var forward = Transform.Forward;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var candidate = _candidates[i];
+            if (!Exists(candidate) || !candidate.ActiveInHierarchy) continue;
+            if (!WeaponRules.InCone(forward, candidate.Transform.Position - position, AimDirection)) continue;
+            Aimed = candidate;
+            if (now > timetolockcount + TimeToLock) target = candidate;
+        }
+    }
+
+    /// <summary>The objects with a target tag, looked up afresh every few frames (vehicles come and go less often than that).</summary>
+    private void GatherCandidates()
+    {
+        _candidatesDue = CandidateFrames;
+        _candidates.Clear();
         for (var t = 0; t < TargetTag.Length; t++)
         {
             var tag = TargetTag[t];
             if (string.IsNullOrEmpty(tag)) continue;
             World.FindAllWithTag(tag, _found);
-            for (var i = 0; i < _found.Count; i++)
-            {
-                var candidate = _found[i];
-                if (!WeaponRules.InCone(forward, candidate.Transform.Position - position, AimDirection)) continue;
-                Aimed = candidate;
-                if (now > timetolockcount + TimeToLock) target = candidate;
-            }
+            _candidates.AddRange(_found);
         }
         _found.Clear();
     }
