@@ -48,7 +48,7 @@ public static class PlayerRig
     public static readonly Vector3 RifleOffset = new(0.19f, -0.24f, 0.5f);
 
     /// <summary>The rocket launcher rides on the shoulder, a little higher than the rifles.</summary>
-    public static readonly Vector3 LauncherOffset = new(0.22f, -0.2f, 0.35f);
+    public static readonly Vector3 LauncherOffset = new(0.3f, -0.3f, 0.05f);
 
     public const string LauncherName = "rocket_launcher_aim";
 

@@ -73,8 +73,12 @@ public static class RocketHud
             button = button.Object,
             image = button.GetBehaviour<UiImage>(),
             count = count,
+            label = label,
             OffColour = Palette.PanelLight,
             OnColour = Palette.Accent,
+            OffInk = Palette.Text,
+            OffCountInk = Palette.Accent,
+            OnInk = Palette.Ink,
         });
     }
 }

@@ -14,8 +14,13 @@ public sealed class RocketButtonLook : Behaviour
     public SceneObject? button;
     public UiImage? image;
     public UiText? count;
+    public UiText? label;
     public Color OffColour = Color.White;
     public Color OnColour = Color.White;
+    /// <summary>The label's and the count's colours on the plain button, and on the lit one.</summary>
+    public Color OffInk = Color.White;
+    public Color OffCountInk = Color.White;
+    public Color OnInk = Color.Black;
 
     private int _shown = -1;
 
@@ -31,6 +36,8 @@ public sealed class RocketButtonLook : Behaviour
             if (button.ActiveSelf != show) button.SetActive(show);
         }
         if (Exists(image)) image.Color = up ? OnColour : OffColour;
+        if (Exists(label)) label.Color = up ? OnInk : OffInk;
+        if (Exists(count)) count.Color = up ? OnInk : OffCountInk;
         if (Exists(count) && rockets != _shown)
         {
             _shown = rockets;
