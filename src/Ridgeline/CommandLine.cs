@@ -147,6 +147,8 @@ public static class CommandLine
         the zoom slider; R reloads; Escape pauses and resumes. At a stop with cover, the COVER button (or
         holding Left Shift or the middle button) steps behind it and back out. "Mouse look" on the pause
         panel locks the pointer in play: moving the mouse turns the view and the left button fires the rifle.
+        On a level with rockets, G (or the ROCKET button) takes up the rocket launcher and puts it away again;
+        while it is up, F, Space or the FIRE button fires it (held).
         Leaving the window pauses a level in play. F11 or Alt+Enter switches full screen and back; QUIT on
         the pause panel or the main menu ends the game.
         B (or the AIR STRIKE button) calls an air strike down on every soldier and vehicle in the field.

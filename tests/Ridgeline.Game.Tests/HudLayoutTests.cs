@@ -64,11 +64,17 @@ public class HudLayoutTests
             hud.ingame_penel!.Find($"{HudBuilder.ColumnName}/{SniperHud.HeadshotName}")!.SetActive(true);
             HudCanvas.Find(RouteMessages.ButtonHide)!.SetActive(true);
             HudCanvas.Find($"{TrackfireNames.PlayerInterface}/{TrackfireNames.ButtonReload}")!.SetActive(true);
+            // A level with rockets shows the rocket button.
+            enemy_spawner.max_rockets = 2;
             // The rounds' reload pop and the marks' entrance settle first.
             Game.Host.RunSeconds(0.4f);
         }
 
-        public void Dispose() => Game.Dispose();
+        public void Dispose()
+        {
+            enemy_spawner.max_rockets = 0;
+            Game.Dispose();
+        }
     }
 
     [Theory]
@@ -91,7 +97,8 @@ public class HudLayoutTests
         // The census saw the HUD: the corners, the column and both blocks.
         string[] expected = ["TopBar", "HealthCard", "LevelCard", HudBuilder.PauseButton, HudBuilder.HintName, HudBuilder.ColumnName,
             HudBuilder.AirStrikeButton, HudBuilder.MediKitButton, HudBuilder.ShieldButton, "shield_state", RouteMessages.ButtonHide, SniperHud.FireButton, SniperHud.ScopeButton,
-            SniperHud.ClipPanelName, "BulletCard", SniperHud.ZoomSliderName, TrackfireNames.AmmoGrid, TrackfireNames.ButtonReload];
+            SniperHud.ClipPanelName, "BulletCard", SniperHud.ZoomSliderName, TrackfireNames.AmmoGrid, TrackfireNames.ButtonReload,
+            RocketHud.ButtonName];
         var seen = hud.Controls.Select(c => c.Path).ToList();
         foreach (var name in expected) Assert.Contains(seen, p => p.EndsWith("/" + name, StringComparison.Ordinal));
     }

@@ -29,8 +29,6 @@ public static class EnemyNames
     // Messages.
     public const string play_enemy_die_sound = "play_enemy_die_sound";
     public const string play_under_heavy_fire = "play_under_heavy_fire";
-    public const string show_explosion = "show_explosion";
-    public const string Active = "Active";
     public const string start_killing_player = "start_killing_player";
 
     // The tutorial's steps, called on the object tagged "Tutorials".

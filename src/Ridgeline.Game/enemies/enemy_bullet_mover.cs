@@ -75,7 +75,7 @@ public sealed class enemy_bullet_mover : Behaviour
         if (!Exists(player)) player = World.FindWithTag(GameTags.Player);
         if (is_rocket)
         {
-            Send(Object, EnemyNames.show_explosion, null, requireReceiver: false);
+            Send(Object, nameof(Damage.show_explosion), null, requireReceiver: false);
             if (Random.Range(1, 4) == 3 && Exists(player)) Send(player, nameof(player_damage_controller.make_damage), EnemyRules.RocketDamage, requireReceiver: false);
         }
         else if (Exists(player))
@@ -97,7 +97,7 @@ public sealed class enemy_bullet_mover : Behaviour
         Send(other.Object, nameof(player_damage_controller.make_damage), damage, requireReceiver: false);
         Send(other.Object, nameof(HitArcs.ShowHitFrom), this, requireReceiver: false);
         if (!is_rocket) return;
-        Send(Object, EnemyNames.show_explosion, null, requireReceiver: false);
-        Send(Object, EnemyNames.Active, null, requireReceiver: false);
+        Send(Object, nameof(Damage.show_explosion), null, requireReceiver: false);
+        Send(Object, nameof(Damage.Active), null, requireReceiver: false);
     }
 }

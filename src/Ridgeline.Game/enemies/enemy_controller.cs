@@ -237,7 +237,7 @@ public sealed class enemy_controller : Behaviour
         if (Exists(anim)) anim.Stop();
         FadeTo(Clip(DeathClip), 0.1f);
         died_actions();
-        Send(projectile, EnemyNames.Active, null, requireReceiver: false);
+        Send(projectile, nameof(Damage.Active), null, requireReceiver: false);
     }
 
     private void BlastOthers()

@@ -16,6 +16,8 @@ namespace Ridgeline.Game.Scenes;
 ///         weaponMuzzle   where the rail weapon's projectiles leave
 ///         GunView        a depth-only camera that draws the gun layer only, so the rifle never sinks into walls
 ///         GunHanddle     one Gun per weapon number: slot 0 an empty placeholder, then the four shop rifles
+///         rocket_launcher        the launcher's model, shown while it is up (WeaponController on the rig)
+///         rocket_launcher_aim    its WeaponLauncher, lined up with the view
 /// </code>
 /// Each rifle carries its clips, its sounds, its shell, flash and sparks, and a golden_bullet_pos just past its
 /// muzzle; golden_bullet_obj is left empty for the golden bullet's template. The sniper HUD is wired to the guns
@@ -44,6 +46,11 @@ public static class PlayerRig
     public static readonly Quaternion RifleTurn = Rotation.Euler(-1.5f, -3f, 0f);
 
     public static readonly Vector3 RifleOffset = new(0.19f, -0.24f, 0.5f);
+
+    /// <summary>The rocket launcher rides on the shoulder, a little higher than the rifles.</summary>
+    public static readonly Vector3 LauncherOffset = new(0.3f, -0.3f, 0.05f);
+
+    public const string LauncherName = "rocket_launcher_aim";
 
     /// <summary>Shop weapons 1 to 4, lightest first: name, magazine, damage, pellets, spread.</summary>
     private static readonly (string Name, int Ammo, float Damage, int Pellets, float Spread)[] ShopWeapons =
@@ -132,7 +139,55 @@ public static class PlayerRig
         rig.AddBehaviour(new TKFShooter { player = player });
         var input = rig.AddBehaviour(new FPSInputController { handle = handle });
         rig.AddBehaviour(new SniperDesktopControls { controller = input });
+
+        // Weapon 0 is the scoped rifle, weapon 1 the rocket launcher beside it.
+        var launcherModel = RocketLauncher(world, camera, out var launcher);
+        rig.AddBehaviour(new WeaponController
+        {
+            weapon_models = [handleObj, launcherModel],
+            WeaponLists = [null, launcher.Object],
+            rifles = handle,
+        });
         return rig;
+    }
+
+    /// <summary>
+    /// The rocket launcher's model (hidden until it is taken up) and, on an object of its own that lines up with the
+    /// view, its launcher: one missile a magazine, fired from the tube's muzzle, locking on to what is held in
+    /// the middle of the view.
+    /// </summary>
+    private static SceneObject RocketLauncher(World world, SceneObject camera, out WeaponLauncher launcher)
+    {
+        var model = RocketLauncherModel.Build(world, camera);
+        model.Transform.LocalPosition = LauncherOffset;
+        model.Transform.LocalRotation = RifleTurn;
+        SetLayer(model, SniperNames.GunLayer);
+        model.SetActive(false);
+        var aim = world.CreateObject(LauncherName, camera);
+        aim.AddBehaviour<AudioSource>();
+        launcher = aim.AddBehaviour(new WeaponLauncher
+        {
+            is_rocket_launcher = true,
+            Seeker = true,
+            Missile = MissileTemplates.PlayerMissile(world),
+            MissileOuter = [model.Find(RocketLauncherModel.MuzzlePath)],
+            Muzzle = MissileTemplates.Backblast(world),
+            MuzzleLifeTime = 1f,
+            Shell = MissileTemplates.Casing(world),
+            ShellOuter = [model.Find(RocketLauncherModel.BackblastPath)],
+            FireRate = 0.4f,
+            Spread = 0.2f,
+            Ammo = 1,
+            AmmoMax = 1,
+            ReloadTime = 1.5f,
+            TimeToLock = 1.5f,
+            AimDirection = 0.96f,
+            DistanceLock = 400f,
+            SoundGun = [SoundLibrary.Get(SoundLibrary.ExplosionSmall)],
+            SoundReloading = SoundLibrary.Get(SoundLibrary.ReloadStart),
+            SoundReloaded = SoundLibrary.Get(SoundLibrary.ReloadEnd),
+        });
+        return model;
     }
 
     /// <summary>Slot 0: a gun with no model, no clips and nothing to fire, never selected by a weapon number.</summary>

@@ -113,6 +113,7 @@ public static class SniperHud
             look.slider_tex = sliderObj.GetBehaviour<UiRect>();
         }
         if (rig.GetBehaviour<SniperDesktopControls>() is { } keys) keys.zoomSlider = slider;
+        RocketHud.Build(world, playPanel, hud, rig, fire.GetBehaviour<continous_clicked>());
     }
 
     /// <summary>The scope overlay: the lens picture square in the middle, black to either side.</summary>

@@ -174,12 +174,12 @@ public static class SoldierTemplates
     public const float BulletDamage = 6f;
 
     /// <summary>The soldier's bullet: a small trigger that meets the player's collider, the round itself and a tracer.</summary>
-    public static SceneObject Bullet(World world)
+    public static SceneObject Bullet(World world, float damage = BulletDamage)
     {
         var root = world.CreateTemplate("enemy_bullet");
         root.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddBehaviour(new SphereCollider { Radius = 0.2f, IsTrigger = true });
-        root.AddBehaviour(new enemy_bullet_mover { damage = BulletDamage, is_rocket = false });
+        root.AddBehaviour(new enemy_bullet_mover { damage = damage, is_rocket = false });
         root.AddBehaviour<BulletTracer>();
         var round = ProjectileModels.BuildBullet(world, root);
         round.Transform.LocalScale = new Vector3(3f, 3f, 3f);

@@ -36,9 +36,15 @@ public static class WaveTemplates
     /// <summary>All four, sharing one bullet, blood and blast.</summary>
     public sealed record Set(SceneObject Soldier, SceneObject Paratrooper, SceneObject Helicopter, SceneObject Humvee);
 
+    /// <summary>
+    /// What a battle's shot costs the player: the plain shot of an enemy bullet. A battle's soldiers and vehicle
+    /// guns fire without pause, so one hit per recovery of this size leaves the player about a minute under fire.
+    /// </summary>
+    public const float ShotDamage = 2f;
+
     public static Set Build(World world, MissionKit kit)
     {
-        var bullet = SoldierTemplates.Bullet(world);
+        var bullet = SoldierTemplates.Bullet(world, ShotDamage);
         var blood = SoldierTemplates.Blood(world);
         var blast = SoldierTemplates.Blast(world);
         return new Set(

@@ -161,8 +161,11 @@ public sealed class Gun : Behaviour
         if (Exists(NormalCamera)) NormalCamera.FieldOfView = fovTemp;
     }
 
-    /// <summary>Toggles the scope: the overlay while zooming, the plain crosshair otherwise.</summary>
-    public void Zoom() => SetScope(!Zooming);
+    /// <summary>Toggles the scope: the overlay while zooming, the plain crosshair otherwise. A gun put away has no scope.</summary>
+    public void Zoom()
+    {
+        if (Active) SetScope(!Zooming);
+    }
 
     /// <summary>The scope on or off, and its overlay with it: the overlay never outlasts the scope.</summary>
     private void SetScope(bool on)

@@ -11,7 +11,6 @@ public static class WiringAllowList
     private const string SoundBoard = "the camera's sound switchboard answers it; it comes with the voice and music issue";
     private const string Music = "the level music answers it and carries \"ingame_music\"; it comes with the voice and music issue";
     private const string Tutorial = "the tutorial answers it and carries \"Tutorials\" and \"tut_manager\"; it comes with the tutorial (voice and music issue)";
-    private const string Missiles = "the missile's damage behaviour answers it; enemy rockets and missiles come with the wave battles issue";
     private const string Birds = "the bird answers it; birds come with the living route issue";
     private const string RailEnemies = "the rail kit's own enemies carry it; they come with the living route issue";
     private const string CrossPromotion = "the cross-promotion object on \"ads_obj\" answers it; it comes with the ads issue";
@@ -32,12 +31,15 @@ public static class WiringAllowList
         new(AllowKind.Tag, GameTags.ingame_music, Music),
         new(AllowKind.Tag, GameTags.Tutorials, Tutorial),
         new(AllowKind.Tag, GameTags.tut_manager, Tutorial),
-        new(AllowKind.Tag, "Bullet", Missiles),
         new(AllowKind.Tag, "enemy", RailEnemies),
+        new(AllowKind.Tag, WeaponNames.building_blocker, "the kits may tag a building that stops missiles; none does yet, and a missile explodes on it anyway"),
+        new(AllowKind.Tag, WeaponNames.Particle, "the kits may tag an effect that missiles fly through; none does yet"),
         new(AllowKind.Tag, GameTags.environment,
             "the kits tag their surfaces terrain, blocker, wood and sand; a level file may tag a prop \"environment\", and none does yet"),
 
         // Names the census cannot read.
+        new(AllowKind.Unread, "TargetTag[t]", "the launcher locks on to the tags its template gives it (\"Enemy\" by default)", "WeaponLauncher"),
+        new(AllowKind.Unread, "TargetTag[t]", "the missile seeks the tags its template gives it (\"Enemy\" by default)", "MoverMissile"),
         new(AllowKind.Unread, "stop.specialFunctions[i]", "each stop's functions are named by its level file; the census checks those names against the rail controller", "TKFGameController"),
 
         // Messages that no behaviour answers yet, and the sends of them that need no receiver.
@@ -67,8 +69,9 @@ public static class WiringAllowList
         .. Pending("close_panel", Tutorial, "enemy_damage"),
         .. Pending("play_request_air_support", VoicePlayer, "air_strike_movement"),
         .. Pending("barrel_shot_sound", VoicePlayer, "on_barrel_explode"),
-        .. Pending("show_explosion", Missiles, "enemy_bullet_mover"),
-        .. Pending("Active", Missiles, "enemy_bullet_mover", "enemy_controller"),
+        new(AllowKind.OptOut, "show_explosion", OwnParts, "enemy_bullet_mover"),
+        new(AllowKind.OptOut, "Active", OwnParts, "enemy_bullet_mover"),
+        new(AllowKind.OptOut, "Active", OwnParts, "enemy_controller"),
         .. Pending("start_killing_player", Birds, "enemy_effect_controller"),
         .. Pending("check_more_inst_images", CrossPromotion, "game_starter"),
         .. Pending("muzzle_flash", MuzzleMark, "PoseClip"),
