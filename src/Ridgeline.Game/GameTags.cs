@@ -16,6 +16,8 @@ public static class GameTags
     public const string store_item_controller = "store_item_controller";
     public const string Sound = "Sound";
     public const string Music = "Music";
+    /// <summary>Helicopters and humvees: what missiles, the launcher's lock and the air strike are meant for.</summary>
+    public const string Enemy = "Enemy";
     public const string enemy_soldier = "enemy_soldier";
     public const string dead_soldier = "dead_soldier";
     public const string environment = "environment";

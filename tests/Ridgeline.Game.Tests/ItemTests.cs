@@ -205,7 +205,7 @@ public class ItemTests
             obj.Tag = GameTags.store_item_controller;
             items = obj.AddBehaviour(new store_item_controller { jet = ItemTemplates.Jet(w) });
             for (var i = 0; i < soldiers; i++) soldierProbes.Add(Probe(w, "soldier_" + i, GameTags.enemy_soldier, new Vector3(i * 3f, 0f, 40f)));
-            for (var i = 0; i < 2; i++) vehicleProbes.Add(Probe(w, "vehicle_" + i, ItemNames.Enemy, new Vector3(i * 10f, 0f, 80f)));
+            for (var i = 0; i < 2; i++) vehicleProbes.Add(Probe(w, "vehicle_" + i, GameTags.Enemy, new Vector3(i * 10f, 0f, 80f)));
         });
         game.World.LoadSceneNow("strike range");
         game.Host.RunFrames(1);

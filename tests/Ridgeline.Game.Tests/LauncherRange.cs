@@ -97,7 +97,7 @@ public sealed class LauncherRange : IDisposable
     public static ExplodeProbe Enemy(World w, string name, float z, float x = 0f, float size = 4f)
     {
         var obj = w.CreateObject(name);
-        obj.Tag = WeaponNames.Enemy;
+        obj.Tag = GameTags.Enemy;
         obj.Transform.Position = new Vector3(x, 0f, z);
         obj.AddBehaviour(new BoxCollider { Size = new Vector3(size, size, size) });
         return obj.AddBehaviour<ExplodeProbe>();

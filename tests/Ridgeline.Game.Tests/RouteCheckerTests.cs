@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Content;
+using Ridgeline.Engine;
 using Ridgeline.Game.Levels;
 using Ridgeline.Game.Scenes;
 
@@ -173,6 +174,39 @@ public class ShippedLevelTests
                             $"level {number}: the ride {stop.Id} -> {id} passes through {prop.Id}");
                 }
             }
+    }
+
+    public static TheoryData<int> Battles()
+    {
+        var data = new TheoryData<int>();
+        var catalog = new LevelCatalog(LevelCatalog.ShippedDirectory);
+        for (var n = 1; n <= EnvironmentBuilder.LevelCount; n++)
+            if (catalog.TryLoad(n, out var level, out _) && level.Waves is not null) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Battles))]
+    public void A_battles_soldier_starts_are_in_the_players_sight_and_inside_the_look(int number)
+    {
+        // Wave soldiers stand where they are sent and fire from there: one behind a wall could never be shot.
+        using var game = new GameFixture();
+        GameManager.level_no = number;
+        game.World.LoadSceneNow(SceneNames.Gameplay);
+        game.Host.RunFrames(2);
+        var level = game.World.FindWithTag(GameTags.env)!.GetBehaviour<LevelSource>()!.Level!;
+        var eye = Camera.Main(game.World)!.Transform.Position;
+        Assert.True(Vector3.Distance(eye, level.PlayerStart.Position) < 1f, $"the view at {eye} is not where the level stands the player");
+        var (maxYaw, minYaw) = (MathF.Max(level.rot_x_limits.X, level.rot_x_limits.Y), MathF.Min(level.rot_x_limits.X, level.rot_x_limits.Y));
+        var starts = level.Waves!.SoldierStarts;
+        for (var i = 0; i < starts.Count; i++)
+        {
+            var head = starts[i].Position + new Vector3(0f, 1.6f, 0f);
+            var yaw = MathF.Atan2(head.X - eye.X, head.Z - eye.Z) * 180f / MathF.PI;
+            Assert.InRange(yaw, minYaw + 5f, maxYaw - 5f);
+            var blocked = PhysicsWorld.Of(game.World).Raycast(eye, head - eye, out var hit, Vector3.Distance(eye, head) - 0.5f, Gun.ShotMask);
+            Assert.False(blocked, $"level {number}: soldier start {i} is hidden behind {(blocked ? hit.Object.Name : "")}");
+        }
     }
 
     private static bool SegmentHitsBox(Vector3 a, Vector3 b, KitBox box, float margin)

@@ -32,7 +32,7 @@ public sealed class WaveLevelTests
         public int Ends => Hud.GetBehaviour<MessageProbe>()!.Received.Count(m => m == "game_is_ended");
         public enemy_spawner Spawner => World.FindObjectOfType<enemy_spawner>()!;
         public List<enemy_controller> Soldiers() => World.FindAllWithTag(GameTags.enemy_soldier).Select(s => s.GetBehaviour<enemy_controller>()!).ToList();
-        public List<SceneObject> Vehicles(string name) => World.FindAllWithTag(WaveNames.Enemy).Where(o => o.Name.StartsWith(name, StringComparison.Ordinal)).ToList();
+        public List<SceneObject> Vehicles(string name) => World.FindAllWithTag(GameTags.Enemy).Where(o => o.Name.StartsWith(name, StringComparison.Ordinal)).ToList();
 
         /// <summary>Runs frames with a player who takes a medical kit whenever half the health is gone.</summary>
         public void RunUntil(Func<bool> condition, float limit, string what)
@@ -114,7 +114,7 @@ public sealed class WaveLevelTests
             Assert.Equal(expected, battle.Vehicles(WaveTemplates.HumveeName).Count + GameManager.humvee_destroyed);
             battle.KillSoldiers();
         }
-        foreach (var v in battle.World.FindAllWithTag(WaveNames.Enemy)) battle.World.Send(v, nameof(heli_controller.damage), 1000);
+        foreach (var v in battle.World.FindAllWithTag(GameTags.Enemy)) battle.World.Send(v, nameof(heli_controller.damage), 1000);
         battle.RunUntil(() => battle.Ends == 1, 5f, "the level to end");
         Assert.Equal(2, GameManager.heli_destroyed);
         Assert.Equal(2, GameManager.humvee_destroyed);

@@ -17,8 +17,8 @@ public sealed class WaveVehicleTests
         {
             var bullet = SoldierTemplates.Bullet(w);
             var blast = SoldierTemplates.Blast(w);
-            heli = WaveTemplates.Helicopter(w, bullet, blast);
-            humvee = WaveTemplates.Humvee(w, bullet, blast);
+            heli = WaveTemplates.Helicopter(w, bullet, rocket: null, blast);
+            humvee = WaveTemplates.Humvee(w, bullet, rocket: null, blast);
             r.PointList(WaveNames.heli_dest_pos, new Vector3(0f, 25f, 40f), new Vector3(30f, 25f, 40f));
             r.PointList(WaveNames.humvee_end_pos, new Vector3(0f, 0f, 60f));
             if (sand)
@@ -150,8 +150,8 @@ public sealed class WaveVehicleTests
         SceneObject heli = null!, humvee = null!;
         using var range = new WaveRange((r, w) =>
         {
-            heli = WaveTemplates.Helicopter(w, SoldierTemplates.Bullet(w), SoldierTemplates.Blast(w));
-            humvee = WaveTemplates.Humvee(w, SoldierTemplates.Bullet(w), SoldierTemplates.Blast(w));
+            heli = WaveTemplates.Helicopter(w, SoldierTemplates.Bullet(w), rocket: null, SoldierTemplates.Blast(w));
+            humvee = WaveTemplates.Humvee(w, SoldierTemplates.Bullet(w), rocket: null, SoldierTemplates.Blast(w));
         });
         var h = Send(range, heli, new Vector3(0f, 25f, 60f), nameof(heli_controller.my_spawn_id), 0);
         var v = Send(range, humvee, new Vector3(0f, 0f, 60f), nameof(humvee_controller.set_spawn_id), 0);
@@ -171,7 +171,7 @@ public sealed class WaveVehicleTests
         SceneObject hit = null!, other = null!;
         using var range = new SniperRange((w, r) =>
         {
-            var heli = WaveTemplates.Helicopter(w, SoldierTemplates.Bullet(w), SoldierTemplates.Blast(w));
+            var heli = WaveTemplates.Helicopter(w, SoldierTemplates.Bullet(w), rocket: null, SoldierTemplates.Blast(w));
             other = w.Copy(heli, new Vector3(40f, -2f, 30f), Quaternion.Identity);
             hit = w.Copy(heli, new Vector3(0f, -2f, 30f), Quaternion.Identity);
         });

@@ -93,6 +93,26 @@ public class WeaponSwitchTests
     }
 
     [Fact]
+    public void A_rifle_put_away_in_the_middle_of_its_bolt_works_the_bolt_again_when_it_comes_back_and_fires()
+    {
+        using var level = Started(rockets: 1);
+        var shots = GameManager.total_bullets_fired;
+        level.Host.PressKey("Space");
+        Assert.Equal(shots + 1, GameManager.total_bullets_fired);
+        level.Host.RunUntil(() => level.Gun.gunState == Gun.Bolting, 3f, "the bolt to be worked");
+
+        level.Host.PressKey("G");
+        Assert.Equal(WeaponController.Launcher, level.Weapons.CurrentWeapon);
+        level.Host.RunFrames(30);
+        level.Host.PressKey("G");
+        Assert.Equal(WeaponController.Rifle, level.Weapons.CurrentWeapon);
+
+        level.Host.RunUntil(() => level.Gun.CanShoot, 4f, "the rifle to be ready again");
+        level.Host.PressKey("Space");
+        Assert.Equal(shots + 2, GameManager.total_bullets_fired);
+    }
+
+    [Fact]
     public void G_twice_returns_to_the_launcher_and_shows_its_crosshair_again()
     {
         using var level = Started(rockets: 3);
@@ -133,7 +153,7 @@ public class WeaponSwitchTests
         level.Host.PressKey("G");
         var camera = Camera.Main(level.World)!;
         var heli = level.World.CreateObject("heli");
-        heli.Tag = WeaponNames.Enemy;
+        heli.Tag = GameTags.Enemy;
         heli.Transform.Position = camera.Transform.Position + camera.Transform.Forward * 30f;
         heli.AddBehaviour(new BoxCollider { Size = new System.Numerics.Vector3(6f, 6f, 6f) });
         var marker = level.World.FindObjectOfType<LockOnMarker>()!;

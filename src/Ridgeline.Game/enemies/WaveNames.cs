@@ -12,8 +12,6 @@ public static class WaveNames
     public const string sand = "sand";
     public const string back_fan = "back_fan";
     public const string front_fan = "front_fan";
-    /// <summary>Helicopters, humvees and other rocket targets.</summary>
-    public const string Enemy = "Enemy";
     /// <summary>A player projectile that hurts a wave soldier by touching it.</summary>
     public const string Bullet = "Bullet";
 

@@ -11,7 +11,6 @@ public static class ItemNames
     public const string barrel_shot_sound = "barrel_shot_sound";
 
     // Tags.
-    public const string Enemy = "Enemy";
 
     /// <summary>Written when the jet finds no rig to fly over.</summary>
     public const string PlayerNotFound = "Player not found";

@@ -82,7 +82,7 @@ public sealed class air_strike_movement : Behaviour
             }
             yield return Wait.Seconds(SoldierGap);
         }
-        foreach (var vehicle in World.FindAllWithTag(ItemNames.Enemy))
+        foreach (var vehicle in World.FindAllWithTag(GameTags.Enemy))
             Send(vehicle, ItemNames.damage, ItemNames.StrikeDamage);
         _striking = false;
     }

@@ -129,6 +129,7 @@ public static class EnvironmentBuilder
         Entry(spawner.number_of_helis, number, waves.Helis);
         Entry(spawner.number_of_humvees, number, waves.Humvees);
         root.AddBehaviour(new WaveQuota { humvees = waves.Humvees, helis = waves.Helis });
+        root.AddBehaviour(new PlayerStand { position = data.PlayerStart.Position });
 
         obj.AddBehaviour(new NavArea { Grid = NavGrid(data, waves) });
         CrashGround(world, obj, root);

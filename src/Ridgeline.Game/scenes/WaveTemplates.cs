@@ -40,18 +40,19 @@ public static class WaveTemplates
     /// What a battle's shot costs the player: the plain shot of an enemy bullet. A battle's soldiers and vehicle
     /// guns fire without pause, so one hit per recovery of this size leaves the player about a minute under fire.
     /// </summary>
-    public const float ShotDamage = 2f;
+    public const float ShotDamage = 1f;
 
     public static Set Build(World world, MissionKit kit)
     {
         var bullet = SoldierTemplates.Bullet(world, ShotDamage);
         var blood = SoldierTemplates.Blood(world);
         var blast = SoldierTemplates.Blast(world);
+        var rocket = MissileTemplates.EnemyRocket(world);
         return new Set(
             Soldier(world, kit, bullet, blood, blast, paratrooper: false),
             Soldier(world, kit, bullet, blood, blast, paratrooper: true),
-            Helicopter(world, bullet, blast),
-            Humvee(world, bullet, blast));
+            Helicopter(world, bullet, rocket, blast),
+            Humvee(world, bullet, rocket, blast));
     }
 
     /// <summary>The wave soldier or the paratrooper: a kinematic root with the rifle's body collider, a trigger for projectiles and the model.</summary>
@@ -127,10 +128,10 @@ public static class WaveTemplates
     /// its hull collider out of the rifle's way and, over it, the "heli_wander" collider the rifle hits; the pilot,
     /// rotors tagged "back_fan" and "front_fan" that spin, and the gun tagged "gun_stop".
     /// </summary>
-    public static SceneObject Helicopter(World world, SceneObject bullet, SceneObject blast)
+    public static SceneObject Helicopter(World world, SceneObject bullet, SceneObject? rocket, SceneObject blast)
     {
         var root = world.CreateTemplate(HelicopterName);
-        root.Tag = WaveNames.Enemy;
+        root.Tag = GameTags.Enemy;
         root.Layer = Layers.IgnoreRay;
         root.AddBehaviour(new RigidBody { IsKinematic = false, UseGravity = false, FreezeRotation = true });
         root.AddBehaviour(new BoxCollider { Center = new Vector3(0f, 2f, 0f), Size = new Vector3(2.4f, 2.2f, 6f) });
@@ -163,9 +164,9 @@ public static class WaveTemplates
             min_distance = HeliGunRange,
             bullet_prefab = bullet,
             bullet_pos = gun.Find("muzzle"),
-            has_rocket = false,
+            has_rocket = rocket is not null,
             is_heli = true,
-            rocket_prefab = null,
+            rocket_prefab = rocket,
         });
 
         root.AddBehaviour(new heli_controller
@@ -179,12 +180,12 @@ public static class WaveTemplates
     }
 
     /// <summary>The humvee: the root tagged "Enemy" with its path agent, its hull collider, the gun on the turret and its wreck.</summary>
-    public static SceneObject Humvee(World world, SceneObject bullet, SceneObject blast)
+    public static SceneObject Humvee(World world, SceneObject bullet, SceneObject? rocket, SceneObject blast)
     {
         var wreck = HumveeWreckModel.Build(world, asTemplate: true);
 
         var root = world.CreateTemplate(HumveeName);
-        root.Tag = WaveNames.Enemy;
+        root.Tag = GameTags.Enemy;
         root.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddBehaviour(new BoxCollider { Center = new Vector3(0f, 1.1f, 0f), Size = new Vector3(2.2f, 2.2f, 4.8f) });
         root.AddBehaviour(new NavAgent { Speed = 8f });
@@ -199,9 +200,9 @@ public static class WaveTemplates
             min_distance = HumveeGunRange,
             bullet_prefab = bullet,
             bullet_pos = gun.Find("muzzle"),
-            has_rocket = false,
+            has_rocket = rocket is not null,
             is_heli = false,
-            rocket_prefab = null,
+            rocket_prefab = rocket,
         });
 
         root.AddBehaviour(new humvee_controller

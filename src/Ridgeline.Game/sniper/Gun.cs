@@ -438,6 +438,17 @@ public sealed class Gun : Behaviour
 
     // ----- each frame
 
+    /// <summary>
+    /// Put away in the middle of a bolt or a reload (the launcher taken up), the gun's clips stopped where they
+    /// were: back in the hand, it works the bolt or the magazine again from the start, so the cycle still ends.
+    /// </summary>
+    protected override void OnActivate()
+    {
+        if (!Exists(_animation)) return;
+        if (gunState == Bolting && _animation.HasClip(BoltPose)) _animation.Play(BoltPose);
+        else if (gunState == Reloading && _animation.HasClip(ReloadPose)) _animation.Play(ReloadPose);
+    }
+
     protected override void Tick()
     {
         if (!Active) return;

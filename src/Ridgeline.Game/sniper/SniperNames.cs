@@ -11,7 +11,6 @@ public static class SniperNames
     public const string terrain = "terrain";
     public const string blocker = "blocker";
     public const string wood = "wood";
-    public const string Enemy = "Enemy";
     public const string heli_wander = "heli_wander";
     public const string gun_stop = "gun_stop";
 

@@ -28,7 +28,7 @@ public static class SniperRules
         if (tag is null) return ShotKind.Nothing;
         if (tag == SniperNames.blocker) return ShotKind.Blocker;
         if (tag == SniperNames.terrain) return ShotKind.Terrain;
-        var soldierLike = tag == SniperNames.Enemy || tag == GameTags.enemy_soldier;
+        var soldierLike = tag == GameTags.Enemy || tag == GameTags.enemy_soldier;
         if (goldenLaunch && (soldierLike || rootTag == GameTags.enemy_soldier)) return ShotKind.Golden;
         if (tag == SniperNames.heli_wander) return ShotKind.Helicopter;
         if (tag == KitTags.ExplosionBarrel) return ShotKind.Barrel;

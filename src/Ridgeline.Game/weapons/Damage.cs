@@ -127,9 +127,9 @@ public sealed class Damage : DamageBase
     /// <summary>The struck "Enemy": the collider's object, or the body it rides on when only that is tagged.</summary>
     private static SceneObject? StruckEnemy(Collision collision)
     {
-        if (collision.Object.CompareTag(WeaponNames.Enemy)) return collision.Object;
+        if (collision.Object.CompareTag(GameTags.Enemy)) return collision.Object;
         var body = collision.Body;
-        return Exists(body) && body.Object.CompareTag(WeaponNames.Enemy) ? body.Object : null;
+        return Exists(body) && body.Object.CompareTag(GameTags.Enemy) ? body.Object : null;
     }
 
     /// <summary>Whoever fired the missile, or anything on them (the rig's own colliders).</summary>

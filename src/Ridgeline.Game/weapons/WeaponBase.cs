@@ -11,7 +11,7 @@ public abstract class WeaponBase : Behaviour
     /// <summary>The missile's current target.</summary>
     public SceneObject? Target;
     /// <summary>Tags of what can be locked on to.</summary>
-    public string[] TargetTag = [WeaponNames.Enemy];
+    public string[] TargetTag = [GameTags.Enemy];
     /// <summary>Missiles are pushed by physics.</summary>
     public bool RigidbodyProjectile;
     /// <summary>Spin given to <see cref="TorqueObject"/> at each shot.</summary>

@@ -104,7 +104,7 @@ public sealed class WeaponController : Behaviour
         raycasting_screen_vector = new Vector2(World.Screen.Width / 2, World.Screen.Height / 2);
         var ray = _camera.ScreenPointToRay(raycasting_screen_vector);
         if (!PhysicsWorld.Of(World).Raycast(ray.Origin, ray.Direction * Gun.RayLength, out var hit, Gun.Reach, Gun.ShotMask)) return false;
-        return hit.Object.CompareTag(WeaponNames.Enemy) || hit.Object.CompareTag(GameTags.enemy_soldier);
+        return hit.Object.CompareTag(GameTags.Enemy) || hit.Object.CompareTag(GameTags.enemy_soldier);
     }
 
     /// <summary>The next weapon, wrapping to the first. The launcher is passed over while it has no rockets.</summary>

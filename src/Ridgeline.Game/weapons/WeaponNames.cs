@@ -4,8 +4,6 @@ namespace Ridgeline.Game;
 public static class WeaponNames
 {
     // ----- tags
-    /// <summary>Helicopters, humvees and whatever else a missile is meant for.</summary>
-    public const string Enemy = "Enemy";
     /// <summary>Walls and buildings that stop a missile.</summary>
     public const string building_blocker = "building_blocker";
     /// <summary>Effects a missile flies through.</summary>

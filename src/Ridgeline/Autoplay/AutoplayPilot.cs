@@ -117,9 +117,10 @@ public sealed partial class AutoplayPilot
             if (ContinueFlick()) return;
         }
         if (ChooseFork(camera)) return;
+        if (Battle(camera)) return;
         if (ChooseTarget(camera, out var point) is not { } head) return;
         if (_human) AimLikeAPerson(camera, head, point);
-        else Aim(camera, point);
+        else Aim(camera, point, head.Root);
     }
 
     public AutoplayResult Result()
@@ -186,7 +187,7 @@ public sealed partial class AutoplayPilot
 
     // ----- acting -----
 
-    private void Aim(Camera camera, Vector3 target)
+    private void Aim(Camera camera, Vector3 target, SceneObject soldier)
     {
         var (yaw, pitch) = AngleTo(camera, target);
         var off = MathF.Sqrt(yaw * yaw + pitch * pitch);
@@ -196,7 +197,7 @@ public sealed partial class AutoplayPilot
         // After a shot the rifle kicks and cycles its bolt: hands off until it is back.
         if (now < _handsOffUntil) return;
         if (ChangeScope(off, fov, now)) return;
-        if (Scoped && fov < 10f && off < FireWithinDegrees && now >= _nextShotAt)
+        if (Scoped && fov < 10f && off < FireWithinDegrees && now >= _nextShotAt && InSight(camera, target, soldier))
         {
             Fire(now);
             return;
