@@ -84,6 +84,25 @@ public class RocketLauncherTests
     }
 
     [Fact]
+    public void A_missile_that_meets_the_ground_and_a_humvee_in_the_same_step_still_strikes_the_humvee()
+    {
+        ExplodeProbe humvee = null!;
+        using var range = new LauncherRange((w, r) =>
+        {
+            // The ground the humvee stands on, met in the same step as the humvee's front.
+            var ground = w.CreateObject("ground");
+            ground.Tag = SniperNames.terrain;
+            ground.Transform.Position = new Vector3(0f, 0f, 31f);
+            ground.AddBehaviour(new BoxCollider { Size = new Vector3(6f, 6f, 6f) });
+            humvee = LauncherRange.Enemy(w, "humvee", 30f);
+        }).Ready();
+
+        range.Launcher.Shoot();
+        range.Host.RunUntil(() => range.Missiles().Count == 0, 2f, "the missile to blow up");
+        Assert.Equal(["explode"], humvee.Received);
+    }
+
+    [Fact]
     public void A_missile_passes_over_its_owners_own_colliders_and_strikes_what_lies_beyond()
     {
         ExplodeProbe heli = null!;

@@ -164,7 +164,7 @@ public static class WaveTemplates
             min_distance = HeliGunRange,
             bullet_prefab = bullet,
             bullet_pos = gun.Find("muzzle"),
-            has_rocket = rocket is not null,
+            has_rocket = EngineObject.Exists(rocket),
             is_heli = true,
             rocket_prefab = rocket,
         });
@@ -200,7 +200,7 @@ public static class WaveTemplates
             min_distance = HumveeGunRange,
             bullet_prefab = bullet,
             bullet_pos = gun.Find("muzzle"),
-            has_rocket = rocket is not null,
+            has_rocket = EngineObject.Exists(rocket),
             is_heli = false,
             rocket_prefab = rocket,
         });

@@ -24,6 +24,7 @@ public sealed class Damage : DamageBase
     public float timetemp;
 
     private bool _spent;
+    private long _spentFrame;
     private bool _effectShown;
     private readonly List<Collider> _caught = new();
     private readonly List<SceneObject> _soldiers = new();
@@ -48,6 +49,7 @@ public sealed class Damage : DamageBase
     {
         if (_spent) return;
         _spent = true;
+        _spentFrame = Time.FrameCount;
         show_explosion();
         if (Explosive) Explode();
         Destroy(Object);
@@ -103,11 +105,13 @@ public sealed class Damage : DamageBase
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (!HitedActive || _spent) return;
+        // A missile that blew up on one contact still strikes what else it touched in the same step (the ground
+        // by a humvee's wheels and the humvee, met together), not what it meets later.
+        if (!HitedActive || (_spent && Time.FrameCount != _spentFrame)) return;
         var other = collision.Object;
         if (!Exists(other) || IsOwnersOwn(other)) return;
 
-        if (!other.CompareTag(WeaponNames.Particle) && other.Tag != Object.Tag)
+        if (!_spent && !other.CompareTag(WeaponNames.Particle) && other.Tag != Object.Tag)
         {
             if (!Explosive) DirectDamage(other);
             Active();

@@ -62,7 +62,7 @@ public sealed class MoverMissile : WeaponBase
 
         if (Exists(Target))
         {
-            var to = Target.Transform.Position - Transform.Position;
+            var to = AimPoint(Target) - Transform.Position;
             if (to != Vector3.Zero)
             {
                 var look = Rotation.LookRotation(to);
@@ -109,4 +109,11 @@ public sealed class MoverMissile : WeaponBase
         _found.Clear();
         return best;
     }
+
+    /// <summary>
+    /// Where a missile steers for on a target: the middle of its first collider, so it meets a humvee's body rather
+    /// than the ground its root stands on; the target's position when it has none.
+    /// </summary>
+    private static Vector3 AimPoint(SceneObject target)
+        => target.GetBehaviourInChildren<Collider>() is { } collider ? collider.Bounds.Center : target.Transform.Position;
 }

@@ -8,8 +8,8 @@ namespace Ridgeline.Autoplay;
 /// The bot's battle hand: helicopters and humvees, the air strike and the medical kit, through the keys a
 /// player has. A vehicle in reach is met with the rocket launcher (G takes it up, the view is turned onto the
 /// vehicle, F fires once the launcher has locked on), one rocket per vehicle; the rifle comes back when no
-/// vehicle is left to fire at. With a vehicle left and no rocket, or with the field full of soldiers, B calls the
-/// air strike; H takes a medical kit when health runs low.
+/// vehicle is left to fire at. With a vehicle left and no rocket, or with the field full of soldiers and no vehicle
+/// about, B calls the air strike; H takes a medical kit when health runs low.
 /// </summary>
 public sealed partial class AutoplayPilot
 {
@@ -35,6 +35,7 @@ public sealed partial class AutoplayPilot
     private SceneObject? _engaging;
     private double _engagedAt;
     private double _nextItemAt;
+    private int _rockets;
 
     /// <summary>Plays the battle's extras this frame; true when it acted, so the rifle's aim waits.</summary>
     private bool Battle(Camera camera)
@@ -90,10 +91,10 @@ public sealed partial class AutoplayPilot
         var off = MathF.Sqrt(yaw * yaw + pitch * pitch);
         // The launcher locks on to the last vehicle in its cone, which need not be the one aimed at: any lock will do.
         var locked = launcher!.target is { } lockedOn && EngineObject.Exists(lockedOn);
-        if (locked && off < 6f)
+        if (locked && off < 6f && ClearShot(camera, launcher.target!))
         {
             Press("F");
-            _shots++;
+            _rockets++;
             _leaveUntil[launcher.target!] = now + RocketFlightSeconds;
             _engaging = null;
             return true;
@@ -130,6 +131,15 @@ public sealed partial class AutoplayPilot
         return best;
     }
 
+    /// <summary>Nothing stands between the view and the vehicle: a rocket fired now would not meet a wall first.</summary>
+    private bool ClearShot(Camera camera, SceneObject vehicle)
+    {
+        var from = camera.Transform.Position;
+        var to = VehicleCentre(vehicle);
+        if (!PhysicsWorld.Of(_world).Raycast(from, to - from, out var hit, Vector3.Distance(from, to), Layers.DefaultQueryMask)) return true;
+        return hit.Object.Root == vehicle.Root;
+    }
+
     private static bool Alive(SceneObject vehicle)
     {
         if (vehicle.GetBehaviour<heli_controller>() is { } heli) return !heli.is_destroyed;
@@ -160,7 +170,8 @@ public sealed partial class AutoplayPilot
             if (v.ActiveInHierarchy && Alive(v)) vehicleLeft = true;
         var noRockets = !EngineObject.Exists(_weapons) || _weapons.WeaponLists.Length <= WeaponController.Launcher
             || _weapons.WeaponLists[WeaponController.Launcher]?.GetBehaviour<WeaponLauncher>() is not { HasRockets: true };
-        if ((vehicleLeft && noRockets && GameManager.waves_completed) || _soldiers.Count >= CrowdForAirStrike)
+        // A crowd is bombed only while no vehicle is about: the rockets are for the vehicles.
+        if ((vehicleLeft && noRockets && GameManager.waves_completed) || (!vehicleLeft && _soldiers.Count >= CrowdForAirStrike))
         {
             Press("B");
             _nextItemAt = now + ItemGapSeconds;

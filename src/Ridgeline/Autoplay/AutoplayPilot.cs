@@ -127,7 +127,7 @@ public sealed partial class AutoplayPilot
     {
         var outcome = _outcome ?? "timeout";
         var coins = _world.Settings.GetInt(SettingsKeys.total_coins) - _coinsAtStart;
-        return new AutoplayResult(_level, outcome == "won", outcome, GameSeconds, _shots, GameManager.soldier_killed, GameManager.headshot_count, coins, _goldenSeen);
+        return new AutoplayResult(_level, outcome == "won", outcome, GameSeconds, _shots, GameManager.soldier_killed, GameManager.headshot_count, coins, _goldenSeen, _rockets, GameManager.heli_destroyed + GameManager.humvee_destroyed);
     }
 
     // ----- what the screen shows -----
