@@ -145,7 +145,8 @@ public static class SoldierTemplates
 
     // The bar over the head: it rides over the head bone in every pose, turns to the camera, and its picture is
     // turned about so that its left end is the camera's left.
-    private static SceneObject HealthBar(World world, SceneObject model)
+    /// <summary>The health bar over a soldier's head: 3 units wide and centred, riding with the head, facing the camera.</summary>
+    public static SceneObject HealthBar(World world, SceneObject model)
     {
         var bar = model.Find(HumanParts.HealthBar) ?? world.CreateObject(HumanParts.HealthBar, model);
         if (bar.GetBehaviour<WorldBar>() is { } drawn) drawn.Enabled = false;

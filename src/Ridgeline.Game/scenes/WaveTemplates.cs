@@ -30,8 +30,6 @@ public static class WaveTemplates
     public static readonly string[] ParatrooperAnimations =
         [SoldierClips.Idle, SoldierClips.Hit, SoldierClips.Crouch, SoldierClips.DeathHeadshot, SoldierClips.DeathShot, SoldierClips.Fire, SoldierClips.DeathExplosion, ParatrooperClips.Descent];
 
-    private static readonly Lazy<Mesh> BarBackMesh = new(() => new MeshBuilder().AddBox(Vector3.Zero, new Vector3(3.16f, 0.42f, 0.02f), Color.FromBytes(20, 20, 20)).Build("wave_bar_back"));
-    private static readonly Lazy<Mesh> BarForeMesh = new(() => new MeshBuilder().AddBox(new Vector3(0f, 0f, -0.03f), new Vector3(3f, 0.3f, 0.02f), Color.FromBytes(70, 210, 80)).Build("wave_bar_fore"));
 
     /// <summary>All four, sharing one bullet, blood and blast.</summary>
     public sealed record Set(SceneObject Soldier, SceneObject Paratrooper, SceneObject Helicopter, SceneObject Humvee);
@@ -82,7 +80,7 @@ public static class WaveTemplates
             blood_prefab = blood,
             blood_ins_pos = root,
             air_strike_explosion = blast,
-            health_dis_contrl = HealthBar(world, model),
+            health_dis_contrl = SoldierTemplates.HealthBar(world, model),
             is_paratrooper = paratrooper,
             parachute_obj = paratrooper ? model.Find(ParatrooperModel.Parachute) : null,
         });
@@ -105,22 +103,6 @@ public static class WaveTemplates
         foreach (var i in (ReadOnlySpan<int>)[enemy_controller.FireClip, enemy_controller.RunClip])
             if (clips[names[i]]!.WrapMode != WrapMode.Once) return $"the wave soldier's clip {i} \"{names[i]}\" must play once, not {clips[names[i]]!.WrapMode}";
         return null;
-    }
-
-    // The bar over the head, 3 units wide and centred, facing the camera.
-    private static SceneObject HealthBar(World world, SceneObject model)
-    {
-        var bar = model.Find(HumanParts.HealthBar) ?? world.CreateObject(HumanParts.HealthBar, model);
-        if (bar.GetBehaviour<WorldBar>() is { } drawn) drawn.Enabled = false;
-        bar.Transform.LocalScale = new Vector3(0.28f, 0.28f, 0.28f);
-        bar.AddBehaviour<Trackfire.TKFLookAt>();
-        var frame = world.CreateObject(SoldierTemplates.BarFrame, bar);
-        frame.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
-        world.CreateObject(SoldierTemplates.BarBack, frame).AddBehaviour(new MeshRenderer { Mesh = BarBackMesh.Value, Unlit = true });
-        var fore = world.CreateObject(SoldierTemplates.BarFore, frame);
-        fore.AddBehaviour(new MeshRenderer { Mesh = BarForeMesh.Value, Unlit = true });
-        bar.AddBehaviour(new health_bar_controller { fg_object = fore });
-        return bar;
     }
 
     /// <summary>
