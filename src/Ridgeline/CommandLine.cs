@@ -59,6 +59,8 @@ public sealed record LaunchOptions
     public bool AutoplayAll { get; init; }
     /// <summary>The bot plays in the window, for watching.</summary>
     public bool AutoplayWatch { get; init; }
+    /// <summary>With --watch and --screenshot: the picture is taken this many game seconds into play instead of at the end panel.</summary>
+    public float? AutoplayShotAt { get; init; }
     /// <summary>The level files check-levels reads; none means the shipped levels.</summary>
     public IReadOnlyList<string> LevelFiles { get; init; } = [];
     /// <summary>The bot plays within a person's limits instead of perfectly.</summary>
@@ -82,7 +84,7 @@ public static class CommandLine
                ridgeline gallery --time-library
                ridgeline showcase [--screenshot FILE [--after SECONDS]] [--seed N] [--window WxH] [--fullscreen]
                ridgeline autoplay --level N|all [--human] [--fps N] [--seed S | --seeds A-B]
-                                  [--watch [--window WxH] [--fullscreen] [--screenshot FILE]]
+                                  [--watch [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]]
                ridgeline check-levels [FILE...]
 
           --data-dir DIR            keep settings and progress in DIR
@@ -135,7 +137,7 @@ public static class CommandLine
         a tenth, at most one every 150 ms), and pauses before it fires. --fps N sets the frames per second of
         headless play (default 20 with --human, like a slow machine, else 60). --watch plays in the window
         instead, and with --screenshot FILE (one level) writes a PNG of the end panel with the level's real
-        figures.
+        figures, or with --after SECONDS a PNG of the play that many game seconds in.
 
         check-levels reads the shipped levels (or the level files given) and checks each against the rules a
         level must keep to be played and won; it prints one line per broken rule and exits with 2 when any
@@ -329,10 +331,12 @@ public static class CommandLine
         if (options.Command == LaunchCommand.Autoplay)
         {
             if (options.Level is null && !options.AutoplayAll) return Fail("autoplay needs --level N or --level all.", out error);
-            if (options.Headless || seenFrames || seenAfter || options.AutoStart || options.DataDirectory is not null || options.Dev || options.SkipTo is not null)
-                return Fail("autoplay takes only --level N|all, --human, --fps N, --seed S, --seeds A-B, --watch, --window WxH, --fullscreen and --screenshot FILE.", out error);
+            if (options.Headless || seenFrames || options.AutoStart || options.DataDirectory is not null || options.Dev || options.SkipTo is not null)
+                return Fail("autoplay takes only --level N|all, --human, --fps N, --seed S, --seeds A-B, --watch, --window WxH, --fullscreen, --screenshot FILE and --after SECONDS.", out error);
             if (options.ScreenshotPath is not null && (!options.AutoplayWatch || options.AutoplayAll))
                 return Fail("autoplay --screenshot FILE goes with --watch and one --level N.", out error);
+            if (seenAfter && options.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.", out error);
+            if (seenAfter) options = options with { AutoplayShotAt = options.ScreenshotAfter };
             if (options.AutoplaySeeds is not null && options.Seed is not null) return Fail("autoplay takes --seed S or --seeds A-B, not both.", out error);
             if (options.AutoplayWatch && (options.AutoplaySeeds is not null || options.AutoplayFps is not null))
                 return Fail("--seeds and --fps go with headless autoplay; --watch plays once at the screen's own rate.", out error);

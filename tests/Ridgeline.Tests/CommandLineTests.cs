@@ -44,6 +44,8 @@ public class CommandLineTests
         var all = Parse("autoplay --level all --watch");
         Assert.Equal((true, true, (int?)null), (all.AutoplayAll, all.AutoplayWatch, all.Level));
         Assert.Equal("end.png", Parse("autoplay --level 2 --watch --screenshot end.png").ScreenshotPath);
+        Assert.Null(Parse("autoplay --level 2 --watch --screenshot end.png").AutoplayShotAt);
+        Assert.Equal(20f, Parse("autoplay --level 10 --watch --screenshot mid.png --after 20").AutoplayShotAt);
         var human = Parse("autoplay --human --level all --fps 30 --seeds 1-10");
         Assert.Equal((true, (int?)30, ((int, int)?)(1, 10)), (human.AutoplayHuman, human.AutoplayFps, human.AutoplaySeeds));
         Assert.Equal((false, (int?)null, ((int, int)?)null), (one.AutoplayHuman, one.AutoplayFps, one.AutoplaySeeds));
@@ -84,6 +86,7 @@ public class CommandLineTests
     [InlineData("autoplay", "autoplay needs --level N or --level all")]
     [InlineData("autoplay --level all --headless --frames 9", "autoplay takes only")]
     [InlineData("autoplay --level 1 --screenshot s.png", "goes with --watch and one --level N")]
+    [InlineData("autoplay --level 1 --watch --after 5", "--after goes with --screenshot")]
     [InlineData("autoplay --level all --watch --screenshot s.png", "goes with --watch and one --level N")]
     [InlineData("autoplay --level everything", "not \"everything\"")]
     [InlineData("autoplay --level 1 --seeds 5-1", "such as 1-10")]

@@ -96,8 +96,10 @@ public static class AutoplayRunner
         var code = DesktopHost.Run(world, HostStart.Window(options) with
         {
             ScriptedInput = true,
-            // The picture shows the end panel once it has faded in.
-            ScreenshotWhen = () => endedAt is { } at && world.Time.RealNow - at >= PanelSeconds,
+            // The picture shows the end panel once it has faded in, or the play at the game time asked for.
+            ScreenshotWhen = () => options.AutoplayShotAt is { } shotAt
+                ? pilot is { } played && played.GameSeconds >= shotAt
+                : endedAt is { } at && world.Time.RealNow - at >= PanelSeconds,
             FrameStart = () =>
             {
                 if (pilot is { Finished: false } p && p.GameSeconds < GameSecondsLimit) p.BeforeFrame();
