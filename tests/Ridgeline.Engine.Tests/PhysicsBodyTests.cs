@@ -7,6 +7,34 @@ public class PhysicsBodyTests
     private const float Step = 1f / 50f;
 
     [Fact]
+    public void A_collider_is_moved_by_the_body_that_joins_above_it_and_not_by_one_it_was_taken_from()
+    {
+        var host = PhysicsKit.Host();
+        host.World.Box("wall", new Vector3(0f, 0f, 0.6f), Vector3.One);
+        // A body far away keeps the physics stepping from the first frame on.
+        host.World.Sphere("far", new Vector3(100f, 0f, 0f), 0.5f).Body(gravity: false);
+        var carrier = host.World.CreateObject("carrier");
+        var sphere = host.World.Sphere("sphere", Vector3.Zero, 0.5f, carrier);
+        host.RunFrames(3);
+        Assert.Equal(Vector3.Zero, carrier.Transform.Position);
+
+        // A body on the parent, added after the collider joined, now carries it out of the wall.
+        var body = carrier.AddBehaviour<RigidBody>();
+        body.UseGravity = false;
+        host.RunFrames(3);
+        Assert.True(carrier.Transform.Position.Z < -0.05f, $"the carrier stayed at {carrier.Transform.Position}");
+
+        // Taken to a parent without a body and put back in the wall, the collider pushes nothing any more.
+        var post = host.World.CreateObject("post");
+        sphere.Transform.SetParent(post.Transform, keepWorldPose: false);
+        sphere.Transform.LocalPosition = Vector3.Zero;
+        var carried = carrier.Transform.Position;
+        host.RunFrames(3);
+        Assert.Equal(carried, carrier.Transform.Position);
+        Assert.Equal(Vector3.Zero, post.Transform.Position);
+    }
+
+    [Fact]
     public void A_falling_body_follows_semi_implicit_euler_and_time_scale_zero_holds_it()
     {
         var host = PhysicsKit.Host();

@@ -275,6 +275,7 @@ public sealed class Transform
         {
             CountCollidersUp(child._collidersBelow);
             child.NoteCollidersMoved();
+            child.NoteCollidersRehomed();
         }
     }
 
@@ -288,6 +289,7 @@ public sealed class Transform
         {
             CountCollidersUp(-child._collidersBelow);
             child.NoteCollidersMoved();
+            child.NoteCollidersRehomed();
         }
     }
 
@@ -307,6 +309,26 @@ public sealed class Transform
     private void CountCollidersUp(int change)
     {
         for (var t = this; t is not null; t = t.Parent) t._collidersBelow += change;
+    }
+
+    /// <summary>
+    /// Tells the colliders on this object and below it that the body moving them must be found again: they went
+    /// under another parent, or a body on the way up joined or left the physics.
+    /// </summary>
+    internal void NoteCollidersRehomed()
+    {
+        var below = _collidersBelow;
+        if (_colliders is { } own)
+        {
+            for (var i = 0; i < own.Count; i++) own[i].StepBodyStale = true;
+            below -= own.Count;
+        }
+        if (below == 0) return;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (child._collidersBelow > 0) child.NoteCollidersRehomed();
+        }
     }
 
     /// <summary>Tells the colliders on this object and below it that their world pose changed.</summary>

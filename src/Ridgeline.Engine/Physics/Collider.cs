@@ -19,6 +19,8 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? Physics;
     internal WorldShape Shape;
     internal RigidBody? StepBody;
+    /// <summary>Set when <see cref="StepBody"/> must be looked up again (the collider joined, moved to another parent, or a body above it came or went).</summary>
+    internal bool StepBodyStale = true;
     private int _shapeVersion;
     private long _stampSum = long.MinValue;
     private int _stampDepth = -1;
@@ -161,6 +163,7 @@ public abstract class Collider : Behaviour
         Slot = -1;
         Physics = null;
         StepBody = null;
+        StepBodyStale = true;
         _stampSum = long.MinValue;
         _stampDepth = -1;
         _stampParent = null;

@@ -109,6 +109,7 @@ public sealed class PhysicsWorld : IWorldSystem
         _colliders.Add(c);
         c.ListedOn = c.Transform;
         c.ListedOn.AddCollider(c);
+        c.StepBodyStale = true;
         _grid.MembershipChanged();
         if (c is CharacterController) _controllers++;
     }
@@ -151,6 +152,7 @@ public sealed class PhysicsWorld : IWorldSystem
         b.Slot = _bodies.Count;
         b.HasLastPosition = false;
         _bodies.Add(b);
+        b.Transform.NoteCollidersRehomed();
     }
 
     internal void Unregister(RigidBody b)
@@ -165,6 +167,7 @@ public sealed class PhysicsWorld : IWorldSystem
         }
         _bodies.RemoveAt(last);
         b.Slot = -1;
+        if (b.OwnerOrNull is { } owner) owner.Transform.NoteCollidersRehomed();
         b.ClearForces();
     }
 
@@ -338,8 +341,14 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             var c = _colliders[i];
             c.Refresh();
-            var body = c.AttachedBody;
-            c.StepBody = body is { IsInWorld: true } ? body : null;
+            // The body that moves a collider changes only when it goes under another parent or a body on its way
+            // up joins or leaves; looking it up every step walked every collider's parents for nothing.
+            if (c.StepBodyStale)
+            {
+                var body = c.AttachedBody;
+                c.StepBody = body is { IsInWorld: true } ? body : null;
+                c.StepBodyStale = false;
+            }
             _sweep[i] = c;
             _sweepKeys[i] = c.Shape.Min.X;
         }
