@@ -63,6 +63,7 @@ public sealed partial class AutoplayPilot
     private readonly List<(string Key, string? Button)> _held = new();
     private Vector2? _tap;
     private TKFGameController? _controller;
+    private bool _controllerLooked;
     private MouseLook? _look;
 
     /// <summary>A bot for <paramref name="level"/>; with <paramref name="human"/> it keeps to a person's limits, its own slips drawn from <paramref name="seed"/>.</summary>
@@ -328,7 +329,12 @@ public sealed partial class AutoplayPilot
     /// <summary>At a fork, taps the first arrow on screen.</summary>
     private bool ChooseFork(Camera camera)
     {
-        if (!EngineObject.Exists(_controller)) _controller = _world.FindObjectOfType<TKFGameController>();
+        // A route level has its rail controller from the start and a battle none: look once, not every frame.
+        if (!_controllerLooked)
+        {
+            _controller = _world.FindObjectOfType<TKFGameController>();
+            _controllerLooked = true;
+        }
         var controller = _controller;
         if (!EngineObject.Exists(controller) || controller.IsMoveRunning || !controller.playerMoving) return false;
         var stop = controller.currentWaypoint;
