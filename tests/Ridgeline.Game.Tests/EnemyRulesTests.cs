@@ -48,4 +48,14 @@ public class EnemyRulesTests
         Assert.Equal(scale, bar.Scale, 4);
         Assert.Equal(x, bar.X, 4);
     }
+
+    [Theory]
+    [InlineData(-10f, 0f, 10f, 0f, true)]    // straight through the point
+    [InlineData(-10f, 3.9f, 10f, 3.9f, true)]  // just inside the reach at the nearest point
+    [InlineData(-10f, 4.1f, 10f, 4.1f, false)] // just outside
+    [InlineData(5f, 0f, 10f, 0f, false)]     // the stretch ends before it comes near
+    [InlineData(3f, 0f, 10f, 0f, true)]      // starts within reach
+    [InlineData(2f, 2f, 2f, 2f, true)]       // no flight at all, within reach
+    public void A_shots_stretch_passes_near_the_player_only_where_its_nearest_point_is_within_reach(float x0, float y0, float x1, float y1, bool near)
+        => Assert.Equal(near, EnemyRules.PassesNear(new System.Numerics.Vector3(x0, y0, 0f), new System.Numerics.Vector3(x1, y1, 0f), System.Numerics.Vector3.Zero, 4f));
 }

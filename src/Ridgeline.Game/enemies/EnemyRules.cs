@@ -80,6 +80,21 @@ public static class EnemyRules
 
     public static bool SamePosition(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < SamePoint;
 
+    /// <summary>
+    /// How far from the rig a shot's flight must pass to be able to meet the player's collider (a sphere of about a
+    /// unit around the rig), with room to spare.
+    /// </summary>
+    public const float PlayerReach = 4f;
+
+    /// <summary>Whether the stretch from <paramref name="from"/> to <paramref name="to"/> comes within <paramref name="reach"/> of <paramref name="point"/>.</summary>
+    public static bool PassesNear(Vector3 from, Vector3 to, Vector3 point, float reach)
+    {
+        var d = to - from;
+        var lengthSquared = d.LengthSquared();
+        var t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(point - from, d) / lengthSquared, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(from + d * t, point) <= reach * reach;
+    }
+
     /// <summary>A vehicle gun's aim: where the player stood, moved by whole units up and to one side.</summary>
     public static Vector3 ShotAim(Vector3 playerPosition, int dx, int dy) => playerPosition + new Vector3(dx, dy, 0f);
 

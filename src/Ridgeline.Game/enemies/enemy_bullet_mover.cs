@@ -63,7 +63,9 @@ public sealed class enemy_bullet_mover : Behaviour
         {
             var to = EnemyRules.MoveTowards(from, _target, EnemyRules.ShotSpeed * Time.DeltaTime);
             Transform.Position = to;
-            if (!_metPlayer && PhysicsWorld.Of(World).Linecast(from, to, out var hit, PlayerLayerMask, QueryTriggers.Include) && hit.Object.CompareTag(GameTags.Player))
+            // Only a stretch that passes by the player can meet the player's collider; the others are not cast.
+            if (!_metPlayer && Exists(player) && EnemyRules.PassesNear(from, to, player.Transform.Position, EnemyRules.PlayerReach)
+                && PhysicsWorld.Of(World).Linecast(from, to, out var hit, PlayerLayerMask, QueryTriggers.Include) && hit.Object.CompareTag(GameTags.Player))
                 MeetPlayer(hit.Collider);
         }
         if (EnemyRules.SamePosition(_target, Transform.Position)) Arrive();
