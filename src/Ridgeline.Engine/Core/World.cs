@@ -681,20 +681,16 @@ public sealed class World
     /// <summary>The first active object of that name, in hierarchy order, or null.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var obj in EnumerateActive())
-            if (obj.Name == name) return obj;
-        return null;
+        var match = new NameMatch(name);
+        return FirstActive(ref match);
     }
 
     /// <summary>The first behaviour of the type on an active object, in hierarchy order, or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var obj in EnumerateActive())
-        {
-            var b = obj.GetBehaviour<T>();
-            if (b is not null) return b;
-        }
-        return null;
+        var match = new TypeMatch<T>();
+        FirstActive(ref match);
+        return match.Found;
     }
 
     public List<T> FindObjectsOfType<T>() where T : class
@@ -736,11 +732,78 @@ public sealed class World
     /// <summary>The first enabled camera on an active object with the tag.</summary>
     public Camera? FindCamera(string tag)
     {
-        foreach (var obj in EnumerateActive())
+        var match = new CameraMatch(tag);
+        FirstActive(ref match);
+        return match.Found;
+    }
+
+    // The finders walk the active objects in hierarchy order without the iterator's allocations: one stack kept
+    // for the walk (a walk started inside another, which no finder does, gets a stack of its own).
+    private readonly Stack<SceneObject> _findStack = new();
+    private bool _finding;
+
+    private interface IActiveMatch
+    {
+        bool Matches(SceneObject obj);
+    }
+
+    private readonly struct NameMatch(string name) : IActiveMatch
+    {
+        public bool Matches(SceneObject obj) => obj.Name == name;
+    }
+
+    private struct TypeMatch<T> : IActiveMatch where T : class
+    {
+        public T? Found;
+
+        public bool Matches(SceneObject obj) => (Found = obj.GetBehaviour<T>()) is not null;
+    }
+
+    private struct CameraMatch(string tag) : IActiveMatch
+    {
+        public Camera? Found;
+
+        public bool Matches(SceneObject obj)
         {
-            if (!obj.CompareTag(tag)) continue;
+            if (!obj.CompareTag(tag)) return false;
             foreach (var b in obj.BehaviourList)
-                if (b is Camera { Enabled: true, IsDestroyed: false } c) return c;
+                if (b is Camera { Enabled: true, IsDestroyed: false } c)
+                {
+                    Found = c;
+                    return true;
+                }
+            return false;
+        }
+    }
+
+    /// <summary>The first active object, in the order of <see cref="EnumerateActive"/>, that the match takes.</summary>
+    private SceneObject? FirstActive<TMatch>(ref TMatch match) where TMatch : struct, IActiveMatch
+    {
+        var nested = _finding;
+        var stack = nested ? new Stack<SceneObject>() : _findStack;
+        _finding = true;
+        try
+        {
+            return FirstActiveIn(ActiveScene, stack, ref match) ?? FirstActiveIn(PersistentScene, stack, ref match);
+        }
+        finally
+        {
+            stack.Clear();
+            if (!nested) _finding = false;
+        }
+    }
+
+    private static SceneObject? FirstActiveIn<TMatch>(Scene scene, Stack<SceneObject> stack, ref TMatch match) where TMatch : struct, IActiveMatch
+    {
+        stack.Clear();
+        for (var r = scene.Roots.Count - 1; r >= 0; r--) stack.Push(scene.Roots[r]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (!o.ActiveInHierarchy) continue;
+            if (match.Matches(o)) return o;
+            var children = o.Transform.ChildList;
+            for (var i = children.Count - 1; i >= 0; i--) stack.Push(children[i].Object);
         }
         return null;
     }
