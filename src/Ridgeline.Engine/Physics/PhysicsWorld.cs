@@ -42,6 +42,11 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly List<RigidBody> _bodies = new();
     private Collider[] _sweep = new Collider[16];
     private float[] _sweepKeys = new float[16];
+    // For each place in the sweep, the next place (itself included) that holds a mover: a pair of two colliders
+    // that nothing moves is never a contact, so a collider that nothing moves looks only at the movers ahead.
+    private int[] _nextMover = new int[17];
+    // The same for the solid colliders that a dynamic body moves, which are all the solid pass looks for.
+    private int[] _nextPusher = new int[17];
     private int _sweepCount;
     private Dictionary<ColliderPair, ContactRecord> _contacts = new();
     private Dictionary<ColliderPair, ContactRecord> _nextContacts = new();
@@ -261,7 +266,8 @@ public sealed class PhysicsWorld : IWorldSystem
             var a = _sweep[i];
             if (a.IsTrigger) continue;
             var maxX = a.Shape.Max.X;
-            for (var j = i + 1; j < _sweepCount && _sweepKeys[j] <= maxX; j++)
+            var aPushes = a.StepBody is { IsKinematic: false };
+            for (var j = aPushes ? i + 1 : _nextPusher[i + 1]; j < _sweepCount && _sweepKeys[j] <= maxX; j = aPushes ? j + 1 : _nextPusher[j + 1])
             {
                 var b = _sweep[j];
                 if (b.IsTrigger) continue;
@@ -356,6 +362,16 @@ public sealed class PhysicsWorld : IWorldSystem
         for (var i = n; i < _sweepCount; i++) _sweep[i] = null!;
         _sweepCount = n;
         Array.Sort(_sweepKeys, _sweep, 0, n);
+        if (_nextMover.Length < n + 1) _nextMover = new int[Math.Max(n + 1, _nextMover.Length * 2)];
+        if (_nextPusher.Length < n + 1) _nextPusher = new int[_nextMover.Length];
+        _nextMover[n] = n;
+        _nextPusher[n] = n;
+        for (var i = n - 1; i >= 0; i--)
+        {
+            var c = _sweep[i];
+            _nextMover[i] = IsMover(c) ? i : _nextMover[i + 1];
+            _nextPusher[i] = !c.IsTrigger && c.StepBody is { IsKinematic: false } ? i : _nextPusher[i + 1];
+        }
     }
 
     // ------------------------------------------------------------------ contacts
@@ -371,7 +387,8 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             var a = _sweep[i];
             var maxX = a.Shape.Max.X + ContactSkin;
-            for (var j = i + 1; j < _sweepCount && _sweepKeys[j] <= maxX; j++)
+            var aMoves = IsMover(a);
+            for (var j = aMoves ? i + 1 : _nextMover[i + 1]; j < _sweepCount && _sweepKeys[j] <= maxX; j = aMoves ? j + 1 : _nextMover[j + 1])
             {
                 var b = _sweep[j];
                 var trigger = a.IsTrigger || b.IsTrigger;
