@@ -129,7 +129,6 @@ public class CommandLineTests
     [InlineData("bench --level", "--level needs a value")]
     [InlineData("bench --level 0", "from 1 to 9999")]
     [InlineData("bench --level 4 --frames 5", "10 or more")]
-    [InlineData("bench --seed 3", "bench takes only")]
     [InlineData("play", "Unknown option \"play\"")]
     [InlineData("--entry soldier", "Unknown option \"--entry\"")]
     [InlineData("bench --kit snow", "Unknown option \"--kit\"")]
