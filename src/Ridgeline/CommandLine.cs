@@ -164,7 +164,8 @@ public static class CommandLine
         On a level with rockets, G (or the ROCKET button) takes up the rocket launcher and puts it away again;
         while it is up, F, Space or the FIRE button fires it (held).
         Leaving the window pauses a level in play. F11 or Alt+Enter switches full screen and back; QUIT on
-        the pause panel or the main menu ends the game.
+        the pause panel or the main menu ends the game. F3 shows and hides the frame-time overlay (frame time,
+        draw calls, triangles, live objects, bytes allocated a second).
         B (or the AIR STRIKE button) calls an air strike down on every soldier and vehicle in the field.
         H (or the MED KIT button) uses a medical kit: the player's health is full again.
         X (or the SHIELD button) raises a shield that soaks the next three hits the player takes.

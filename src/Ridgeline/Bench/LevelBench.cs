@@ -29,28 +29,21 @@ internal static class LevelBench
     public static int Run(LaunchOptions options, TextWriter output)
     {
         var toMain = StartUpSeconds();
-        int level;
-        string why;
+        var level = options.Level ?? 1;
         if (options.BenchBusiest)
         {
             var loads = BusiestLevel.MeasureShipped();
             var chosen = BusiestLevel.Choose(loads) ?? throw new InvalidOperationException("No shipped level was built; check the content folder next to the executable.");
             level = chosen.Level;
-            why = string.Create(CultureInfo.InvariantCulture, $"{level} is the busiest: {chosen.Renderers} renderers and {chosen.Objects} live objects at its start (");
-            var parts = new List<string>();
-            foreach (var l in loads) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{l.Level}: {l.Renderers}/{l.Objects}"));
-            why += "levels' renderers/objects " + string.Join(", ", parts) + ")";
+            var each = new List<string>();
+            foreach (var l in loads) each.Add(string.Create(CultureInfo.InvariantCulture, $"{l.Level}: {l.Renderers}/{l.Objects}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench --level busiest: level {level}, with {chosen.Renderers} renderers and {chosen.Objects} live objects at its start (renderers/objects of each level: {string.Join(", ", each)})"));
+            output.Flush();
             // Building every level fills the content caches and the heap: the level is measured in a fresh
             // process of its own, so its memory and its first frame are its own.
-            output.WriteLine($"bench --level busiest: level {why}");
-            output.Flush();
             if (RunFresh(level, options) is { } code) return code;
             output.WriteLine("(a fresh process could not be started: measured in this one, after building every level)");
-        }
-        else
-        {
-            level = options.Level ?? 1;
-            why = "";
         }
 
         Played? window = null;
@@ -61,7 +54,12 @@ internal static class LevelBench
             if (window is null) windowNote = "no display: window rows skipped (run under xvfb-run -a)";
         }
         var headless = PlayHeadless(level, options.BenchFrameLimit);
-        Print(output, level, why, options, toMain, window, windowNote, headless);
+        // The peak of one play, before the second one adds its own garbage to the heap.
+        var peak = PeakResident();
+        // Played again in a fresh world of the same process: the code is compiled and the content built, so
+        // the two speeds say how much of a play is start-up.
+        var again = PlayHeadless(level, options.BenchFrameLimit);
+        Print(output, level, options, toMain, window, windowNote, headless, again, peak);
         return 0;
     }
 
@@ -161,7 +159,7 @@ internal static class LevelBench
         return played;
     }
 
-    private static void Print(TextWriter o, int level, string why, LaunchOptions options, double toMain, Played? window, string? windowNote, Played headless)
+    private static void Print(TextWriter o, int level, LaunchOptions options, double toMain, Played? window, string? windowNote, Played headless, Played again, (double Megabytes, string How) peak)
     {
 #if DEBUG
         const string build = "Debug (use -c Release for numbers that count)";
@@ -171,7 +169,7 @@ internal static class LevelBench
         var c = CultureInfo.InvariantCulture;
         o.WriteLine($"Ridgeline level benchmark: level {level}; played by the autoplay bot from the first frame of play to the end panel; {build}");
         if (window?.Result is { } wr) o.WriteLine(string.Create(c, $"window {options.Width}x{options.Height}, uncapped: {Outcome(wr, window, options)} in {wr.GameSeconds:F1} game s, {window.Count} frames measured"));
-        if (headless.Result is { } hr) o.WriteLine(string.Create(c, $"headless, {HeadlessFps} fps fixed: {Outcome(hr, headless, options)} in {hr.GameSeconds:F1} game s, {headless.Count} frames measured"));
+        if (headless.Result is { } hr) o.WriteLine(string.Create(c, $"headless, {HeadlessFps} fps fixed: {Outcome(hr, headless, options)} in {hr.GameSeconds:F1} game s, {headless.Count} frames measured; then played again in a fresh world"));
         o.WriteLine($"the first {WarmupSeconds:F0} s of play warms up: it is left out of the worst frame and the bytes");
         o.WriteLine();
         o.WriteLine($"{"measure",-38}{"median",12}{"p99 / max",12}{"budget",12}  verdict");
@@ -197,14 +195,17 @@ internal static class LevelBench
         {
             o.WriteLine(windowNote ?? "--headless: window rows left out; draw calls and triangles are counted only in the window");
         }
-        var speed = headless.Count * (1.0 / HeadlessFps) / Math.Max(headless.WallSeconds(), 1e-9);
-        Line(o, "headless speed (x real time)", speed, double.NaN, ">= " + HeadlessSpeedBudget.ToString(c), speed >= HeadlessSpeedBudget, "F0");
+        var speed = headless.Speed();
+        Line(o, "headless speed, first play (x real time)", speed, double.NaN, ">= " + HeadlessSpeedBudget.ToString(c), speed >= HeadlessSpeedBudget, "F0");
+        var againSpeed = again.Speed();
+        Line(o, "headless speed, played again (x)", againSpeed, double.NaN, ">= " + HeadlessSpeedBudget.ToString(c), againSpeed >= HeadlessSpeedBudget, "F0");
         var hb = headless.BytesPerFrameAfterWarmup();
-        Line(o, "headless bytes allocated / frame", hb, double.NaN, "0", hb < 1, "F1");
+        Line(o, "headless bytes / frame, first play", hb, double.NaN, "0", hb < 1, "F1");
+        var ab = again.BytesPerFrameAfterWarmup();
+        Line(o, "headless bytes / frame, played again", ab, double.NaN, "0", ab < 1, "F1");
         if (window is null)
             Line(o, "first frame after launch, headless (s)", toMain + headless.FirstFrameSeconds, double.NaN, "<= " + FirstFrameBudgetSeconds.ToString(c), toMain + headless.FirstFrameSeconds <= FirstFrameBudgetSeconds, "F2");
-        var (peak, how) = PeakResident();
-        Line(o, $"peak resident memory (MB, {how})", peak, double.NaN, "<= " + PeakMegabytesBudget.ToString(c), peak <= PeakMegabytesBudget, "F0");
+        Line(o, $"peak resident memory (MB, {peak.How})", peak.Megabytes, double.NaN, "<= " + PeakMegabytesBudget.ToString(c), peak.Megabytes <= PeakMegabytesBudget, "F0");
     }
 
     private static string Outcome(AutoplayResult result, Played played, LaunchOptions options)
@@ -305,6 +306,9 @@ internal static class LevelBench
             for (var i = 0; i < Count; i++) sum += _seconds[i];
             return sum;
         }
+
+        /// <summary>Game frames of 1/60 s run per wall second.</summary>
+        public double Speed() => Count * (1.0 / HeadlessFps) / Math.Max(WallSeconds(), 1e-9);
 
         public double[] FrameMs()
         {
