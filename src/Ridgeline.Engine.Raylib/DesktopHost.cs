@@ -86,8 +86,11 @@ public static class DesktopHost
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 world.Screen.Resize(width, height);
-                if (!options.ScriptedInput && InputFeeder.Feed(world.Input, world.Screen.Height, clicks)) fullScreen.Toggle();
-                if (!options.ScriptedInput && Raylib.IsKeyPressed(FrameOverlay.ToggleKey)) overlay.Shown = !overlay.Shown;
+                if (!options.ScriptedInput)
+                {
+                    if (InputFeeder.Feed(world.Input, world.Screen.Height, clicks, out var toggleOverlay)) fullScreen.Toggle();
+                    if (toggleOverlay) overlay.Shown = !overlay.Shown;
+                }
                 options.FrameStart?.Invoke();
                 // The world cuts long frames and ignores nonsense ones itself.
                 var frameTime = Raylib.GetFrameTime();
