@@ -182,6 +182,13 @@ internal static class LevelBench
             Line(o, "window frame (ms)", median, p99, "<= " + MedianBudgetMs.ToString(c), median <= MedianBudgetMs, "F2");
             Line(o, "window frame p99 (ms)", p99, double.NaN, "<= " + P99BudgetMs.ToString(c), p99 <= P99BudgetMs, "F2");
             Line(o, "window worst frame after 1 s (ms)", worst, double.NaN, "<= " + WorstBudgetMs.ToString(c), worst <= WorstBudgetMs, "F2");
+            // The same frames by how many views they drew (the scope's view adds one): where the cost of a view shows.
+            for (var views = 1; views <= 4; views++)
+            {
+                var split = window.FrameMsWithViews(views, out var share);
+                if (split.Length == 0) continue;
+                o.WriteLine(string.Create(c, $"{$"  frames of {views} view{(views == 1 ? "" : "s")} ({share:P0})",-38}{Stats.Percentile(split, 0.5),12:F2}{Stats.Percentile(split, 0.99),12:F2}{"-",12}"));
+            }
             var bytes = window.BytesPerFrameAfterWarmup();
             Line(o, "window bytes allocated / frame", bytes, double.NaN, "0", bytes < 1, "F1");
             Counter(o, "world draw calls / frame", window.Counter(static f => f.WorldDrawCalls));
@@ -209,7 +216,7 @@ internal static class LevelBench
     }
 
     private static string Outcome(AutoplayResult result, Played played, LaunchOptions options)
-        => !result.Won && options.BenchFrameLimit is { } limit && played.Count >= limit ? $"stopped at --frames {limit}, not ended" : result.Outcome;
+        => !result.Won && options.BenchFrameLimit is { } limit && played.Count >= limit ? $"stopped by --frames {limit} (not ended)" : result.Outcome;
 
     private static void Line(TextWriter o, string name, double value, double second, string budget, bool ok, string format)
     {
@@ -328,6 +335,17 @@ internal static class LevelBench
                 if (sum >= WarmupSeconds) return i + 1;
             }
             return Count;
+        }
+
+        public double[] FrameMsWithViews(int views, out double share)
+        {
+            var n = 0;
+            for (var i = 0; i < Count; i++) if (_counters[i].Views == views) n++;
+            var ms = new double[n];
+            n = 0;
+            for (var i = 0; i < Count; i++) if (_counters[i].Views == views) ms[n++] = _seconds[i] * 1000;
+            share = Count == 0 ? 0 : n / (double)Count;
+            return ms;
         }
 
         public double WorstAfterWarmupMs()
