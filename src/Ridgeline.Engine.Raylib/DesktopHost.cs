@@ -17,6 +17,11 @@ public static class DesktopHost
 
     public const string NoDisplayMessage = "ridgeline: no display found; run with --headless or under xvfb-run.";
 
+    private static FrameCounters _lastFrame;
+
+    /// <summary>What the running host drew in its last frame (read it in <see cref="DesktopOptions.FrameDone"/>).</summary>
+    public static FrameCounters LastFrame => _lastFrame;
+
     /// <summary>Opens the window, calls <paramref name="start"/> once it exists, and runs until the end. Returns the exit code.</summary>
     public static int Run(World world, DesktopOptions options, Action<World> start)
     {
@@ -61,9 +66,12 @@ public static class DesktopHost
             // Where vsync is not honoured (virtual screens) the loop still rests, unless frames are being measured.
             Raylib.SetTargetFPS(options.Uncapped ? 0 : Math.Max(60, refresh));
 
-            scene = new SceneRenderer();
+            var tally = new FrameTally();
+            var overlay = new FrameOverlay();
+            _lastFrame = default;
+            scene = new SceneRenderer(tally);
             if (!scene.ShadersReady) world.Log.Error("The 3D shaders did not compile; only the sky colour and the interface are drawn.");
-            ui = new UiRenderer(world.Log);
+            ui = new UiRenderer(world.Log, tally);
             InputFeeder.Reset();
             if (!options.ScriptedInput) clicks = X11Clicks.TryOpen();
             world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -78,18 +86,28 @@ public static class DesktopHost
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 world.Screen.Resize(width, height);
-                if (!options.ScriptedInput && InputFeeder.Feed(world.Input, world.Screen.Height, clicks)) fullScreen.Toggle();
+                if (!options.ScriptedInput)
+                {
+                    if (InputFeeder.Feed(world.Input, world.Screen.Height, clicks, out var toggleOverlay)) fullScreen.Toggle();
+                    if (toggleOverlay) overlay.Shown = !overlay.Shown;
+                }
                 options.FrameStart?.Invoke();
                 // The world cuts long frames and ignores nonsense ones itself.
-                world.Step(Raylib.GetFrameTime());
+                var frameTime = Raylib.GetFrameTime();
+                world.Step(frameTime);
                 if (world.Audio is RaylibAudioDevice sound) sound.Update();
 
                 Raylib.BeginDrawing();
+                tally.Reset();
                 if (!Raylib.IsWindowMinimized())
                 {
                     scene.Draw(world, width, height);
                     ui.Draw(world, width, height, Raylib.IsCursorOnScreen());
                 }
+                _lastFrame = tally.Snapshot();
+                var now = Stopwatch.GetTimestamp();
+                overlay.Record(frameTime, now);
+                if (!Raylib.IsWindowMinimized()) overlay.Draw(world, _lastFrame, now);
                 captures.Check();
                 if (options.ScreenshotPath is { } path && (options.ScreenshotWhen is { } when ? when() : clock.Elapsed.TotalSeconds >= screenshotAfter))
                 {

@@ -14,11 +14,15 @@ internal sealed class EffectsPass : IDisposable
     private readonly Shader _shader;
     private readonly Texture2D _soft;
     private readonly int _locViewPosition, _locFogColor, _locFogDensity, _locFogScale;
+    private readonly FrameTally _tally;
     private uint _groupTexture;
     private float _groupFog = -1f;
+    // Quads streamed since the batch was last sent: one draw call for them when it is.
+    private int _pendingQuads;
 
-    public EffectsPass()
+    public EffectsPass(FrameTally tally)
     {
+        _tally = tally;
         _shader = Raylib.LoadShaderFromMemory(Shaders.EffectVertex, Shaders.EffectFragment);
         _locViewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
@@ -113,7 +117,7 @@ internal sealed class EffectsPass : IDisposable
                 if (b.DrawnFill > 0f) Quad(q2, b.FillColor, 1f, 1f);
             }
 
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
     }
@@ -123,7 +127,7 @@ internal sealed class EffectsPass : IDisposable
     {
         var fog = fogged ? 1f : 0f;
         if (texture == _groupTexture && fog == _groupFog) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (fog != _groupFog)
         {
             Raylib.SetShaderValue(_shader, _locFogScale, fog, ShaderUniformDataType.Float);
@@ -133,15 +137,25 @@ internal sealed class EffectsPass : IDisposable
         _groupTexture = texture;
     }
 
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_pendingQuads == 0) return;
+        _tally.World(_pendingQuads * 2);
+        _pendingQuads = 0;
+    }
+
     /// <summary>One quad, corners as <see cref="EffectGeometry"/> gives them; the alpha runs from the first edge's share to the second's.</summary>
-    private static void Quad(ReadOnlySpan<Vector3> corners, Color color, float startShare, float endShare)
+    private void Quad(ReadOnlySpan<Vector3> corners, Color color, float startShare, float endShare)
     {
         var r = ColorBytes.Channel(color.R);
         var g = ColorBytes.Channel(color.G);
         var b = ColorBytes.Channel(color.B);
         var a0 = ColorBytes.Channel(color.A * startShare);
         var a1 = ColorBytes.Channel(color.A * endShare);
-        Rlgl.CheckRenderBatchLimit(4);
+        // A full batch is sent on its own, which is one draw call more.
+        if (Rlgl.CheckRenderBatchLimit(4)) Flush();
+        _pendingQuads++;
         Rlgl.Begin(DrawMode.Quads);
         Corner(corners[0], r, g, b, a0, 0f, 0f);
         Corner(corners[1], r, g, b, a0, 0f, 1f);
@@ -158,7 +172,7 @@ internal sealed class EffectsPass : IDisposable
     }
 
     /// <summary>An axis-aligned cube, its top brightest and its sides a little darker so it reads as solid.</summary>
-    private static void Cube(Vector3 c, float h, Color color, Span<Vector3> q)
+    private void Cube(Vector3 c, float h, Color color, Span<Vector3> q)
     {
         var top = color;
         var side = color * 0.8f;
@@ -171,7 +185,7 @@ internal sealed class EffectsPass : IDisposable
         Face(q, c, h, 5, side);
     }
 
-    private static void Face(Span<Vector3> q, Vector3 c, float h, int face, Color color)
+    private void Face(Span<Vector3> q, Vector3 c, float h, int face, Color color)
     {
         Vector3 n, a, b;
         switch (face)

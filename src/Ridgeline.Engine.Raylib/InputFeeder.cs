@@ -23,9 +23,13 @@ internal static class InputFeeder
     private static bool _locked;
     private static bool _hidden;
 
-    /// <summary>Feeds one frame of input; true when the player asked for full screen to be switched (F11, Alt+Enter).</summary>
-    public static bool Feed(Input input, int screenHeight, X11Clicks? clicks)
+    /// <summary>
+    /// Feeds one frame of input; true when the player asked for full screen to be switched (F11, Alt+Enter).
+    /// <paramref name="toggleOverlay"/> tells whether the frame-time overlay's key was pressed, however quickly.
+    /// </summary>
+    public static bool Feed(Input input, int screenHeight, X11Clicks? clicks, out bool toggleOverlay)
     {
+        toggleOverlay = false;
         ApplyPointerRequests(input);
         var focused = Raylib.IsWindowFocused();
         input.FeedFocus(focused);
@@ -72,6 +76,11 @@ internal static class InputFeeder
         {
             var key = (KeyboardKey)code;
             if (!focused) continue;
+            if (key == FrameOverlay.ToggleKey)
+            {
+                toggleOverlay = true;
+                continue;
+            }
             altBefore |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
             if (InputMapping.IsWindowKey(key, altBefore))
             {

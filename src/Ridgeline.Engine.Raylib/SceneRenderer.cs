@@ -33,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locViewPosition, _locLightDirection, _locLightColor, _locAmbient, _locFogColor, _locFogDensity, _locUnlit, _locEmission, _locShape;
     private readonly int _locSkyResolution, _locSkyRight, _locSkyUp, _locSkyForward, _locSkyTan, _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyFogAmount;
     private readonly EffectsPass _effects;
+    private readonly FrameTally _tally;
     private RlMesh _decalQuad;
     private long _frame;
     private int _lastUnlit = -1;
@@ -40,8 +41,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _lastEmission = new(float.NaN);
     private bool _cullingOn = true;
 
-    public SceneRenderer()
+    public SceneRenderer(FrameTally? tally = null)
     {
+        _tally = tally ?? new FrameTally();
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
         _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
@@ -68,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
-        _effects = new EffectsPass();
+        _effects = new EffectsPass(_tally);
         _decalQuad = UploadDecalQuad();
     }
 
@@ -103,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var up = Vector3.Transform(Vector3.UnitY, rotation);
             var right = Vector3.Transform(Vector3.UnitX, rotation);
 
+            _tally.Views++;
             Clear(camera, c == 0, render, width, height, tan, aspect, right, up, forward);
 
             var view = new Camera3D(ViewMath.ToRaylib(position), ViewMath.ToRaylib(position + forward), ViewMath.ToRaylib(up), fov, CameraProjection.Perspective);
@@ -251,6 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetSurface(r.Unlit ? 1 : 0, 0, Emission(r.EmissionColor));
         SetCulling(!r.DoubleSided);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(r.Color.WithAlpha(alpha));
+        _tally.World(mesh.Value.TriangleCount);
         Raylib.DrawMesh(mesh.Value, _material, ViewMath.ToRaylibModel(localToWorld));
     }
 
@@ -267,6 +271,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (alpha <= 0.002f) continue;
             var model = Matrix4x4.CreateScale(d.Size) * Matrix4x4.CreateFromQuaternion(d.Rotation) * Matrix4x4.CreateTranslation(d.Position);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(d.Color.WithAlpha(alpha));
+            _tally.World(2);
             Raylib.DrawMesh(_decalQuad, _material, ViewMath.ToRaylibModel(model));
         }
     }
@@ -353,6 +358,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_sky, _locSkyFog, Rgb(render.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locSkyFogAmount, render.Fog ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_sky);
+        _tally.World(2);
         Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
         Raylib.EndShaderMode();
     }

@@ -32,11 +32,13 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly FontCache _fonts;
     private readonly UiTextureCache _textures = new();
     private readonly Log _log;
+    private readonly FrameTally _tally;
     private TopLeftRect? _clip;
 
-    public UiRenderer(Log log)
+    public UiRenderer(Log log, FrameTally? tally = null)
     {
         _log = log;
+        _tally = tally ?? new FrameTally();
         _fonts = new FontCache(log);
         _measure = MeasureWithCurrentFont;
     }
@@ -128,11 +130,13 @@ internal sealed unsafe class UiRenderer : IDisposable
             var center = new Vector2(full.X + full.Width / 2f, full.Y + full.Height / 2f);
             if (image.Shape == ImageShape.Circle)
             {
+                _tally.Ui(48);
                 Raylib.DrawCircleSector(center, Math.Min(full.Width, full.Height) / 2f, start, end, 48, c);
                 return;
             }
             // A pie wide enough to cover the corners, cut to the image.
             BeginClip(full);
+            _tally.Ui(48);
             Raylib.DrawCircleSector(center, new Vector2(full.Width, full.Height).Length() / 2f, start, end, 48, c);
             EndClip();
             return;
@@ -144,6 +148,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (shown.Width < 0.5f || shown.Height < 0.5f) return;
             if (image.Shape == ImageShape.Rectangle)
             {
+                _tally.Ui(2);
                 Raylib.DrawRectangleRec(shown.ToRaylib(), c);
                 return;
             }
@@ -155,18 +160,21 @@ internal sealed unsafe class UiRenderer : IDisposable
         DrawShape(image.Shape, full, c, item.Scale);
     }
 
-    private static void DrawShape(ImageShape shape, TopLeftRect r, RlColor c, float scale)
+    private void DrawShape(ImageShape shape, TopLeftRect r, RlColor c, float scale)
     {
         switch (shape)
         {
             case ImageShape.Rounded:
                 var radius = Math.Min(12f * scale, Math.Min(r.Width, r.Height) / 2f);
+                _tally.Ui(FrameTally.RoundedRectangleTriangles(8));
                 Raylib.DrawRectangleRounded(r.ToRaylib(), UiGeometry.Roundness(r.Width, r.Height, radius), 8, c);
                 break;
             case ImageShape.Circle:
+                _tally.Ui(FrameTally.EllipseTriangles);
                 Raylib.DrawEllipse((int)MathF.Round(r.X + r.Width / 2f), (int)MathF.Round(r.Y + r.Height / 2f), r.Width / 2f, r.Height / 2f, c);
                 break;
             default:
+                _tally.Ui(2);
                 Raylib.DrawRectangleRec(r.ToRaylib(), c);
                 break;
         }
@@ -209,6 +217,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (shown.Width < 0.5f || shown.Height < 0.5f) return;
         var source = UiGeometry.PictureSource(picture.Width, picture.Height, image.FillMethod, fill, item.FlipX, item.FlipY);
         var texture = _textures.Get(picture);
+        _tally.Ui(2);
         Raylib.DrawTexturePro(texture, source, UiGeometry.ToTopLeft(shown, screenHeight).ToRaylib(), Vector2.Zero, 0f, tint);
     }
 
@@ -219,10 +228,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         var r = UiGeometry.ToTopLeft(t.Area, screenHeight);
         if (t.Texture is { } picture)
         {
+            _tally.Ui(2);
             Raylib.DrawTexturePro(_textures.Get(picture), new Rectangle(0f, 0f, picture.Width, picture.Height), r.ToRaylib(), Vector2.Zero, 0f, c);
             return;
         }
         if (t.Sprite is { } sprite && DrawSprite(sprite, r, c, 1f)) return;
+        _tally.Ui(2);
         Raylib.DrawRectangleRec(r.ToRaylib(), c);
     }
 
@@ -248,14 +259,21 @@ internal sealed unsafe class UiRenderer : IDisposable
             _ => style.Background,
         };
         if (style.BackgroundTexture is { } back && cmd.Kind != GuiCommandKind.Texture)
+        {
+            _tally.Ui(2);
             Raylib.DrawTexturePro(_textures.Get(back), new Rectangle(0f, 0f, back.Width, back.Height), r.ToRaylib(), Vector2.Zero, 0f, ColorBytes.ToRaylib(cmd.Tint));
+        }
         else if (background.A > 0.002f && cmd.Kind != GuiCommandKind.Texture)
+        {
+            _tally.Ui(2);
             Raylib.DrawRectangleRec(r.ToRaylib(), ColorBytes.ToRaylib(background * cmd.Tint));
+        }
 
         if (cmd.Texture is { } picture)
         {
             var pad = cmd.Kind == GuiCommandKind.Texture ? 0f : Math.Max(0f, style.Padding);
             var inner = new Rectangle(r.X + pad, r.Y + pad, Math.Max(0f, r.Width - 2f * pad), Math.Max(0f, r.Height - 2f * pad));
+            _tally.Ui(2);
             Raylib.DrawTexturePro(_textures.Get(picture), new Rectangle(0f, 0f, picture.Width, picture.Height), inner, Vector2.Zero, 0f, ColorBytes.ToRaylib(cmd.Tint));
         }
         if (!string.IsNullOrEmpty(cmd.Text))
@@ -281,14 +299,20 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 var gap = size * 0.12f;
                 var arm = size * 0.5f;
+                _tally.Ui(2);
                 Raylib.DrawLineEx(center with { X = center.X - arm }, center with { X = center.X - gap }, line, c);
+                _tally.Ui(2);
                 Raylib.DrawLineEx(center with { X = center.X + gap }, center with { X = center.X + arm }, line, c);
+                _tally.Ui(2);
                 Raylib.DrawLineEx(center with { Y = center.Y - arm }, center with { Y = center.Y - gap }, line, c);
+                _tally.Ui(2);
                 Raylib.DrawLineEx(center with { Y = center.Y + gap }, center with { Y = center.Y + arm }, line, c);
+                _tally.Ui(FrameTally.CircleTriangles);
                 Raylib.DrawCircleV(center, line, c);
                 return true;
             }
             case BuiltInSprites.Ring:
+                _tally.Ui(2 * 48);
                 Raylib.DrawRing(center, size / 2f - line, size / 2f, 0f, 360f, 48, c);
                 return true;
             case BuiltInSprites.Vignette:
@@ -296,9 +320,13 @@ internal sealed unsafe class UiRenderer : IDisposable
                 var edge = (int)MathF.Max(1f, size * 0.22f);
                 var clear = c with { A = 0 };
                 int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
+                _tally.Ui(2);
                 Raylib.DrawRectangleGradientV(x, y, w, edge, c, clear);
+                _tally.Ui(2);
                 Raylib.DrawRectangleGradientV(x, y + h - edge, w, edge, clear, c);
+                _tally.Ui(2);
                 Raylib.DrawRectangleGradientH(x, y, edge, h, c, clear);
+                _tally.Ui(2);
                 Raylib.DrawRectangleGradientH(x + w - edge, y, edge, h, clear, c);
                 return true;
             }
@@ -306,14 +334,18 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 var w = r.Width * 0.42f;
                 var body = new Rectangle(center.X - w / 2f, r.Y + r.Height * 0.3f, w, r.Height * 0.7f);
+                _tally.Ui(2);
                 Raylib.DrawRectangleRec(body, c);
+                _tally.Ui(FrameTally.EllipseTriangles);
                 Raylib.DrawEllipse((int)center.X, (int)(r.Y + r.Height * 0.3f), w / 2f, r.Height * 0.25f, c);
                 return true;
             }
             case BuiltInSprites.Plus:
             {
                 var t = size * 0.22f;
+                _tally.Ui(2);
                 Raylib.DrawRectangleRec(new Rectangle(center.X - size / 2f, center.Y - t / 2f, size, t), c);
+                _tally.Ui(2);
                 Raylib.DrawRectangleRec(new Rectangle(center.X - t / 2f, center.Y - size / 2f, t, size), c);
                 return true;
             }
@@ -326,17 +358,23 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     // ------------------------------------------------------------------ sliders
 
-    private static void DrawSlider(UiSlider slider, UiDrawItem item, int screenHeight)
+    private void DrawSlider(UiSlider slider, UiDrawItem item, int screenHeight)
     {
         var r = UiGeometry.ToTopLeft(item.Rect, screenHeight);
         if (r.Width <= 0f || r.Height <= 0f) return;
         var dim = slider.Interactable ? 1f : 0.55f;
         var track = new Rectangle(r.X, r.Y + r.Height * 0.3f, r.Width, r.Height * 0.4f);
+        _tally.Ui(FrameTally.RoundedRectangleTriangles(8));
         Raylib.DrawRectangleRounded(track, 1f, 8, ColorBytes.ToRaylib(slider.BackgroundColor * dim));
         var t = Math.Clamp(slider.NormalizedValue, 0f, 1f);
         if (float.IsNaN(t)) t = 0f;
-        if (t > 0f) Raylib.DrawRectangleRounded(track with { Width = Math.Max(track.Height, track.Width * t) }, 1f, 8, ColorBytes.ToRaylib(slider.FillColor * dim));
+        if (t > 0f)
+        {
+            _tally.Ui(FrameTally.RoundedRectangleTriangles(8));
+            Raylib.DrawRectangleRounded(track with { Width = Math.Max(track.Height, track.Width * t) }, 1f, 8, ColorBytes.ToRaylib(slider.FillColor * dim));
+        }
         var knob = new Vector2(r.X + r.Width * t, r.Y + r.Height / 2f);
+        _tally.Ui(FrameTally.CircleTriangles);
         Raylib.DrawCircleV(knob, r.Height * 0.45f, ColorBytes.ToRaylib(new Color(0.95f * dim, 0.95f * dim, 0.95f * dim)));
     }
 
@@ -375,7 +413,13 @@ internal sealed unsafe class UiRenderer : IDisposable
                 var x = UiGeometry.LineX(align, r.X, r.Width, layout.Widths[i]);
                 var position = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
                 var utf8 = (sbyte*)(bytes + layout.Starts[i]);
-                if (light) Raylib.DrawTextEx(font, utf8, position + new Vector2(0f, offset), size, spacing, shade);
+                var triangles = FrameTally.TextTriangles(new ReadOnlySpan<byte>(bytes + layout.Starts[i], layout.Bytes.Length - layout.Starts[i]));
+                if (light)
+                {
+                    _tally.Ui(triangles);
+                    Raylib.DrawTextEx(font, utf8, position + new Vector2(0f, offset), size, spacing, shade);
+                }
+                _tally.Ui(triangles);
                 Raylib.DrawTextEx(font, utf8, position, size, spacing, color);
             }
         }

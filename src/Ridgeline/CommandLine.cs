@@ -69,6 +69,12 @@ public sealed record LaunchOptions
     public int? AutoplayFps { get; init; }
     /// <summary>A range of seeds to play, both ends included.</summary>
     public (int First, int Last)? AutoplaySeeds { get; init; }
+    /// <summary>bench --level busiest: the shipped level with the most to draw at its start.</summary>
+    public bool BenchBusiest { get; init; }
+    /// <summary>bench plays a real level (<see cref="Level"/> or the busiest) instead of the synthetic scene.</summary>
+    public bool BenchLevel => Command == LaunchCommand.Bench && (Level is not null || BenchBusiest);
+    /// <summary>bench --level with --frames N: at most this many frames of play are measured; unset, the whole level.</summary>
+    public int? BenchFrameLimit { get; init; }
 }
 
 /// <summary>Reads the command line. A bad option gives one clear sentence and no options.</summary>
@@ -79,6 +85,7 @@ public static class CommandLine
 
         Usage: ridgeline [options]
                ridgeline bench [--baseline] [--frames N] [--headless]
+               ridgeline bench --level N|busiest [--headless] [--frames N]
                ridgeline gallery [--entry NAME [--clip NAME]] [--kit desert|snow|harbour] [--window WxH]
                                  [--screenshot FILE [--after SECONDS]]
                ridgeline gallery --time-library
@@ -115,6 +122,11 @@ public static class CommandLine
         bench runs a fixed scene headless and in a window and prints frame times, bytes allocated per frame
         and headless speed; --baseline adds the same meshes drawn straight through Raylib, --frames N sets
         how many frames are measured (default 600), --headless leaves the window out.
+        bench --level N plays level N through the autoplay bot instead (--level busiest: the shipped level with
+        the most to draw and the most live objects at its start), in a window without a frame cap from the first
+        frame of play to the end panel, then headless, and prints frame times, the worst frame, bytes allocated
+        per frame, draw calls and triangles per frame, headless speed, peak memory and the time to the first
+        frame, each with its budget; --headless leaves the window out, --frames N measures at most N frames.
 
         gallery shows every model, kit, effect, sound, voice line and tune of the content library, in its kit's
         light: left and right arrows step through the entries, up and down through an entry's clips, space
@@ -152,7 +164,8 @@ public static class CommandLine
         On a level with rockets, G (or the ROCKET button) takes up the rocket launcher and puts it away again;
         while it is up, F, Space or the FIRE button fires it (held).
         Leaving the window pauses a level in play. F11 or Alt+Enter switches full screen and back; QUIT on
-        the pause panel or the main menu ends the game.
+        the pause panel or the main menu ends the game. F3 shows and hides the frame-time overlay (frame time,
+        draw calls, triangles, live objects, bytes allocated a second).
         B (or the AIR STRIKE button) calls an air strike down on every soldier and vehicle in the field.
         H (or the MED KIT button) uses a medical kit: the player's health is full again.
         X (or the SHIELD button) raises a shield that soaks the next three hits the player takes.
@@ -229,6 +242,10 @@ public static class CommandLine
                     case "--level" when options.Command == LaunchCommand.Autoplay:
                         var which = Value();
                         options = which == "all" ? options with { AutoplayAll = true } : options with { Level = ParseInt(a, which, 1, 9999) };
+                        break;
+                    case "--level" when options.Command == LaunchCommand.Bench:
+                        var level = Value();
+                        options = level == "busiest" ? options with { BenchBusiest = true } : options with { Level = ParseInt(a, level, 1, 9999) };
                         break;
                     case "--level":
                         options = options with { Level = ParseInt(a, Value(), 1, 9999) };
@@ -313,8 +330,16 @@ public static class CommandLine
         if (options.Command == LaunchCommand.Bench)
         {
             if (options.Frames < 10) return Fail("bench needs --frames of 10 or more.", out error);
-            if (options.ScreenshotPath is not null || options.Level is not null || options.Dev || options.SkipTo is not null)
-                return Fail("bench takes only --baseline, --frames N and --headless.", out error);
+            if (options.BenchLevel)
+            {
+                if (options.Baseline) return Fail("--baseline goes with the synthetic bench, not with --level.", out error);
+                if (options.ScreenshotPath is not null || options.Dev || options.SkipTo is not null || options.AutoStart || options.DataDirectory is not null || options.Seed is not null)
+                    return Fail("bench --level takes only N or busiest, --headless and --frames N.", out error);
+                if (seenFrames) options = options with { BenchFrameLimit = options.Frames };
+                return true;
+            }
+            if (options.ScreenshotPath is not null || options.Dev || options.SkipTo is not null)
+                return Fail("bench takes only --baseline, --frames N and --headless (or --level N|busiest).", out error);
             return true;
         }
         if (options.Command == LaunchCommand.Gallery)

@@ -16,6 +16,7 @@ if (options.Help)
 }
 return options.Command switch
 {
+    LaunchCommand.Bench when options.BenchLevel => LevelBench.Run(options, Console.Out),
     LaunchCommand.Bench => BenchRunner.Run(options.Frames, options.Headless, options.Baseline, Console.Out),
     LaunchCommand.Gallery => GalleryRunner.Run(options, Console.Out, Console.Error),
     LaunchCommand.Showcase => ShowcaseRunner.Run(options),

@@ -10,6 +10,7 @@ internal sealed unsafe class XTestInput : IDisposable
 {
     public const ulong EscapeSym = 0xff1b;
     public const ulong F11Sym = 0xffc8;
+    public const ulong F3Sym = 0xffc0;
     public const ulong ReturnSym = 0xff0d;
     public const ulong AltSym = 0xffe9;
 

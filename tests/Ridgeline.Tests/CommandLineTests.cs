@@ -122,7 +122,13 @@ public class CommandLineTests
     [InlineData("--seed 99999999999", "whole number")]
     [InlineData("--baseline", "Unknown option \"--baseline\"")]
     [InlineData("bench --frames 5", "10 or more")]
-    [InlineData("bench --level 2", "bench takes only")]
+    [InlineData("bench --level 2 --baseline", "--baseline goes with the synthetic bench")]
+    [InlineData("bench --level busiest --seed 3", "bench --level takes only")]
+    [InlineData("bench --level busiest --screenshot s.png", "bench --level takes only")]
+    [InlineData("bench --level all", "from 1 to 9999, not \"all\"")]
+    [InlineData("bench --level", "--level needs a value")]
+    [InlineData("bench --level 0", "from 1 to 9999")]
+    [InlineData("bench --level 4 --frames 5", "10 or more")]
     [InlineData("play", "Unknown option \"play\"")]
     [InlineData("--entry soldier", "Unknown option \"--entry\"")]
     [InlineData("bench --kit snow", "Unknown option \"--kit\"")]
@@ -151,6 +157,19 @@ public class CommandLineTests
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
         Assert.Contains(expected, error);
         Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData("bench", false, null, false, false, null)]
+    [InlineData("bench --headless --frames 120", false, null, false, true, null)]
+    [InlineData("bench --level 4", true, 4, false, false, null)]
+    [InlineData("bench --level busiest", true, null, true, false, null)]
+    [InlineData("bench --headless --level busiest --frames 300", true, null, true, true, 300)]
+    [InlineData("bench --level 1 --headless", true, 1, false, true, null)]
+    public void Bench_plays_the_synthetic_scene_or_a_real_level(string line, bool real, int? level, bool busiest, bool headless, int? frameLimit)
+    {
+        var o = Parse(line);
+        Assert.Equal((LaunchCommand.Bench, real, level, busiest, headless, frameLimit), (o.Command, o.BenchLevel, o.Level, o.BenchBusiest, o.Headless, o.BenchFrameLimit));
     }
 
     [Fact]

@@ -80,6 +80,9 @@ public sealed partial class AutoplayPilot
 
     public bool Finished => _outcome is not null;
 
+    /// <summary>True from the first frame of play, once the start button was pressed and the level runs.</summary>
+    public bool Started => _started;
+
     public float GameSeconds => (float)_world.Time.Now;
 
     private Input Input => _world.Input;

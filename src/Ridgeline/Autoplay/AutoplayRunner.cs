@@ -111,7 +111,7 @@ public static class AutoplayRunner
         return pilot.Result();
     }
 
-    private static World NewWorld(int seed, Log log, IPlatform? platform, IAudioDevice? audio)
+    internal static World NewWorld(int seed, Log log, IPlatform? platform, IAudioDevice? audio)
     {
         GameStatics.ResetAll();
         var world = new World(new WorldOptions
@@ -127,7 +127,7 @@ public static class AutoplayRunner
     }
 
     /// <summary>Warnings and errors go to the error stream; the game's information lines are left out of the report.</summary>
-    private static Log QuietLog() => new()
+    internal static Log QuietLog() => new()
     {
         Sink = line =>
         {
