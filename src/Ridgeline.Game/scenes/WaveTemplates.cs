@@ -141,15 +141,7 @@ public static class WaveTemplates
 
         var gun = model.Find("gun")!;
         gun.Tag = SniperNames.gun_stop;
-        gun.AddBehaviour(new enemy_weapon_controller
-        {
-            min_distance = HeliGunRange,
-            bullet_prefab = bullet,
-            bullet_pos = gun.Find("muzzle"),
-            has_rocket = EngineObject.Exists(rocket),
-            is_heli = true,
-            rocket_prefab = rocket,
-        });
+        ArmGun(gun, HeliGunRange, bullet, rocket, heli: true);
 
         root.AddBehaviour(new heli_controller
         {
@@ -160,6 +152,18 @@ public static class WaveTemplates
         });
         return root;
     }
+
+    /// <summary>A vehicle's gun: bullets from its muzzle, and rockets too when the battle gives it a rocket.</summary>
+    private static void ArmGun(SceneObject gun, float range, SceneObject bullet, SceneObject? rocket, bool heli)
+        => gun.AddBehaviour(new enemy_weapon_controller
+        {
+            min_distance = range,
+            bullet_prefab = bullet,
+            bullet_pos = gun.Find("muzzle"),
+            has_rocket = EngineObject.Exists(rocket),
+            is_heli = heli,
+            rocket_prefab = rocket,
+        });
 
     /// <summary>The humvee: the root tagged "Enemy" with its path agent, its hull collider, the gun on the turret and its wreck.</summary>
     public static SceneObject Humvee(World world, SceneObject bullet, SceneObject? rocket, SceneObject blast)
@@ -177,15 +181,7 @@ public static class WaveTemplates
         model.Name = ModelName;
         if (model.GetBehaviour<ClipPlayer>() is { } clips) clips.PlayAutomatically = HumveeModel.Drive;
         var gun = model.Find("turret/gun")!;
-        gun.AddBehaviour(new enemy_weapon_controller
-        {
-            min_distance = HumveeGunRange,
-            bullet_prefab = bullet,
-            bullet_pos = gun.Find("muzzle"),
-            has_rocket = EngineObject.Exists(rocket),
-            is_heli = false,
-            rocket_prefab = rocket,
-        });
+        ArmGun(gun, HumveeGunRange, bullet, rocket, heli: false);
 
         root.AddBehaviour(new humvee_controller
         {
