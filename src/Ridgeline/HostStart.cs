@@ -1,3 +1,4 @@
+using Ridgeline.Content;
 using Ridgeline.Engine;
 using Ridgeline.Engine.RaylibHost;
 
@@ -105,6 +106,10 @@ internal static class HostStart
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotAfterSeconds = options.ScreenshotAfter,
     };
+
+    /// <summary>Rendered tunes are kept in the data folder's cache/music, so that each is rendered once.</summary>
+    public static MusicCache MusicCache(LaunchOptions options)
+        => Content.MusicCache.ForThisBuild(Path.Combine(DataDirectory.Resolve(options.DataDirectory, Product.DataFolderName), "cache", "music"));
 
     /// <summary>The settings file in the data folder: --data-dir, or the product's folder in the user's data folder.</summary>
     public static SettingsFile OpenSettings(LaunchOptions options, Log log)

@@ -1,3 +1,4 @@
+using Ridgeline.Content;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 
@@ -14,6 +15,7 @@ public static class Launcher
     {
         if (!options.Headless && HostStart.NoWindow()) return HostStart.ExitNoDisplay;
         var log = HostStart.ConsoleLog();
+        MusicLibrary.Cache = HostStart.MusicCache(options);
         return HostStart.Run(new StartPlan
         {
             Options = options,

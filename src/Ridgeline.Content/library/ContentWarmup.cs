@@ -1,8 +1,9 @@
 namespace Ridgeline.Content;
 
 /// <summary>
-/// Makes the library's data (the rows' sounds and kit meshes, the tunes, the interface pictures) on worker
-/// threads while the start-up screen shows, so that nothing waits for it later. Each piece is made once per process, whoever asks first; one
+/// Makes the library's data (the rows' sounds and kit meshes, the interface pictures) on worker threads while
+/// the start-up screen shows, so that nothing waits for it later. The tunes are not among them: each is made
+/// when a scene first asks for it, since a rendered tune holds megabytes. Each piece is made once per process, whoever asks first; one
 /// asked for on the main thread meanwhile waits for that piece alone.
 /// </summary>
 public static class ContentWarmup
@@ -16,7 +17,6 @@ public static class ContentWarmup
         lock (Gate)
         {
             return _task ??= Task.WhenAll(
-                MusicLibrary.RenderAllInBackground(),
                 Task.Run(() => Parallel.ForEach(ContentLibrary.Entries, entry => entry.Warm?.Invoke())),
                 Task.Run(() => Parallel.ForEach(HudImages.All.Concat(HurtImages.All), picture => picture.Get())));
         }

@@ -15,8 +15,9 @@ public enum MusicMood
 
 /// <summary>
 /// The game's music, composed in code: a menu theme, and for each mission a play loop, a tense loop and an end
-/// cue. Each tune is rendered to a stereo clip once per process, on first use; <see cref="RenderAllInBackground"/>
-/// renders them on a worker thread at start so no scene waits for one. Rendering is deterministic.
+/// cue. Each tune is rendered to a stereo clip once per process, on first use (read back from <see cref="Cache"/>
+/// when the game keeps one); <see cref="RenderInBackground"/> prepares the tunes a scene will play on worker
+/// threads so that it does not wait for them. Rendering is deterministic.
 /// </summary>
 public static class MusicLibrary
 {
@@ -75,9 +76,19 @@ public static class MusicLibrary
     {
         lock (Entries)
         {
-            // Tunes render independently, so they share the machine's cores.
-            return _background ??= Task.Run(() => Parallel.ForEach(Entries.Values, e => _ = e.Clip.Value));
+            return _background ??= RenderInBackground(Names);
         }
+    }
+
+    /// <summary>
+    /// Starts preparing the named tunes on worker threads (each is made once; one asked for meanwhile waits for
+    /// its own render). An unknown name throws at once, listing the tunes there are.
+    /// </summary>
+    public static Task RenderInBackground(IEnumerable<string> names)
+    {
+        var entries = names.Select(Find).ToArray();
+        // Tunes render independently, so they share the machine's cores.
+        return Task.Run(() => Parallel.ForEach(entries, e => _ = e.Clip.Value));
     }
 
     private static Entry Find(string name)
@@ -85,7 +96,17 @@ public static class MusicLibrary
             : throw new KeyNotFoundException($"There is no tune named \"{name}\"; the tunes are: {string.Join(", ", Names)}.");
 
     private static void Add(string name, Func<string, Song> compose)
-        => Entries.Add(name, new Entry(() => compose(name), new Lazy<AudioClip>(() => new AudioClip(name, compose(name).Render(), Dsp.Rate, 2))));
+        => Entries.Add(name, new Entry(() => compose(name), new Lazy<AudioClip>(() => Cache is { } cache
+            ? cache.GetOrRender(name, () => Render(name, compose))
+            : Render(name, compose))));
+
+    private static AudioClip Render(string name, Func<string, Song> compose) => new(name, compose(name).Render(), Dsp.Rate, 2);
+
+    /// <summary>
+    /// Where rendered tunes are kept between starts; null (the default, as in tests) renders each tune in every
+    /// process. The game sets it before any tune is asked for.
+    /// </summary>
+    public static MusicCache? Cache { get; set; }
 
     private static string Rest(int bars) => new('.', bars * 16);
 
