@@ -169,15 +169,16 @@ public class EnemyPartsTests
         enemy_weapon_controller gun = null!;
         using var stage = new Stage((w, s) => gun = Gun(w, rocket: false), frameTime);
         stage.Host.RunFrames(2);
-        var counted = new HashSet<enemy_bullet_mover>();
+        var shots = new NewShots();
+        var counted = 0;
         gun.start_firing();
         var frames = (int)Math.Round(1f / frameTime);
         for (var i = 0; i < frames; i++)
         {
             stage.Host.RunFrames(1);
-            foreach (var b in stage.World.FindObjectsOfType<enemy_bullet_mover>()) counted.Add(b);
+            counted += shots.Since(stage.World).Count;
         }
-        Assert.InRange(counted.Count, most * 4 / 5, most);
+        Assert.InRange(counted, most * 4 / 5, most);
     }
 
     [Fact]
@@ -215,12 +216,11 @@ public class EnemyPartsTests
         gun.start_firing();
         // The kind of every shot, in order: a stream of bullets only ever ends after a multiple of 50.
         var kinds = new List<bool>();
-        var seen = new HashSet<enemy_bullet_mover>();
+        var shots = new NewShots();
         for (var i = 0; i < 60 * 60; i++)
         {
             stage.Host.RunFrames(1);
-            foreach (var shot in stage.World.FindObjectsOfType<enemy_bullet_mover>())
-                if (seen.Add(shot)) kinds.Add(shot.is_rocket);
+            foreach (var shot in shots.Since(stage.World)) kinds.Add(shot.is_rocket);
         }
         Assert.Contains(true, kinds);
         Assert.Contains(false, kinds);

@@ -20,7 +20,7 @@ public sealed class SoldierFight : IDisposable
     /// <summary>The most soldiers that were ever started and alive at once.</summary>
     public int MostFightingAtOnce;
     private TKFWaypoint? _stopSeen;
-    private readonly HashSet<enemy_bullet_mover> _bullets = new();
+    private readonly NewShots _bullets = new();
     private readonly HashSet<enemy_attacking_1> _started = new();
     private bool _sturdy;
 
@@ -105,8 +105,7 @@ public sealed class SoldierFight : IDisposable
         foreach (var soldier in World.FindObjectsOfType<enemy_attacking_1>())
             if (soldier.IsStarted && !soldier.GetBehaviour<enemy_damage>()!.is_dead) fighting++;
         MostFightingAtOnce = Math.Max(MostFightingAtOnce, fighting);
-        foreach (var bullet in World.FindObjectsOfType<enemy_bullet_mover>())
-            if (_bullets.Add(bullet)) Shots.Add((Now, NearestSoldier(bullet.Transform.Position)));
+        foreach (var bullet in _bullets.Since(World)) Shots.Add((Now, NearestSoldier(bullet.Transform.Position)));
         foreach (var soldier in World.FindObjectsOfType<enemy_attacking_1>())
             if (soldier.IsStarted && _started.Add(soldier)) Turns.Add(soldier.Object);
     }

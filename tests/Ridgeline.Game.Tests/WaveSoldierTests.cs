@@ -30,12 +30,11 @@ public sealed class WaveSoldierTests
         range.World.Send(copy, nameof(enemy_controller.start_shooting), null, requireReceiver: false);
         var soldier = copy.GetBehaviour<enemy_controller>()!;
         var targets = new List<Vector3>();
-        var seen = new HashSet<enemy_bullet_mover>();
+        var shots = new NewShots();
         for (var i = 0; i < 60 * 8; i++)
         {
             range.Host.RunFrames(1);
-            foreach (var b in Bullets(range))
-                if (seen.Add(b)) targets.Add(b.target);
+            foreach (var b in shots.Since(range.World)) targets.Add(b.target);
         }
         Assert.False(soldier.is_running);
         Assert.Equal(WaveTemplates.SoldierAnimations[enemy_controller.FireClip], soldier.current_animation);

@@ -136,6 +136,7 @@ public static class EffectPresets
         }
         var life = root.AddBehaviour<EffectLifetime>();
         life.Enabled = !recipe.Looping;
+        life.Emitters = emitters;
         return root;
     }
 
@@ -144,9 +145,9 @@ public static class EffectPresets
     {
         ArgumentNullException.ThrowIfNull(effect);
         if (effect.IsDestroyed) return;
-        var emitters = effect.GetBehavioursInChildren<ParticleEmitter>(includeInactive: true).ToArray();
-        foreach (var e in emitters) e.Play();
         var life = effect.GetBehaviour<EffectLifetime>();
+        var emitters = EmittersOf(effect, life);
+        foreach (var e in emitters) if (!e.IsDestroyed) e.Play();
         if (life is { Enabled: true } && !keep) life.Arm(emitters);
     }
 
@@ -154,12 +155,16 @@ public static class EffectPresets
     public static void Stop(SceneObject? effect)
     {
         if (!EngineObject.Exists(effect) || effect.IsDestroyed) return;
-        var emitters = effect.GetBehavioursInChildren<ParticleEmitter>(includeInactive: true).ToArray();
-        foreach (var e in emitters) e.Stop();
         var life = effect.GetBehaviour<EffectLifetime>() ?? effect.AddBehaviour<EffectLifetime>();
+        var emitters = EmittersOf(effect, life);
+        foreach (var e in emitters) if (!e.IsDestroyed) e.Stop();
         life.Enabled = true;
         life.Arm(emitters);
     }
+
+    // A built effect lists its emitters; any other object is searched.
+    private static ParticleEmitter[] EmittersOf(SceneObject effect, EffectLifetime? life)
+        => life is { Emitters.Length: > 0 } ? life.Emitters : effect.GetBehavioursInChildren<ParticleEmitter>(includeInactive: true).ToArray();
 
     public static SceneObject? SpawnMuzzleFlash(World world, Vector3 muzzle, Vector3 barrelAxis) => Spawn(world, MuzzleFlash, muzzle, barrelAxis);
 

@@ -58,6 +58,9 @@ public sealed class EffectLifetime : Behaviour
     private ParticleEmitter[] _emitters = [];
     private bool _armed;
 
+    /// <summary>The effect's own emitters, listed when it is built (so firing a copy looks nothing up).</summary>
+    public ParticleEmitter[] Emitters { get; internal set; } = [];
+
     /// <summary>Watches these emitters from now on; they must have been played.</summary>
     public void Arm(ParticleEmitter[] emitters)
     {

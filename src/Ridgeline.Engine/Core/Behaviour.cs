@@ -29,6 +29,8 @@ public abstract class Behaviour : EngineObject
 
     internal void Attach(SceneObject owner) => _object = owner;
 
+    internal void CopyEnabledFrom(Behaviour source) => _enabled = source._enabled;
+
     internal void ResetForCopy(SceneObject owner)
     {
         _object = owner;

@@ -13,7 +13,7 @@ internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    private sealed class CopyMap : ICopyMap
+    internal sealed class CopyMap : ICopyMap
     {
         public readonly Dictionary<object, object> Pairs = new(ReferenceEqualityComparer.Instance);
 
@@ -26,10 +26,16 @@ internal static class ObjectCopier
         if (source.IsDestroyed) throw new InvalidOperationException($"Cannot copy \"{source.Name}\": it is destroyed. Test it with Exists first.");
         var map = new CopyMap();
         var copy = CopyObjects(world, source, null, map);
-        copy.Name = source.Name + "(Clone)";
+        copy.Name = source.Name + SceneObject.CloneSuffix;
         var behaviours = new List<(Behaviour Source, Behaviour Copy)>();
         CopyBehaviours(source, map, behaviours);
         foreach (var (_, b) in behaviours) RemapFields(b, map);
+        if (source is { IsTemplate: true, ReuseCopies: true })
+        {
+            // Kept for when this copy is destroyed and made again from the template.
+            copy.CopiedFrom = source;
+            copy.ReuseMap = map;
+        }
         return copy;
     }
 
@@ -91,7 +97,7 @@ internal static class ObjectCopier
         }
     }
 
-    private static object CopyValue(object value, CopyMap map)
+    internal static object CopyValue(object value, CopyMap map)
     {
         switch (value)
         {

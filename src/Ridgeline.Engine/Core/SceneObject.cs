@@ -70,6 +70,54 @@ public sealed class SceneObject : EngineObject
 
     internal bool PendingDestroy { get; set; }
 
+    private bool _reuseCopies;
+
+    /// <summary>
+    /// Set on a template whose copies nobody keeps a reference to once they are destroyed (a shot, an effect):
+    /// the world keeps each destroyed copy and makes the next copy from it instead of new objects, so copying
+    /// allocates nothing after the first few. A destroyed copy must not be used again by game code, since it may
+    /// come back as a later copy.
+    /// </summary>
+    public bool ReuseCopies
+    {
+        get => _reuseCopies;
+        set
+        {
+            if (!IsTemplate)
+                throw new InvalidOperationException($"\"{Name}\" is not a template: only a template's copies can be kept for reuse; set ReuseCopies on the object made with CreateTemplate.");
+            _reuseCopies = value;
+        }
+    }
+
+    internal const string CloneSuffix = "(Clone)";
+
+    private static bool IsCloneName(string name, string of)
+        => name.Length == of.Length + CloneSuffix.Length && name.StartsWith(of, StringComparison.Ordinal) && name.EndsWith(CloneSuffix, StringComparison.Ordinal);
+
+    /// <summary>On the root of a copy of a reusing template: the template, and the map from its objects to the copy's.</summary>
+    internal SceneObject? CopiedFrom { get; set; }
+
+    internal ObjectCopier.CopyMap? ReuseMap { get; set; }
+
+    internal long KeptAtFrame { get; set; }
+
+    /// <summary>A kept copy's own state made as a fresh copy of <paramref name="source"/> has it.</summary>
+    internal void ResetForReuse(SceneObject source, bool isRoot)
+    {
+        IsDestroyed = false;
+        PendingDestroy = false;
+        ActiveInHierarchy = false;
+        Scene = null;
+        if (!isRoot) _name = source.Name;
+        else if (!IsCloneName(_name, source.Name)) _name = source.Name + CloneSuffix;
+        _tag = source.Tag;
+        _layer = source.Layer;
+        ActiveSelf = source.ActiveSelf;
+        Transform.LocalPosition = source.Transform.LocalPosition;
+        Transform.LocalRotation = source.Transform.LocalRotation;
+        Transform.LocalScale = source.Transform.LocalScale;
+    }
+
     internal int RootIndex => Scene?.Roots.IndexOf(this) ?? -1;
 
     public SceneObject? Parent => Transform.Parent?.Object;

@@ -41,6 +41,9 @@ public sealed class World
     private bool _behaviourDestroyed;
     private readonly List<Behaviour> _firstTicks = new();
     private readonly List<EngineObject> _pendingDestroys = new();
+    private readonly CopyReuse _copyReuse = new();
+    private bool _tearingDown;
+    private long _listsSwept;
     private readonly List<(EngineObject Target, double Begin, long Frame, float Delay)> _delayedDestroys = new();
     private readonly List<SceneLoad> _asyncLoads = new();
     private readonly List<IWorldSystem> _systems = new();
@@ -49,6 +52,7 @@ public sealed class World
     // or deactivate another hierarchy while one is under way), kept so that neither allocates a list.
     private readonly List<List<SceneObject>> _objectLists = new();
     private int _objectListsInUse;
+    private readonly Stack<List<Behaviour>> _behaviourSnapshots = new();
     private const int TeardownSpawnBudget = 10_000;
     private Scene? _buildTarget;
     private string? _pendingLoad;
@@ -203,6 +207,9 @@ public sealed class World
         // kept across loads. Past a generous budget the old scene stops running, so what is created after that
         // never starts and the teardown ends even if every destroy spawns a new object.
         var budget = old.Roots.Count + TeardownSpawnBudget;
+        // The old scene's copies are not kept for the next: it builds its own.
+        _tearingDown = true;
+        _copyReuse.Clear();
         while (old.Roots.Count > 0)
         {
             if (--budget < 0) old.IsRunning = false;
@@ -210,6 +217,7 @@ public sealed class World
             if (last.IsDestroyed) old.Roots.RemoveAt(old.Roots.Count - 1);
             else DestroyNow(last);
         }
+        _tearingDown = false;
         old.IsRunning = false;
         // A destroy asked for during the teardown may target a kept object; it still happens at the end of a frame.
         _pendingDestroys.RemoveAll(static t => t.IsDestroyed);
@@ -443,6 +451,15 @@ public sealed class World
         return _objectLists[_objectListsInUse++];
     }
 
+    /// <summary>An empty list of behaviours (a snapshot to walk while callbacks change the real list); hand it back with <see cref="ReturnBehaviourList"/>.</summary>
+    private List<Behaviour> RentBehaviourList() => _behaviourSnapshots.Count > 0 ? _behaviourSnapshots.Pop() : new List<Behaviour>();
+
+    private void ReturnBehaviourList(List<Behaviour> list)
+    {
+        list.Clear();
+        _behaviourSnapshots.Push(list);
+    }
+
     private void ReturnObjectList(List<SceneObject> list)
     {
         // Emptied, so a kept list holds no destroyed object alive.
@@ -478,6 +495,7 @@ public sealed class World
     private void Deactivate(SceneObject obj)
     {
         var objects = RentObjectList();
+        var behaviours = RentBehaviourList();
         try
         {
             CollectActive(obj, objects);
@@ -485,7 +503,9 @@ public sealed class World
             foreach (var o in objects)
             {
                 Scheduler.CancelFor(o);
-                foreach (var b in o.BehaviourList.ToArray())
+                behaviours.Clear();
+                behaviours.AddRange(o.BehaviourList);
+                foreach (var b in behaviours)
                 {
                     if (!b.ActivateCalled) continue;
                     b.ActivateCalled = false;
@@ -495,6 +515,7 @@ public sealed class World
         }
         finally
         {
+            ReturnBehaviourList(behaviours);
             ReturnObjectList(objects);
         }
     }
@@ -508,7 +529,7 @@ public sealed class World
     /// </summary>
     public SceneObject Copy(SceneObject source, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        var copy = ObjectCopier.CopyHierarchy(this, source);
+        var copy = MakeCopy(source);
         PlaceCopy(copy, parent);
         copy.Transform.SetPositionAndRotation(position, rotation);
         StartCopy(copy);
@@ -518,11 +539,20 @@ public sealed class World
     /// <summary>Copies keeping the source's local pose, under the parent (or at the root).</summary>
     public SceneObject Copy(SceneObject source, SceneObject? parent = null)
     {
-        var copy = ObjectCopier.CopyHierarchy(this, source);
+        var copy = MakeCopy(source);
         PlaceCopy(copy, parent);
         StartCopy(copy);
         return copy;
     }
+
+    private SceneObject MakeCopy(SceneObject source)
+    {
+        if (source.ReuseCopies && !source.IsDestroyed && _copyReuse.Take(source, _listsSwept) is { } kept) return kept;
+        return ObjectCopier.CopyHierarchy(this, source);
+    }
+
+    /// <summary>How many destroyed copies of a reusing template wait to be made again (for tests).</summary>
+    public int KeptCopies(SceneObject template) => _copyReuse.KeptCount(template);
 
     private void PlaceCopy(SceneObject copy, SceneObject? parent)
     {
@@ -576,22 +606,47 @@ public sealed class World
                 DestroyTree(o);
                 if (o.Transform.Parent is { } p) p.DetachChild(o.Transform);
                 else o.Scene?.Roots.Remove(o);
+                if (o.CopiedFrom is not null && !_tearingDown) _copyReuse.Keep(o, _listsSwept);
                 return;
         }
     }
 
     private void DestroyTree(SceneObject o)
     {
-        foreach (var child in o.Transform.ChildList.ToArray()) DestroyTree(child.Object);
-        foreach (var b in o.BehaviourList.ToArray())
+        // Children before their parent; the hierarchy and each object's behaviours as they were when the destroy
+        // began, whatever the destroy callbacks add or remove (kept lists, so a destroy allocates nothing).
+        var objects = RentObjectList();
+        var behaviours = RentBehaviourList();
+        try
         {
-            if (b.IsDestroyed) continue;
-            if (b.Created) Guarded(b, Phase.Destroyed);
-            b.IsDestroyed = true;
-            _behaviourDestroyed = true;
+            CollectChildrenFirst(o, objects);
+            foreach (var obj in objects)
+            {
+                behaviours.Clear();
+                behaviours.AddRange(obj.BehaviourList);
+                foreach (var b in behaviours)
+                {
+                    if (b.IsDestroyed) continue;
+                    if (b.Created) Guarded(b, Phase.Destroyed);
+                    b.IsDestroyed = true;
+                    _behaviourDestroyed = true;
+                }
+                Scheduler.CancelFor(obj);
+                obj.IsDestroyed = true;
+            }
         }
-        Scheduler.CancelFor(o);
-        o.IsDestroyed = true;
+        finally
+        {
+            ReturnBehaviourList(behaviours);
+            ReturnObjectList(objects);
+        }
+    }
+
+    private static void CollectChildrenFirst(SceneObject obj, List<SceneObject> into)
+    {
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) CollectChildrenFirst(children[i].Object, into);
+        into.Add(obj);
     }
 
     private void DestroyBehaviour(Behaviour b)
@@ -976,6 +1031,8 @@ public sealed class World
             _physicsTickers.RemoveAll(static b => b.IsDestroyed);
             _guiDrawers.RemoveAll(static b => b.IsDestroyed);
         }
+        // Destroyed behaviours are out of the world's lists from here on, so a kept copy may come back.
+        _listsSwept++;
         SettingsFile?.SaveIfDirty();
     }
 

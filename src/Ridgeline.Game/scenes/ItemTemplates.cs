@@ -42,6 +42,7 @@ public static class ItemTemplates
     public static SceneObject Bomb(World world)
     {
         var root = world.CreateTemplate("air_strike_bomb");
+        root.ReuseCopies = true;
         root.AddBehaviour(new FallingBomb { blast_sound = SoundLibrary.Get(SoundLibrary.ExplosionLarge) });
         var model = ProjectileModels.BuildBomb(world, root);
         model.Transform.LocalScale = new Vector3(2f);

@@ -82,6 +82,7 @@ public static class MissileTemplates
     public static SceneObject Blast(World world)
     {
         var blast = world.CreateTemplate(BlastName);
+        blast.ReuseCopies = true;
         EffectPresets.Build(world, EffectPresets.LargeExplosion, blast);
         blast.AddBehaviour(new AudioSource { Clip = SoundLibrary.Get(SoundLibrary.ExplosionLarge), PlayOnActivate = true });
         blast.AddBehaviour(new FireEffectOnStart { lifetime = BlastLife });
@@ -92,6 +93,7 @@ public static class MissileTemplates
     public static SceneObject Backblast(World world)
     {
         var flash = world.CreateTemplate("launcher_backblast");
+        flash.ReuseCopies = true;
         EffectPresets.Build(world, EffectPresets.MuzzleFlash, flash);
         flash.AddBehaviour(new FireEffectOnStart { lifetime = 1f });
         return flash;

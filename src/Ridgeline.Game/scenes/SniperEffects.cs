@@ -19,6 +19,7 @@ public sealed class SniperEffects
     public static SniperEffects Build(World world)
     {
         var shell = ProjectileModels.BuildShell(world, asTemplate: true);
+        shell.ReuseCopies = true;
         shell.Layer = Layers.IgnoreRay;
         shell.AddBehaviour(new RigidBody { Mass = 0.01f });
         shell.AddBehaviour(new BoxCollider { Size = new Vector3(0.012f, 0.012f, 0.05f) });
@@ -37,6 +38,7 @@ public sealed class SniperEffects
     private static SceneObject Effect(World world, string name, EffectRecipe recipe, float lifetime)
     {
         var template = world.CreateTemplate(name);
+        template.ReuseCopies = true;
         EffectPresets.Build(world, recipe, template);
         template.AddBehaviour(new FireEffectOnStart { lifetime = lifetime });
         return template;

@@ -178,6 +178,7 @@ public static class SoldierTemplates
     public static SceneObject Bullet(World world, float damage = BulletDamage)
     {
         var root = world.CreateTemplate("enemy_bullet");
+        root.ReuseCopies = true;
         root.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddBehaviour(new SphereCollider { Radius = 0.2f, IsTrigger = true });
         root.AddBehaviour(new enemy_bullet_mover { damage = damage, is_rocket = false });
@@ -196,6 +197,7 @@ public static class SoldierTemplates
     private static SceneObject Effect(World world, string name, EffectRecipe recipe, Vector3 offset, Vector3 direction, float lifetime)
     {
         var root = world.CreateTemplate(name);
+        root.ReuseCopies = true;
         var fx = EffectPresets.Build(world, recipe, root);
         fx.Transform.LocalPosition = offset;
         fx.Transform.LocalRotation = Rotation.LookRotation(Vector3.Normalize(direction));
