@@ -145,4 +145,42 @@ public class CoreCopyReuseTests
 
         Assert.Equal(0, Allocations.Quietest(Cycle));
     }
+
+    [Fact]
+    public void Prepared_copies_are_taken_first_made_as_the_template_is_then_and_not_kept_after_unless_it_reuses()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var (template, _) = BuildShot(world);
+        template.ReuseCopies = false;
+        // The first copy taken from a prepared one readies what later ones reuse.
+        world.PrepareCopies(template, 1);
+        world.Destroy(world.Copy(template));
+        host.RunFrames(1);
+        world.PrepareCopies(template, 3);
+        Assert.Equal(3, world.KeptCopies(template));
+        template.GetBehaviour<Shot>()!.Speed = 90f;
+
+        long bytes = 0;
+        var taken = new List<SceneObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            taken.Add(world.Copy(template, new Vector3(i, 0, 0), Quaternion.Identity));
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, world.KeptCopies(template));
+        Assert.All(taken, c => Assert.Equal(90f, c.GetBehaviour<Shot>()!.Speed));
+        Assert.All(taken, c => Assert.Same(c.Transform.GetChild(0).Object, c.GetBehaviour<Shot>()!.Tip));
+        Assert.Equal(3, taken.Distinct().Count());
+        Assert.True(bytes < 1024, $"taking three prepared copies allocated {bytes} bytes");
+
+        foreach (var c in taken) world.Destroy(c);
+        host.RunFrames(1);
+        Assert.Equal(0, world.KeptCopies(template));
+
+        var live = world.CreateObject("live");
+        Assert.Throws<InvalidOperationException>(() => world.PrepareCopies(live, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.PrepareCopies(template, -1));
+    }
 }

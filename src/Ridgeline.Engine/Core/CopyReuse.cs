@@ -27,10 +27,22 @@ internal sealed class CopyReuse
         stack.Push(copy);
     }
 
-    /// <summary>A kept copy of the template made new from it, or null when none is ready.</summary>
+    /// <summary>Makes copies of the template ahead of need, until <paramref name="count"/> wait to be taken.</summary>
+    public void Prepare(World world, SceneObject template, int count)
+    {
+        if (!_kept.TryGetValue(template, out var stack)) _kept[template] = stack = new Stack<SceneObject>(count);
+        while (stack.Count < count)
+        {
+            var copy = ObjectCopier.CopyHierarchy(world, template, keepMap: true);
+            copy.KeptAtFrame = -1;
+            stack.Push(copy);
+        }
+    }
+
+    /// <summary>A kept or prepared copy of the template made new from it, or null when none is ready.</summary>
     public SceneObject? Take(SceneObject template, long sweep)
     {
-        if (!template.ReuseCopies || !_kept.TryGetValue(template, out var stack) || stack.Count == 0) return null;
+        if (!_kept.TryGetValue(template, out var stack) || stack.Count == 0) return null;
         if (stack.Peek().KeptAtFrame >= sweep) return null;
         var copy = stack.Pop();
         Refill(template, copy, copy.ReuseMap!, isRoot: true);

@@ -21,7 +21,9 @@ internal static class ObjectCopier
             => value is not null && Pairs.TryGetValue(value, out var mapped) ? (T)mapped : value;
     }
 
-    public static SceneObject CopyHierarchy(World world, SceneObject source)
+    /// <param name="keepMap">Keeps the map from the source's objects to the copy's on the copy, so that the copy can
+    /// be made again from the source (always so for a template that reuses its copies).</param>
+    public static SceneObject CopyHierarchy(World world, SceneObject source, bool keepMap = false)
     {
         if (source.IsDestroyed) throw new InvalidOperationException($"Cannot copy \"{source.Name}\": it is destroyed. Test it with Exists first.");
         var map = new CopyMap();
@@ -30,7 +32,7 @@ internal static class ObjectCopier
         var behaviours = new List<(Behaviour Source, Behaviour Copy)>();
         CopyBehaviours(source, map, behaviours);
         foreach (var (_, b) in behaviours) RemapFields(b, map);
-        if (source is { IsTemplate: true, ReuseCopies: true })
+        if (keepMap || source is { IsTemplate: true, ReuseCopies: true })
         {
             // Kept for when this copy is destroyed and made again from the template.
             copy.CopiedFrom = source;

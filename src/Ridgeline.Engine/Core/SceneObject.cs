@@ -94,7 +94,7 @@ public sealed class SceneObject : EngineObject
     private static bool IsCloneName(string name, string of)
         => name.Length == of.Length + CloneSuffix.Length && name.StartsWith(of, StringComparison.Ordinal) && name.EndsWith(CloneSuffix, StringComparison.Ordinal);
 
-    /// <summary>On the root of a copy of a reusing template: the template, and the map from its objects to the copy's.</summary>
+    /// <summary>On the root of a copy of a reusing template (or one prepared ahead): the template, and the map from its objects to the copy's.</summary>
     internal SceneObject? CopiedFrom { get; set; }
 
     internal ObjectCopier.CopyMap? ReuseMap { get; set; }

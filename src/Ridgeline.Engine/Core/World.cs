@@ -547,11 +547,26 @@ public sealed class World
 
     private SceneObject MakeCopy(SceneObject source)
     {
-        if (source.ReuseCopies && !source.IsDestroyed && _copyReuse.Take(source, _listsSwept) is { } kept) return kept;
+        if (source.IsTemplate && !source.IsDestroyed && _copyReuse.Take(source, _listsSwept) is { } kept) return kept;
         return ObjectCopier.CopyHierarchy(this, source);
     }
 
-    /// <summary>How many destroyed copies of a reusing template wait to be made again (for tests).</summary>
+    /// <summary>
+    /// Makes copies of a template now (while a level starts, say) so that the copies asked for later, in play,
+    /// are taken from these instead of being made then: afterwards at least <paramref name="count"/> wait. The
+    /// template may change meanwhile; a copy taken is made as it is then.
+    /// </summary>
+    public void PrepareCopies(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.IsTemplate || template.IsDestroyed)
+            throw new InvalidOperationException($"\"{template.Name}\" is not a template; prepare copies of an object made with CreateTemplate.");
+        if (count is < 0 or > 100_000)
+            throw new ArgumentOutOfRangeException(nameof(count), $"Prepare 0 to 100000 copies, not {count}.");
+        _copyReuse.Prepare(this, template, count);
+    }
+
+    /// <summary>How many copies of a template wait to be taken: destroyed ones of a reusing template, and prepared ones (for tests).</summary>
     public int KeptCopies(SceneObject template) => _copyReuse.KeptCount(template);
 
     private void PlaceCopy(SceneObject copy, SceneObject? parent)

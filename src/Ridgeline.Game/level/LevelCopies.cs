@@ -1,0 +1,75 @@
+using Ridgeline.Engine;
+using Ridgeline.Game.Levels;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// On a level's environment: makes the copies the level will need while its start card shows, a few each
+/// frame from the second on (so neither the first picture nor any frame waits long), so that none is made in
+/// play: for a route, a soldier of each kind and the body it leaves for every enemy slot; for a battle, each
+/// wave's soldiers or paratroopers and their bodies, and the helicopters and humvees it sends.
+/// </summary>
+public sealed class LevelCopies : Behaviour
+{
+    /// <summary>Copies made in one frame.</summary>
+    public const int PerFrame = 4;
+
+    public List<SceneObject?> route_soldiers = new();
+
+    private readonly List<(SceneObject Template, int Count)> _wanted = new();
+    private int _next;
+
+    protected override void FirstTick()
+    {
+        _wanted.Clear();
+        _next = 0;
+        if (GetBehaviour<LevelSource>()?.Level is not { } level) return;
+        if (level.Route is { } route)
+        {
+            var slots = 0;
+            foreach (var stop in route.Stops) slots += stop.Enemies.Count;
+            foreach (var soldier in route_soldiers) WantWithBody(soldier, slots);
+        }
+        if (level.Waves is { } waves && Object.GetBehaviourInChildren<enemy_spawner>(includeInactive: true) is { } spawner)
+        {
+            var paratroopers = 0;
+            for (var wave = 1; wave <= waves.Count; wave++)
+                if (waves.ParatrooperWaves.Contains(wave)) paratroopers++;
+            WantWithBody(spawner.enemy_soldier_prefab, (waves.Count - paratroopers) * waves.SoldiersPerWave);
+            WantWithBody(spawner.paratrooper_prefab, paratroopers * waves.SoldiersPerWave);
+            Want(spawner.heli_prefab, waves.Helis);
+            Want(spawner.humvee_prefab, waves.Humvees);
+        }
+    }
+
+    protected override void Tick()
+    {
+        var made = 0;
+        while (_next < _wanted.Count && made < PerFrame)
+        {
+            var (template, count) = _wanted[_next];
+            var ready = World.KeptCopies(template);
+            if (!Exists(template) || ready >= count)
+            {
+                _next++;
+                continue;
+            }
+            var step = Math.Min(count - ready, PerFrame - made);
+            World.PrepareCopies(template, ready + step);
+            made += step;
+        }
+        if (_next >= _wanted.Count) Enabled = false;
+    }
+
+    private void WantWithBody(SceneObject? soldier, int count)
+    {
+        Want(soldier, count);
+        if (Exists(soldier) && soldier.GetBehaviourInChildren<enemy_damage>(includeInactive: true) is { } damage)
+            Want(damage.enemy_xplosion, count);
+    }
+
+    private void Want(SceneObject? template, int count)
+    {
+        if (count > 0 && Exists(template) && template.IsTemplate) _wanted.Add((template, count));
+    }
+}

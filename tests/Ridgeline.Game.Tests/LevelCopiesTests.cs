@@ -1,0 +1,44 @@
+using Ridgeline.Engine;
+using Ridgeline.Game.Levels;
+
+namespace Ridgeline.Game.Tests;
+
+public class LevelCopiesTests
+{
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_start_card_prepares_a_copy_of_every_soldier_and_body_the_level_sends(int level)
+    {
+        using var game = new GameFixture();
+        FirstRunDefaults.Apply(game.Settings, 10, false);
+        GameManager.level_no = level;
+        game.World.LoadSceneNow(SceneNames.Gameplay);
+        game.Host.RunFrames(40);
+
+        var env = game.World.FindWithTag(GameTags.env)!;
+        var data = env.GetBehaviour<LevelSource>()!.Level!;
+        var copies = env.GetBehaviour<LevelCopies>()!;
+        Assert.False(copies.Enabled);
+        SceneObject soldier;
+        int wanted;
+        if (data.Waves is { } waves)
+        {
+            var spawner = env.GetBehaviourInChildren<enemy_spawner>(includeInactive: true)!;
+            soldier = spawner.enemy_soldier_prefab!;
+            wanted = (waves.Count - waves.ParatrooperWaves.Distinct().Count()) * waves.SoldiersPerWave;
+            Assert.Equal(waves.Helis, game.World.KeptCopies(spawner.heli_prefab!));
+        }
+        else
+        {
+            soldier = copies.route_soldiers.Single()!;
+            wanted = data.Route!.Stops.Sum(s => s.Enemies.Count);
+        }
+        // The first soldiers are out already (the start stop's, the first wave); the rest wait as copies.
+        var out_ = game.World.FindAllWithTag(GameTags.enemy_soldier).Count;
+        Assert.True(out_ > 0);
+        Assert.InRange(game.World.KeptCopies(soldier) + out_, wanted, wanted + out_);
+        var body = soldier.GetBehaviourInChildren<enemy_damage>(includeInactive: true)?.enemy_xplosion;
+        if (body is not null) Assert.True(game.World.KeptCopies(body) >= wanted);
+    }
+}
