@@ -16,12 +16,14 @@ public class CoreCopyReuseTests
         public SceneObject? Tip;
         public SceneObject? Outside;
         public int Ticks;
+        [OwnBuffer] public float[]? Scratch;
 
         protected internal override void OnCreate() => Creates++;
         protected internal override void Tick()
         {
             Ticks++;
             Travelled++;
+            Scratch ??= new float[8];
             Marks.Add(Travelled);
         }
     }
@@ -54,6 +56,7 @@ public class CoreCopyReuseTests
         var trail = shot.Trail;
         var marks = shot.Marks;
         host.RunFrames(3);
+        var scratch = shot.Scratch;
         first.Transform.GetChild(0).LocalPosition = new Vector3(9, 9, 9);
         world.Destroy(first);
         host.RunFrames(1);
@@ -79,6 +82,8 @@ public class CoreCopyReuseTests
         Assert.Same(reused.Tip, Assert.Single(reused.Trail));
         Assert.Same(reused.Tip, reused.Ends[0]);
         Assert.Same(outside, reused.Outside);
+        Assert.NotNull(scratch);
+        Assert.Same(scratch, reused.Scratch);
 
         host.RunFrames(2);
         Assert.Equal(2, reused.Ticks);

@@ -121,6 +121,8 @@ internal sealed class CopyReuse
             for (var c = type; c is not null && c != typeof(Behaviour); c = c.BaseType)
                 foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
+                    // A buffer the behaviour sizes for itself stays as it is.
+                    if (f.IsDefined(typeof(OwnBufferAttribute), inherit: false)) continue;
                     il.Emit(OpCodes.Ldarg_1);
                     il.Emit(OpCodes.Castclass, c);
                     if (f.FieldType.IsValueType || f.FieldType == typeof(string))

@@ -71,7 +71,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Removes the object once it has played, emission has ended and the last particle has died.</summary>
     public bool DestroyWhenDone;
 
-    private Particle[]? _particles;
+    [OwnBuffer] private Particle[]? _particles;
     private int _count;
     private bool _playing;
     private int _pendingBurst;
