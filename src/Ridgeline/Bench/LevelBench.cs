@@ -85,8 +85,10 @@ internal static class LevelBench
         AutoplayPilot? pilot = null;
         double? endedAt = null;
         long last = 0;
-        // What the bot itself allocates is not the game's: it is left out of the bytes.
+        // What the bot itself allocates, and the time it takes to choose its moves, are not the game's: they are
+        // left out of the bytes and the frame times.
         long botBytes = 0;
+        long botTicks = 0;
         var code = DesktopHost.Run(world, HostStart.Window(options) with
         {
             Fullscreen = false,
@@ -98,7 +100,9 @@ internal static class LevelBench
                 if (!p.Finished && p.GameSeconds < AutoplayRunner.GameSecondsLimit)
                 {
                     var before = GC.GetAllocatedBytesForCurrentThread();
+                    var began = Stopwatch.GetTimestamp();
                     p.BeforeFrame();
+                    botTicks += Stopwatch.GetTimestamp() - began;
                     botBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
                 else
@@ -113,10 +117,11 @@ internal static class LevelBench
                 if (played.FirstFrameSeconds < 0) played.FirstFrameSeconds = Stopwatch.GetElapsedTime(opened, now).TotalSeconds;
                 if (pilot is { Started: true } && last != 0)
                 {
-                    played.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds, DesktopHost.LastFrame, GC.GetAllocatedBytesForCurrentThread() - botBytes);
+                    played.Add(Stopwatch.GetElapsedTime(last, now - botTicks).TotalSeconds, DesktopHost.LastFrame, GC.GetAllocatedBytesForCurrentThread() - botBytes);
                     if (played.Full || (options.BenchFrameLimit is { } limit && played.Count >= limit)) world.Quit();
                 }
                 last = now;
+                botTicks = 0;
             },
         }, w => pilot = new AutoplayPilot(w, level));
         if (code == DesktopHost.ExitNoDisplay) return null;
@@ -138,10 +143,13 @@ internal static class LevelBench
         long botBytes = 0;
         for (var i = 0; i < maxFrames && !played.Full; i++)
         {
+            long botTicks = 0;
             if (!pilot.Finished && pilot.GameSeconds < AutoplayRunner.GameSecondsLimit)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var began = Stopwatch.GetTimestamp();
                 pilot.BeforeFrame();
+                botTicks = Stopwatch.GetTimestamp() - began;
                 botBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             else if (panelFrames-- <= 0) break;
@@ -150,7 +158,7 @@ internal static class LevelBench
             if (played.FirstFrameSeconds < 0) played.FirstFrameSeconds = Stopwatch.GetElapsedTime(opened, now).TotalSeconds;
             if (pilot.Started)
             {
-                played.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds, default, GC.GetAllocatedBytesForCurrentThread() - botBytes);
+                played.Add(Stopwatch.GetElapsedTime(last, now - botTicks).TotalSeconds, default, GC.GetAllocatedBytesForCurrentThread() - botBytes);
                 if (frameLimit is { } limit && played.Count >= limit) break;
             }
             last = now;
@@ -170,7 +178,7 @@ internal static class LevelBench
         o.WriteLine($"Ridgeline level benchmark: level {level}; played by the autoplay bot from the first frame of play to the end panel; {build}");
         if (window?.Result is { } wr) o.WriteLine(string.Create(c, $"window {options.Width}x{options.Height}, uncapped: {Outcome(wr, window, options)} in {wr.GameSeconds:F1} game s, {window.Count} frames measured"));
         if (headless.Result is { } hr) o.WriteLine(string.Create(c, $"headless, {HeadlessFps} fps fixed: {Outcome(hr, headless, options)} in {hr.GameSeconds:F1} game s, {headless.Count} frames measured; then played again in a fresh world"));
-        o.WriteLine($"the first {WarmupSeconds:F0} s of play warms up: it is left out of the worst frame and the bytes");
+        o.WriteLine($"the first {WarmupSeconds:F0} s of play warms up: it is left out of the worst frame and the bytes; the bot's own time and bytes are left out of every row");
         o.WriteLine();
         o.WriteLine($"{"measure",-38}{"median",12}{"p99 / max",12}{"budget",12}  verdict");
         if (window is not null)
