@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Scenes;
 
 /// <summary>
 /// The gameplay scene "1", one for every level: the HUD object, the player rig with the main camera, the
-/// level starter with one environment template per level, the HUD's canvas, and above it the canvas of the
+/// level starter with the environment template of the level it plays, the HUD's canvas, and above it the canvas of the
 /// start, pause and end panels and the loading screen.
 /// </summary>
 public static class GameplayScene
@@ -76,10 +76,17 @@ public static class GameplayScene
         var arrow = Trackfire.RailRoute.ArrowTemplate(world);
         starter.env_array.Add(null);
         starter.env_array_pos.Add(Pose.Identity);
+        // Only the environment of the level the starter will choose is built: a level's props, soldiers and
+        // meshes are megabytes and milliseconds the others need not cost. The rest of the list keeps its places.
+        var playing = LevelChoice.Resolve(GameManager.level_no, lastLevel + 1, out _);
         for (var level = 1; level <= lastLevel; level++)
         {
-            var env = EnvironmentBuilder.Build(world, level, asTemplate: true);
-            Trackfire.RailRoute.Attach(env, arrow);
+            SceneObject? env = null;
+            if (level == playing)
+            {
+                env = EnvironmentBuilder.Build(world, level, asTemplate: true);
+                Trackfire.RailRoute.Attach(env, arrow);
+            }
             starter.env_array.Add(env);
             starter.env_array_pos.Add(Pose.Identity);
         }
