@@ -147,6 +147,30 @@ public class BulletTimeTests
         Assert.False(body.IsTrigger);
     }
 
+    [Theory]
+    [InlineData(BulletTimeShotEntry.PlainClip, BulletTimeNames.BloodPrefix)]
+    [InlineData(BulletTimeShotEntry.GoldenClip, BulletTimeNames.GoldenBloodPrefix)]
+    public void The_galleries_shot_flies_its_trail_into_the_head_and_bleeds_there(string clip, string blood)
+    {
+        using var game = new GameFixture();
+        var entry = new BulletTimeShotEntry();
+        game.World.RegisterScene("gallery range", w => entry.Build(w));
+        game.World.LoadSceneNow("gallery range");
+        game.Host.RunFrames(1);
+        var range = game.Find(BulletTimeRange.RootName);
+        entry.Play(range, clip);
+        var bullet = game.World.FindObjectOfType<Bullet>()!;
+        Assert.NotNull(bullet.Object.GetBehaviourInChildren<ParticleEmitter>());
+        entry.Play(range, clip);
+        Assert.Single(game.World.FindObjectsOfType<Bullet>());
+
+        game.Host.RunUntil(() => !EngineObject.Exists(bullet), 60f, "the shot to end");
+        var bursts = game.World.ActiveScene.RootObjects.Where(o => o.Name.StartsWith(blood, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(bursts);
+        Assert.All(bursts, b => Assert.True(Vector3.Distance(b.Transform.Position, BulletTimeRange.HeadPoint) < 0.6f));
+        Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+
     // ----- the rig
 
     [Fact]

@@ -53,7 +53,8 @@ public static class BulletTimeRange
         return c;
     });
 
-    public static SceneObject Build(World world, SceneObject? parent = null)
+    /// <summary>The range; without the rig (for the gallery, whose own camera looks on) shots are fired with <see cref="Fire"/>.</summary>
+    public static SceneObject Build(World world, SceneObject? parent = null, bool withRig = true)
     {
         var root = world.CreateObject(RootName, parent);
         BulletTimeTemplates.Shelf(world, root);
@@ -72,6 +73,7 @@ public static class BulletTimeRange
         var limit = world.CreateObject(BulletTimeNames.Limit, root);
         limit.Transform.LocalPosition = new Vector3(0f, 2f, LimitZ);
         limit.AddBehaviour(new BoxCollider { Size = new Vector3(8f, 4f, 0.5f), IsTrigger = true });
+        if (!withRig) return root;
 
         var rig = world.CreateObject(BulletTimeNames.PlayerName, root);
         rig.Tag = GameTags.Player;
@@ -100,6 +102,30 @@ public static class BulletTimeRange
             gun_camera = gunView,
         });
         return root;
+    }
+
+    /// <summary>
+    /// Fires a shot at the target's head from where the rig stands: the rig's bullet (which flies along its own
+    /// -z, so it is turned away from the target) or the golden one. None while another is flying.
+    /// </summary>
+    public static SceneObject? Fire(World world, SceneObject range, bool golden, SceneObject? goldenTemplate)
+    {
+        if (EngineObject.Exists(world.FindObjectOfType<Bullet>())) return null;
+        var from = range.Transform.TransformPoint(RigPoint);
+        var head = range.Transform.TransformPoint(HeadPoint);
+        var toHead = Rotation.LookRotation(head - from);
+        if (golden)
+        {
+            if (!EngineObject.Exists(goldenTemplate)) return null;
+            var shot = world.Copy(goldenTemplate, from, toHead);
+            shot.GetBehaviour<BulletGolden>()?.SetTarget(head);
+            return shot;
+        }
+        var template = range.GetBehaviourInChildren<TemplateShelf>()?.Get(BulletTimeNames.BulletTemplate);
+        if (!EngineObject.Exists(template)) return null;
+        var bullet = world.Copy(template, from, toHead * Rotation.Euler(0f, 180f, 0f));
+        bullet.Name = BulletTimeNames.BulletName;
+        return bullet;
     }
 
     private static void Zone(World world, SceneObject target, string name, string tag, Vector3 at, float radius)
