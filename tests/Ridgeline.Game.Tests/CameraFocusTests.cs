@@ -47,6 +47,29 @@ public class CameraFocusTests
     }
 
     [Fact]
+    public void At_a_stop_with_a_civilian_the_first_focus_is_the_first_soldier_and_each_later_one_the_next_soldier_or_the_civilian()
+    {
+        using var f = new SoldierFight(2, sturdyPlayer: true);
+        var focus = Focus(f);
+        f.RunUntil(() => f.Soldiers().Count > 0, 10f, "the gate's soldiers");
+        foreach (var s in f.Soldiers()) f.World.Send(s.Object, GameMessages.damage_is, 150f);
+        f.RunUntil(() => f.Stop.Object.Name.Contains("crates") && f.Soldiers().Count > 0 && f.Soldiers()[0].IsStarted, 40f, "the first turn at the crates");
+        Assert.NotEmpty(f.Stop.civilians);
+        Assert.Same(f.Soldiers()[0].objToFocusOn, focus.objectToFocusOn);
+
+        while (f.Soldiers().Count > 1)
+        {
+            f.World.Send(f.Soldiers()[0].Object, GameMessages.damage_is, 150f);
+            Assert.False(focus.canLook);
+            f.Run(0.6f);
+            var next = f.Soldiers()[0];
+            var civilian = f.Stop.civilians.Count > 0 ? f.Stop.civilians[0] : null;
+            if (f.Controller.objToFocus == next.objToTarget) Assert.Same(next.objToFocusOn, focus.objectToFocusOn);
+            else Assert.Same(civilian, f.Controller.objToFocus?.Root);
+        }
+    }
+
+    [Fact]
     public void A_drag_takes_the_look_from_the_swing_and_the_view_stays_where_the_hand_put_it()
     {
         using var f = new SoldierFight(1, sturdyPlayer: true);

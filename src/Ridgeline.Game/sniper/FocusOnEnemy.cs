@@ -199,6 +199,11 @@ public sealed class FocusOnEnemy : Behaviour
         if (Transform.LocalRotation != _restRotation) Transform.LocalRotation = _restRotation;
     }
 
+    private Behaviour? _scope;
+
     private bool ScopeOn()
-        => Exists(player) && player.GetBehaviourInChildren<IScopeView>() is { IsScopeOn: true };
+    {
+        if (!Exists(_scope) && Exists(player)) _scope = player.GetBehaviourInChildren<IScopeView>() as Behaviour;
+        return _scope is IScopeView { IsScopeOn: true };
+    }
 }
