@@ -169,6 +169,9 @@ public class BulletTimeTests
         Assert.NotEmpty(bursts);
         Assert.All(bursts, b => Assert.True(Vector3.Distance(b.Transform.Position, BulletTimeRange.HeadPoint) < 0.6f));
         Assert.Equal(1f, game.World.Time.TimeScale);
+        // With no rig on the range, the gallery gets its own physics step and frame limit back.
+        Assert.Equal(0.02f, game.World.Time.FixedDeltaTime, 5);
+        Assert.Equal(1f / 3f, game.World.Time.MaximumDeltaTime, 5);
     }
 
     // ----- the rig

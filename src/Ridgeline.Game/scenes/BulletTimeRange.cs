@@ -16,6 +16,7 @@ namespace Ridgeline.Game.Scenes;
 ///     hips               close to the body (named "hips", tagged "Show")
 ///     chest, neck        body parts (tagged "body"); head (tagged "head")
 ///   Limit                the wall behind the target
+///   ground               what the rig walks on
 ///   Player               character controller and CameraMoveController
 ///     Main Camera        tagged "MainCamera", with an audio listener
 ///       spawner          where bullets start; it faces back, the way the rig's bullet flies
@@ -75,11 +76,16 @@ public static class BulletTimeRange
         limit.AddBehaviour(new BoxCollider { Size = new Vector3(8f, 4f, 0.5f), IsTrigger = true });
         if (!withRig) return root;
 
+        var ground = world.CreateObject("ground", root);
+        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 10f);
+        ground.AddBehaviour(new BoxCollider { Size = new Vector3(60f, 1f, 80f) });
+
         var rig = world.CreateObject(BulletTimeNames.PlayerName, root);
         rig.Tag = GameTags.Player;
         rig.Transform.LocalPosition = RigPoint;
         rig.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
-        rig.AddBehaviour(new CharacterController { Height = 1.8f, Radius = 0.35f });
+        // The rig's eyes at head height, its feet on the ground.
+        rig.AddBehaviour(new CharacterController { Height = 1.8f, Radius = 0.35f, Center = new Vector3(0f, 0.9f - RigPoint.Y, 0f) });
         var camera = world.CreateObject(PlayerRig.CameraName, rig);
         camera.Tag = GameTags.MainCamera;
         camera.AddBehaviour(new Camera { FieldOfView = 50f, FarClip = 1500f });

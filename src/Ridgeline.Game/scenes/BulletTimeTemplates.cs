@@ -42,7 +42,7 @@ public static class BulletTimeTemplates
         for (var i = 1; i <= BulletTimeNames.BloodVariants; i++)
         {
             shelf.templates.Add(Blood(world, BulletTimeNames.BloodPrefix + i, i - 1, 1f));
-            shelf.templates.Add(Blood(world, BulletTimeNames.GoldenBloodPrefix + i, i - 1, 1.6f));
+            shelf.templates.Add(Blood(world, BulletTimeNames.GoldenBloodPrefix + i, i - 1, 1.25f));
         }
         return shelf;
     }
@@ -55,8 +55,8 @@ public static class BulletTimeTemplates
         var model = ProjectileModels.BuildBullet(world, root);
         model.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
         Trail(world, model);
-        (bullet.Camera1, bullet.Cam1_over) = OverlayCamera(world, root, Camera1Name, new Vector3(-0.35f, 0.08f, -0.5f));
-        (bullet.Camera2, bullet.Cam2_over) = OverlayCamera(world, root, Camera2Name, new Vector3(0.35f, 0.1f, 0.6f));
+        (bullet.Camera1, bullet.Cam1_over) = OverlayCamera(world, root, Camera1Name, new Vector3(-1f, 0.25f, -1.6f));
+        (bullet.Camera2, bullet.Cam2_over) = OverlayCamera(world, root, Camera2Name, new Vector3(1f, 0.25f, 1.6f));
         return root;
     }
 
@@ -67,8 +67,8 @@ public static class BulletTimeTemplates
         var bullet = root.AddBehaviour<BulletGolden>();
         var model = ProjectileModels.BuildGoldenBullet(world, root);
         Trail(world, model);
-        (bullet.Camera1, bullet.Cam1_over) = OverlayCamera(world, root, Camera1Name, new Vector3(-0.35f, 0.08f, 0.5f));
-        (bullet.Camera2, bullet.Cam2_over) = OverlayCamera(world, root, Camera2Name, new Vector3(0.35f, 0.1f, -0.6f));
+        (bullet.Camera1, bullet.Cam1_over) = OverlayCamera(world, root, Camera1Name, new Vector3(-1f, 0.25f, 1.6f));
+        (bullet.Camera2, bullet.Cam2_over) = OverlayCamera(world, root, Camera2Name, new Vector3(1f, 0.25f, -1.6f));
         return root;
     }
 

@@ -36,6 +36,19 @@ public class Bullet : Behaviour
         aux = 2;
         ShowCamera(Camera2, true);
         Invoke(nameof(Destroy_), BulletTimeNames.FlightSeconds);
+        TakeTiming();
+    }
+
+    // The physics step and frame limit found when the flight began: without the rig (whose own they replace)
+    // they are the ones the flight gives back.
+    private float _foundStep;
+    private float _foundFrameLimit;
+
+    /// <summary>Sets the bullet's fine physics step and frame limit, noting the ones it found.</summary>
+    protected void TakeTiming()
+    {
+        _foundStep = Time.FixedDeltaTime;
+        _foundFrameLimit = Time.MaximumDeltaTime;
         Time.FixedDeltaTime = BulletTimeNames.BulletStep;
         Time.MaximumDeltaTime = BulletTimeNames.BulletStep;
     }
@@ -130,8 +143,16 @@ public class Bullet : Behaviour
         _ended = true;
         CancelInvoke(nameof(Destroy_));
         Time.TimeScale = 1f;
-        Time.FixedDeltaTime = BulletTimeNames.RestStep * Time.TimeScale;
-        Time.MaximumDeltaTime = BulletTimeNames.RestStep;
+        if (Exists(World.FindObjectOfType<CameraMoveController>()))
+        {
+            Time.FixedDeltaTime = BulletTimeNames.RestStep * Time.TimeScale;
+            Time.MaximumDeltaTime = BulletTimeNames.RestStep;
+        }
+        else if (_foundStep > 0f)
+        {
+            Time.FixedDeltaTime = _foundStep;
+            Time.MaximumDeltaTime = _foundFrameLimit;
+        }
         return true;
     }
 

@@ -66,8 +66,7 @@ public sealed class BulletGolden : Bullet
         if (Exists(cam_main)) cam_main.SetActive(false);
         _mainListener = World.FindWithTag(GameTags.MainCamera)?.GetBehaviour<AudioListener>();
         if (Exists(_mainListener)) _mainListener.Enabled = false;
-        Time.FixedDeltaTime = BulletTimeNames.BulletStep;
-        Time.MaximumDeltaTime = BulletTimeNames.BulletStep;
+        TakeTiming();
     }
 
     protected override void Tick()
