@@ -114,8 +114,9 @@ public sealed class FocusOnEnemy : Behaviour
 
     protected override void Tick()
     {
-        if (!_ready) return;
+        // Frozen time (before the start, in the pause) moves nothing.
         var dt = Time.DeltaTime;
+        if (!_ready || !(dt > 0f)) return;
         if (IsFocusing)
         {
             if (nowLook) Swing(dt);
