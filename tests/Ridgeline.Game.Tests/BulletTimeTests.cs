@@ -209,6 +209,27 @@ public class BulletTimeTests
         Assert.Equal(first, (rig.speed, rig.speedH, rig.speedV));
     }
 
+    [Fact]
+    public void The_walk_axes_carry_the_rig_along_its_facing_at_its_speed_on_the_ground_and_slower_in_the_aiming_pose()
+    {
+        using var r = new Range();
+        var rig = r.Rig.Transform;
+        r.Host.Axis(BulletTimeNames.Vertical, 1f);
+        // The axis comes up to full over its first moments.
+        r.Host.RunSeconds(0.5f);
+        var start = rig.Position;
+        r.Host.RunSeconds(1f);
+        var walked = rig.Position - start;
+        // The rig faces the target, down -z.
+        Assert.InRange(-walked.Z, 5.7f, 6.1f);
+        Assert.InRange(walked.Y, -0.1f, 0.1f);
+
+        r.Host.PressButtonWithinFrame(BulletTimeNames.Fire2);
+        var before = rig.Position;
+        r.Host.RunSeconds(1f);
+        Assert.InRange(before.Z - rig.Position.Z, 6f / 7f - 0.1f, 6f / 7f + 0.1f);
+    }
+
     private sealed class DepthOfField : Behaviour
     {
     }
