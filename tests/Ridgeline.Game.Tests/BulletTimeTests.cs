@@ -174,6 +174,21 @@ public class BulletTimeTests
         Assert.Equal(1f / 3f, game.World.Time.MaximumDeltaTime, 5);
     }
 
+    [Fact]
+    public void A_golden_bullet_stopped_by_a_wall_short_of_its_target_slows_nothing_on_its_way_out()
+    {
+        using var r = new Range();
+        var wall = r.World.CreateObject(BulletTimeNames.Limit);
+        wall.Transform.Position = new Vector3(0f, 1.72f, 12f);
+        wall.AddBehaviour(new BoxCollider { Size = new Vector3(4f, 4f, 0.5f), IsTrigger = true });
+        var bullet = r.World.Copy(BulletTimeTemplates.BuildGolden(r.World), BulletTimeRange.RigPoint, Quaternion.Identity).GetBehaviour<BulletGolden>()!;
+        bullet.SetTarget(BulletTimeRange.HeadPoint);
+        r.Host.RunUntil(() => bullet.HasEnded, 5f, "the wall");
+        // It flies on into the approach and the body for its last second, at full speed.
+        var scales = r.FlyOut<BulletGolden>(300);
+        Assert.Equal(new[] { 1f }, scales);
+    }
+
     // ----- the rig
 
     [Fact]

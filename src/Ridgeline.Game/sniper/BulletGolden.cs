@@ -128,19 +128,23 @@ public sealed class BulletGolden : Bullet
         }
     }
 
+    // Past its target, or once its flight has ended (at a "Limit" short of it), the bullet no longer slows the
+    // game: nothing would give it its speed back.
+    private bool SlowsTime => !canGoForward && !HasEnded;
+
     protected override void LeaveZone(Collider zone)
     {
-        if (!canGoForward) base.LeaveZone(zone);
+        if (SlowsTime) base.LeaveZone(zone);
     }
 
     public override void SlowMotionR(bool on)
     {
-        if (!canGoForward) base.SlowMotionR(on);
+        if (SlowsTime) base.SlowMotionR(on);
     }
 
     public override void SlowMotion(bool on)
     {
-        if (!canGoForward) base.SlowMotion(on);
+        if (SlowsTime) base.SlowMotion(on);
     }
 
     /// <summary>Ends the flight: the overlays off, full speed, and the bullet gone a second later.</summary>
