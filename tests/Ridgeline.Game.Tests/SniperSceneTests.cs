@@ -39,6 +39,8 @@ public class SniperSceneTests
         GameManager.level_no = levelNo;
         game.World.LoadSceneNow(SceneNames.Gameplay);
         game.Host.RunFrames(2);
+        // The view here is the player's alone: the camera does not swing to the route's soldiers.
+        game.World.FindWithTag(GameTags.MainCamera)!.GetBehaviour<FocusOnEnemy>()!.Enabled = false;
         game.Host.Click(GameplayScene.StartButton);
         var level = new Level { Game = game };
         game.Host.RunUntil(() => level.Look.is_flag_ignore_limit, 2f, "the opening turn");

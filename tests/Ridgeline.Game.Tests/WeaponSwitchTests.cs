@@ -36,6 +36,8 @@ public class WeaponSwitchTests
         GameManager.level_no = 1;
         game.World.LoadSceneNow(SceneNames.Gameplay);
         game.Host.RunFrames(2);
+        // The view here is the player's alone: the camera does not swing to the route's soldiers.
+        game.World.FindWithTag(GameTags.MainCamera)!.GetBehaviour<FocusOnEnemy>()!.Enabled = false;
         game.Host.Click(GameplayScene.StartButton);
         var level = new Level { Game = game };
         game.Host.RunUntil(() => level.Hud.can_fire, 3f, "firing to be allowed");

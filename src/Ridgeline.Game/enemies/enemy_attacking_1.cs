@@ -10,7 +10,7 @@ namespace Ridgeline.Game;
 /// once the circle blinks: bursts of three shots with a pause after each, until it dies or the level ends. Each
 /// shot takes a share off the HUD's health bar and sends a bullet at the player.
 /// </summary>
-public sealed class enemy_attacking_1 : Behaviour
+public sealed class enemy_attacking_1 : Behaviour, Trackfire.IFocusTarget
 {
     /// <summary>True until a second after the soldier starts its move; a kill while it is set is a hawk-eye kill.</summary>
     public bool can_hawk_eye = true;
@@ -51,6 +51,8 @@ public sealed class enemy_attacking_1 : Behaviour
 
     /// <summary>The rail controller has started this soldier's move.</summary>
     public bool IsStarted => _started;
+    SceneObject? Trackfire.IFocusTarget.FocusPoint => objToFocusOn;
+    SceneObject? Trackfire.IFocusTarget.MarkerPoint => objToTarget;
     public bool IsArrived => _arrived;
     public bool IsFiring => _firing;
 

@@ -12,7 +12,8 @@ namespace Ridgeline.Game.Scenes;
 /// Player                 TKFPlayer, TKFShooter, FPSInputController, SniperDesktopControls
 ///   Head                 the look pivot (MouseLook); the rail player's head
 ///     Sway               the rifle's sway, kick and tilt (FPSController)
-///       Main Camera      the view, tagged "MainCamera" (scope sounds, camera shake); it draws every layer but the gun's
+///       Main Camera      the view, tagged "MainCamera" (scope sounds, camera shake, the focus on a stop's
+///                        next soldier); it draws every layer but the gun's
 ///         weaponMuzzle   where the rail weapon's projectiles leave
 ///         GunView        a depth-only camera that draws the gun layer only, so the rifle never sinks into walls
 ///         GunHanddle     one Gun per weapon number: slot 0 an empty placeholder, then the four shop rifles
@@ -98,6 +99,7 @@ public static class PlayerRig
         var view = camera.AddBehaviour(new Camera { FieldOfView = 60f, FarClip = 1500f, CullingMask = ~gunMask });
         camera.AddBehaviour(new CameraShake { Enabled = false });
         camera.AddBehaviour<ScopeSounds>();
+        camera.AddBehaviour<FocusOnEnemy>();
         var muzzle = world.CreateObject(MuzzleName, camera);
         muzzle.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0.6f);
 

@@ -67,6 +67,9 @@ public sealed class MouseLook : Behaviour
     // The view is on its way to the target, or has just arrived and faces it one last time.
     private bool _following;
 
+    /// <summary>How many moves the hand has given the look so far; a turn made for the player (the camera's focus) watches it to know when the hand takes over.</summary>
+    public int HandMoves { get; private set; }
+
     /// <summary>Closer than this (degrees) the view has arrived at its target.</summary>
     public const float SettledDegrees = 0.001f;
 
@@ -206,6 +209,26 @@ public sealed class MouseLook : Behaviour
         rotationXtemp += delta.X * sensitivityX * sensitivity;
         rotationYtemp += delta.Y * sensitivityY * sensitivity;
         _turning = true;
+        HandMoves++;
+    }
+
+    /// <summary>
+    /// Turns the look so that <paramref name="camera"/>, somewhere below it, faces <paramref name="cameraRotation"/>
+    /// (as near as the look's limits allow), and holds it there: the present yaw and pitch and the ones the hand
+    /// aims for become the same, so the next drag carries on from this view.
+    /// </summary>
+    public void TurnView(Transform camera, Quaternion cameraRotation)
+    {
+        var headToCamera = Quaternion.Inverse(Transform.Rotation) * camera.Rotation;
+        var head = cameraRotation * Quaternion.Inverse(headToCamera);
+        var local = Transform.Parent is { } parent ? Quaternion.Inverse(parent.Rotation) * head : head;
+        var angles = Rotation.ToEuler(local);
+        rotationX += Mathx.DeltaAngle(rotationX + noisedeltaX, angles.Y);
+        rotationY += Mathx.DeltaAngle(rotationY + noisedeltaY, -angles.X);
+        Limit();
+        rotationXtemp = rotationX;
+        rotationYtemp = rotationY;
+        Face();
     }
 
     /// <summary>

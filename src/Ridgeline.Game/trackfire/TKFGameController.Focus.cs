@@ -16,6 +16,7 @@ public sealed partial class TKFGameController
     private Vector2 _targeterPoint = new(float.NaN, float.NaN);
     private Camera? _focusCamera;
     private TargetingCircle? _circle;
+    private Ridgeline.Game.FocusOnEnemy? _cameraFocus;
 
     /// <summary>Starts the focus routine; for a control, an animation event or a stop's event list.</summary>
     public void EnableEnemyAttacking() => StartRoutine(FocusAfterTime());
@@ -50,11 +51,31 @@ public sealed partial class TKFGameController
         var enemy = stop.enemies.Count > enemyFocusIndex ? stop.enemies[enemyFocusIndex] : null;
         if (!Exists(enemy)) return;
         var soldier = enemy.GetBehaviour<enemy_attacking_1>();
-        // Until the camera has a focus of its own, the marker follows the soldier's aim point.
-        objToFocus = Exists(soldier) && Exists(soldier.objToTarget) ? soldier.objToTarget : enemy;
+        // The camera turns to the soldier and names the point the marker follows; without a camera focus the
+        // marker follows the soldier's aim point.
+        var camera = CameraFocus;
+        var marker = Exists(camera) ? camera.SetEnemyObjectToFocusOn(stop, enemyFocusIndex, false) : null;
+        objToFocus = Exists(marker) ? marker : Exists(soldier) && Exists(soldier.objToTarget) ? soldier.objToTarget : enemy;
         if (!Exists(soldier)) return;
         soldier.StartMovingToTheDesiredPostition(targeter);
         soldier.set_circle_rotating_obj(targeter);
+    }
+
+    /// <summary>The main camera's focus, found again when the camera was replaced (a scene reload).</summary>
+    private Ridgeline.Game.FocusOnEnemy? CameraFocus
+    {
+        get
+        {
+            if (!Exists(_cameraFocus)) _cameraFocus = World.FindWithTag(GameTags.MainCamera)?.GetBehaviour<Ridgeline.Game.FocusOnEnemy>();
+            return _cameraFocus;
+        }
+    }
+
+    /// <summary>The camera lets go of what it presented.</summary>
+    private void DefocusCamera()
+    {
+        var camera = CameraFocus;
+        if (Exists(camera)) camera.Defocus();
     }
 
     /// <summary>The stop's slot child the soldier goes to, chosen uniformly; the slot itself when it has none.</summary>

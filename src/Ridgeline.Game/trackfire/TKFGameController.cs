@@ -420,6 +420,7 @@ public sealed partial class TKFGameController : Behaviour
             return;
         }
         if (Exists(targeter)) targeter.SetActive(false);
+        DefocusCamera();
         if (!civilian)
         {
             enemiesLeft--;

@@ -80,6 +80,7 @@ public static class WiringAllowList
 
         // Sends to receivers that exist, where a missing one is no fault.
         new(AllowKind.OptOut, "damage_is", WhateverWasHit, "Gun"),
+        new(AllowKind.OptOut, "damage_is", "sent to what the bullet was aimed at; a soldier answers, and a vehicle takes its damage by another message", "player_bullet_mover"),
         new(AllowKind.OptOut, "HitObject", WhateverWasHit, "TKFShooter"),
         new(AllowKind.OptOut, "HitObject", WhateverWasHit, "TKFProjectile"),
         new(AllowKind.OptOut, "SetHitter", WhateverWasHit, "TKFShooter"),
