@@ -289,7 +289,7 @@ public class AudioSourceTests
         Assert.NotNull(source);
         Assert.Null(AudioSource.PlayClipAtPoint(host.World, null, Vector3.Zero));
         var play = Assert.Single(host.Audio.Played);
-        Assert.Equal(("hit", AudioPlayKind.AtPoint, 2f, new Vector3(1f, 2f, 3f), AudioSource.AtPointObjectName), (play.Clip, play.Kind, play.Volume, play.Position, play.Source));
+        Assert.Equal(("hit", AudioPlayKind.AtPoint, 2f, new Vector3(1f, 2f, 3f), AudioSource.AtPointObjectName + "(Clone)"), (play.Clip, play.Kind, play.Volume, play.Position, play.Source));
         host.RunFrames(4);
         Assert.True(EngineObject.Exists(source!.Object));
         host.RunFrames(1);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Ridgeline.Engine;
 
@@ -109,10 +110,24 @@ public static class EffectPresets
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(recipe);
         if (!Finite(position)) return null;
-        var root = Build(world, recipe, parent);
-        root.Transform.SetPositionAndRotation(position, Facing(direction));
+        var root = world.Copy(TemplateOf(world, recipe), position, Facing(direction), parent);
         Fire(root);
         return root;
+    }
+
+    // Each world keeps one template per recipe it spawns, whose copies it makes again once they are gone, so an
+    // effect spawned in play builds nothing.
+    private static readonly ConditionalWeakTable<World, Dictionary<EffectRecipe, SceneObject>> Templates = new();
+
+    private static SceneObject TemplateOf(World world, EffectRecipe recipe)
+    {
+        var byRecipe = Templates.GetValue(world, static _ => new Dictionary<EffectRecipe, SceneObject>(ReferenceEqualityComparer.Instance));
+        if (byRecipe.TryGetValue(recipe, out var template) && !template.IsDestroyed) return template;
+        template = world.CreateTemplate(RootName(recipe));
+        template.ReuseCopies = true;
+        AddLayers(world, recipe, template);
+        byRecipe[recipe] = template;
+        return template;
     }
 
     /// <summary>
@@ -123,7 +138,15 @@ public static class EffectPresets
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(recipe);
-        var root = world.CreateObject("fx_" + recipe.Name, parent);
+        var root = world.CreateObject(RootName(recipe), parent);
+        AddLayers(world, recipe, root);
+        return root;
+    }
+
+    private static string RootName(EffectRecipe recipe) => "fx_" + recipe.Name;
+
+    private static void AddLayers(World world, EffectRecipe recipe, SceneObject root)
+    {
         var emitters = recipe.MakeEmitters();
         for (var i = 0; i < emitters.Length; i++)
         {
@@ -137,7 +160,6 @@ public static class EffectPresets
         var life = root.AddBehaviour<EffectLifetime>();
         life.Enabled = !recipe.Looping;
         life.Emitters = emitters;
-        return root;
     }
 
     /// <summary>Fires (or fires again) every emitter of a built effect. A one-shot is removed once it has finished, unless <paramref name="keep"/> is set.</summary>

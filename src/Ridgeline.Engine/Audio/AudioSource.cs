@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Numerics;
 
@@ -228,8 +229,9 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>
-    /// Plays the clip once at a point, from a new object named <see cref="AtPointObjectName"/> in the running scene
-    /// that is destroyed when the clip ends (so a scene load cuts it off). <paramref name="volume"/> works like a
+    /// Plays the clip once at a point, from an object in the running scene that is destroyed when the clip ends (so
+    /// a scene load cuts it off): a copy of the world's own template named <see cref="AtPointObjectName"/>, made
+    /// again from the copies that are gone, so a sound played in play builds nothing. <paramref name="volume"/> works like a
     /// one-shot's scale and may exceed 1. Returns the source that plays it, or null for a null clip. Sound is not
     /// placed in space: the point is where the object stands, for whatever looks at it.
     /// </summary>
@@ -237,18 +239,24 @@ public sealed class AudioSource : Behaviour
     {
         ArgumentNullException.ThrowIfNull(world);
         if (clip is null) return null;
-        var obj = world.CreateObject(AtPointObjectName);
-        obj.Transform.Position = position;
-        // Started by its activation, so one made while a scene is built plays when that scene starts.
-        return obj.AddBehaviour(new AudioSource
+        var template = AtPointTemplates.GetValue(world, static w =>
         {
-            _clip = clip,
-            _mainScale = Scale(volume),
-            _mainKind = AudioPlayKind.AtPoint,
-            PlayOnActivate = true,
-            DestroyWhenSilent = true,
+            var t = w.CreateTemplate(AtPointObjectName);
+            t.ReuseCopies = true;
+            t.AddBehaviour(new AudioSource { _mainKind = AudioPlayKind.AtPoint, PlayOnActivate = true, DestroyWhenSilent = true });
+            return t;
         });
+        // The template carries the clip only while it is copied; the copy is started by its activation, so one
+        // made while a scene is built plays when that scene starts.
+        var shape = template.GetBehaviour<AudioSource>()!;
+        shape._clip = clip;
+        shape._mainScale = Scale(volume);
+        var copy = world.Copy(template, position, Quaternion.Identity);
+        shape._clip = null;
+        return copy.GetBehaviour<AudioSource>();
     }
+
+    private static readonly ConditionalWeakTable<World, SceneObject> AtPointTemplates = new();
 
     // ------------------------------------------------------------------ lifecycle
 
