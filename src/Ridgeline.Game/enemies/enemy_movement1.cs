@@ -119,8 +119,9 @@ public sealed class enemy_movement1 : Behaviour, ISoldierAlarm
             if (Exists(pos_dest)) pos_dest.get_random_position(this, recieve_pos_wand);
         }
 
-        // Arrival at the firing position held.
-        if (++counter_firing_mode % PatrolRules.CheckEvery == 0 && _firingPointSet && !crouching
+        // Arrival at the firing position held. At a pillar the soldier has arrived and steps out from it: the
+        // arrival must not halt that walk while it is still near the pillar.
+        if (++counter_firing_mode % PatrolRules.CheckEvery == 0 && _firingPointSet && !crouching && !pillar_bool
             && PatrolRules.Within(position, target_point_firing, PatrolRules.ArrivalDistance))
             ArriveAtFiringPosition(state);
 
