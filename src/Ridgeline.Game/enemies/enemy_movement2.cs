@@ -51,7 +51,12 @@ public sealed class enemy_movement2 : Behaviour, ISoldierAlarm
             golden_bullet_start = false;
             if (!IsDead && Exists(agent)) agent.IsStopped = false;
         }
-        if (IsDead) return;
+        if (IsDead)
+        {
+            // A dead soldier's point is free for the others.
+            if (mover_pos_number >= 0) release_position();
+            return;
+        }
 
         if (is_normal_moving && ++counter % PatrolRules.CheckEvery == 0)
         {
