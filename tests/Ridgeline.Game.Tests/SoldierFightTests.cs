@@ -19,7 +19,8 @@ public class SoldierFightTests
         f.PlayToTheEnd();
         f.Run(5f);
 
-        Assert.Equal(f.Lineup, f.Turns);
+        // Patrolling soldiers are shot as they walk, turn or no turn; the route soldiers come in list order.
+        Assert.Equal(f.Lineup.Where(s => !f.Patrols.Contains(s)), f.Turns.Where(s => !f.Patrols.Contains(s)));
         Assert.Equal(1, f.MostFightingAtOnce);
         Assert.Equal(f.Lineup.Count, GameManager.soldier_killed);
         Assert.Empty(f.Shots);

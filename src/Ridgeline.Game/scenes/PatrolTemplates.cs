@@ -241,7 +241,7 @@ public static class PatrolTemplates
         root.AddBehaviour(new AudioSource { Volume = 0.8f });
         var model = SoldierModel.Build(world, kit, root, SoldierTemplates.ModelName);
         var clips = model.GetBehaviour<ClipPlayer>();
-        if (clips is not null) SoldierPatrolClips.AddTo(clips);
+        if (EngineObject.Exists(clips)) SoldierPatrolClips.AddTo(clips);
         var animator = model.AddBehaviour(new Animator { Controller = controller });
         var bar = SoldierTemplates.HealthBar(world, model);
         bar.GetBehaviour<health_bar_controller>()!.change_health(100);
