@@ -155,10 +155,17 @@ public class PatrolTests
         Assert.Equal(1, stage.FiringLocked);
         Assert.True(soldier.anim!.GetBool(PatrolNames.scared_run));
 
-        stage.Host.RunUntil(() => soldier.recieve_pos_firing != first, 60f, "the soldier to leave its first position");
+        var flash = soldier.Object.Find(SoldierTemplates.ModelName)!.GetBehaviour<MuzzleBlink>()!.flash!;
+        var flashes = 0;
+        stage.Host.RunUntil(() =>
+        {
+            if (flash.ActiveSelf) flashes++;
+            return soldier.recieve_pos_firing != first;
+        }, 60f, "the soldier to leave its first position");
         Assert.Equal(PatrolRules.FiringCycles, stage.LogCount(PatrolNames.FiredForBlocker));
         Assert.Equal(PatrolRules.RunSpeed, soldier.navmesh!.Speed);
         Assert.Equal(1, stage.FiringLocked);
+        Assert.True(flashes > 0, "the cover soldier's shots show at its muzzle");
         stage.Host.RunUntil(() => soldier.crouching, 10f, "the soldier to crouch at its second position");
         Assert.True(PatrolRules.Within(soldier.Transform.Position, stage.Firing.dest_pos[soldier.recieve_pos_firing]!.Transform.Position, PatrolRules.ArrivalDistance));
         Assert.DoesNotContain(stage.Host.Log.Lines, l => l.Level >= LogLevel.Warning);

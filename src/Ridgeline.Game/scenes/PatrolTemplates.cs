@@ -170,6 +170,7 @@ public static class PatrolTemplates
                 Row(StandFire, SoldierClips.Fire),
             },
         });
+        model.AddBehaviour(new MuzzleBlink { flash = MuzzleFlash(world, model) });
         root.AddBehaviour(new NavAgent { Speed = CoverWalkSpeed, AngularSpeed = TurnSpeed });
         AddDamage(world, kit, root, animator);
         root.AddBehaviour(new enemy_movement1 { anim = animator });
@@ -217,6 +218,7 @@ public static class PatrolTemplates
             anim_controller = animator,
             bullet_prefab = SoldierTemplates.Bullet(world),
             bullet_fire_pos = model.Find(HumanParts.BulletStartPath),
+            muzzle = MuzzleFlash(world, model),
             shot_source = root.GetBehaviour<AudioSource>(),
             shot_sound = SoundLibrary.Get(SoundLibrary.EnemyBurst1),
             clip_driver = driver,
@@ -256,6 +258,22 @@ public static class PatrolTemplates
             enemy_xplosion = SoldierTemplates.Corpse(world, kit),
             animator = animator,
         });
+
+    private static readonly Lazy<Mesh> FlashMesh = new(() => new MeshBuilder()
+        .Tube(Vector3.Zero, new Vector3(0f, 0f, 0.32f), 0.07f, 0f, 7, ProjectileModels.Flame)
+        .Tube(new Vector3(0f, 0f, 0.02f), new Vector3(0f, 0f, 0.12f), 0.12f, 0.02f, 7, ProjectileModels.FlameGlow)
+        .Build("patrol_muzzle_flash"));
+
+    /// <summary>The flash at the rifle's muzzle, hidden until a shot.</summary>
+    private static SceneObject? MuzzleFlash(World world, SceneObject model)
+    {
+        var point = model.Find(HumanParts.MuzzlePath);
+        if (!EngineObject.Exists(point)) return null;
+        var flash = world.CreateObject(SoldierTemplates.MuzzleFlashName, point);
+        flash.AddBehaviour(new MeshRenderer { Mesh = FlashMesh.Value, Unlit = true, EmissionColor = ProjectileModels.FlameGlow });
+        flash.SetActive(false);
+        return flash;
+    }
 
     private static StateClipDriver.Row Row(string state, string clip) => new() { State = state, Clips = [clip] };
 
