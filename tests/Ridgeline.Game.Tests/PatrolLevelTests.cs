@@ -34,6 +34,9 @@ public class PatrolLevelTests
         Assert.False(LevelFile.TryParse(Patrolled.Replace("\"attack\"", "\"sneak\""), "p.json", out _, out var bad));
         Assert.Contains("\"sneak\" is not a patrol", bad!.ToString());
         Assert.False(LevelFile.TryParse(Patrolled.Replace("\"blocker\": true", "\"blocked\": true"), "p.json", out _, out _));
+        var civilian = Patrolled.Replace("\"enemies\": [", "\"civilians\": [ { \"position\": [2, 40], \"targets\": [[2, 38]], \"patrol\": \"cover\" } ], \"enemies\": [");
+        Assert.False(LevelFile.TryParse(civilian, "p.json", out _, out var walker));
+        Assert.Contains("civilians don't patrol", walker!.ToString());
     }
 
     [Fact]

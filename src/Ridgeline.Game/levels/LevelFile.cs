@@ -302,7 +302,12 @@ public static partial class LevelFile
         if (n.Optional("enemies") is { } enemies)
             foreach (var e in enemies.Items(LevelLimits.MaxSlots, "enemy slots")) stop.Enemies.Add(ReadSlot(e, kit));
         if (n.Optional("civilians") is { } civilians)
-            foreach (var c in civilians.Items(LevelLimits.MaxSlots, "civilian slots")) stop.Civilians.Add(ReadSlot(c, kit));
+            foreach (var c in civilians.Items(LevelLimits.MaxSlots, "civilian slots"))
+            {
+                var slot = ReadSlot(c, kit);
+                if (slot.Patrol != PatrolKind.None) throw c.Child("patrol").Fail("civilians don't patrol; \"patrol\" is for enemy slots");
+                stop.Civilians.Add(slot);
+            }
         if (n.Optional("pickups") is { } pickups)
             foreach (var p in pickups.Items(LevelLimits.MaxSlots, "pickups")) stop.Pickups.Add(ReadPickup(p, kit));
         if (n.Optional("cover") is { } cover)
