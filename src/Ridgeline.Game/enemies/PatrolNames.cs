@@ -45,10 +45,6 @@ public static class PatrolNames
     /// <summary>Below this "mover_speed" the soldier counts as standing.</summary>
     public const float IdleBelow = 0.11f;
 
-    // Delayed calls.
-    public const string move_firing_positions = "move_firing_positions";
-    public const string request_for_next_pos = "request_for_next_pos";
-
     // Log lines.
     public const string FiredForPillar = "print for fire, for pillar";
     public const string FiredForBlocker = "print for fire, for blocker";

@@ -260,7 +260,7 @@ public sealed class enemy_movement1 : Behaviour, ISoldierAlarm
         recieve_pos_firing = next_point_index;
         // The position stood at until now is no longer the one held.
         _firingPointSet = false;
-        Invoke(PatrolNames.move_firing_positions, PatrolRules.FiringMoveDelay);
+        Invoke(nameof(move_firing_positions), PatrolRules.FiringMoveDelay);
     }
 
     public void move_firing_positions()

@@ -39,7 +39,7 @@ public sealed class enemy_movement2 : Behaviour, ISoldierAlarm
         if (!Exists(damage_script)) damage_script = GetBehaviour<enemy_damage>();
         // A copy made at run time cannot be given the scene's registry: it is found by its tag.
         if (!Exists(normal_pos_distributor)) normal_pos_distributor = World.FindWithTag(PatrolNames.dest_wand)?.GetBehaviour<position_distributor>();
-        Invoke(PatrolNames.request_for_next_pos, Random.Range(PatrolRules.FirstRequestMin, PatrolRules.FirstRequestMax));
+        Invoke(nameof(request_for_next_pos), Random.Range(PatrolRules.FirstRequestMin, PatrolRules.FirstRequestMax));
     }
 
     protected override void Tick()
