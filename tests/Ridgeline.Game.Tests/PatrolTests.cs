@@ -222,6 +222,25 @@ public class PatrolTests
     }
 
     [Fact]
+    public void When_a_golden_bullet_flies_the_cover_soldier_stands_and_the_patroller_walks_on()
+    {
+        using var stage = new PatrolStage([new(-10f, 0f, 20f), new(10f, 0f, 20f), new(0f, 0f, -20f)]);
+        var cover = stage.CoverSoldier(new Vector3(-2f, 0f, 0f));
+        var patroller = stage.AttackSoldier(new Vector3(2f, 0f, 0f));
+        stage.Host.RunUntil(() => patroller.is_normal_moving, 1f, "the patroller's first walk");
+        stage.Host.RunFrames(10);
+
+        golden_effect_controller.is_golden_bullet = true;
+        foreach (var soldier in new Behaviour[] { cover, patroller })
+            stage.World.Send(soldier.Object, nameof(enemy_movement1.golden_shot_stop_navmesh_agent), null, requireReceiver: false);
+        var (coverAt, patrollerAt) = (cover.Transform.Position, patroller.Transform.Position);
+        stage.Host.RunSeconds(1f);
+
+        Assert.Equal(coverAt, cover.Transform.Position);
+        Assert.True(Vector3.Distance(patrollerAt, patroller.Transform.Position) > 0.5f);
+    }
+
+    [Fact]
     public void A_disabled_patroller_ignores_the_alarm()
     {
         using var stage = new PatrolStage([new(0f, 0f, 3f), new(8f, 0f, 20f)]);
