@@ -38,6 +38,11 @@ internal static class LevelCheck
                 output.WriteLine($"{level.Source}: {problem}");
                 broken++;
             }
+            foreach (var problem in PatrolChecker.Check(level))
+            {
+                output.WriteLine($"{level.Source}: {problem}");
+                broken++;
+            }
         }
         if (broken > 0) return ExitBroken;
         output.WriteLine(paths.Count == 1 ? "1 level: every rule kept" : $"{paths.Count} levels: every rule kept");

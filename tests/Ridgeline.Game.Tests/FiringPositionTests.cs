@@ -62,7 +62,9 @@ public class FiringPositionTests
                     var distance = Vector3.Distance(eye, aim);
                     // The ground may rise to just short of a lying soldier; nothing else may stand in between.
                     var margin = 0.6f;
-                    if (physics.Raycast(eye, Vector3.Normalize(aim - eye), out var hit, distance) && hit.Distance < distance - (hit.Object.CompareTag(KitTags.Terrain) ? 1.5f : margin))
+                    // The soldiers that patrol an earlier stop are dead by the time the player stands here.
+                    if (physics.Raycast(eye, Vector3.Normalize(aim - eye), out var hit, distance) && hit.Distance < distance - (hit.Object.CompareTag(KitTags.Terrain) ? 1.5f : margin)
+                        && !hit.Object.Root.CompareTag(GameTags.enemy_soldier))
                         blocked.Add($"{where} is behind {hit.Object.Name} at {hit.Distance:0.0} of {distance:0.0}");
                 }
             }

@@ -130,7 +130,8 @@ public class ShippedLevelTests
         Assert.True(catalog.TryLoad(number, out var level, out var error), error?.ToString());
         Assert.Equal(number, level.Number);
         Assert.Equal(MissionKit.Desert, level.Kit);
-        var problems = RouteChecker.Check(level).Select(p => p.ToString()).Concat(WaveChecker.Check(level).Select(p => p.ToString())).ToList();
+        var problems = RouteChecker.Check(level).Select(p => p.ToString()).Concat(WaveChecker.Check(level).Select(p => p.ToString()))
+            .Concat(PatrolChecker.Check(level).Select(p => p.ToString())).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         if (number % 5 == 0) Assert.NotNull(level.Waves);
         else Assert.InRange(level.Route!.Stops.Count, 3, 6);

@@ -137,6 +137,12 @@ public class SoldierAnchorTests
             var controller = f.Controller;
             if (controller.playerMoving && !controller.IsMoveRunning && f.Stop.IsFork && controller.ForkArrows.Count > 0)
                 f.World.Send(controller.ForkArrows[0].Object, "Pickup", controller.playerObject);
+            // Patrolling soldiers are shot where they walk; the circle is the route soldiers'.
+            if (f.ShootPatroller())
+            {
+                f.Step();
+                continue;
+            }
             foreach (var soldier in f.Soldiers())
             {
                 if (!soldier.IsArrived || soldier.GetBehaviour<enemy_damage>()!.is_dead) continue;
@@ -161,7 +167,7 @@ public class SoldierAnchorTests
         }
 
         Assert.Equal(1, f.Ends);
-        Assert.Equal(f.Lineup.Count, checkedSoldiers);
+        Assert.Equal(f.Lineup.Count(s => !f.Patrols.Contains(s)), checkedSoldiers);
         Assert.True(misses.Count == 0, string.Join("; ", misses));
     }
 }

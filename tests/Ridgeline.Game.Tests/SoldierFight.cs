@@ -17,6 +17,8 @@ public sealed class SoldierFight : IDisposable
     public readonly List<SceneObject> Turns = new();
     /// <summary>Each stop's soldiers in list order, as they stood when the player arrived there.</summary>
     public readonly List<SceneObject> Lineup = new();
+    /// <summary>The patrolling soldiers of the lineup.</summary>
+    public readonly HashSet<SceneObject> Patrols = new();
     /// <summary>The most soldiers that were ever started and alive at once.</summary>
     public int MostFightingAtOnce;
     private TKFWaypoint? _stopSeen;
@@ -67,6 +69,25 @@ public sealed class SoldierFight : IDisposable
         return list;
     }
 
+    /// <summary>A patrolling soldier (one that walks the level's wander points before it fights, if it fights at all).</summary>
+    public static bool IsPatrol(SceneObject soldier) => soldier.GetBehaviour<enemy_movement1>() is not null || soldier.GetBehaviour<enemy_movement2>() is not null;
+
+    /// <summary>Shoots the first soldier of the current stop that is still on patrol; false when there is none.</summary>
+    public bool ShootPatroller()
+    {
+        // The stop's lineup is taken before its first soldier falls.
+        Observe();
+        foreach (var e in Stop.enemies)
+        {
+            if (!EngineObject.Exists(e) || e!.GetBehaviour<enemy_damage>() is not { is_dead: false }) continue;
+            var walking = e.GetBehaviour<enemy_movement1>() is not null || e.GetBehaviour<enemy_movement2>() is { Enabled: true };
+            if (!walking) continue;
+            World.Send(e, GameMessages.damage_is, 1000f);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Runs frames, noting every new enemy bullet and every soldier that starts its turn.</summary>
     public void Run(float seconds)
     {
@@ -99,7 +120,11 @@ public sealed class SoldierFight : IDisposable
         {
             _stopSeen = stop;
             foreach (var e in stop.enemies)
-                if (EngineObject.Exists(e)) Lineup.Add(e!);
+            {
+                if (!EngineObject.Exists(e)) continue;
+                Lineup.Add(e!);
+                if (IsPatrol(e!)) Patrols.Add(e!);
+            }
         }
         var fighting = 0;
         foreach (var soldier in World.FindObjectsOfType<enemy_attacking_1>())
@@ -161,8 +186,8 @@ public sealed class SoldierFight : IDisposable
                 World.Send(controller.ForkArrows[0].Object, "Pickup", controller.playerObject);
             var weapon = Player.CurrentWeapon;
             if (weapon is not null && !weapon.HasBullets) Player.Reload(true);
-            var shot = false;
-            foreach (var soldier in Soldiers())
+            var shot = ShootPatroller();
+            foreach (var soldier in shot ? [] : Soldiers())
             {
                 if (!soldier.IsArrived || soldier.GetBehaviour<enemy_damage>()!.is_dead) continue;
                 shot = TapSoldier(soldier);

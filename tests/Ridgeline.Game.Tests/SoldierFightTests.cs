@@ -19,7 +19,8 @@ public class SoldierFightTests
         f.PlayToTheEnd();
         f.Run(5f);
 
-        Assert.Equal(f.Lineup, f.Turns);
+        // Patrolling soldiers are shot as they walk, turn or no turn; the route soldiers come in list order.
+        Assert.Equal(f.Lineup.Where(s => !f.Patrols.Contains(s)), f.Turns.Where(s => !f.Patrols.Contains(s)));
         Assert.Equal(1, f.MostFightingAtOnce);
         Assert.Equal(f.Lineup.Count, GameManager.soldier_killed);
         Assert.Empty(f.Shots);
@@ -178,7 +179,9 @@ public class SoldierFightTests
     {
         using var f = new SoldierFight(4, sturdyPlayer: true);
         f.Run(0.5f);
-        foreach (var s in f.Soldiers()) f.World.Send(s.Object, GameMessages.damage_is, 150f);
+        // Every soldier of the gate falls, those on patrol too.
+        foreach (var e in f.Stop.enemies.ToList())
+            if (EngineObject.Exists(e)) f.World.Send(e, GameMessages.damage_is, 150f);
         f.RunUntil(() => f.Stop.Object.Name == "dune" && !f.Controller.playerMoving, 20f, "the dune stop");
         Assert.NotEmpty(f.Stop.civilians);
         var soldier = f.Soldiers()[0];

@@ -101,6 +101,13 @@ def mirror_level(src):
             pickup["position"] = mirror_point(pickup["position"])
         if "cover" in stop:
             stop["cover"] = mirror_pose(stop["cover"])
+    if "patrols" in level:
+        patrols = level["patrols"]
+        patrols["wander"] = [mirror_point(p) for p in patrols.get("wander", [])]
+        for f in patrols.get("firing", []):
+            f["position"] = mirror_point(f["position"])
+            if "stepOut" in f:
+                f["stepOut"] = mirror_point(f["stepOut"])
     return level
 
 

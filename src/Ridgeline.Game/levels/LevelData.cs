@@ -48,6 +48,8 @@ public sealed class LevelData
     public RouteData? Route;
     /// <summary>The waves of a battle level; null on a route level.</summary>
     public WavesData? Waves;
+    /// <summary>The wander points and firing positions of the level's patrolling soldiers; null when it has none.</summary>
+    public PatrolsData? Patrols;
 
     /// <summary>Armoured vehicles the level sends: the HUD's quota (0 on route levels).</summary>
     public int MaxHumvee => Waves?.Humvees ?? 0;
@@ -200,6 +202,8 @@ public sealed class SlotData
     public Vector3 Position;
     public float Yaw;
     public List<Vector3> Targets = new();
+    /// <summary>Which patrolling soldier the slot spawns; none spawns the plain route soldier.</summary>
+    public PatrolKind Patrol;
 }
 
 public enum PickupKind

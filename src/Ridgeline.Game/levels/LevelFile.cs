@@ -24,7 +24,7 @@ public sealed record LevelError(string File, string Path, int Line, int Column, 
 /// misspelt prop or stop, a wrong type, a value that would stall the ride) and names the first fault it meets;
 /// comments and trailing commas are allowed. Keys that are left out take the waypoint's defaults.
 /// </summary>
-public static class LevelFile
+public static partial class LevelFile
 {
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
@@ -94,7 +94,7 @@ public static class LevelFile
     // ------------------------------------------------------------------ the level
 
     private static readonly string[] RootKeys =
-        ["version", "level", "mission", "kit", "name", "objective", "look", "props", "player", "rot_x_limits", "speed_of_bird", "speed_of_chasing", "should_not_fog", "golden_bullet", "route", "waves"];
+        ["version", "level", "mission", "kit", "name", "objective", "look", "props", "player", "rot_x_limits", "speed_of_bird", "speed_of_chasing", "should_not_fog", "golden_bullet", "route", "waves", "patrols"];
 
     private static LevelData Read(Node root)
     {
@@ -138,6 +138,7 @@ public static class LevelFile
         if (route is null && waves is null) throw root.Fail("the level has neither a \"route\" nor \"waves\"");
         if (route is not null) level.Route = ReadRoute(route.Value, level);
         if (waves is not null) level.Waves = ReadWaves(waves.Value, level.Kit);
+        if (root.Optional("patrols") is { } patrols) level.Patrols = ReadPatrols(patrols, level.Kit);
 
         if (root.Optional("player") is { } player)
         {
@@ -301,7 +302,12 @@ public static class LevelFile
         if (n.Optional("enemies") is { } enemies)
             foreach (var e in enemies.Items(LevelLimits.MaxSlots, "enemy slots")) stop.Enemies.Add(ReadSlot(e, kit));
         if (n.Optional("civilians") is { } civilians)
-            foreach (var c in civilians.Items(LevelLimits.MaxSlots, "civilian slots")) stop.Civilians.Add(ReadSlot(c, kit));
+            foreach (var c in civilians.Items(LevelLimits.MaxSlots, "civilian slots"))
+            {
+                var slot = ReadSlot(c, kit);
+                if (slot.Patrol != PatrolKind.None) throw c.Child("patrol").Fail("civilians don't patrol; \"patrol\" is for enemy slots");
+                stop.Civilians.Add(slot);
+            }
         if (n.Optional("pickups") is { } pickups)
             foreach (var p in pickups.Items(LevelLimits.MaxSlots, "pickups")) stop.Pickups.Add(ReadPickup(p, kit));
         if (n.Optional("cover") is { } cover)
@@ -327,11 +333,12 @@ public static class LevelFile
 
     private static SlotData ReadSlot(Node n, MissionKit kit)
     {
-        n.ExpectObject("position", "yaw", "targets");
+        n.ExpectObject("position", "yaw", "targets", "patrol");
         var slot = new SlotData
         {
             Position = n.Required("position").Point(kit, needsHeight: false),
             Yaw = n.Optional("yaw")?.Angle() ?? 0f,
+            Patrol = n.Optional("patrol") is { } patrol ? ReadPatrolKind(patrol) : PatrolKind.None,
         };
         if (n.Optional("targets") is { } targets)
             foreach (var t in targets.Items(LevelLimits.MaxSlots, "targets")) slot.Targets.Add(t.Point(kit, needsHeight: false));

@@ -10,7 +10,7 @@ namespace Ridgeline.Game.Scenes;
 /// the sun, the kit's ground and props, and the route laid out under "route" (one object per stop, named by its
 /// id, with its enemy and civilian slots, their walk-to positions, its pickups and its cover).
 /// </summary>
-public static class EnvironmentBuilder
+public static partial class EnvironmentBuilder
 {
     /// <summary>The levels the menu offers.</summary>
     public const int LevelCount = 10;
@@ -60,6 +60,7 @@ public static class EnvironmentBuilder
         }
         if (data.Route is { } route) BuildRoute(world, root, route);
         if (data.Waves is { } waves) BuildWaves(world, root, waves, data, number);
+        if (data.Patrols is not null || HasPatrolSlots(data)) BuildPatrols(world, root, data);
 
         // The props never move: draw them as a few merged meshes; their objects keep the colliders and tags.
         StaticBatcher.Combine(root, r => !InAny(r.Object, keepApart));
@@ -170,6 +171,14 @@ public static class EnvironmentBuilder
         var builder = new NavGridBuilder(minX - NavMargin, minZ - NavMargin, maxX + NavMargin, maxZ + NavMargin, 1f)
             .Height((x, z) => KitCatalog.GroundHeight(kit, x, z))
             .AgentRadius(1.2f);
+        AddPropObstacles(builder, data);
+        return builder.Build();
+    }
+
+    /// <summary>Every prop that stands on the ground blocks the walkable area with its colliders' footprints (a post for a barrel or a prop without).</summary>
+    private static void AddPropObstacles(NavGridBuilder builder, LevelData data)
+    {
+        var kit = data.Kit;
         foreach (var prop in data.Props)
         {
             if (KitCatalog.DefaultTag(kit, prop.Prop) == KitTags.Terrain) continue;
@@ -186,7 +195,6 @@ public static class EnvironmentBuilder
                 builder.AddBox(new Vector2(c.X, c.Z), new Vector2(box.Size.X, box.Size.Z) * prop.Scale, prop.Yaw);
             }
         }
-        return builder.Build();
     }
 
     // Beside each ground collider, one tagged "sand" a little above it, out of the rifle's way, so the rifle's

@@ -160,7 +160,8 @@ public sealed partial class TKFGameController : Behaviour
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var slot = list[i];
-            var template = PickTemplate(enemyPrefabs);
+            // A patrol slot spawns its own soldier; the others one of the shared templates.
+            var template = PatrolSlot.TemplateOf(slot) ?? PickTemplate(enemyPrefabs);
             if (!Exists(slot) || !Exists(template))
             {
                 // Nothing to fight there: an entry that can never die would hold the stop for ever.
