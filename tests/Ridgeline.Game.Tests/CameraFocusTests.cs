@@ -52,7 +52,7 @@ public class CameraFocusTests
         using var f = new SoldierFight(2, sturdyPlayer: true);
         var focus = Focus(f);
         f.RunUntil(() => f.Soldiers().Count > 0, 10f, "the gate's soldiers");
-        foreach (var s in f.Soldiers()) f.World.Send(s.Object, GameMessages.damage_is, 150f);
+        ClearStop(f);
         f.RunUntil(() => f.Stop.Object.Name.Contains("crates") && f.Soldiers().Count > 0 && f.Soldiers()[0].IsStarted, 40f, "the first turn at the crates");
         Assert.NotEmpty(f.Stop.civilians);
         Assert.Same(f.Soldiers()[0].objToFocusOn, focus.objectToFocusOn);
@@ -67,6 +67,13 @@ public class CameraFocusTests
             if (f.Controller.objToFocus == next.objToTarget) Assert.Same(next.objToFocusOn, focus.objectToFocusOn);
             else Assert.Same(civilian, f.Controller.objToFocus?.Root);
         }
+    }
+
+    /// <summary>Every soldier of the current stop falls where it stands, patrollers too.</summary>
+    private static void ClearStop(SoldierFight f)
+    {
+        foreach (var e in f.Stop.enemies.ToList())
+            if (EngineObject.Exists(e)) f.World.Send(e, GameMessages.damage_is, 1000f);
     }
 
     [Fact]
@@ -98,7 +105,7 @@ public class CameraFocusTests
         using var f = new SoldierFight(2, sturdyPlayer: true);
         // Through the gate: its soldiers fall where they stand.
         f.RunUntil(() => f.Soldiers().Count > 0, 10f, "the gate's soldiers");
-        foreach (var s in f.Soldiers()) f.World.Send(s.Object, GameMessages.damage_is, 150f);
+        ClearStop(f);
         f.RunUntil(() => f.Stop.Object.Name.Contains("crates") && f.Soldiers().Count > 0 && f.Soldiers()[0].IsFiring, 40f, "the first soldier at the crates firing");
         var shooter = f.Soldiers()[0];
         var civilian = f.Stop.civilians.Single()!;
