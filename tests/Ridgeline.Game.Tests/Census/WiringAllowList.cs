@@ -101,7 +101,6 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "golden_shot_stop_navmesh_agent", SoldiersMayLack, "GoldenFlight"),
         // Answered today by the golden bullet's sounds only; the voice-line player answers the enemies' sends.
         .. Pending("play_fire_sound", VoicePlayer, "enemy_attacking_1", "enemy_weapon_controller"),
-        new(AllowKind.OptOut, "start_moving", "a civilian that cannot be told to move is passed over for the next soldier", "TKFGameController"),
         new(AllowKind.OptOut, "Reload", "the rail player answers; the sniper rig reloads by its own key", "InGameGUI"),
         new(AllowKind.OptOut, "hide_gun", "the rifle holder answers; a rig without one has no gun to hide", "enemy_effect_controller"),
         new(AllowKind.OptOut, "make_damage", "the player's damage answers; a rail player without it keeps its own health", "TKFPlayer"),
