@@ -4,7 +4,7 @@ namespace Ridgeline;
 
 /// <summary>
 /// Runs <c>ridgeline check-levels</c>: reads each level file and checks its route against the way the rail
-/// controller rides it and its waves against the way the spawner sends them, one line per broken rule.
+/// controller rides it, its waves against the way the spawner sends them and its birds against where they may live, one line per broken rule.
 /// </summary>
 internal static class LevelCheck
 {
@@ -34,6 +34,11 @@ internal static class LevelCheck
                 broken++;
             }
             foreach (var problem in WaveChecker.Check(level))
+            {
+                output.WriteLine($"{level.Source}: {problem}");
+                broken++;
+            }
+            foreach (var problem in BirdChecker.Check(level))
             {
                 output.WriteLine($"{level.Source}: {problem}");
                 broken++;

@@ -48,6 +48,8 @@ public sealed class LevelData
     public RouteData? Route;
     /// <summary>The waves of a battle level; null on a route level.</summary>
     public WavesData? Waves;
+    /// <summary>The level's birds; null when it has none.</summary>
+    public BirdsData? Birds;
 
     /// <summary>Armoured vehicles the level sends: the HUD's quota (0 on route levels).</summary>
     public int MaxHumvee => Waves?.Humvees ?? 0;
