@@ -124,3 +124,46 @@ public sealed class BirdTests
         Assert.All(birds, b => Assert.False(EngineObject.Exists(b.Object)));
     }
 }
+
+/// <summary>The clip checks the bird and civilian templates run when they are built.</summary>
+public sealed class TemplateClipTests
+{
+    [Fact]
+    public void The_shipped_bird_and_civilian_templates_have_every_clip_they_play()
+    {
+        using var game = new GameFixture();
+        var bird = BirdTemplates.Prey(game.World);
+        Assert.Empty(TemplateClips.BirdProblems(bird.GetBehaviourInChildren<ClipPlayer>(), BirdTemplates.PreyClips));
+        Assert.Empty(TemplateClips.CivilianProblems(CivilianTemplates.CivilianController));
+        CivilianTemplates.Civilian(game.World, 0);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("fly,fly,dive,strike", "entry 4")]
+    [InlineData("fly,fly,dive,,climb", "striking clip (entry 3)")]
+    [InlineData("fly,fly,dive,strike,fly", "repeats (Loop)")]
+    [InlineData("fly,fly,dive,strike,empty", "has no length")]
+    public void A_bird_whose_clips_would_hang_it_is_reported(string names, string expected)
+    {
+        using var game = new GameFixture();
+        var clips = game.World.CreateObject("bird").AddBehaviour<ClipPlayer>();
+        foreach (var clip in Ridgeline.Content.BirdModel.Clips) clips.AddClip(clip);
+        clips.AddClip(AnimationClipData.Create("empty", 0f).Build());
+        var problems = TemplateClips.BirdProblems(clips, names.Split(','));
+        Assert.Contains(problems, p => p.Contains(expected));
+    }
+
+    [Fact]
+    public void A_civilian_state_machine_without_its_states_and_clips_is_reported()
+    {
+        var c = new AnimatorController("broken").AddBool(CivilianNames.move);
+        c.AddState(CivilianNames.IdleState);
+        c.AddState(CivilianNames.DeathState, Ridgeline.Content.CivilianClips.Clips[0], loop: true);
+        var problems = TemplateClips.CivilianProblems(c);
+        Assert.Contains(problems, p => p.Contains("parameter \"still\""));
+        Assert.Contains(problems, p => p.Contains("state \"run\""));
+        Assert.Contains(problems, p => p.Contains("\"idle\" has no clip"));
+        Assert.Contains(problems, p => p.Contains("\"death\" repeats"));
+    }
+}

@@ -57,10 +57,12 @@ public static class BirdTemplates
         var body = root.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         var model = BirdModel.Build(world, root);
         model.Transform.LocalScale = new Vector3(PreyScale, PreyScale, PreyScale);
+        var clips = model.GetBehaviour<ClipPlayer>();
+        TemplateClips.Report(world, root.Name, TemplateClips.BirdProblems(clips, PreyClips));
         root.AddBehaviour(new bird_movement_1
         {
             animations = new List<string>(PreyClips),
-            anim = model.GetBehaviour<ClipPlayer>(),
+            anim = clips,
             body = body,
         });
         return root;

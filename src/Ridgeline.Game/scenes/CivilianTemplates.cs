@@ -47,6 +47,7 @@ public static class CivilianTemplates
     public static SceneObject Civilian(World world, int variant)
     {
         var root = world.CreateTemplate("civilian_" + variant);
+        TemplateClips.Report(world, root.Name, TemplateClips.CivilianProblems(CivilianController));
         var body = root.AddBehaviour(new CapsuleCollider { Radius = BodyRadius, Height = BodyHeight, Center = new Vector3(0f, 0.85f, 0f) });
         var source = root.AddBehaviour(new AudioSource { Volume = 0.6f });
 
