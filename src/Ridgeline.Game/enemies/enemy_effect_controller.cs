@@ -70,7 +70,7 @@ public sealed class enemy_effect_controller : Behaviour
         // Without a fade there is nothing to wait for.
         while (fade_inout_script is Behaviour fade && Exists(fade) && fade_inout_script.incrementStep < 1f) yield return null;
         if (Exists(enemy_anim))
-            Send(enemy_anim.Object.Root, EnemyNames.start_killing_player, null, requireReceiver: false);
+            Send(enemy_anim.Object.Root, nameof(bird_movement_1.start_killing_player), null, requireReceiver: false);
         Send(player_obj, nameof(FPSInputController.hide_gun), null, requireReceiver: false);
     }
 }

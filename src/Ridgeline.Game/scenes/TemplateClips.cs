@@ -14,7 +14,7 @@ public static class TemplateClips
     public static List<string> BirdProblems(ClipPlayer? clips, IReadOnlyList<string> animations)
     {
         var problems = new List<string>();
-        if (clips is null)
+        if (!EngineObject.Exists(clips))
         {
             problems.Add("the bird has no clip player");
             return problems;
