@@ -4,6 +4,18 @@ using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Tests;
 
+/// <summary>Notes how far the bird was from where it dives each time it asks for the kill sequence.</summary>
+public sealed class SequenceProbe : Behaviour
+{
+    public bird_movement_1? Bird;
+    public readonly List<float> Distances = new();
+
+    public void start_the_effect(ClipPlayer? creature)
+    {
+        if (Bird is { } b) Distances.Add(Vector3.Distance(b.Transform.Position, b.final_target));
+    }
+}
+
 /// <summary>The birds: the way-point draw, the bird of prey's dive and kill sequence on level 3, and the perched birds.</summary>
 public sealed class BirdTests
 {
@@ -50,6 +62,7 @@ public sealed class BirdTests
         Assert.Null(bird.Object.Parent);
         Assert.True(bird.is_moving);
         var facing = f.Player.Transform.Rotation;
+        var requests = effects.Object.AddBehaviour(new SequenceProbe { Bird = bird });
 
         // The rifle's alarm reaches it with the soldiers.
         f.World.FindObjectOfType<Gun>()!.alarm_enemies();
@@ -79,6 +92,10 @@ public sealed class BirdTests
         {
             f.RunUntil(() => f.Damage.is_player_dead, 15f, "the strike");
             Assert.True(bird.player_killed);
+            // It asked for the sequence once two units short, and once more at the end of its dive.
+            Assert.Equal(2, requests.Distances.Count);
+            Assert.InRange(requests.Distances[0], BirdRules.DiveEnd, BirdRules.SequenceReach);
+            Assert.True(requests.Distances[1] < BirdRules.DiveEnd);
             Assert.Equal(1f, f.World.Time.TimeScale);
             f.RunUntil(() => f.Ends == 1, 10f, "the level's end");
             Assert.False(f.Messages.Outcomes[0]);

@@ -87,6 +87,8 @@ public sealed class CivilianTests
         var point = f.World.CreateObject("point");
         point.Transform.Position = start + new Vector3(away, 0f, 0f);
         civilian.SetTarget(point);
+        // One without screams just runs.
+        if (cowers) civilian.sound.Clear();
         civilian.start_moving();
         var anim = civilian.anim!;
         f.Game.Host.RunFrames(2);
@@ -116,5 +118,77 @@ public sealed class CivilianTests
         f.Game.Host.RunUntil(() => !EngineObject.Exists(civilian.Object), 3f, "the civilian gone");
         Assert.Equal(0, Civilian.casualties);
         Assert.Equal(0, f.World.ExceptionCount);
+    }
+}
+
+/// <summary>The rail controller's focus and the civilians of a stop.</summary>
+public sealed class CivilianFocusTests
+{
+    [Fact]
+    public void The_first_focus_of_a_stop_is_a_soldier_and_a_later_one_now_and_then_lets_its_first_civilian_run()
+    {
+        using var f = new SoldierFight(4, sturdyPlayer: true);
+        f.Run(0.5f);
+        foreach (var s in f.Soldiers()) f.World.Send(s.Object, GameMessages.damage_is, 150f);
+        f.RunUntil(() => f.Stop.Object.Name == "dune" && !f.Controller.playerMoving, 20f, "the dune stop");
+        var civilian = f.Stop.civilians[0]!.GetBehaviour<Civilian>()!;
+        f.Run(0.6f);
+        Assert.False(civilian.IsStarted);
+        Assert.Single(f.Soldiers(), s => s.IsStarted);
+
+        // Asked again and again, the focus picks the civilian about every other time; then it is what the marker follows.
+        var asked = 0;
+        while (!civilian.IsStarted && asked++ < 40)
+        {
+            f.Controller.EnableEnemyAttacking();
+            f.Run(0.55f);
+        }
+        Assert.True(civilian.IsStarted);
+        Assert.Same(civilian.objToTarget, f.Controller.objToFocus);
+        Assert.True(civilian.Object.GetBehaviour<HideMesh>()!.meshes[0]!.ActiveSelf);
+    }
+}
+
+/// <summary>What the scoped rifle's round does to a bystander and to a bird of prey.</summary>
+public sealed class RifleBystanderTests
+{
+    [Fact]
+    public void A_rifle_round_into_a_civilian_is_a_casualty_not_a_wasted_bullet()
+    {
+        CivilianProbe civilian = null!;
+        using var range = new SniperRange((w, r) =>
+        {
+            var root = w.CreateObject("civilian");
+            civilian = root.AddBehaviour<CivilianProbe>();
+            SniperRange.Target(w, "torso", GameTags.Untagged, 12f, parent: root);
+        });
+        range.Gun.Shoot();
+        Assert.Equal(1, civilian.Deaths);
+        Assert.Equal(0, range.Voice.Count("play_dont_waste_bulet"));
+        Assert.Equal(1, range.Gun.bullet_missed);
+    }
+
+    [Fact]
+    public void A_rifle_round_brings_a_bird_of_prey_down_and_it_is_no_soldier_any_more()
+    {
+        bird_movement_1 bird = null!;
+        using var range = new SniperRange((w, r) =>
+        {
+            var copy = w.Copy(Ridgeline.Game.Scenes.BirdTemplates.Prey(w), new Vector3(0f, 0f, 15f), Quaternion.Identity);
+            bird = copy.GetBehaviour<bird_movement_1>()!;
+        });
+        // With no level around it and no points to circle, it says so and keeps to where it is.
+        Assert.True(range.Game.Log.Contains(BirdNames.NoEnv));
+        Assert.True(range.Game.Log.Contains(BirdNames.NoContainer));
+        Assert.False(bird.is_moving);
+        Assert.Equal(new Vector3(0f, 0f, 15f), bird.Transform.Position);
+        range.Gun.Shoot();
+        Assert.True(bird.is_dead);
+        Assert.Equal(GameTags.dead_soldier, bird.Object.Tag);
+        var at = bird.Transform.Position.Y;
+        range.Host.RunSeconds(1f);
+        Assert.True(bird.Transform.Position.Y < at - 1f);
+        range.Host.RunSeconds(bird_movement_1.FallenSeconds);
+        Assert.False(EngineObject.Exists(bird.Object));
     }
 }
