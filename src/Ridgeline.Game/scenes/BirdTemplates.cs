@@ -18,6 +18,8 @@ public static class BirdTemplates
     /// <summary>The bird of prey is drawn larger than life, so it reads from the street below.</summary>
     public const float PreyScale = 1.6f;
     public const float HitRadius = 0.75f;
+    /// <summary>Perched birds are a little larger than life too, so they show on the roofs across the street.</summary>
+    public const float PerchedScale = 1.6f;
 
     /// <summary>Clips of the bird of prey: 0 and 1 flying, 2 diving, 3 striking, 4 the climb after the kill.</summary>
     public static readonly IReadOnlyList<string> PreyClips = [BirdModel.Fly, BirdModel.Fly, BirdModel.Dive, BirdModel.Strike, BirdModel.Climb];
@@ -73,7 +75,7 @@ public static class BirdTemplates
     {
         var root = world.CreateTemplate("perched_bird");
         var model = BirdModel.Build(world, root);
-        model.Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
+        model.Transform.LocalScale = new Vector3(PerchedScale, PerchedScale, PerchedScale);
         root.AddBehaviour(new PerchedBird { anim = model.GetBehaviour<ClipPlayer>(), perch_clip = BirdModel.Perch, fly_clip = BirdModel.Fly });
         return root;
     }
