@@ -104,6 +104,24 @@ public sealed class BirdTests
     }
 
     [Fact]
+    public void A_dive_under_way_when_the_level_ends_breaks_off_and_time_runs_at_its_pace()
+    {
+        var (f, bird, effects) = Level3();
+        using var _ = f;
+        bird.start_shooting();
+        f.RunUntil(() => effects.IsRunning, 30f, "the kill sequence");
+        GameManager.game_over = true;
+        f.Run(0.2f);
+        Assert.False(bird.attack_mode);
+        Assert.True(bird.is_moving);
+        Assert.False(effects.IsRunning);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        f.Run(6f);
+        Assert.False(bird.kill_the_player || bird.player_killed);
+        Assert.False(f.Damage.is_player_dead);
+    }
+
+    [Fact]
     public void During_a_golden_bullet_the_bird_hangs_still()
     {
         var (f, bird, _) = Level3();

@@ -8,7 +8,8 @@ namespace Ridgeline.Game;
 /// the object tagged "bird_moving_container". When the first shot alarms the scene it dives at where the camera
 /// was; two units short it asks the scene's kill sequence to start, and once the screen has faded it strikes and
 /// the player dies; then it flies on. A round that meets it before it strikes brings it down, and the kill
-/// sequence is called off. While a golden bullet flies it hangs still.
+/// sequence is called off; so does the level's end, before its strike, and it circles again. While a golden
+/// bullet flies it hangs still.
 /// </summary>
 public sealed class bird_movement_1 : Behaviour
 {
@@ -93,6 +94,8 @@ public sealed class bird_movement_1 : Behaviour
     protected override void Tick()
     {
         if (golden_effect_controller.is_golden_bullet || is_dead) return;
+        // Once the level has ended the hunt is over: a dive not yet at its strike breaks off, as enemy fire stops.
+        if (GameManager.game_over && attack_mode && !kill_the_player) BreakOff();
         var dt = Time.DeltaTime;
         frame_counter++;
         var fifth = frame_counter % 5 == 0;
@@ -154,10 +157,10 @@ public sealed class bird_movement_1 : Behaviour
         }
     }
 
-    /// <summary>The alarm: it dives at where the camera is now (once).</summary>
+    /// <summary>The alarm: it dives at where the camera is now (once, and not after the level has ended).</summary>
     public void start_shooting()
     {
-        if (attack_mode || is_effect_called || is_dead || player_killed) return;
+        if (attack_mode || is_effect_called || is_dead || player_killed || GameManager.game_over) return;
         is_moving = false;
         attack_mode = true;
         animation_number = 2;
@@ -182,11 +185,7 @@ public sealed class bird_movement_1 : Behaviour
         is_dead = true;
         Object.Tag = GameTags.dead_soldier;
         is_moving = attack_mode = false;
-        if (is_effect_called)
-        {
-            var effects = World.FindWithTag(EnemyNames.enemy_effect_controller);
-            if (Exists(effects)) Send(effects, nameof(enemy_effect_controller.stop_the_effect));
-        }
+        if (is_effect_called) CallOffTheSequence();
         if (Exists(anim))
         {
             anim.Stop();
@@ -199,6 +198,19 @@ public sealed class bird_movement_1 : Behaviour
             body.AddTorque(new Vector3(2f, 0f, 3f), ForceMode.VelocityChange);
         }
         Destroy(Object, FallenSeconds);
+    }
+
+    private void BreakOff()
+    {
+        attack_mode = false;
+        if (is_effect_called) CallOffTheSequence();
+        next_pt();
+    }
+
+    private void CallOffTheSequence()
+    {
+        var effects = World.FindWithTag(EnemyNames.enemy_effect_controller);
+        if (Exists(effects)) Send(effects, nameof(enemy_effect_controller.stop_the_effect));
     }
 
     private void RequestTheSequence()
