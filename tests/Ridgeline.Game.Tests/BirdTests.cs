@@ -202,3 +202,28 @@ public sealed class TemplateClipTests
         Assert.Contains(problems, p => p.Contains("\"death\" repeats"));
     }
 }
+
+/// <summary>The gallery's street scare shows the route's civilians and birds without a level.</summary>
+public sealed class StreetScareTests
+{
+    [Fact]
+    public void On_play_the_townspeople_run_and_the_roof_birds_fly_off_while_the_bird_of_prey_circles()
+    {
+        using var game = new GameFixture();
+        var entry = new StreetScareEntry();
+        var built = entry.Build(game.World);
+        game.Host.RunFrames(5);
+        var civilians = built.GetBehavioursInChildren<Civilian>();
+        Assert.Equal(Ridgeline.Content.CivilianModel.VariantCount, civilians.Count);
+        Assert.All(civilians, c => Assert.True(c.hide_mesh!.meshes[0]!.ActiveSelf));
+        var prey = built.GetBehaviourInChildren<bird_movement_1>()!;
+        Assert.True(prey.is_moving);
+
+        entry.Play(built, StreetScareEntry.Run);
+        game.Host.RunSeconds(1f);
+        Assert.All(civilians, c => Assert.True(c.can_move));
+        Assert.All(built.GetBehavioursInChildren<PerchedBird>(), b => Assert.True(b.IsFlying));
+        Assert.True(prey.is_moving);
+        Assert.Equal(0, game.World.ExceptionCount);
+    }
+}

@@ -44,6 +44,9 @@ public sealed class PerchedBird : Behaviour
         _turn = Random.Range(-25f, 25f);
     }
 
+    /// <summary>Startles it: it takes off after its own short delay, as at the first shot.</summary>
+    public void Startle() => _startled = true;
+
     /// <summary>The shooting has started: the player has fired, or the scene is alarmed.</summary>
     public static bool ShootingStarted => Gun.flag_alarmed || GameManager.total_bullets_fired > 0;
 
