@@ -8,7 +8,7 @@ public static class GameMessages
 {
     /// <summary>A hit's damage (float), answered by soldiers, their damage managers and the rail kit's soldiers.</summary>
     public const string damage_is = "damage_is";
-    /// <summary>Answered by the golden bullets (start the flight) and the civilians (move on).</summary>
+    /// <summary>Answered by the golden bullets (start the flight) and the civilians (their turn to run).</summary>
     public const string start_moving = "start_moving";
     /// <summary>Answered by the golden bullet's sounds, and by the voice-line player for enemy fire.</summary>
     public const string play_fire_sound = "play_fire_sound";

@@ -134,7 +134,8 @@ public static class CommandLine
         everything as that kit. --time-library builds every entry once without a window and prints the time.
         --entry golden_bullet_shot --clip xray (or plain) fires a golden bullet at a soldier half a second
         in; --screenshot FILE --after 4.2 (x-ray, the skeleton showing) or --after 0.8 (plain) catches the
-        kill camera mid-flight.
+        kill camera mid-flight. --entry civilians_and_birds --clip run startles a street: the townspeople run
+        for cover and the birds on the roof fly off while a bird of prey circles (--screenshot FILE --after 0.4).
 
         showcase opens a scene that puts every engine facility on screen, each one labelled: lit and fogged
         shapes under a sky gradient, animated figures, particles, decals, tracers, physics, path-finding,

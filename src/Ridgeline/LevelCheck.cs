@@ -4,7 +4,7 @@ namespace Ridgeline;
 
 /// <summary>
 /// Runs <c>ridgeline check-levels</c>: reads each level file and checks its route against the way the rail
-/// controller rides it and its waves against the way the spawner sends them, one line per broken rule.
+/// controller rides it, its waves against the way the spawner sends them and its birds against where they may live, one line per broken rule.
 /// </summary>
 internal static class LevelCheck
 {
@@ -33,12 +33,9 @@ internal static class LevelCheck
                 output.WriteLine($"{level.Source}: {problem}");
                 broken++;
             }
-            foreach (var problem in WaveChecker.Check(level))
-            {
-                output.WriteLine($"{level.Source}: {problem}");
-                broken++;
-            }
-            foreach (var problem in PatrolChecker.Check(level))
+            // The battle, patrol and bird rules, each problem a line.
+            IEnumerable<object> more = [.. WaveChecker.Check(level), .. PatrolChecker.Check(level), .. BirdChecker.Check(level)];
+            foreach (var problem in more)
             {
                 output.WriteLine($"{level.Source}: {problem}");
                 broken++;

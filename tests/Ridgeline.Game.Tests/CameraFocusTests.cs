@@ -63,9 +63,15 @@ public class CameraFocusTests
             Assert.False(focus.canLook);
             f.Run(0.6f);
             var next = f.Soldiers()[0];
-            var civilian = f.Stop.civilians.Count > 0 ? f.Stop.civilians[0] : null;
+            // Otherwise a civilian of the stop was let run (and leaves the stop's list once it reaches its point).
             if (f.Controller.objToFocus == next.objToTarget) Assert.Same(next.objToFocusOn, focus.objectToFocusOn);
-            else Assert.Same(civilian, f.Controller.objToFocus?.Root);
+            else
+            {
+                // The camera presents the civilian as it does a soldier.
+                var civilian = f.Controller.objToFocus?.Root.GetBehaviour<Civilian>();
+                Assert.NotNull(civilian);
+                Assert.Same(civilian.objToFocusOn, focus.objectToFocusOn);
+            }
         }
     }
 

@@ -64,13 +64,19 @@ public class PatrolLevelTests
         fight.RunUntil(() => attack.Enabled, 5f, "the patroller to hand over");
 
         var left = fight.Controller.enemiesLeft;
+        // The dead soldier's points are freed, whichever it held (an alarmed one may have given its wander point back).
+        var dying = cover[0].GetBehaviour<enemy_movement1>()!;
+        var (wanderHeld, firingHeld) = (dying.recieve_pos_wand, dying.recieve_pos_firing);
+        var wandersLocked = wander.pos_free_lock_wand.Count(l => l);
         fight.World.Send(cover[0], GameMessages.damage_is, 1000f);
         fight.Run(0.1f);
         Assert.False(EngineObject.Exists(cover[0]));
         Assert.Equal(1, GameManager.soldier_killed);
         Assert.Equal(left - 1, fight.Controller.enemiesLeft);
-        Assert.Equal(2, wander.pos_free_lock_wand.Count(l => l));
+        Assert.Equal(wandersLocked - (wanderHeld >= 0 ? 1 : 0), wander.pos_free_lock_wand.Count(l => l));
+        if (wanderHeld >= 0) Assert.False(wander.pos_free_lock_wand[wanderHeld]);
         var firing = fight.World.FindWithTag(PatrolNames.dest_pos)!.GetBehaviour<dest_positions>()!;
         Assert.Equal(1, firing.pos_free_lock_fired.Count(l => l));
+        Assert.False(firing.pos_free_lock_fired[firingHeld]);
     }
 }

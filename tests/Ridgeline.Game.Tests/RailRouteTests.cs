@@ -124,7 +124,8 @@ public class RailRouteTests
         Assert.Equal(SlotsOf(game, s => s.Enemies.Count), GameManager.soldier_killed);
         // Civilians come for every stop but the start, once each.
         Assert.Equal(SlotsOf(game, s => s.Civilians.Count, (r, s) => s.Id != r.Start), ride.Civilians.Count);
-        Assert.Equal(0, game.World.CountWithTag(GameTags.enemy_soldier));
+        // No soldier is left; a bird of prey that was never alarmed still circles.
+        Assert.Equal(game.World.FindObjectsOfType<bird_movement_1>().Count, game.World.CountWithTag(GameTags.enemy_soldier));
     }
 
     [Fact]

@@ -55,6 +55,7 @@ public class RouteCheckerTests
             { nameof(RouteRule.SlotWithoutTarget), Route("a>b:E", "b:e") },
             { nameof(RouteRule.CiviliansNeverSpawned), Route("a>b:EC", "b:E") },
             { nameof(RouteRule.CiviliansNeverSpawned), Route("a>b:E", "b>c", "c:EC") },
+            { nameof(RouteRule.CiviliansWithoutTurn), Route("a>b:E", "b>c:C", "c:E") },
             { nameof(RouteRule.SlotsOnBranch), Route("a>f:E", "f>l,r", "l>j:C", "r>j", "j:E") },
             { nameof(RouteRule.SlotsOnBranch), Route("a>f:E", "f>l,r", "l>j", "r>j:E", "j:E") },
             { nameof(RouteRule.BranchNeverRejoins), Route("a>f:E", "f>l,r", "l>j", "r", "j:E") },
@@ -99,7 +100,7 @@ public class RouteCheckerTests
     [Theory]
     [InlineData("a>b:E", "b:E")]
     [InlineData("a>b", "b>c:EC", "c:E")]
-    [InlineData("a>f:E", "f>l,r:C", "l>j", "r>j", "j>k:E", "k:EC")]
+    [InlineData("a>f:E", "f>l,r", "l>j", "r>j", "j>k:E", "k:EC")]
     [InlineData("a>b:E", "b>c:PD", "c:EKP")]
     [InlineData("a:E")]
     public void Sound_routes_pass(params string[] stops)

@@ -31,6 +31,42 @@ public class AutoplayTests
         }
     }
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(3, true)]
+    public void The_bot_lets_the_civilians_run_without_a_round_into_them_and_brings_the_diving_bird_down(int level, bool human)
+    {
+        try
+        {
+            var world = AutoplayRunner.NewWorld(1, new Log(), HostStart.Platform(headless: true, developmentBuild: false), audio: null);
+            var pilot = new AutoplayPilot(world, level, human, 1);
+            var ran = new HashSet<Civilian>();
+            var birds = new HashSet<bird_movement_1>();
+            var frameTime = human ? 1f / AutoplayRunner.HumanFramesPerSecond : 1f / AutoplayRunner.PerfectFramesPerSecond;
+            for (var i = 0; i < 400 / frameTime && !pilot.Finished; i++)
+            {
+                pilot.BeforeFrame();
+                world.Step(frameTime);
+                foreach (var c in world.FindObjectsOfType<Civilian>())
+                    if (c.IsStarted) ran.Add(c);
+                foreach (var b in world.FindObjectsOfType<bird_movement_1>()) birds.Add(b);
+            }
+            var result = pilot.Result();
+            Assert.True(result.Won, result.Line);
+            Assert.NotEmpty(ran);
+            Assert.Equal(0, result.CiviliansHit);
+            Assert.EndsWith("civilians hit 0", result.Line);
+            // The bird of prey dived at the first alarm and fell to the bot's rifle.
+            Assert.Equal(level == 3, birds.Count > 0);
+            Assert.All(birds, b => Assert.True(b.is_dead));
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
+
     [Fact]
     public void The_human_bot_wins_level_1_at_20_frames_a_second_and_a_range_of_seeds_ends_with_the_wins_per_level()
     {

@@ -20,12 +20,12 @@ public class GalleryTests
     private static string TitleOf(HeadlessHost host) => host.World.Find("Title")!.GetBehaviour<UiText>()!.Text;
 
     [Fact]
-    public void The_gallery_shows_every_library_row_and_the_golden_and_bullet_time_shots_sorted_by_kind_then_name()
+    public void The_gallery_shows_every_library_row_the_golden_and_bullet_time_shots_and_the_street_scare_sorted_by_kind_then_name()
     {
         var entries = GalleryCatalog.All();
         var names = entries.Select(e => e.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
-        Assert.Equal(ContentLibrary.Entries.Select(e => e.Name).Append("golden_bullet_shot").Append("bullet_time_shot").Order(StringComparer.Ordinal),
+        Assert.Equal(ContentLibrary.Entries.Select(e => e.Name).Append("golden_bullet_shot").Append("bullet_time_shot").Append("civilians_and_birds").Order(StringComparer.Ordinal),
             names.Order(StringComparer.Ordinal));
         for (var i = 1; i < entries.Count; i++)
         {

@@ -88,6 +88,11 @@ def mirror_level(src):
             q["yaw"] = mirror_yaw(p["yaw"])
         props.append(q)
     level["props"] = props
+    if "birds" in level:
+        birds = level["birds"]
+        for key in ("perched", "path"):
+            if key in birds:
+                birds[key] = [mirror_point(p) for p in birds[key]]
     for stop in level["route"]["stops"]:
         stop["position"] = mirror_point(stop["position"])
         if "rotation" in stop:

@@ -14,7 +14,7 @@ public static class ContentLibrary
     [
         // Machines, projectiles and props.
         Model("barrel_wreck", w => BarrelModel.BuildWreck(w), 2.8f),
-        Model("bird", w => BirdModel.Build(w), 2.5f, [BirdModel.Fly, BirdModel.Dive, BirdModel.Strike]),
+        Model("bird", w => BirdModel.Build(w), 2.5f, [BirdModel.Fly, BirdModel.Dive, BirdModel.Strike, BirdModel.Climb, BirdModel.Perch]),
         Model("bomb", w => ProjectileModels.BuildBomb(w), 3f),
         Model("bullet", w => ProjectileModels.BuildBullet(w), 0.2f, [ProjectileModels.Spin]),
         Model("explosive_barrel", w => BarrelModel.Build(w), 2.6f),

@@ -6,7 +6,7 @@ namespace Ridgeline.Content;
 /// <summary>
 /// A large brown bird of prey, facing +z, about 1.5 units across the wings:
 /// <code>
-/// bird                 root (clip player: "fly", "dive", "strike"); the game moves this
+/// bird                 root (clip player: "fly", "dive", "strike", "climb", "perch"); the game moves this
 ///   body               head, beak and tail fan
 ///     legs             tucked back in flight, thrown forward in the strike
 ///   wing_l, wing_r     inner wings, pivoting at the shoulders
@@ -19,6 +19,10 @@ public static class BirdModel
     public const string Fly = "fly";
     public const string Dive = "dive";
     public const string Strike = "strike";
+    /// <summary>After a strike: hard beats that carry it up and away, played once.</summary>
+    public const string Climb = "climb";
+    /// <summary>Sitting on a ledge, wings folded, looking about.</summary>
+    public const string Perch = "perch";
 
     public static readonly Color Feather = Color.FromHex("#5B4330");
     public static readonly Color FeatherDark = Color.FromHex("#2F241B");
@@ -34,7 +38,7 @@ public static class BirdModel
     private static readonly Lazy<Mesh> WingRightMesh = new(() => BuildWing(1f, "bird_wing_r"));
     private static readonly Lazy<Mesh> TipLeftMesh = new(() => BuildTip(-1f, "bird_tip_l"));
     private static readonly Lazy<Mesh> TipRightMesh = new(() => BuildTip(1f, "bird_tip_r"));
-    private static readonly Lazy<AnimationClipData[]> AllClips = new(() => [BuildFly(), BuildDive(), BuildStrike()]);
+    private static readonly Lazy<AnimationClipData[]> AllClips = new(() => [BuildFly(), BuildDive(), BuildStrike(), BuildClimb(), BuildPerch()]);
 
     public static IReadOnlyList<AnimationClipData> Clips => AllClips.Value;
 
@@ -155,6 +159,46 @@ public static class BirdModel
             .RotationEuler("wing_r", 0.45f, WingR(-35f, -10f)).RotationEuler("wing_r", L, WingR(15f));
         c.RotationEuler("wing_l/tip", 0f, WingL(0f, 40f)).RotationEuler("wing_l/tip", 0.25f, WingL(20f)).RotationEuler("wing_l/tip", 0.45f, WingL(-20f)).RotationEuler("wing_l/tip", L, WingL(5f));
         c.RotationEuler("wing_r/tip", 0f, WingR(0f, 40f)).RotationEuler("wing_r/tip", 0.25f, WingR(20f)).RotationEuler("wing_r/tip", 0.45f, WingR(-20f)).RotationEuler("wing_r/tip", L, WingR(5f));
+        return c.Build();
+    }
+
+    /// <summary>Three hard, quick beats with the body pitched up, then a glide on spread wings; once.</summary>
+    private static AnimationClipData BuildClimb()
+    {
+        const float Beat = 0.4f;
+        const float L = Beat * 3f + 0.3f;
+        var c = AnimationClipData.Create(Climb, L);
+        for (var b = 0; b < 3; b++)
+        {
+            var t0 = b * Beat;
+            c.RotationEuler("wing_l", t0, WingL(45f)).RotationEuler("wing_r", t0, WingR(45f));
+            c.RotationEuler("wing_l", t0 + 0.45f * Beat, WingL(-40f)).RotationEuler("wing_r", t0 + 0.45f * Beat, WingR(-40f));
+            c.RotationEuler("wing_l/tip", t0, WingL(20f)).RotationEuler("wing_r/tip", t0, WingR(20f));
+            c.RotationEuler("wing_l/tip", t0 + 0.55f * Beat, WingL(-30f)).RotationEuler("wing_r/tip", t0 + 0.55f * Beat, WingR(-30f));
+        }
+        c.RotationEuler("wing_l", L, WingL(8f)).RotationEuler("wing_r", L, WingR(8f));
+        c.RotationEuler("wing_l/tip", L, WingL(4f)).RotationEuler("wing_r/tip", L, WingR(4f));
+        c.RotationEuler("body", 0f, new Vector3(-25f, 0f, 0f)).RotationEuler("body", L, new Vector3(-5f, 0f, 0f));
+        c.Position("body", 0f, Vector3.Zero).Position("body", L, Vector3.Zero);
+        c.RotationEuler("body/legs", 0f, new Vector3(60f, 0f, 0f)).RotationEuler("body/legs", L, new Vector3(75f, 0f, 0f));
+        return c.Build();
+    }
+
+    /// <summary>Upright on the ledge with the wings folded along the body; the head turns now and then.</summary>
+    private static AnimationClipData BuildPerch()
+    {
+        const float L = 3f;
+        var c = AnimationClipData.Create(Perch, L, WrapMode.Loop);
+        var folded = WingL(-70f, 75f, 10f);
+        var foldedR = WingR(-70f, 75f, 10f);
+        c.RotationEuler("wing_l", 0f, folded).RotationEuler("wing_l", L, folded);
+        c.RotationEuler("wing_r", 0f, foldedR).RotationEuler("wing_r", L, foldedR);
+        c.RotationEuler("wing_l/tip", 0f, WingL(0f, 80f)).RotationEuler("wing_l/tip", L, WingL(0f, 80f));
+        c.RotationEuler("wing_r/tip", 0f, WingR(0f, 80f)).RotationEuler("wing_r/tip", L, WingR(0f, 80f));
+        c.RotationEuler("body", 0f, new Vector3(-35f, 0f, 0f)).RotationEuler("body", 1f, new Vector3(-35f, 20f, 0f))
+            .RotationEuler("body", 1.6f, new Vector3(-38f, -15f, 0f)).RotationEuler("body", 2.3f, new Vector3(-33f, 0f, 0f)).RotationEuler("body", L, new Vector3(-35f, 0f, 0f));
+        c.Position("body", 0f, new Vector3(0f, 0.12f, 0f)).Position("body", L, new Vector3(0f, 0.12f, 0f));
+        c.RotationEuler("body/legs", 0f, new Vector3(-10f, 0f, 0f)).RotationEuler("body/legs", L, new Vector3(-10f, 0f, 0f));
         return c.Build();
     }
 }

@@ -39,6 +39,9 @@ public static class SoundLibrary
     public const string GoldenFire = "golden_fire";
     public const string GoldenFlight = "golden_flight";
     public const string GoldenHit = "golden_hit";
+    public const string Scream1 = "scream_1";
+    public const string Scream2 = "scream_2";
+    public const string CivilianCry = "civilian_cry";
 
     private sealed record Entry(Lazy<AudioClip> Clip, bool Loop);
 
@@ -75,6 +78,9 @@ public static class SoundLibrary
         Add(GoldenFire, SoundRecipes.GoldenFire);
         Add(GoldenFlight, SoundRecipes.GoldenFlight, loop: true);
         Add(GoldenHit, SoundRecipes.GoldenHit);
+        Add(Scream1, () => SoundRecipes.Scream(1.1f, 880f, 401));
+        Add(Scream2, () => SoundRecipes.Scream(0.9f, 1040f, 409));
+        Add(CivilianCry, SoundRecipes.CivilianCry);
         Names = [.. Entries.Keys];
     }
 

@@ -398,6 +398,70 @@ internal static class SoundRecipes
         return Finish(s, 0.85f, loop: true);
     }
 
+    // ------------------------------------------------------------------ people
+
+    /// <summary>
+    /// A frightened scream: a voiced buzz whose pitch leaps up, wavers and falls away, shaped by the formants of an
+    /// open "ah" (the vowel a throat makes wide open) and breathy at the edges.
+    /// </summary>
+    public static float[] Scream(float seconds, float peakHz, int seed)
+    {
+        var n = Frames(seconds);
+        var s = new float[n];
+        var phase = 0.0;
+        var wobble = new Random(seed);
+        var rate = 5.5 + wobble.NextDouble() * 2.0;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (double)Rate;
+            var u = t / seconds;
+            // Up in a fifth of the time, held with a tremble, then falling by a third.
+            var contour = u < 0.18 ? 0.62 + 0.38 * (u / 0.18) : 1.0 - 0.33 * Math.Pow((u - 0.18) / 0.82, 1.6);
+            var hz = peakHz * contour * (1.0 + 0.035 * Math.Sin(2 * Math.PI * rate * t));
+            phase += hz / Rate;
+            var saw = (float)(2.0 * (phase - Math.Floor(phase)) - 1.0);
+            var loud = (float)(Math.Min(1.0, u / 0.05) * Math.Pow(1.0 - u, 0.6));
+            s[i] = saw * loud;
+        }
+        var open = (float[])s.Clone();
+        AudioSynth.BandPass(open, 850f, Rate, 2.5f);
+        var bright = (float[])s.Clone();
+        AudioSynth.BandPass(bright, 1250f, Rate, 3f);
+        var air = AudioSynth.Noise(seconds, seed + 7, Rate);
+        AudioSynth.BandPass(air, 2800f, Rate, 1.2f);
+        var voice = new float[n];
+        AudioSynth.Mix(voice, open, 1f);
+        AudioSynth.Mix(voice, bright, 0.7f);
+        for (var i = 0; i < n; i++) voice[i] += air[i] * 0.08f * (float)Math.Min(1.0, i / (double)n * 4.0) * (1f - i / (float)n);
+        AudioSynth.Drive(voice, 0.4f);
+        return Finish(voice, 0.8f);
+    }
+
+    /// <summary>A short cry cut off: a grunt of pain that drops and chokes.</summary>
+    public static float[] CivilianCry()
+    {
+        const float Seconds = 0.55f;
+        var n = Frames(Seconds);
+        var s = new float[n];
+        var phase = 0.0;
+        for (var i = 0; i < n; i++)
+        {
+            var u = i / (double)n;
+            var hz = 420.0 - 210.0 * u;
+            phase += hz / Rate;
+            var saw = (float)(2.0 * (phase - Math.Floor(phase)) - 1.0);
+            s[i] = saw * (float)(Math.Min(1.0, u / 0.03) * Math.Pow(1.0 - u, 1.4));
+        }
+        var vowel = (float[])s.Clone();
+        AudioSynth.BandPass(vowel, 700f, Rate, 2f);
+        var low = (float[])s.Clone();
+        AudioSynth.LowPass(low, 500f, Rate);
+        var cry = new float[n];
+        AudioSynth.Mix(cry, vowel, 1f);
+        AudioSynth.Mix(cry, low, 0.5f);
+        return Finish(cry, 0.8f);
+    }
+
     // ------------------------------------------------------------------ the golden bullet
 
     /// <summary>The golden round fired: the rifle's report under a bright chord that blooms and rings.</summary>

@@ -8,5 +8,6 @@ public static class EnemyStatics
         enemy_damage.ResetStatics();
         tutorials.ResetStatics();
         enemy_spawner.ResetStatics();
+        Civilian.ResetStatics();
     }
 }

@@ -50,6 +50,8 @@ public sealed class LevelData
     public WavesData? Waves;
     /// <summary>The wander points and firing positions of the level's patrolling soldiers; null when it has none.</summary>
     public PatrolsData? Patrols;
+    /// <summary>The level's birds; null when it has none.</summary>
+    public BirdsData? Birds;
 
     /// <summary>Armoured vehicles the level sends: the HUD's quota (0 on route levels).</summary>
     public int MaxHumvee => Waves?.Humvees ?? 0;

@@ -94,7 +94,7 @@ public static partial class LevelFile
     // ------------------------------------------------------------------ the level
 
     private static readonly string[] RootKeys =
-        ["version", "level", "mission", "kit", "name", "objective", "look", "props", "player", "rot_x_limits", "speed_of_bird", "speed_of_chasing", "should_not_fog", "golden_bullet", "route", "waves", "patrols"];
+        ["version", "level", "mission", "kit", "name", "objective", "look", "props", "player", "rot_x_limits", "speed_of_bird", "speed_of_chasing", "should_not_fog", "golden_bullet", "route", "waves", "patrols", "birds"];
 
     private static LevelData Read(Node root)
     {
@@ -139,6 +139,7 @@ public static partial class LevelFile
         if (route is not null) level.Route = ReadRoute(route.Value, level);
         if (waves is not null) level.Waves = ReadWaves(waves.Value, level.Kit);
         if (root.Optional("patrols") is { } patrols) level.Patrols = ReadPatrols(patrols, level.Kit);
+        if (root.Optional("birds") is { } birdsNode) level.Birds = ReadBirds(birdsNode, level.Kit);
 
         if (root.Optional("player") is { } player)
         {
@@ -155,6 +156,17 @@ public static partial class LevelFile
             level.PlayerStart = new PoseData { Position = start.Pose.Position, Rotation = start.Pose.Rotation };
         }
         return level;
+    }
+
+    private static BirdsData ReadBirds(Node n, MissionKit kit)
+    {
+        n.ExpectObject("perched", "diving", "path");
+        var birds = new BirdsData { Diving = n.Optional("diving")?.Int(min: 0, max: BirdsData.MostDiving) ?? 0 };
+        if (n.Optional("perched") is { } perched)
+            foreach (var p in perched.Items(LevelLimits.MaxSlots, "perched birds")) birds.Perched.Add(p.Point(kit, needsHeight: true));
+        if (n.Optional("path") is { } path)
+            foreach (var p in path.Items(LevelLimits.MaxSlots, "path points")) birds.Path.Add(p.Point(kit, needsHeight: true));
+        return birds;
     }
 
     private static MissionKit ReadKit(Node n) => n.String() switch

@@ -18,6 +18,11 @@ public enum RouteRule
     SlotWithoutTarget,
     /// <summary>A stop has slots that are never spawned: the start's civilians, or civilians after a stop the player only passes.</summary>
     CiviliansNeverSpawned,
+    /// <summary>
+    /// A stop has civilians but no enemy slots: the civilians' turn comes only at a stop with enemies, so they would
+    /// wait unseen there for good.
+    /// </summary>
+    CiviliansWithoutTurn,
     /// <summary>A stop on a branch of a fork, before the branches meet again, has enemy or civilian slots.</summary>
     SlotsOnBranch,
     /// <summary>A branch of a fork never meets the other branches again.</summary>
@@ -210,6 +215,10 @@ public static class RouteChecker
             if (s != start && s.Civilians.Count > 0 && !spawnedFor.Contains(s.Id))
                 problems.Add(new(RouteRule.CiviliansNeverSpawned, s.Id,
                     "civilians are spawned only at the first next stop of the start or of a stop with enemies; this stop follows neither"));
+        foreach (var s in route.Stops)
+            if (s.Civilians.Count > 0 && s.Enemies.Count == 0)
+                problems.Add(new(RouteRule.CiviliansWithoutTurn, s.Id,
+                    "civilians run only when the focus picks them at a stop with enemies; this stop has none, so they would wait unseen for good; move them to a stop with enemies"));
     }
 
     private static void CheckRidden(RouteData route, StopData start, List<RouteProblem> problems)

@@ -64,6 +64,8 @@ public static partial class EnvironmentBuilder
 
         // The props never move: draw them as a few merged meshes; their objects keep the colliders and tags.
         StaticBatcher.Combine(root, r => !InAny(r.Object, keepApart));
+        // The birds fly: they stay out of the merge.
+        BirdTemplates.Attach(world, root, data.Birds);
         return root;
     }
 

@@ -48,6 +48,7 @@ public static class GameplayScene
         hud.scrath_panel = PlayerDamageRig.Attach(world, rig, canvas).scraths;
         TargetingCircle.Build(world, canvas, rig.GetBehaviour<TKFPlayer>());
         ThreatIndicators.Build(world, canvas, rig);
+        KillSequence.Build(world, canvas, rig);
 
         var tutorial = HudBuilder.HintBar(playPanel);
 

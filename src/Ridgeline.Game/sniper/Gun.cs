@@ -310,6 +310,12 @@ public sealed class Gun : Behaviour
             default:
                 bullet_missed++;
                 cons_bullet_miss++;
+                // A round into a bystander is a casualty, not a wasted bullet.
+                if (target.GetBehaviourInParents<Trackfire.IRailCivilian>() is { } civilian)
+                {
+                    civilian.die();
+                    break;
+                }
                 var voice = World.FindWithTag(GameTags.interactive_sound);
                 if (Exists(voice) && (bullet_missed == 1 || Random.Range(0, 1) == 0))
                     Send(voice, SniperNames.play_dont_waste_bulet, null, requireReceiver: false);

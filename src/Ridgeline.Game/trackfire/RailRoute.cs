@@ -100,12 +100,7 @@ public static class RailRoute
     public static SceneObject SoldierTemplate(World world, MissionKit kit) => SoldierTemplates.Soldier(world, kit);
 
     /// <summary>A civilian the route spawns at a slot.</summary>
-    public static SceneObject CivilianTemplate(World world, int variant)
-    {
-        var root = world.CreateTemplate("civilian_" + variant);
-        CivilianModel.Build(world, variant, root);
-        return root;
-    }
+    public static SceneObject CivilianTemplate(World world, int variant) => CivilianTemplates.Civilian(world, variant);
 
     private static readonly Color SignBoard = Color.FromHex("#141A22");
 

@@ -36,11 +36,16 @@ public sealed partial class TKFGameController
             FocusOnEnemy(stop);
             yield break;
         }
-        // A civilian that cannot move on (or is gone) would hold the next soldier back for good: the soldier comes instead.
-        var civilian = civilians > civilianFocuxIndex ? stop.civilians[civilianFocuxIndex] : null;
-        if (Exists(civilian) && Send(civilian, GameMessages.start_moving, null, requireReceiver: false))
+        // A slot that is no civilian (or one that is gone) would hold the next soldier back for good: the soldier comes instead.
+        var entry = civilians > civilianFocuxIndex ? stop.civilians[civilianFocuxIndex] : null;
+        var civilian = Exists(entry) ? entry.GetBehaviour<Civilian>() : null;
+        if (Exists(civilian))
         {
-            objToFocus = civilian;
+            // The camera presents the civilian as it would a soldier.
+            var camera = CameraFocus;
+            var marker = Exists(camera) ? camera.SetEnemyObjectToFocusOn(stop, civilianFocuxIndex, true) : null;
+            objToFocus = Exists(marker) ? marker : Exists(civilian.objToTarget) ? civilian.objToTarget : entry;
+            civilian.start_moving();
             yield break;
         }
         FocusOnEnemy(stop);

@@ -204,6 +204,8 @@ public sealed partial class TKFGameController : Behaviour
                     continue;
                 }
                 var civilian = World.Copy(template, slot.Transform.Position, slot.Transform.Rotation);
+                // Its run-to point: one of the slot's children, chosen uniformly.
+                civilian.GetBehaviour<Civilian>()?.SetTarget(PickChildMarker(slot));
                 list[i] = civilian;
             }
         }

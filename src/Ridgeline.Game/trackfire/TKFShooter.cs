@@ -280,6 +280,11 @@ public sealed class TKFShooter : Behaviour
             }
             return;
         }
+        if (root.GetBehaviour<bird_movement_1>() is { } bird)
+        {
+            bird.damage_is(GiveDamage);
+            return;
+        }
         if (obj.CompareTag(KitTags.ExplosionBarrel) || root.CompareTag(KitTags.ExplosionBarrel))
         {
             obj.GetBehaviourInParents<IExplosiveBarrel>()?.explode_barrel();
@@ -293,7 +298,10 @@ public sealed class TKFShooter : Behaviour
         obj.GetBehaviourInParents<IRailCivilian>()?.die();
     }
 
-    public static void GiveEnemyDamage(IRailSoldier soldier) => soldier.damage_is(500f);
+    /// <summary>What a rail round does to a soldier or a bird.</summary>
+    public const float GiveDamage = 500f;
+
+    public static void GiveEnemyDamage(IRailSoldier soldier) => soldier.damage_is(GiveDamage);
 
     private void PlaceBulletHole(RaycastHit hit)
     {

@@ -95,7 +95,7 @@ public sealed partial class AutoplayPilot
         {
             // On the head: a moment to make sure, then the trigger, if the crosshair is still on it.
             _fireAt ??= now + Between(FirePauseMinSeconds, FirePauseMaxSeconds);
-            if (now >= _fireAt && now >= _nextShotAt && InSight(camera, target, headObject.Root))
+            if (now >= _fireAt && now >= _nextShotAt && InSight(camera, target, headObject.Root) && !CivilianInLineOfFire(camera, target))
             {
                 Fire(now);
                 _fireAt = null;

@@ -122,6 +122,7 @@ public sealed partial class AutoplayPilot
         }
         if (ChooseFork(camera)) return;
         if (Battle(camera)) return;
+        if (ChaseBird(camera)) return;
         if (ChooseTarget(camera, out var point) is not { } head) return;
         if (_human) AimLikeAPerson(camera, head, point);
         else Aim(camera, point, head.Root);
@@ -131,7 +132,7 @@ public sealed partial class AutoplayPilot
     {
         var outcome = _outcome ?? "timeout";
         var coins = _world.Settings.GetInt(SettingsKeys.total_coins) - _coinsAtStart;
-        return new AutoplayResult(_level, outcome == "won", outcome, GameSeconds, _shots, GameManager.soldier_killed, GameManager.headshot_count, coins, _goldenSeen, _rockets, GameManager.heli_destroyed + GameManager.humvee_destroyed);
+        return new AutoplayResult(_level, outcome == "won", outcome, GameSeconds, _shots, GameManager.soldier_killed, GameManager.headshot_count, coins, _goldenSeen, _rockets, GameManager.heli_destroyed + GameManager.humvee_destroyed, CiviliansHit);
     }
 
     // ----- what the screen shows -----
@@ -201,7 +202,7 @@ public sealed partial class AutoplayPilot
         // After a shot the rifle kicks and cycles its bolt: hands off until it is back.
         if (now < _handsOffUntil) return;
         if (ChangeScope(off, fov, now)) return;
-        if (Scoped && fov < 10f && off < FireWithinDegrees && now >= _nextShotAt && InSight(camera, target, soldier))
+        if (Scoped && fov < 10f && off < FireWithinDegrees && now >= _nextShotAt && InSight(camera, target, soldier) && !CivilianInLineOfFire(camera, target))
         {
             Fire(now);
             return;

@@ -8,10 +8,10 @@ using Ridgeline.Game.Scenes;
 namespace Ridgeline.Autoplay;
 
 /// <summary>What one level played by the bot came to.</summary>
-public sealed record AutoplayResult(int Level, bool Won, string Outcome, float GameSeconds, int Shots, int Kills, int Headshots, int Coins, bool GoldenBullet, int Rockets = 0, int Vehicles = 0)
+public sealed record AutoplayResult(int Level, bool Won, string Outcome, float GameSeconds, int Shots, int Kills, int Headshots, int Coins, bool GoldenBullet, int Rockets = 0, int Vehicles = 0, int CiviliansHit = 0)
 {
     public string Line => string.Create(CultureInfo.InvariantCulture,
-        $"level {Level,2}: {Outcome,-7} {GameSeconds,6:0.0} s  shots {Shots,3}  kills {Kills,2}  headshots {Headshots,2}  coins {Coins,4}  golden bullet {(GoldenBullet ? "yes" : "no")}  rockets {Rockets}  vehicles {Vehicles}");
+        $"level {Level,2}: {Outcome,-7} {GameSeconds,6:0.0} s  shots {Shots,3}  kills {Kills,2}  headshots {Headshots,2}  coins {Coins,4}  golden bullet {(GoldenBullet ? "yes" : "no")}  rockets {Rockets}  vehicles {Vehicles}  civilians hit {CiviliansHit}");
 }
 
 /// <summary>

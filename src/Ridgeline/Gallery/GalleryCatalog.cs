@@ -4,13 +4,13 @@ using Ridgeline.Game;
 namespace Ridgeline.Gallery;
 
 /// <summary>
-/// What the gallery shows: the content library's rows, and the game's golden shot and bullet-time shot beside them
+/// What the gallery shows: the content library's rows, and the game's golden shot, bullet-time shot and street scare beside them
 /// (they need the game's own behaviours, so their entries live with them), sorted by kind, then by name.
 /// </summary>
 internal static class GalleryCatalog
 {
     /// <summary>The entries, with a golden shot of their own (it keeps the templates it made in the world it was shown in).</summary>
-    public static IReadOnlyList<IGalleryEntry> All() => Sorted([.. ContentLibrary.Entries, new GoldenBulletShotEntry(), new BulletTimeShotEntry()]);
+    public static IReadOnlyList<IGalleryEntry> All() => Sorted([.. ContentLibrary.Entries, new GoldenBulletShotEntry(), new BulletTimeShotEntry(), new StreetScareEntry()]);
 
     /// <summary>The index of the entry with this name, or -1.</summary>
     public static int IndexOf(IReadOnlyList<IGalleryEntry> entries, string name)

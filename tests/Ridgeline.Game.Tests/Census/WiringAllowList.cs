@@ -11,7 +11,6 @@ public static class WiringAllowList
     private const string SoundBoard = "the camera's sound switchboard answers it; it comes with the voice and music issue";
     private const string Music = "the level music answers it and carries \"ingame_music\"; it comes with the voice and music issue";
     private const string Tutorial = "the tutorial answers it and carries \"Tutorials\" and \"tut_manager\"; it comes with the tutorial (voice and music issue)";
-    private const string Birds = "the bird answers it; birds come with the living route issue";
     private const string RailEnemies = "the rail kit's own enemies carry it; they come with the living route issue";
     private const string CrossPromotion = "the cross-promotion object on \"ads_obj\" answers it; it comes with the ads issue";
 
@@ -72,7 +71,7 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "show_explosion", OwnParts, "enemy_bullet_mover"),
         new(AllowKind.OptOut, "Active", OwnParts, "enemy_bullet_mover"),
         new(AllowKind.OptOut, "Active", OwnParts, "enemy_controller"),
-        .. Pending("start_killing_player", Birds, "enemy_effect_controller"),
+        new(AllowKind.OptOut, "start_killing_player", "sent to the root of the creature that asked for the sequence; a bird of prey answers, and a creature that cannot strike (a fixture) leaves it unanswered", "enemy_effect_controller"),
         .. Pending("check_more_inst_images", CrossPromotion, "game_starter"),
         .. Pending("muzzle_flash", MuzzleMark, "PoseClip"),
         .. ClipPhases("RifleModels", "idle", "shoot", "bolt", "reload"),
@@ -102,7 +101,6 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "golden_shot_stop_navmesh_agent", SoldiersMayLack, "GoldenFlight"),
         // Answered today by the golden bullet's sounds only; the voice-line player answers the enemies' sends.
         .. Pending("play_fire_sound", VoicePlayer, "enemy_attacking_1", "enemy_weapon_controller"),
-        new(AllowKind.OptOut, "start_moving", "a civilian that cannot be told to move is passed over for the next soldier", "TKFGameController"),
         new(AllowKind.OptOut, "Reload", "the rail player answers; the sniper rig reloads by its own key", "InGameGUI"),
         new(AllowKind.OptOut, "hide_gun", "the rifle holder answers; a rig without one has no gun to hide", "enemy_effect_controller"),
         new(AllowKind.OptOut, "make_damage", "the player's damage answers; a rail player without it keeps its own health", "TKFPlayer"),
