@@ -24,7 +24,7 @@ public sealed record LevelError(string File, string Path, int Line, int Column, 
 /// misspelt prop or stop, a wrong type, a value that would stall the ride) and names the first fault it meets;
 /// comments and trailing commas are allowed. Keys that are left out take the waypoint's defaults.
 /// </summary>
-public static class LevelFile
+public static partial class LevelFile
 {
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
@@ -220,6 +220,7 @@ public static class LevelFile
         "id", "position", "rotation", "next", "lookAtWaypoint", "enemies", "civilians", "waitForEnemies", "lookAtEnemies", "freeLook",
         "moveDelay", "moveSpeed", "moveAcceleration", "turnSpeed", "pickups", "cover", "startAnimation", "endAnimation", "messageScreen",
         "specialFunctions",
+        RailEnemiesKey,
     ];
 
     private static RouteData ReadRoute(Node n, LevelData level)
@@ -320,6 +321,7 @@ public static class LevelFile
                 Prop = prop,
             };
         }
+        ReadRailEnemies(n, kit, stop);
         if (n.Optional("specialFunctions") is { } functions)
             foreach (var f in functions.Items(LevelLimits.MaxSlots, "functions")) stop.specialFunctions.Add(f.String(nonEmpty: true));
         return stop;

@@ -93,7 +93,7 @@ public sealed class TKFProjectile : Behaviour
             if (cover.GetBehaviour<TKFDestroyable>() is { } destroyable) destroyable.ChangeHealth(-damage);
             return;
         }
-        if (player.hurtTimeCount <= 0f) player.ChangeHealth(-damage);
+        if (player.hurtTimeCount <= 0f) player.RailHurt(damage);
         Send(gameController, nameof(TKFGameController.HurtEffect), hurtEffect, requireReceiver: false);
     }
 

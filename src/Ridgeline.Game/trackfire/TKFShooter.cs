@@ -241,6 +241,8 @@ public sealed class TKFShooter : Behaviour
         {
             World.SendUpwards(hit.Object, nameof(TKFHittable.HitObject), hit, requireReceiver: false);
             World.SendUpwards(hit.Object, nameof(TKFHittable.SetHitter), p, requireReceiver: false);
+            // A destroyable takes the pellet's damage, or a rail enemy could never be shot down.
+            RailTargets.Damage(hit, weapon.damage);
         }
         CheckForBulletHits(hit);
     }
@@ -285,7 +287,7 @@ public sealed class TKFShooter : Behaviour
             obj.GetBehaviourInParents<IExplosiveBarrel>()?.explode_barrel();
             return;
         }
-        if (obj.CompareTag(GameTags.environment) || root.CompareTag(GameTags.environment))
+        if (RailTargets.IsEnvironment(obj.Tag) || RailTargets.IsEnvironment(root.Tag))
         {
             PlaceBulletHole(hit);
             return;

@@ -1,0 +1,17 @@
+using Ridgeline.Game;
+
+namespace Trackfire;
+
+// The rail kit's enemies hurt the player through its health; on a rig whose player damage keeps the health that
+// ends the level, the same hit is passed on to it as damage, so a rail enemy's hit is no mere flash.
+public sealed partial class TKFPlayer
+{
+    /// <summary>A rail enemy's hit (its shot or its strike) of <paramref name="damage"/> health.</summary>
+    public void RailHurt(int damage)
+    {
+        if (damage <= 0 || isDead) return;
+        ChangeHealth(-damage);
+        if (healthKeptByPlayerDamage)
+            Send(Object, nameof(player_damage_controller.make_damage), damage * TKFRules.PlayerDamagePerHeart, requireReceiver: false);
+    }
+}
