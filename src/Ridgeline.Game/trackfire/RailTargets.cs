@@ -16,7 +16,7 @@ public static class RailTargets
     public static bool Damage(RaycastHit hit, float damage)
     {
         var target = Living(hit);
-        if (target is null) return false;
+        if (!EngineObject.Exists(target)) return false;
         target.ChangeHealth(-Math.Max(1, (int)Math.Round(damage)));
         return true;
     }
@@ -31,7 +31,7 @@ public static class RailTargets
         var target = Living(hit);
         world.SendUpwards(hit.Object, nameof(TKFHittable.HitObject), hit, requireReceiver: false);
         if (EngineObject.Exists(shooter)) world.SendUpwards(hit.Object, nameof(TKFHittable.SetHitter), shooter, requireReceiver: false);
-        if (target is null) return false;
+        if (!EngineObject.Exists(target)) return false;
         if (!target.isDead) target.ChangeHealth(-Math.Max(1, (int)Math.Round(damage)));
         return true;
     }

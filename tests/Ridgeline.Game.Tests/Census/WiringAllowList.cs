@@ -34,8 +34,6 @@ public static class WiringAllowList
         new(AllowKind.Tag, "enemy", RailEnemies),
         new(AllowKind.Tag, WeaponNames.building_blocker, "the kits may tag a building that stops missiles; none does yet, and a missile explodes on it anyway"),
         new(AllowKind.Tag, WeaponNames.Particle, "the kits may tag an effect that missiles fly through; none does yet"),
-        new(AllowKind.Tag, GameTags.environment,
-            "the kits tag their surfaces terrain, blocker, wood and sand; a level file may tag a prop \"environment\", and none does yet"),
 
         // Names the census cannot read.
         new(AllowKind.Unread, "TargetTag[t]", "the launcher locks on to the tags its template gives it (\"Enemy\" by default)", "WeaponLauncher"),
@@ -83,6 +81,8 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "HitObject", WhateverWasHit, "TKFShooter"),
         new(AllowKind.OptOut, "HitObject", WhateverWasHit, "TKFProjectile"),
         new(AllowKind.OptOut, "SetHitter", WhateverWasHit, "TKFShooter"),
+        new(AllowKind.OptOut, "HitObject", WhateverWasHit, "RailTargets"),
+        new(AllowKind.OptOut, "SetHitter", WhateverWasHit, "RailTargets"),
         new(AllowKind.OptOut, "Pickup", WhateverWasHit, "TKFShooter"),
         new(AllowKind.OptOut, "Pickup", WhateverWasHit, "TKFGameController"),
         new(AllowKind.OptOut, "bullet_count_update", NoHud, "Gun"),
