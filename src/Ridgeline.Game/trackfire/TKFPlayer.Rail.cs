@@ -14,4 +14,8 @@ public sealed partial class TKFPlayer
         if (healthKeptByPlayerDamage)
             Send(Object, nameof(player_damage_controller.make_damage), damage * TKFRules.PlayerDamagePerHeart, requireReceiver: false);
     }
+
+    // A health gain (a health pack used) on such a rig takes the same share off the player's damage.
+    private void RailHeal(int gain)
+        => Send(Object, nameof(player_damage_controller.heal_damage), gain * TKFRules.PlayerDamagePerHeart, requireReceiver: false);
 }

@@ -300,6 +300,7 @@ public sealed partial class TKFPlayer : Behaviour
                 PlayUiClip(healthGrid.GetChild(i).Find(TrackfireNames.HealthIcon), TrackfireNames.HealthGain);
 
         if (!healthKeptByPlayerDamage || change > 0) health = Math.Clamp(health + change, 0, Math.Max(0, healthMax));
+        if (healthKeptByPlayerDamage && change > 0) RailHeal(change);
         if (change < 0 && hurtTimeCount <= 0f)
         {
             hurtTimeCount = hurtTime;
