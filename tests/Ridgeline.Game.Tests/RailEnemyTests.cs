@@ -268,4 +268,20 @@ public class RailEnemyTests
         Assert.True(flier.isMoving);
         Assert.Equal(0f, flier.moveDelayCount);
     }
+
+    [Fact]
+    public void A_stop_reads_its_rail_enemies_with_their_loop_and_box()
+    {
+        var text = LevelFileTests.Small.Replace("\"position\": [0, 3, 10]",
+            "\"position\": [0, 3, 10], \"railEnemies\": [{ \"kind\": \"guard\", \"position\": [2, 40], \"path\": [[4, 40], [4, 44]] }, { \"kind\": \"drone\", \"position\": [0, 9, 40], \"box\": [6, 2, 3], \"health\": 5 }]");
+        Assert.True(Levels.LevelFile.TryParse(text, "test.json", out var level, out var error), error?.ToString());
+        var enemies = level.Route!.Find("b")!.RailEnemies;
+        Assert.Equal(Levels.RailEnemyKind.Guard, enemies[0].Kind);
+        Assert.Equal(2, enemies[0].Path.Count);
+        Assert.False(enemies[0].Spawned);
+        Assert.Equal(Levels.RailEnemyKind.Drone, enemies[1].Kind);
+        Assert.Equal(new Vector3(6f, 2f, 3f), enemies[1].Box);
+        Assert.Equal(5, enemies[1].Health);
+        Assert.Equal(new Vector3(0f, 9f, 40f), enemies[1].Position);
+    }
 }
