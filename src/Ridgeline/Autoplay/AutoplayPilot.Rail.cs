@@ -62,7 +62,18 @@ public sealed partial class AutoplayPilot
             return true;
         }
         var (yaw, pitch) = AngleTo(camera, AimPoint(nearest));
-        if (now >= _handsOffUntil) Steer(yaw, pitch, camera.FieldOfView);
+        if (now < _handsOffUntil) return true;
+        if (!_human)
+        {
+            Steer(yaw, pitch, camera.FieldOfView);
+            return true;
+        }
+        // A person turns with one flick at a time, once the view has come to rest.
+        if (!_viewAtRest || now < _nextFlickAt) return true;
+        var perPixel = SniperRules.LookSensitivity(camera.FieldOfView) * MouseLook.sensitivity;
+        if (!(perPixel > 0f)) return true;
+        var flick = new Vector2(yaw, pitch) / perPixel;
+        if (flick.Length() >= MinFlickPixels && BeginFlick(flick * (1f + Between(-FlickError, FlickError)))) _nextFlickAt = now + FlickGapSeconds;
         return true;
     }
 
