@@ -137,6 +137,7 @@ public class SoldierAnchorTests
             var controller = f.Controller;
             if (controller.playerMoving && !controller.IsMoveRunning && f.Stop.IsFork && controller.ForkArrows.Count > 0)
                 f.World.Send(controller.ForkArrows[0].Object, "Pickup", controller.playerObject);
+            f.ShootDownRailEnemies();
             foreach (var soldier in f.Soldiers())
             {
                 if (!soldier.IsArrived || soldier.GetBehaviour<enemy_damage>()!.is_dead) continue;

@@ -99,7 +99,7 @@ public sealed class SoldierFight : IDisposable
         {
             _stopSeen = stop;
             foreach (var e in stop.enemies)
-                if (EngineObject.Exists(e)) Lineup.Add(e!);
+                if (EngineObject.Exists(e) && e.GetBehaviour<Trackfire.TKFEnemy>() is null) Lineup.Add(e!);
         }
         var fighting = 0;
         foreach (var soldier in World.FindObjectsOfType<enemy_attacking_1>())
@@ -163,6 +163,7 @@ public sealed class SoldierFight : IDisposable
             var weapon = Player.CurrentWeapon;
             if (weapon is not null && !weapon.HasBullets) Player.Reload(true);
             var shot = false;
+            ShootDownRailEnemies();
             foreach (var soldier in Soldiers())
             {
                 if (!soldier.IsArrived || soldier.GetBehaviour<enemy_damage>()!.is_dead) continue;
@@ -171,6 +172,16 @@ public sealed class SoldierFight : IDisposable
             }
             Run(shot ? 0.25f : Game.Host.FrameTime);
         }
+    }
+
+    /// <summary>The rail kit's own enemies shown at the current stop fall to the game's damage at once.</summary>
+    public void ShootDownRailEnemies()
+    {
+        var stop = Controller.currentWaypoint;
+        if (stop is null) return;
+        foreach (var e in stop.enemies.ToArray())
+            if (EngineObject.Exists(e) && e.ActiveInHierarchy && e.GetBehaviour<Trackfire.TKFEnemy>() is { isDead: false })
+                World.Send(e, "damage_is", 1000f);
     }
 
     public void Dispose() => Game.Dispose();

@@ -237,6 +237,13 @@ public sealed class TKFEnemy : TKFDestroyable
         _holdingFlier = false;
     }
 
+    /// <summary>The game's own damage message (a rifle round, a blast): the damage comes off its health, rounded up.</summary>
+    public void damage_is(float damage)
+    {
+        if (isDead || !(damage > 0f)) return;
+        ChangeHealth(-(int)MathF.Ceiling(Math.Min(damage, 1e6f)));
+    }
+
     /// <summary>Its death: taken out of the stop that lists it, which lowers the rail controller's count of enemies left there.</summary>
     public void EnemyDead()
     {
