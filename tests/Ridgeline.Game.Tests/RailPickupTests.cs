@@ -150,4 +150,55 @@ public class RailPickupTests
         }
         Assert.Equal(new HashSet<string> { "drone", "guard" }, kinds);
     }
+
+    [Fact]
+    public void The_hole_a_rail_shot_leaves_lies_on_the_wall_varies_shrinks_after_eight_seconds_and_is_removed()
+    {
+        using var range = new TrackfireRange((w, r) => TrackfireRange.Target(w, "wall", 12f, KitTags.Blocker));
+        range.Shooter.bulletHole = RailEffects.BulletHole(range.World);
+        range.Host.Tap(TrackfireRange.Centre);
+        range.Host.RunFrames(1);
+        var hole = range.World.Find(RailEffects.HoleName + "(Clone)")!;
+        // On the wall's face (at z 11.75), a hair towards the player, facing along the shot.
+        Assert.Equal(11.74f, hole.Transform.Position.Z, 2);
+        Assert.True(Vector3.Dot(hole.Transform.Forward, Vector3.UnitZ) > 0.999f);
+        var decal = hole.Find(RailEffects.DecalName)!;
+        var size = decal.Transform.LocalScale.X;
+        Assert.InRange(size, 0.9f, 1.1f);
+
+        range.Host.RunSeconds(7.5f);
+        Assert.Equal(size, decal.Transform.LocalScale.X);
+        range.Host.RunSeconds(1f);
+        Assert.True(!EngineObject.Exists(decal) || decal.Transform.LocalScale.X < size);
+        range.Host.RunSeconds(4f);
+        Assert.False(EngineObject.Exists(hole));
+    }
+
+    [Fact]
+    public void A_breakable_crate_of_a_level_bursts_into_planks_that_scatter_and_are_gone_soon()
+    {
+        using var game = new GameFixture();
+        var data = LevelCatalog.Shipped.Load(1, game.World.Log, out _);
+        var env = EnvironmentBuilder.Build(game.World, data, asTemplate: false);
+        game.Host.RunFrames(1);
+        var prop = data.Props.First(p => p.Prop == HittableProps.CrateProp && p.Hittable?.Health is not null);
+        var crate = env.Find(prop.Id)!.GetBehaviour<TKFDestroyable>()!;
+        crate.ChangeHealth(-1000);
+        var debris = crate.currentDeathEffect!;
+        Assert.True(debris.ActiveInHierarchy);
+        var planks = debris.GetBehavioursInChildren<RigidBody>();
+        Assert.Equal(5, planks.Count);
+        var start = planks.Select(b => b.Transform.Position.Y).ToArray();
+        var highest = (float[])start.Clone();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            game.Host.RunFrames(1);
+            for (var i = 0; i < planks.Count; i++) highest[i] = Math.Max(highest[i], planks[i].Transform.Position.Y);
+        }
+        // Each plank hops up before it falls.
+        Assert.All(Enumerable.Range(0, planks.Count), i => Assert.True(highest[i] > start[i] + 0.05f, $"plank {i} at {start[i]} rose {highest[i] - start[i]}, {planks[i].Velocity}"));
+        game.Host.RunSeconds(RailEffects.DebrisLifetime);
+        Assert.False(EngineObject.Exists(debris));
+        Assert.Equal(0, game.World.Log.Count(LogLevel.Error));
+    }
 }

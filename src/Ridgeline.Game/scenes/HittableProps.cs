@@ -33,6 +33,7 @@ public static class HittableProps
                 breakable.itemDrops.Add(PickupTemplates.Drop(obj.World, PickupKind.Ammo));
                 breakable.dropChance = PickupTemplates.CrateDropChance;
                 breakable.dropOffset = 0f;
+                breakable.deathEffect = RailEffects.CrateDebris(obj.World);
             }
         }
         return hittable;

@@ -303,7 +303,10 @@ public sealed class TKFShooter : Behaviour
         {
             var towardsPlayer = Exists(player) ? player.Transform.Position - hit.Point : -hit.Normal;
             var offset = towardsPlayer.LengthSquared() > 1e-12f ? Vector3.Normalize(towardsPlayer) * 0.01f : Vector3.Zero;
-            World.Copy(bulletHole, hit.Point + offset, Quaternion.Identity);
+            var hole = World.Copy(bulletHole, hit.Point + offset, Quaternion.Identity);
+            // The hole lies on the surface: its root faces back out along the surface (the decal spins and shrinks within it).
+            if (Rotation.TryLookRotation(-hit.Normal, Vector3.UnitY, out var onSurface) || Rotation.TryLookRotation(-hit.Normal, Vector3.UnitZ, out onSurface))
+                hole.Transform.Rotation = onSurface;
         }
         else
         {
