@@ -78,6 +78,8 @@ public static class RailEnemyTemplates
     private static SceneObject Root(World world, SceneObject stop, string name, RailEnemyData data)
     {
         var root = world.CreateObject(name, stop);
+        // Tagged as the kit's enemies are: a plain bullet of the rifle's kit deals its damage to what carries it.
+        root.Tag = GoldenBulletNames.enemy;
         root.Transform.Position = data.Position;
         root.Transform.Rotation = Rotation.Euler(0f, data.Yaw, 0f);
         root.AddBehaviour(new Animator { Controller = Controller.Value });
@@ -102,6 +104,7 @@ public static class RailEnemyTemplates
             flashObject = model.GetBehaviourInChildren<MeshRenderer>(),
             hitFlashColor = new Color(0.6f, 0.25f, 0.2f, 1f),
             deathEffect = SoldierTemplates.Corpse(world, kit),
+            hitEffect = Burst(world, "rail_guard_blood", EffectPresets.Blood(1)),
             attackDelayRange = new Vector2(2.5f, 4f),
         });
         if (model.Find(HumanParts.MuzzlePath) is { } muzzle) enemy.muzzles.Add(muzzle);
@@ -143,6 +146,7 @@ public static class RailEnemyTemplates
             healthBar = bar,
             flashObject = model.Find(DroneModel.BodyName)?.GetBehaviour<MeshRenderer>(),
             hitFlashColor = new Color(0.7f, 0.7f, 0.6f, 1f),
+            hitEffect = Burst(world, "rail_drone_sparks", EffectPresets.Sparks),
             attackDelayRange = new Vector2(2f, 3.5f),
         });
         if (model.Find(DroneModel.MuzzlePath) is { } muzzle) enemy.muzzles.Add(muzzle);
@@ -151,6 +155,15 @@ public static class RailEnemyTemplates
         root.AddBehaviour(new TKFFlier { flyingAreaSize = data.Box, moveSpeed = DroneFlightRate, moveDelayRange = new Vector2(1f, 2.5f) });
         // A drone shot down bursts in a small explosion where it hovered.
         root.AddBehaviour(new BreakBurst { Explodes = true });
+        return root;
+    }
+
+    /// <summary>A burst where a shot struck (blood off the guard, sparks off the drone), gone once it has settled.</summary>
+    private static SceneObject Burst(World world, string name, EffectRecipe recipe)
+    {
+        var root = world.CreateTemplate(name);
+        var fx = EffectPresets.Build(world, recipe, root);
+        root.AddBehaviour(new EffectOnce { effect = fx, lifetime = 1.2f });
         return root;
     }
 }

@@ -12,7 +12,6 @@ public static class WiringAllowList
     private const string Music = "the level music answers it and carries \"ingame_music\"; it comes with the voice and music issue";
     private const string Tutorial = "the tutorial answers it and carries \"Tutorials\" and \"tut_manager\"; it comes with the tutorial (voice and music issue)";
     private const string Birds = "the bird answers it; birds come with the living route issue";
-    private const string RailEnemies = "the rail kit's own enemies carry it; they come with the living route issue";
     private const string CrossPromotion = "the cross-promotion object on \"ads_obj\" answers it; it comes with the ads issue";
 
     // Sends that need no answer by their nature.
@@ -31,7 +30,6 @@ public static class WiringAllowList
         new(AllowKind.Tag, GameTags.ingame_music, Music),
         new(AllowKind.Tag, GameTags.Tutorials, Tutorial),
         new(AllowKind.Tag, GameTags.tut_manager, Tutorial),
-        new(AllowKind.Tag, "enemy", RailEnemies),
         new(AllowKind.Tag, WeaponNames.building_blocker, "the kits may tag a building that stops missiles; none does yet, and a missile explodes on it anyway"),
         new(AllowKind.Tag, WeaponNames.Particle, "the kits may tag an effect that missiles fly through; none does yet"),
 
