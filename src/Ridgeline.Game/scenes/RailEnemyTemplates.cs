@@ -136,6 +136,7 @@ public static class RailEnemyTemplates
         var model = DroneModel.Build(world, root, name: "model");
         var bar = SoldierTemplates.HealthBar(world, model);
         bar.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        bar.Transform.LocalScale = new Vector3(0.16f, 0.16f, 0.16f);
         var enemy = root.AddBehaviour(new TKFEnemy
         {
             health = data.Health > 0 ? data.Health : DroneHealth,
