@@ -209,7 +209,7 @@ public sealed class TKFEnemy : TKFDestroyable
         }
         else if (Exists(player))
         {
-            if (player.hurtTimeCount <= 0f) player.RailHurt(attack.attackDamage);
+            if (player.hurtTimeCount <= 0f) player.RailHurt(attack.attackDamage, Transform.Position);
             if (Exists(gameController)) gameController.HurtEffect(attack.hurtEffect);
             ReleaseFlier(FlierRelease);
         }

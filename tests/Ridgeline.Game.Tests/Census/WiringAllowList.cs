@@ -104,6 +104,7 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "hide_gun", "the rifle holder answers; a rig without one has no gun to hide", "enemy_effect_controller"),
         new(AllowKind.OptOut, "make_damage", "the player's damage answers; a rail player without it keeps its own health", "TKFPlayer"),
         new(AllowKind.OptOut, "heal_damage", "the player's damage answers; a rail player without it keeps its own health", "TKFPlayer"),
+        new(AllowKind.OptOut, "ShowHit", "the rig's hit marks answer; a rail player without them shows its hurt flash only", "TKFPlayer"),
         new(AllowKind.OptOut, "make_damage", "sent to whatever the bullet met on the player's layer; the player's damage answers", "enemy_bullet_mover"),
         new(AllowKind.OptOut, "ShowHitFrom", "sent to whatever the bullet met on the player's layer; the hit arcs answer, and a rig without them (a test range) shows none", "enemy_bullet_mover"),
         new(AllowKind.OptOut, "EnemyDead", OwnParts, "TKFDestroyable"),
