@@ -15,6 +15,10 @@ public sealed partial class AutoplayPilot
     /// <summary>A health pack carried is used once the damage is at least this.</summary>
     public const float UseHealthAtDamage = 40f;
 
+    /// <summary>How far off the view's middle a pickup may be and still show once the scope is away, in degrees.</summary>
+    public const float NakedEyeYaw = 40f;
+    public const float NakedEyePitch = 24f;
+
     private double _nextTapAt;
     private TKFPlayer? _railPlayer;
 
@@ -31,12 +35,23 @@ public sealed partial class AutoplayPilot
         if (!EngineObject.Exists(stop)) return false;
         var now = _world.Time.Now;
 
-        if (!controller.playerMoving && now >= _nextTapAt)
+        // A pickup shows from the moment its stop is reached, while the ride waits there to go on.
+        if (now >= _nextTapAt)
         {
             foreach (var marker in stop.pickups)
-                if (EngineObject.Exists(marker) && marker.ActiveInHierarchy && marker.GetBehaviour<TKFPickup>() is { isPickedup: false }
-                    && TapAt(camera, marker.Transform.Position + new Vector3(0f, 0.35f, 0f), marker, now))
+            {
+                if (!EngineObject.Exists(marker) || !marker.ActiveInHierarchy || marker.GetBehaviour<TKFPickup>() is not { isPickedup: false }) continue;
+                var at = marker.Transform.Position + new Vector3(0f, 0.35f, 0f);
+                if (TapAt(camera, at, marker, now)) return true;
+                // Through the scope it is out of sight; with the naked eye it would show: the scope goes first.
+                var (side, rise) = AngleTo(camera, at);
+                if (Scoped && MathF.Abs(side) < NakedEyeYaw && MathF.Abs(rise) < NakedEyePitch && now >= _nextScopeChange)
+                {
+                    Press("Z");
+                    _nextScopeChange = now + ScopeSeconds;
                     return true;
+                }
+            }
         }
 
         TKFEnemy? nearest = null;
