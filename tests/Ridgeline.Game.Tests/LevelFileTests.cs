@@ -80,6 +80,8 @@ public class LevelFileTests
     [InlineData("[0, 50]", "[0, 5e6]", "$.route.stops[0].enemies[0].position", 12, "outside the world")]
     [InlineData("\"yaw\": 180", "\"yaw\": 2147483648", "$.route.stops[1].enemies[0].yaw", 14, "above the allowed range, -3600 to 3600")]
     [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"rotation\": [0, 1e12, 0]", "$.route.stops[1].rotation", 13, "outside the allowed range")]
+    [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"railEnemies\": [{ \"kind\": \"tank\", \"position\": [0, 40] }]", "$.route.stops[1].railEnemies[0].kind", 13, "not a rail enemy kind")]
+    [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"railEnemies\": [{ \"kind\": \"drone\", \"position\": [0, 9, 40], \"box\": [-1, 2, 2] }]", "$.route.stops[1].railEnemies[0].box", 13, "0 to 100 units")]
     public void A_bad_file_gives_one_error_naming_the_file_the_place_and_the_fault(string find, string replace, string path, int line, string message)
     {
         var text = Small.Replace(find, replace);

@@ -137,6 +137,7 @@ public class SoldierAnchorTests
             var controller = f.Controller;
             if (controller.playerMoving && !controller.IsMoveRunning && f.Stop.IsFork && controller.ForkArrows.Count > 0)
                 f.World.Send(controller.ForkArrows[0].Object, "Pickup", controller.playerObject);
+            f.ShootDownRailEnemies();
             // Patrolling soldiers are shot where they walk; the circle is the route soldiers'.
             if (f.ShootPatroller())
             {

@@ -121,7 +121,7 @@ public sealed class SoldierFight : IDisposable
             _stopSeen = stop;
             foreach (var e in stop.enemies)
             {
-                if (!EngineObject.Exists(e)) continue;
+                if (!EngineObject.Exists(e) || e.GetBehaviour<Trackfire.TKFEnemy>() is not null) continue;
                 Lineup.Add(e!);
                 if (IsPatrol(e!)) Patrols.Add(e!);
             }
@@ -186,6 +186,7 @@ public sealed class SoldierFight : IDisposable
                 World.Send(controller.ForkArrows[0].Object, "Pickup", controller.playerObject);
             var weapon = Player.CurrentWeapon;
             if (weapon is not null && !weapon.HasBullets) Player.Reload(true);
+            ShootDownRailEnemies();
             var shot = ShootPatroller();
             foreach (var soldier in shot ? [] : Soldiers())
             {
@@ -195,6 +196,16 @@ public sealed class SoldierFight : IDisposable
             }
             Run(shot ? 0.25f : Game.Host.FrameTime);
         }
+    }
+
+    /// <summary>The rail kit's own enemies shown at the current stop fall to the game's damage at once.</summary>
+    public void ShootDownRailEnemies()
+    {
+        var stop = Controller.currentWaypoint;
+        if (stop is null) return;
+        foreach (var e in stop.enemies.ToArray())
+            if (EngineObject.Exists(e) && e.ActiveInHierarchy && e.GetBehaviour<Trackfire.TKFEnemy>() is { isDead: false })
+                World.Send(e, "damage_is", 1000f);
     }
 
     public void Dispose() => Game.Dispose();

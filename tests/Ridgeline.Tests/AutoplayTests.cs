@@ -105,3 +105,53 @@ public class AutoplayTests
         }
     }
 }
+
+/// <summary>The bot against the rail kit's own enemies and the pickups of the route.</summary>
+public class AutoplayRailTests
+{
+    [Theory]
+    // level, human: the drone and the guard of level 3 go down to taps, and the pickups of levels 2 and 4 are
+    // taken (all of them by the steady aim; a hand's flicks may miss one of a pair while the ride waits).
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    [InlineData(4, true)]
+    [InlineData(4, false)]
+    public void The_bot_shoots_down_the_rail_enemies_and_takes_the_pickups_on_its_way(int level, bool human)
+    {
+        try
+        {
+            var world = AutoplayRunner.NewWorld(1, AutoplayRunner.QuietLog(), HostStart.Platform(headless: true, developmentBuild: false), audio: null);
+            var pilot = new AutoplayPilot(world, level, human, 1);
+            var frameTime = human ? 1f / 20f : 1f / 60f;
+            var enemies = new List<Trackfire.TKFEnemy>();
+            var pickups = new List<Trackfire.TKFPickup>();
+            for (var i = 0; i < 60 * 400 && !pilot.Finished; i++)
+            {
+                pilot.BeforeFrame();
+                world.Step(frameTime);
+                foreach (var e in world.FindObjectsOfType<Trackfire.TKFEnemy>())
+                    if (!enemies.Contains(e)) enemies.Add(e);
+                foreach (var p in world.FindObjectsOfType<Trackfire.TKFPickup>())
+                    if (!pickups.Contains(p)) pickups.Add(p);
+            }
+            var result = pilot.Result();
+            Assert.True(result.Won, result.Line);
+            if (level == 3)
+            {
+                Assert.Equal(2, enemies.Count);
+                Assert.All(enemies, e => Assert.True(e.isDead));
+            }
+            else
+            {
+                Assert.NotEmpty(pickups);
+                if (human) Assert.Contains(pickups, p => p.isPickedup);
+                else Assert.All(pickups, p => Assert.True(p.isPickedup));
+            }
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
+}

@@ -102,6 +102,12 @@ def mirror_level(src):
             stop["civilians"] = [mirror_slot(s) for s in stop["civilians"]]
         if not stop["enemies"]:
             del stop["enemies"]
+        for enemy in stop.get("railEnemies", []):
+            enemy["position"] = mirror_point(enemy["position"])
+            if "yaw" in enemy:
+                enemy["yaw"] = mirror_yaw(enemy["yaw"])
+            if "path" in enemy:
+                enemy["path"] = [mirror_point(q) for q in enemy["path"]]
         for pickup in stop.get("pickups", []):
             pickup["position"] = mirror_point(pickup["position"])
         if "cover" in stop:

@@ -186,6 +186,8 @@ public sealed class StopData
     public float moveAcceleration;
     public float turnSpeed = DefaultTurnSpeed;
     public List<PickupData> Pickups = new();
+    /// <summary>The rail kit's own enemies that hold this stop until they die.</summary>
+    public List<RailEnemyData> RailEnemies = new();
     public CoverData? Cover;
     /// <summary>Clip names played on the player when leaving and arriving; empty for none.</summary>
     public string startAnimation = "";

@@ -233,6 +233,7 @@ public static partial class LevelFile
         "id", "position", "rotation", "next", "lookAtWaypoint", "enemies", "civilians", "waitForEnemies", "lookAtEnemies", "freeLook",
         "moveDelay", "moveSpeed", "moveAcceleration", "turnSpeed", "pickups", "cover", "startAnimation", "endAnimation", "messageScreen",
         "specialFunctions",
+        RailEnemiesKey,
     ];
 
     private static RouteData ReadRoute(Node n, LevelData level)
@@ -338,6 +339,7 @@ public static partial class LevelFile
                 Prop = prop,
             };
         }
+        ReadRailEnemies(n, kit, stop);
         if (n.Optional("specialFunctions") is { } functions)
             foreach (var f in functions.Items(LevelLimits.MaxSlots, "functions")) stop.specialFunctions.Add(f.String(nonEmpty: true));
         return stop;

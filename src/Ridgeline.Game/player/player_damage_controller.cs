@@ -10,7 +10,7 @@ namespace Ridgeline.Game;
 /// far, and ends the level as a loss when the damage reaches 100. A medical kit takes the damage back to 0; a
 /// bird that strikes the player plays out the death with the scratch marks.
 /// </summary>
-public sealed class player_damage_controller : Behaviour
+public sealed partial class player_damage_controller : Behaviour
 {
     public float overall_damage;
     public bool can_damage;

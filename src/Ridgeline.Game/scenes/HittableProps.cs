@@ -12,6 +12,9 @@ namespace Ridgeline.Game.Scenes;
 /// </summary>
 public static class HittableProps
 {
+    /// <summary>The kits' crate: one that breaks may drop a pickup.</summary>
+    public const string CrateProp = "crate";
+
     public static TKFHittable? Attach(SceneObject obj, PropData prop)
     {
         if (prop.Hittable is not { } data) return null;
@@ -20,8 +23,19 @@ public static class HittableProps
             : obj.AddBehaviour<TKFHittable>();
         hittable.flashObject = obj.GetBehaviourInChildren<MeshRenderer>();
         // A barrel bursts through its own explosion (on_barrel_explode answers the destroyable's death).
-        if (hittable is TKFDestroyable && prop.Prop != KitCatalog.ExplosiveBarrel)
+        if (hittable is TKFDestroyable breakable && prop.Prop != KitCatalog.ExplosiveBarrel)
+        {
             obj.AddBehaviour(new BreakBurst());
+            // A crate that breaks may leave a first-aid pack or an ammunition box where it stood.
+            if (prop.Prop == CrateProp)
+            {
+                breakable.itemDrops.Add(PickupTemplates.Drop(obj.World, PickupKind.Health));
+                breakable.itemDrops.Add(PickupTemplates.Drop(obj.World, PickupKind.Ammo));
+                breakable.dropChance = PickupTemplates.CrateDropChance;
+                breakable.dropOffset = 0f;
+                breakable.deathEffect = RailEffects.CrateDebris(obj.World);
+            }
+        }
         return hittable;
     }
 }

@@ -138,7 +138,7 @@ public static class PlayerRig
             player.weapons.Add(Weapon(world, w.Name, w.Ammo, w.Damage, w.Pellets, w.Spread, new Vector2(1f, 3f), 0f));
         for (var i = 0; i < ItemSlots; i++) player.items.Add(null);
 
-        rig.AddBehaviour(new TKFShooter { player = player });
+        rig.AddBehaviour(new TKFShooter { player = player, bulletHole = RailEffects.BulletHole(world), bulletHoleParticles = RailEffects.HitPuff(world) });
         var input = rig.AddBehaviour(new FPSInputController { handle = handle });
         rig.AddBehaviour(new SniperDesktopControls { controller = input });
 

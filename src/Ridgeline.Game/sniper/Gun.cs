@@ -308,6 +308,12 @@ public sealed class Gun : Behaviour
                 cons_bullet_miss = 0;
                 break;
             default:
+                // A rail enemy or a breakable prop takes the round: that is no miss.
+                if (Trackfire.RailTargets.TakeRifleShot(World, hit, Object.Root.GetBehaviour<Trackfire.TKFPlayer>(), SniperRules.ShotDamage(GameManager.level_no, damage >= SniperRules.HeadDamage)))
+                {
+                    cons_bullet_miss = 0;
+                    break;
+                }
                 bullet_missed++;
                 cons_bullet_miss++;
                 // A round into a bystander is a casualty, not a wasted bullet.

@@ -13,7 +13,7 @@ namespace Trackfire;
 /// environment root. Also builds the shared templates the route spawns: the soldier, the civilian and the
 /// fork arrow.
 /// </summary>
-public static class RailRoute
+public static partial class RailRoute
 {
     public const string RouteObject = "route";
     public const string EnemySlot = "enemy_slot_";
@@ -67,6 +67,8 @@ public static class RailRoute
                 pickups = Markers(obj, PickupMarker, data.Pickups.Count),
                 hidingObject = data.Cover is { } cover ? environment.Find(cover.Prop) ?? obj.Find(CoverMarker) : null,
             });
+            AddRailEnemies(environment, stops[i]!, data);
+            ArmPickups(stops[i]!, data);
         }
 
         var controller = environment.AddBehaviour(new TKFGameController { waypointArrow = arrowTemplate });

@@ -38,6 +38,7 @@ public class TKFDestroyable : TKFHittable
         var share = healthMax != 0f ? health / healthMax : 0f;
         if (healthBar!.Find(TrackfireNames.HealthBarFill)?.GetBehaviour<UiImage>() is { } fill) fill.FillAmount = share;
         else if (healthBar.GetBehaviour<WorldBar>() is { } bar) bar.Fill = share;
+        else if (healthBar.GetBehaviour<health_bar_controller>() is { } soldierBar) soldierBar.change_health((int)MathF.Round(Math.Clamp(share, 0f, 1f) * 100f));
         if (Camera.Main(World) is { } camera) healthBar.Transform.LookAt(camera.Transform.Position);
     }
 

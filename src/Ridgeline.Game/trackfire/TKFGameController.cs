@@ -160,6 +160,8 @@ public sealed partial class TKFGameController : Behaviour
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var slot = list[i];
+            // A rail enemy listed at the stop is live already: it is shown, not copied over.
+            if (SpawnRailEnemy(slot)) continue;
             // A patrol slot spawns its own soldier; the others one of the shared templates.
             var template = PatrolSlot.TemplateOf(slot) ?? PickTemplate(enemyPrefabs);
             if (!Exists(slot) || !Exists(template))

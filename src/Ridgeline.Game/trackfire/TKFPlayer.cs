@@ -8,7 +8,7 @@ namespace Trackfire;
 /// The rail player on the object tagged "Player": its weapons with magazines and reloading, health with the icon
 /// grid and death, the score, and the carried items. Aiming and shooting are <see cref="TKFShooter"/>'s.
 /// </summary>
-public sealed class TKFPlayer : Behaviour
+public sealed partial class TKFPlayer : Behaviour
 {
     /// <summary>The object carrying the rail controller (the level's root tagged "env"); found at the first tick.</summary>
     public SceneObject? gameController;
@@ -300,6 +300,7 @@ public sealed class TKFPlayer : Behaviour
                 PlayUiClip(healthGrid.GetChild(i).Find(TrackfireNames.HealthIcon), TrackfireNames.HealthGain);
 
         if (!healthKeptByPlayerDamage || change > 0) health = Math.Clamp(health + change, 0, Math.Max(0, healthMax));
+        if (healthKeptByPlayerDamage && change > 0) RailHeal(change);
         if (change < 0 && hurtTimeCount <= 0f)
         {
             hurtTimeCount = hurtTime;

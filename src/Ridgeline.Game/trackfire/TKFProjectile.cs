@@ -32,6 +32,8 @@ public sealed class TKFProjectile : Behaviour
     public float removeAfterTime = 5f;
 
     private bool _done;
+    // Where it set out from, for the player's hit marks.
+    private Vector3 _firedFrom;
 
     public static void ResetStatics()
     {
@@ -52,6 +54,7 @@ public sealed class TKFProjectile : Behaviour
     {
         thisTransform = Transform;
         previousPosition = Transform.Position;
+        _firedFrom = Transform.Position;
         FindShared(World);
         speed = Random.Range(speedRange.X, speedRange.Y);
         if (removeAfterTime > 0f) Destroy(Object, removeAfterTime);
@@ -93,7 +96,7 @@ public sealed class TKFProjectile : Behaviour
             if (cover.GetBehaviour<TKFDestroyable>() is { } destroyable) destroyable.ChangeHealth(-damage);
             return;
         }
-        if (player.hurtTimeCount <= 0f) player.ChangeHealth(-damage);
+        if (player.hurtTimeCount <= 0f) player.RailHurt(damage, _firedFrom);
         Send(gameController, nameof(TKFGameController.HurtEffect), hurtEffect, requireReceiver: false);
     }
 

@@ -116,4 +116,28 @@ public static class TKFRules
     /// <summary>The one-frame slow-motion step towards a goal time scale.</summary>
     public static float ApproachTimeScale(float current, float goal, float realDeltaTime, float rate)
         => current + (goal - current) * Math.Clamp(realDeltaTime * rate, 0f, 1f);
+
+    /// <summary>The attack after <paramref name="current"/>: a random one, or the next in list order, round to the first.</summary>
+    public static int NextAttack(int current, int count, bool random, GameRandom draw)
+    {
+        if (count <= 0) return 0;
+        if (random) return draw.RangeExclusive(0, count);
+        return current + 1 >= count || current < 0 ? 0 : current + 1;
+    }
+
+    /// <summary>The path point after <paramref name="current"/>, round to the first after the last.</summary>
+    public static int NextPathPoint(int current, int count)
+        => count <= 0 ? 0 : current + 1 >= count || current < 0 ? 0 : current + 1;
+
+    /// <summary>A straight step towards a point, never past it.</summary>
+    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        var length = d.Length();
+        if (length <= maxStep || length < 1e-6f) return to;
+        return from + d * (Math.Max(0f, maxStep) / length);
+    }
+
+    /// <summary>How much of the player's damage bar (lethal at 100) one point of a rail enemy's hit is: ten hearts fill it.</summary>
+    public const float PlayerDamagePerHeart = 10f;
 }

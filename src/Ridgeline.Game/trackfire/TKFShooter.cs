@@ -241,6 +241,8 @@ public sealed class TKFShooter : Behaviour
         {
             World.SendUpwards(hit.Object, nameof(TKFHittable.HitObject), hit, requireReceiver: false);
             World.SendUpwards(hit.Object, nameof(TKFHittable.SetHitter), p, requireReceiver: false);
+            // A destroyable takes the pellet's damage, or a rail enemy could never be shot down.
+            RailTargets.Damage(hit, weapon.damage);
         }
         CheckForBulletHits(hit);
     }
@@ -290,7 +292,7 @@ public sealed class TKFShooter : Behaviour
             obj.GetBehaviourInParents<IExplosiveBarrel>()?.explode_barrel();
             return;
         }
-        if (obj.CompareTag(GameTags.environment) || root.CompareTag(GameTags.environment))
+        if (RailTargets.IsEnvironment(obj.Tag) || RailTargets.IsEnvironment(root.Tag))
         {
             PlaceBulletHole(hit);
             return;
@@ -309,7 +311,10 @@ public sealed class TKFShooter : Behaviour
         {
             var towardsPlayer = Exists(player) ? player.Transform.Position - hit.Point : -hit.Normal;
             var offset = towardsPlayer.LengthSquared() > 1e-12f ? Vector3.Normalize(towardsPlayer) * 0.01f : Vector3.Zero;
-            World.Copy(bulletHole, hit.Point + offset, Quaternion.Identity);
+            var hole = World.Copy(bulletHole, hit.Point + offset, Quaternion.Identity);
+            // The hole lies on the surface: its root faces back out along the surface (the decal spins and shrinks within it).
+            if (Rotation.TryLookRotation(-hit.Normal, Vector3.UnitY, out var onSurface) || Rotation.TryLookRotation(-hit.Normal, Vector3.UnitZ, out onSurface))
+                hole.Transform.Rotation = onSurface;
         }
         else
         {

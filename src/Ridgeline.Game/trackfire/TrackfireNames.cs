@@ -28,6 +28,8 @@ public static class TrackfireNames
     public const string Player2InventoryWeaponIcon = "Player2InventoryWeapons/Icon";
     public const string HealthBarFill = "Empty/Full";
     public const string DeadState = "Dead";
+    /// <summary>The state a rail enemy plays as the rail controller shows it.</summary>
+    public const string SpawnState = "Spawn";
 
 
     /// <summary>The suffix the engine gives a copy's root; a weapon entry with it is a per-scene copy.</summary>

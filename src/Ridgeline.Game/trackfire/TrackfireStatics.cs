@@ -7,5 +7,6 @@ public static class TrackfireStatics
     {
         TKFPickup.ResetStatics();
         TKFProjectile.ResetStatics();
+        TKFEnemy.ResetStatics();
     }
 }

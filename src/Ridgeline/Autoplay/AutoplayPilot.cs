@@ -123,7 +123,9 @@ public sealed partial class AutoplayPilot
         if (ChooseFork(camera)) return;
         if (Battle(camera)) return;
         if (ChaseBird(camera)) return;
-        if (ChooseTarget(camera, out var point) is not { } head) return;
+        var target = ChooseTarget(camera, out var point);
+        if (RailTargets(camera, target is not null)) return;
+        if (target is not { } head) return;
         if (_human) AimLikeAPerson(camera, head, point);
         else Aim(camera, point, head.Root);
     }

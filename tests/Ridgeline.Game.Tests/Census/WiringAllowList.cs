@@ -11,7 +11,6 @@ public static class WiringAllowList
     private const string SoundBoard = "the camera's sound switchboard answers it; it comes with the voice and music issue";
     private const string Music = "the level music answers it and carries \"ingame_music\"; it comes with the voice and music issue";
     private const string Tutorial = "the tutorial answers it and carries \"Tutorials\" and \"tut_manager\"; it comes with the tutorial (voice and music issue)";
-    private const string RailEnemies = "the rail kit's own enemies carry it; they come with the living route issue";
     private const string CrossPromotion = "the cross-promotion object on \"ads_obj\" answers it; it comes with the ads issue";
 
     // Sends that need no answer by their nature.
@@ -30,11 +29,8 @@ public static class WiringAllowList
         new(AllowKind.Tag, GameTags.ingame_music, Music),
         new(AllowKind.Tag, GameTags.Tutorials, Tutorial),
         new(AllowKind.Tag, GameTags.tut_manager, Tutorial),
-        new(AllowKind.Tag, "enemy", RailEnemies),
         new(AllowKind.Tag, WeaponNames.building_blocker, "the kits may tag a building that stops missiles; none does yet, and a missile explodes on it anyway"),
         new(AllowKind.Tag, WeaponNames.Particle, "the kits may tag an effect that missiles fly through; none does yet"),
-        new(AllowKind.Tag, GameTags.environment,
-            "the kits tag their surfaces terrain, blocker, wood and sand; a level file may tag a prop \"environment\", and none does yet"),
 
         // Names the census cannot read.
         new(AllowKind.Unread, "TargetTag[t]", "the launcher locks on to the tags its template gives it (\"Enemy\" by default)", "WeaponLauncher"),
@@ -83,6 +79,8 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "HitObject", WhateverWasHit, "TKFShooter"),
         new(AllowKind.OptOut, "HitObject", WhateverWasHit, "TKFProjectile"),
         new(AllowKind.OptOut, "SetHitter", WhateverWasHit, "TKFShooter"),
+        new(AllowKind.OptOut, "HitObject", WhateverWasHit, "RailTargets"),
+        new(AllowKind.OptOut, "SetHitter", WhateverWasHit, "RailTargets"),
         new(AllowKind.OptOut, "Pickup", WhateverWasHit, "TKFShooter"),
         new(AllowKind.OptOut, "Pickup", WhateverWasHit, "TKFGameController"),
         new(AllowKind.OptOut, "bullet_count_update", NoHud, "Gun"),
@@ -104,6 +102,8 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "Reload", "the rail player answers; the sniper rig reloads by its own key", "InGameGUI"),
         new(AllowKind.OptOut, "hide_gun", "the rifle holder answers; a rig without one has no gun to hide", "enemy_effect_controller"),
         new(AllowKind.OptOut, "make_damage", "the player's damage answers; a rail player without it keeps its own health", "TKFPlayer"),
+        new(AllowKind.OptOut, "heal_damage", "the player's damage answers; a rail player without it keeps its own health", "TKFPlayer"),
+        new(AllowKind.OptOut, "ShowHit", "the rig's hit marks answer; a rail player without them shows its hurt flash only", "TKFPlayer"),
         new(AllowKind.OptOut, "make_damage", "sent to whatever the bullet met on the player's layer; the player's damage answers", "enemy_bullet_mover"),
         new(AllowKind.OptOut, "ShowHitFrom", "sent to whatever the bullet met on the player's layer; the hit arcs answer, and a rig without them (a test range) shows none", "enemy_bullet_mover"),
         new(AllowKind.OptOut, "EnemyDead", OwnParts, "TKFDestroyable"),
