@@ -92,7 +92,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var aspect = width / (float)Math.Max(1, height);
         var fogDensity = render.Fog && float.IsFinite(render.FogDensity) ? Math.Max(0f, render.FogDensity) : 0f;
-        for (var c = 0; c < _cameras.Count; c++)
+        var firstShown = ViewMath.FirstShownView(_cameras);
+        for (var c = firstShown; c < _cameras.Count; c++)
         {
             var camera = _cameras[c];
             var fov = ViewMath.FieldOfView(camera.FieldOfView);
@@ -106,7 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var right = Vector3.Transform(Vector3.UnitX, rotation);
 
             _tally.Views++;
-            Clear(camera, c == 0, render, width, height, tan, aspect, right, up, forward);
+            Clear(camera, c == firstShown, render, width, height, tan, aspect, right, up, forward);
 
             var view = new Camera3D(ViewMath.ToRaylib(position), ViewMath.ToRaylib(position + forward), ViewMath.ToRaylib(up), fov, CameraProjection.Perspective);
             Rlgl.SetClipPlanes(near, far);

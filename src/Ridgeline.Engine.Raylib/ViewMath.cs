@@ -58,4 +58,16 @@ internal static class ViewMath
         if ((MathF.Abs(center.Y) - tanHalfFov * center.Z) * ky > radius) return false;
         return true;
     }
+
+    /// <summary>
+    /// The first of the views, in draw order, whose picture can show: every view fills the whole screen, so one that
+    /// clears to the sky or a colour hides all drawn before it (the golden bullet's camera over the player's, say),
+    /// and drawing starts at the last such view. 0 when there is none.
+    /// </summary>
+    public static int FirstShownView(IReadOnlyList<Camera> drawOrder)
+    {
+        for (var c = drawOrder.Count - 1; c > 0; c--)
+            if (drawOrder[c].ClearMode is CameraClearMode.Sky or CameraClearMode.SolidColor) return c;
+        return 0;
+    }
 }

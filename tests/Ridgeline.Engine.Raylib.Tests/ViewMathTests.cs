@@ -95,4 +95,20 @@ public class ViewMathTests
             Assert.True(Vector3.Distance(Vector3.Transform(corner, m), center) <= radius + 1e-4f, $"corner {i} lies outside.");
         }
     }
+
+    [Theory]
+    // The clear of each view in draw order, and the first whose picture shows.
+    [InlineData("Sky", 0)]
+    [InlineData("Sky DepthOnly", 0)]
+    [InlineData("Sky DepthOnly Sky", 2)]
+    [InlineData("Sky DepthOnly Sky DepthOnly", 2)]
+    [InlineData("Sky SolidColor Nothing", 1)]
+    [InlineData("DepthOnly Nothing", 0)]
+    [InlineData("", 0)]
+    public void Drawing_starts_at_the_last_view_that_clears_the_whole_screen(string clears, int first)
+    {
+        var cameras = clears.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(c => new Camera { ClearMode = Enum.Parse<CameraClearMode>(c) }).ToList();
+        Assert.Equal(first, ViewMath.FirstShownView(cameras));
+    }
 }
