@@ -44,7 +44,8 @@ public static class DesktopHost
         {
             if (!DisplayProbe.CanOpenWindow()) return NoDisplay(world);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
             if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(windowWidth, windowHeight, options.Title);

@@ -9,6 +9,11 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 720;
     /// <summary>Covers the whole monitor in a borderless window.</summary>
     public bool Fullscreen { get; init; }
+    /// <summary>
+    /// Smooths the edges of the 3D view with four samples a pixel (the default). On a software renderer the
+    /// samples cost about as much as the rest of the picture: turning them off halves the frame time there.
+    /// </summary>
+    public bool Multisample { get; init; } = true;
     /// <summary>When set, a PNG of the window is written here and the host returns.</summary>
     public string? ScreenshotPath { get; init; }
     /// <summary>When set, the screenshot is taken in the first frame this says so, instead of after a time.</summary>

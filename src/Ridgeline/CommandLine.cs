@@ -25,6 +25,7 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    public bool NoMultisample { get; init; }
     public int? Level { get; init; }
     /// <summary>Press the level's start button once it is ready.</summary>
     public bool AutoStart { get; init; }
@@ -85,7 +86,7 @@ public static class CommandLine
 
         Usage: ridgeline [options]
                ridgeline bench [--baseline] [--frames N] [--headless]
-               ridgeline bench --level N|busiest [--headless] [--frames N]
+               ridgeline bench --level N|busiest [--headless] [--frames N] [--no-msaa]
                ridgeline gallery [--entry NAME [--clip NAME]] [--kit desert|snow|harbour] [--window WxH]
                                  [--screenshot FILE [--after SECONDS]]
                ridgeline gallery --time-library
@@ -99,6 +100,8 @@ public static class CommandLine
                                     the application-data folder elsewhere)
           --window WxH              window size in pixels (default 1280x720)
           --fullscreen              start in full screen
+          --no-msaa                 draw the 3D view without smoothed edges (4 samples a pixel by default),
+                                    for a software renderer, where they cost as much as the rest of the picture
           --level N                 skip the menus and start level N
           --autostart               ... and press its start button once the level is ready
           --win                     ... and win the level at once, to see the success panel
@@ -240,6 +243,9 @@ public static class CommandLine
                     case "--fullscreen":
                         options = options with { Fullscreen = true };
                         break;
+                    case "--no-msaa":
+                        options = options with { NoMultisample = true };
+                        break;
                     case "--level" when options.Command == LaunchCommand.Autoplay:
                         var which = Value();
                         options = which == "all" ? options with { AutoplayAll = true } : options with { Level = ParseInt(a, which, 1, 9999) };
@@ -335,7 +341,7 @@ public static class CommandLine
             {
                 if (options.Baseline) return Fail("--baseline goes with the synthetic bench, not with --level.", out error);
                 if (options.ScreenshotPath is not null || options.Dev || options.SkipTo is not null || options.AutoStart || options.DataDirectory is not null || options.Seed is not null)
-                    return Fail("bench --level takes only N or busiest, --headless and --frames N.", out error);
+                    return Fail("bench --level takes only N or busiest, --headless, --frames N and --no-msaa.", out error);
                 if (seenFrames) options = options with { BenchFrameLimit = options.Frames };
                 return true;
             }

@@ -103,6 +103,7 @@ internal static class HostStart
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,
+        Multisample = !options.NoMultisample,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotAfterSeconds = options.ScreenshotAfter,
     };

@@ -25,8 +25,11 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = Parse("--data-dir /tmp/d --window 1920x1080 --fullscreen --level 3 --seed -7 --screenshot s.png --after 2.5");
+        var o = Parse("--data-dir /tmp/d --window 1920x1080 --fullscreen --no-msaa --level 3 --seed -7 --screenshot s.png --after 2.5");
         Assert.Equal("/tmp/d", o.DataDirectory);
+        Assert.False(HostStart.Window(o).Multisample);
+        Assert.True(HostStart.Window(Parse("")).Multisample);
+        Assert.True(Parse("bench --level busiest --no-msaa").NoMultisample);
         Assert.Equal((1920, 1080), (o.Width, o.Height));
         Assert.True(o.Fullscreen);
         Assert.Equal(3, o.Level);

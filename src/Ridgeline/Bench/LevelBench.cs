@@ -176,7 +176,7 @@ internal static class LevelBench
 #endif
         var c = CultureInfo.InvariantCulture;
         o.WriteLine($"Ridgeline level benchmark: level {level}; played by the autoplay bot from the first frame of play to the end panel; {build}");
-        if (window?.Result is { } wr) o.WriteLine(string.Create(c, $"window {options.Width}x{options.Height}, uncapped: {Outcome(wr, window, options)} in {wr.GameSeconds:F1} game s, {window.Count} frames measured"));
+        if (window?.Result is { } wr) o.WriteLine(string.Create(c, $"window {options.Width}x{options.Height}, uncapped, {(options.NoMultisample ? "no MSAA" : "MSAA 4x")}: {Outcome(wr, window, options)} in {wr.GameSeconds:F1} game s, {window.Count} frames measured"));
         if (headless.Result is { } hr) o.WriteLine(string.Create(c, $"headless, {HeadlessFps} fps fixed: {Outcome(hr, headless, options)} in {hr.GameSeconds:F1} game s, {headless.Count} frames measured; then played again in a fresh world"));
         o.WriteLine($"the first {WarmupSeconds:F0} s of play warms up: it is left out of the worst frame and the bytes; the bot's own time and bytes are left out of every row");
         o.WriteLine();
@@ -253,6 +253,7 @@ internal static class LevelBench
         foreach (var a in (string[])["bench", "--level", level.ToString(CultureInfo.InvariantCulture), "--window", $"{options.Width}x{options.Height}"])
             start.ArgumentList.Add(a);
         if (options.Headless) start.ArgumentList.Add("--headless");
+        if (options.NoMultisample) start.ArgumentList.Add("--no-msaa");
         if (options.BenchFrameLimit is { } limit)
         {
             start.ArgumentList.Add("--frames");
