@@ -9,6 +9,9 @@ public static class RidgelineGame
 {
     public static void Register(World world)
     {
+        // The library's meshes, sounds and pictures start on worker threads as soon as there is a world, so they
+        // are being made while the window opens.
+        ContentWarmup.StartInBackground();
         world.RegisterScene(SceneNames.Startup, StartupScene.Build);
         world.RegisterScene(SceneNames.MainMenu, MenuScene.Build);
         world.RegisterScene(SceneNames.Gameplay, GameplayScene.Build);
