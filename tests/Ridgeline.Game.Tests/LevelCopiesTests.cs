@@ -40,5 +40,9 @@ public class LevelCopiesTests
         Assert.InRange(game.World.KeptCopies(soldier) + out_, wanted, wanted + out_);
         var body = soldier.GetBehaviourInChildren<enemy_damage>(includeInactive: true)?.enemy_xplosion;
         if (body is not null) Assert.True(game.World.KeptCopies(body) >= wanted);
+        // Each kind of civilian waits for every civilian slot of a route (which kind a slot gets is drawn as it spawns).
+        var civilianSlots = data.Route?.Stops.Sum(s => s.Civilians.Count) ?? 0;
+        Assert.Equal(level == 4, civilianSlots > 0);
+        foreach (var civilian in copies.route_civilians) Assert.Equal(civilianSlots, game.World.KeptCopies(civilian!));
     }
 }

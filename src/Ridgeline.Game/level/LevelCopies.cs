@@ -6,7 +6,8 @@ namespace Ridgeline.Game;
 /// <summary>
 /// On a level's environment: makes the copies the level will need while its start card shows, a few each
 /// frame from the second on (so neither the first picture nor any frame waits long), so that none is made in
-/// play: for a route, a soldier of each kind and the body it leaves for every enemy slot; for a battle, each
+/// play: for a route, a soldier of each kind and the body it leaves for every enemy slot, and a civilian of each
+/// kind for every civilian slot (which kind a slot gets is drawn as it spawns); for a battle, each
 /// wave's soldiers or paratroopers and their bodies, and the helicopters and humvees it sends.
 /// </summary>
 public sealed class LevelCopies : Behaviour
@@ -15,6 +16,7 @@ public sealed class LevelCopies : Behaviour
     public const int PerFrame = 4;
 
     public List<SceneObject?> route_soldiers = new();
+    public List<SceneObject?> route_civilians = new();
 
     private readonly List<(SceneObject Template, int Count)> _wanted = new();
     private int _next;
@@ -26,9 +28,14 @@ public sealed class LevelCopies : Behaviour
         if (GetBehaviour<LevelSource>()?.Level is not { } level) return;
         if (level.Route is { } route)
         {
-            var slots = 0;
-            foreach (var stop in route.Stops) slots += stop.Enemies.Count;
+            int slots = 0, civilianSlots = 0;
+            foreach (var stop in route.Stops)
+            {
+                slots += stop.Enemies.Count;
+                civilianSlots += stop.Civilians.Count;
+            }
             foreach (var soldier in route_soldiers) WantWithBody(soldier, slots);
+            foreach (var civilian in route_civilians) Want(civilian, civilianSlots);
         }
         if (level.Waves is { } waves && Object.GetBehaviourInChildren<enemy_spawner>(includeInactive: true) is { } spawner)
         {

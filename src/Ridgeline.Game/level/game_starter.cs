@@ -60,7 +60,11 @@ public sealed class game_starter : Behaviour
             data.enemy_prefab = new List<SceneObject?>(prefabs_enemy_objs);
             data.civilians = new List<SceneObject?>(civilians);
         }
-        environment.AddBehaviour(new LevelCopies { route_soldiers = new List<SceneObject?>(prefabs_enemy_objs) });
+        environment.AddBehaviour(new LevelCopies
+        {
+            route_soldiers = new List<SceneObject?>(prefabs_enemy_objs),
+            route_civilians = new List<SceneObject?>(civilians),
+        });
     }
 
     protected override void OnActivate()
