@@ -178,3 +178,31 @@ public class TutorialTests
         Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), next) < 1e-4f, $"got {next}");
     }
 }
+
+public class TutorialAirStrikeTests
+{
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(4, false)]
+    [InlineData(0, false)]
+    public void The_air_strike_button_ends_the_tutorial_only_at_its_own_step(int step, bool ends)
+    {
+        using var game = new GameFixture();
+        FirstRunDefaults.Apply(game.Settings, 10, false);
+        game.Settings.SetInt(SettingsKeys.air_strike_count, 2);
+        GameManager.level_no = 1;
+        game.World.LoadSceneNow(SceneNames.Gameplay);
+        game.Host.RunFrames(2);
+        game.Host.Click(GameplayScene.StartButton);
+        game.Host.RunFrames(1);
+        Assert.True(tutorials.is_tut_running);
+        game.Settings.SetInt(SettingsKeys.Tutorials, step);
+
+        game.Host.Click(HudBuilder.AirStrikeButton);
+
+        Assert.Equal(ends ? TutorialRules.Done : step, game.Settings.GetInt(SettingsKeys.Tutorials));
+        Assert.Equal(!ends, tutorials.is_tut_running);
+        Assert.Equal(!ends, game.World.FindWithTag(GameTags.Tutorials) is not null);
+        Assert.NotEmpty(game.World.FindObjectsOfType<air_strike_movement>());
+    }
+}

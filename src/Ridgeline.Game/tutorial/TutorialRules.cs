@@ -8,6 +8,10 @@ public static class TutorialRules
 {
     /// <summary>The stored step once the tutorial is finished for good.</summary>
     public const int Done = 5;
+    /// <summary>The step at which the air strike button finishes the tutorial; no step the soldiers store reaches it.</summary>
+    public const int AirStrikeStep = 7;
+    /// <summary>The step up to which the helicopters show their hints; no step the soldiers store reaches it.</summary>
+    public const int HelicopterHintsEnd = 9;
     /// <summary>The step a level start begins an unfinished tutorial at.</summary>
     public const int First = 0;
 

@@ -111,6 +111,7 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "shoot_tutorial_4", TutorialOff, "enemy_attacking_1"),
         new(AllowKind.OptOut, "complete_tut_end", TutorialOff, "enemy_damage"),
         new(AllowKind.OptOut, "close_panel", TutorialOff, "enemy_damage"),
+        new(AllowKind.OptOut, "complete_tut_end", TutorialOff, "InGameGUI"),
         new(AllowKind.OptOut, "MoveToWaypoint", "the rail controller answers; an arrow left without one does nothing when tapped", "TKFWaypointArrow"),
     ];
 
