@@ -206,3 +206,26 @@ public class TutorialAirStrikeTests
         Assert.NotEmpty(game.World.FindObjectsOfType<air_strike_movement>());
     }
 }
+
+public class TutorialHelicopterTests
+{
+    [Theory]
+    [InlineData(true, 2, true)]
+    [InlineData(true, 9, false)]
+    [InlineData(false, 2, false)]
+    public void A_helicopter_shows_its_hint_only_while_the_tutorial_runs(bool running, int step, bool shows)
+    {
+        SceneObject heli = null!;
+        using var range = new WaveRange((r, w) => heli = WaveTemplates.Helicopter(w, SoldierTemplates.Bullet(w), rocket: null, SoldierTemplates.Blast(w)));
+        tutorials.is_tut_running = running;
+        range.Game.Settings.SetInt(SettingsKeys.Tutorials, step);
+
+        var copy = range.World.Copy(heli, new Vector3(0f, 25f, 60f), Quaternion.Identity);
+        range.World.Send(copy, nameof(heli_controller.my_spawn_id), 0);
+        range.Host.RunFrames(2);
+
+        var hint = copy.GetBehaviour<heli_controller>()!.tutorial_material.Single()!;
+        Assert.Same(copy, hint.Parent);
+        Assert.Equal(shows, hint.ActiveInHierarchy);
+    }
+}

@@ -12,6 +12,7 @@ namespace Ridgeline.Game.Scenes;
 ///                      the hint markers
 /// tut_manager          tagged "tut_manager", tut_manager with the hint marker template
 /// enemy_hint           (template) hint_mover: a spinning gold diamond that flies to its soldier
+/// tutorial_hint        on each helicopter: a large gold diamond over the hull, shown while the tutorial runs
 /// </code>
 /// </summary>
 public static class TutorialBuilder
@@ -41,15 +42,38 @@ public static class TutorialBuilder
         return hintBar;
     }
 
+    /// <summary>How high above a helicopter's root its hint turns.</summary>
+    public const float HelicopterHintHeight = 5.5f;
+
+    /// <summary>
+    /// The hint a helicopter shows while the tutorial runs: a large gold diamond turning over its hull, so a new
+    /// player sees what to shoot. The helicopter switches it on or off when it comes in.
+    /// </summary>
+    public static SceneObject HelicopterHint(World world, SceneObject helicopter)
+    {
+        var hint = world.CreateObject("tutorial_hint", helicopter);
+        hint.Transform.LocalPosition = new Vector3(0f, HelicopterHintHeight, 0f);
+        hint.Transform.LocalScale = new Vector3(4f);
+        hint.AddBehaviour(new rotate { speed = new Vector3(0f, 90f, 0f) });
+        Diamond(world, hint);
+        hint.SetActive(false);
+        return hint;
+    }
+
     /// <summary>The hint marker template.</summary>
     public static SceneObject Marker(World world)
     {
         var root = world.CreateTemplate(TutorialNames.Marker);
-        var model = world.CreateObject("Model", root);
-        // Stood on a corner, so the spin about x shows.
-        model.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 4f, 0f, MathF.PI / 4f);
-        model.AddBehaviour(new MeshRenderer { Mesh = MarkerMesh.Value, Unlit = true, EmissionColor = ProjectileModels.GoldGlow });
+        Diamond(world, root);
         root.AddBehaviour(new hint_mover { speed = MarkerSpeed });
         return root;
+    }
+
+    /// <summary>A gold cube stood on a corner, so that any spin shows.</summary>
+    private static void Diamond(World world, SceneObject parent)
+    {
+        var model = world.CreateObject("Model", parent);
+        model.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 4f, 0f, MathF.PI / 4f);
+        model.AddBehaviour(new MeshRenderer { Mesh = MarkerMesh.Value, Unlit = true, EmissionColor = ProjectileModels.GoldGlow });
     }
 }
