@@ -75,6 +75,8 @@ public class LevelStartTests
     {
         using var game = StartLevel(1);
         var hud = game.Only<InGameGUI>();
+        // Without the tutorial's manager the start says so, once.
+        game.World.Destroy(game.World.FindWithTag(GameTags.tut_manager));
         game.Host.RunSeconds(3f);
         Assert.Equal(0f, game.World.Time.TimeScale);
         Assert.Equal(InGameGUI.NotStarted, InGameGUI.Mode);
@@ -141,7 +143,7 @@ public class LevelStartTests
         game.World.RegisterScene("level with listeners", w =>
         {
             GameplayScene.Build(w);
-            foreach (var tag in new[] { GameTags.tut_manager, GameTags.interactive_sound, GameTags.ingame_music })
+            foreach (var tag in new[] { GameTags.interactive_sound, GameTags.ingame_music })
             {
                 var obj = w.CreateObject(tag);
                 obj.Tag = tag;
@@ -151,7 +153,8 @@ public class LevelStartTests
         game.World.LoadSceneNow("level with listeners");
         game.Host.RunFrames(1);
         game.Host.Click(GameplayScene.StartButton);
-        Assert.Equal(new[] { "custom_start" }, probes[GameTags.tut_manager].Received);
+        var camera = game.World.FindCamera(GameTags.MainCamera)!.Object;
+        Assert.Same(camera, game.World.FindWithTag(GameTags.tut_manager)!.GetBehaviour<tut_manager>()!.main_camera_obj);
         Assert.Equal(new[] { "play_kill_them_all" }, probes[GameTags.interactive_sound].Received);
         Assert.Equal(new[] { "change_music 2", "change_music 1" }, probes[GameTags.ingame_music].Received);
         Assert.False(game.Log.Contains(LevelMessages.TutManagerNotFound));

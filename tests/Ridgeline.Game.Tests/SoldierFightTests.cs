@@ -262,6 +262,9 @@ public class SoldierFightTests
     public void While_the_tutorial_runs_a_soldier_raises_its_hint_instead_of_firing_and_its_death_moves_the_tutorial_on(int step, string? hint, string onDeath)
     {
         using var f = new SoldierFight(1, sturdyPlayer: true, tutorialStep: step);
+        // The level's own tutorial started over at the tap; the probe stands in for it at the step under test.
+        f.World.FindWithTag(GameTags.Tutorials)!.SetActive(false);
+        f.Game.Settings.SetInt(SettingsKeys.Tutorials, step);
         var tutorial = f.World.CreateObject("tutorials");
         tutorial.Tag = GameTags.Tutorials;
         var probe = tutorial.AddBehaviour<TutorialProbe>();

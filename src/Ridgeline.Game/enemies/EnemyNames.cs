@@ -30,13 +30,6 @@ public static class EnemyNames
     public const string play_enemy_die_sound = "play_enemy_die_sound";
     public const string play_under_heavy_fire = "play_under_heavy_fire";
 
-    // The tutorial's steps, called on the object tagged "Tutorials".
-    public const string start_tutorial = "start_tutorial";
-    public const string shoot_tutorial_2 = "shoot_tutorial_2";
-    public const string shoot_tutorial_3 = "shoot_tutorial_3";
-    public const string shoot_tutorial_4 = "shoot_tutorial_4";
-    public const string complete_tut_end = "complete_tut_end";
-    public const string close_panel = "close_panel";
 
     // Routines started by name.
     public const string make_kinematics = "make_kinematics";

@@ -167,10 +167,10 @@ public sealed class enemy_attacking_1 : Behaviour, Trackfire.IFocusTarget
         var step = tutorials.is_tut_running ? Settings.GetInt(SettingsKeys.Tutorials) : -1;
         var hint = step switch
         {
-            0 => EnemyNames.start_tutorial,
-            1 => EnemyNames.shoot_tutorial_2,
-            2 => EnemyNames.shoot_tutorial_3,
-            3 => EnemyNames.shoot_tutorial_4,
+            0 => nameof(tutorials.start_tutorial),
+            1 => nameof(tutorials.shoot_tutorial_2),
+            2 => nameof(tutorials.shoot_tutorial_3),
+            3 => nameof(tutorials.shoot_tutorial_4),
             _ => null,
         };
         if (hint is not null)

@@ -89,8 +89,8 @@ public sealed class enemy_damage : Behaviour, IRailSoldier
         if (tutorials.is_tut_running)
         {
             var tutorial = World.FindWithTag(GameTags.Tutorials);
-            if (Settings.GetInt(SettingsKeys.Tutorials) == 4) Send(tutorial, EnemyNames.complete_tut_end, null, requireReceiver: false);
-            if (tutorials.is_tut_running && Settings.GetInt(SettingsKeys.Tutorials) != 5) Send(tutorial, EnemyNames.close_panel, null, requireReceiver: false);
+            if (Settings.GetInt(SettingsKeys.Tutorials) == 4) Send(tutorial, nameof(tutorials.complete_tut_end), null, requireReceiver: false);
+            if (tutorials.is_tut_running && Settings.GetInt(SettingsKeys.Tutorials) != 5) Send(tutorial, nameof(tutorials.close_panel), null, requireReceiver: false);
         }
         if (World.FindWithTag(GameTags.interactive_sound) is { } voice) Send(voice, EnemyNames.play_enemy_die_sound, null, requireReceiver: false);
         if (Exists(Controller)) Controller.RemoveElementFromArray(Object, false);

@@ -28,7 +28,7 @@ public sealed class heli_controller : Behaviour
     protected override void FirstTick()
     {
         // The tutorial shows the helicopter's hints while it runs.
-        var hints = tutorials.is_tut_running && Settings.GetInt(SettingsKeys.Tutorials) != 9;
+        var hints = tutorials.is_tut_running && Settings.GetInt(SettingsKeys.Tutorials) != TutorialRules.HelicopterHintsEnd;
         for (var i = 0; i < tutorial_material.Count; i++)
             if (Exists(tutorial_material[i])) tutorial_material[i]!.SetActive(hints);
 

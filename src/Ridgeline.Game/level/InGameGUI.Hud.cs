@@ -147,6 +147,9 @@ public sealed partial class InGameGUI
             OpenItemShop();
             return;
         }
+        // An air strike at the tutorial's air-strike step ends the tutorial (the steps stored today never reach it).
+        if (tutorials.is_tut_running && Settings.GetInt(SettingsKeys.Tutorials) == TutorialRules.AirStrikeStep)
+            World.Send(World.FindWithTag(GameTags.Tutorials), nameof(tutorials.complete_tut_end), null, requireReceiver: false);
         if (Exists(store_controller)) World.Send(store_controller, nameof(store_item_controller.bombard_enemies));
         World.Send(World.FindCamera(GameTags.MainCamera)?.Object, LevelMessages.play_request_air_strike, null, requireReceiver: false);
     }

@@ -8,7 +8,6 @@ public static class LevelMessages
     public const string game_is_ended = "game_is_ended";
     public const string play_mission_accomplished = "play_mission_accomplished";
     public const string play_generic_mission_fail = "play_generic_mission_fail";
-    public const string custom_start = "custom_start";
     public const string play_kill_them_all = "play_kill_them_all";
     public const string play_click_sound = "play_click_sound";
     public const string change_music = "change_music";

@@ -105,7 +105,7 @@ public sealed class game_starter : Behaviour
         if (Exists(gui_script)) gui_script.Hide_Banner();
 
         var tut = World.FindWithTag(GameTags.tut_manager);
-        if (Exists(tut)) World.Send(tut, LevelMessages.custom_start);
+        if (Exists(tut)) World.Send(tut, nameof(tut_manager.custom_start));
         else Log.Info(LevelMessages.TutManagerNotFound);
 
         if (Exists(gui_script)) gui_script.StartRoutine(gui_script.permit_to_fire());

@@ -50,7 +50,7 @@ public static class GameplayScene
         ThreatIndicators.Build(world, canvas, rig);
         KillSequence.Build(world, canvas, rig);
 
-        var tutorial = HudBuilder.HintBar(playPanel);
+        var tutorial = TutorialBuilder.Build(world, HudBuilder.HintBar(playPanel));
 
         var startPanel = UiFactory.Image(world, panels, "start_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var card = UiFactory.Image(world, startPanel, "Card", Place.At(Place.Center, 0, 0, 560, 320), Palette.Panel, ImageShape.Rounded).Object;

@@ -149,6 +149,7 @@ public static class WaveTemplates
             pilot = model.Find("pilot"),
             weapon = gun,
             air_strike_explosion = blast,
+            tutorial_material = { TutorialBuilder.HelicopterHint(world, root) },
         });
         return root;
     }

@@ -73,6 +73,7 @@ public sealed partial class AutoplayPilot
         _level = level;
         _human = human;
         _hand = new Random(unchecked(seed * 7919 + level));
+        PrepareTutorial(world.Settings, level);
         RidgelineGame.Start(world, level);
         AutoStart.Attach(world);
         _coinsAtStart = world.Settings.GetInt(SettingsKeys.total_coins);

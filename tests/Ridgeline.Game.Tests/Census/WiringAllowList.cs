@@ -10,7 +10,6 @@ public static class WiringAllowList
     private const string VoicePlayer = "the voice-line player answers it and carries \"interactive_sound\"; it comes with the voice and music issue";
     private const string SoundBoard = "the camera's sound switchboard answers it; it comes with the voice and music issue";
     private const string Music = "the level music answers it and carries \"ingame_music\"; it comes with the voice and music issue";
-    private const string Tutorial = "the tutorial answers it and carries \"Tutorials\" and \"tut_manager\"; it comes with the tutorial (voice and music issue)";
     private const string CrossPromotion = "the cross-promotion object on \"ads_obj\" answers it; it comes with the ads issue";
 
     // Sends that need no answer by their nature.
@@ -20,6 +19,7 @@ public static class WiringAllowList
     private const string NoHud = "the HUD object answers; a rig without one (a test range, the gallery) leaves it unanswered";
     private const string SoldiersMayLack = "sent to every soldier in reach; a soldier without that behaviour (a rail soldier, a civilian) has nothing to do";
     private const string RailRig = "the rail kit's own rig answers; the game's rig hands the same work to other behaviours, so it may be unanswered";
+    private const string TutorialOff = "the hint bar tagged \"Tutorials\" answers; once the tutorial is done it is off, and a soldier's step then reaches nobody";
     private const string OwnParts = "sent to its own object for the parts it may carry; a bullet or rig without them has nothing to do";
 
     public static readonly AllowEntry[] Entries =
@@ -27,8 +27,6 @@ public static class WiringAllowList
         // Tags looked up that no object carries yet.
         new(AllowKind.Tag, GameTags.interactive_sound, VoicePlayer),
         new(AllowKind.Tag, GameTags.ingame_music, Music),
-        new(AllowKind.Tag, GameTags.Tutorials, Tutorial),
-        new(AllowKind.Tag, GameTags.tut_manager, Tutorial),
         new(AllowKind.Tag, WeaponNames.building_blocker, "the kits may tag a building that stops missiles; none does yet, and a missile explodes on it anyway"),
         new(AllowKind.Tag, WeaponNames.Particle, "the kits may tag an effect that missiles fly through; none does yet"),
 
@@ -55,13 +53,6 @@ public static class WiringAllowList
         .. Pending("play_under_heavy_fire", SoundBoard, "enemy_weapon_controller"),
         .. Pending("play_player_killed_sound", SoundBoard, "player_damage_controller"),
         .. Pending("change_music", Music, "InGameGUI"),
-        .. Pending("custom_start", Tutorial),
-        .. Pending("start_tutorial", Tutorial, "enemy_attacking_1"),
-        .. Pending("shoot_tutorial_2", Tutorial, "enemy_attacking_1"),
-        .. Pending("shoot_tutorial_3", Tutorial, "enemy_attacking_1"),
-        .. Pending("shoot_tutorial_4", Tutorial, "enemy_attacking_1"),
-        .. Pending("complete_tut_end", Tutorial, "enemy_damage"),
-        .. Pending("close_panel", Tutorial, "enemy_damage"),
         .. Pending("play_request_air_support", VoicePlayer, "air_strike_movement"),
         .. Pending("barrel_shot_sound", VoicePlayer, "on_barrel_explode"),
         new(AllowKind.OptOut, "show_explosion", OwnParts, "enemy_bullet_mover"),
@@ -114,6 +105,13 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "HurtEffect", RailRig, "TKFPlayer"),
         new(AllowKind.OptOut, "HurtEffect", RailRig, "TKFProjectile"),
         new(AllowKind.OptOut, "PlayerLost", RailRig, "TKFPlayer"),
+        new(AllowKind.OptOut, "start_tutorial", TutorialOff, "enemy_attacking_1"),
+        new(AllowKind.OptOut, "shoot_tutorial_2", TutorialOff, "enemy_attacking_1"),
+        new(AllowKind.OptOut, "shoot_tutorial_3", TutorialOff, "enemy_attacking_1"),
+        new(AllowKind.OptOut, "shoot_tutorial_4", TutorialOff, "enemy_attacking_1"),
+        new(AllowKind.OptOut, "complete_tut_end", TutorialOff, "enemy_damage"),
+        new(AllowKind.OptOut, "close_panel", TutorialOff, "enemy_damage"),
+        new(AllowKind.OptOut, "complete_tut_end", TutorialOff, "InGameGUI"),
         new(AllowKind.OptOut, "MoveToWaypoint", "the rail controller answers; an arrow left without one does nothing when tapped", "TKFWaypointArrow"),
     ];
 
