@@ -149,6 +149,9 @@ public class LevelStartTests
             }
         });
         game.World.LoadSceneNow("level with listeners");
+        // The probe stands in for the scene's own music.
+        game.Only<ingame_music>().Object.Tag = GameTags.Untagged;
+        game.Only<InGameGUI>().music_script = probes[GameTags.ingame_music].Object;
         game.Host.RunFrames(1);
         game.Host.Click(GameplayScene.StartButton);
         Assert.Equal(new[] { "custom_start" }, probes[GameTags.tut_manager].Received);
