@@ -157,7 +157,8 @@ public class MusicTests
     [Fact]
     public void The_music_switch_mutes_and_unmutes_at_once_and_is_stored_with_its_icon_state()
     {
-        using var level = Started();
+        // The switch and the player's music level act together: on, the music plays at the level.
+        using var level = Started(s => s.SetFloat(SettingsKeys.music_value, 0.5f));
         level.Host.Click(HudBuilder.PauseButton);
         var label = level.Game.Find(AudioRig.MusicSwitchName).GetBehaviourInChildren<UiText>()!;
         Assert.Equal(TKFAudioControl.MusicOn, label.Text);
@@ -173,6 +174,7 @@ public class MusicTests
         level.Host.Click(AudioRig.MusicSwitchName);
         Assert.Equal(TKFAudioControl.MusicOn, label.Text);
         Assert.Equal(Tense.Name, level.Playing);
+        Assert.Equal(0.5f, level.Host.Audio.PlaysOf(Tense.Name)[^1].Volume, 3);
         Assert.Equal(1f, level.Game.Settings.GetFloat(SettingsKeys.MusicVolume, -1f));
         Assert.Equal("yes", level.Game.Settings.GetString(SettingsKeys.Music));
     }
