@@ -56,6 +56,9 @@ public class HudTests
             items = itemsObj.AddBehaviour<HudProbe>();
         });
         game.World.LoadSceneNow("hud level");
+        // The probe stands in for the scene's own music.
+        game.Only<ingame_music>().Object.Tag = GameTags.Untagged;
+        game.Only<InGameGUI>().music_script = music.Object;
         // The probe stands in for the scene's own item controller.
         game.World.DestroyNow(game.Only<store_item_controller>().Object);
         camera = game.World.Find("Main Camera")!.AddBehaviour<HudProbe>();

@@ -151,6 +151,9 @@ public class LevelStartTests
             }
         });
         game.World.LoadSceneNow("level with listeners");
+        // The probe stands in for the scene's own music.
+        game.Only<ingame_music>().Object.Tag = GameTags.Untagged;
+        game.Only<InGameGUI>().music_script = probes[GameTags.ingame_music].Object;
         game.Host.RunFrames(1);
         game.Host.Click(GameplayScene.StartButton);
         var camera = game.World.FindCamera(GameTags.MainCamera)!.Object;

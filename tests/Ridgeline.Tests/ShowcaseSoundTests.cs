@@ -16,8 +16,20 @@ public class ShowcaseSoundTests
     [SkippableFact]
     public void A_recording_of_the_showcase_on_a_null_sink_has_sound_in_it()
     {
+        var (rms, peak, seconds) = Level(RecordOnNullSink("showcase", ["showcase", "--seed", "1"], afterSeconds: 4));
+        Assert.True(seconds > 2f, $"the recording is only {seconds:0.00} s long");
+        Assert.True(rms > 0.003f && peak > 0.05f, $"the recording is silent: RMS {rms:0.00000}, peak {peak:0.0000} over {seconds:0.00} s");
+    }
+
+    /// <summary>
+    /// Runs the game with <paramref name="gameArgs"/> in a window on a null sink of a PulseAudio daemon of its own,
+    /// taking its screenshot and quitting after <paramref name="afterSeconds"/>, and returns the sink's recording
+    /// (a WAV file). Skips the test without a display or the PulseAudio tools.
+    /// </summary>
+    internal static byte[] RecordOnNullSink(string name, string[] gameArgs, float afterSeconds, string? dataDir = null)
+    {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No display: the showcase needs a window. Run the tests under xvfb-run -a (as .ci/run does).");
+            $"No display: the {name} needs a window. Run the tests under xvfb-run -a (as .ci/run does).");
         foreach (var tool in new[] { "pulseaudio", "pactl", "parec" })
             Skip.If(FindOnPath(tool) is null, $"{tool} is not installed (Debian: pulseaudio, pulseaudio-utils); the sound test needs it.");
 
@@ -31,7 +43,7 @@ public class ShowcaseSoundTests
             ["PULSE_STATE_PATH"] = Path.Combine(dir.Path, "state"),
             ["PULSE_SERVER"] = "unix:" + socket,
         };
-        var recording = Path.Combine(dir.Path, "showcase.wav");
+        var recording = Path.Combine(dir.Path, name + ".wav");
         Process? daemon = null, recorder = null, game = null;
         try
         {
@@ -49,12 +61,15 @@ public class ShowcaseSoundTests
             using var screen = Ridgeline.TestSupport.ScreenLock.Take();
             Task<string> gameErr, gameOut;
             var attempt = 0;
+            string[] args = [GameProcess.Dll, .. gameArgs, .. (dataDir is null ? Array.Empty<string>() : ["--data-dir", dataDir]),
+                "--screenshot", Path.Combine(dir.Path, "shot.png"), "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+            var limit = (int)(afterSeconds * 1000f) + 60_000;
             while (true)
             {
-                game = Start("dotnet", env, GameProcess.Dll, "showcase", "--seed", "1", "--screenshot", Path.Combine(dir.Path, "shot.png"), "--after", "4");
+                game = Start("dotnet", env, args);
                 gameErr = game.StandardError.ReadToEndAsync();
                 gameOut = game.StandardOutput.ReadToEndAsync();
-                Assert.True(game.WaitForExit(60_000), "The showcase did not quit within 60 s.");
+                Assert.True(game.WaitForExit(limit), $"The {name} did not quit within {limit / 1000} s.");
                 game.WaitForExit();
                 // A window the virtual screen's software OpenGL refused, or failed to set up, is asked for again.
                 if (game.ExitCode is not (3 or 134 or 139) || ++attempt >= 3) break;
@@ -65,9 +80,7 @@ public class ShowcaseSoundTests
 
             Thread.Sleep(300);
             Stop(recorder);
-            var (rms, peak, seconds) = Level(File.ReadAllBytes(recording));
-            Assert.True(seconds > 2f, $"the recording is only {seconds:0.00} s long");
-            Assert.True(rms > 0.003f && peak > 0.05f, $"the recording is silent: RMS {rms:0.00000}, peak {peak:0.0000} over {seconds:0.00} s");
+            return File.ReadAllBytes(recording);
         }
         finally
         {
@@ -79,6 +92,35 @@ public class ShowcaseSoundTests
 
     /// <summary>RMS and peak (full scale 1) and length of a 16-bit PCM WAV; a data size the writer never filled in counts to the end of the file.</summary>
     internal static (float Rms, float Peak, float Seconds) Level(byte[] wav)
+    {
+        var (samples, channels, rate) = Samples(wav);
+        double sum = 0;
+        var peak = 0f;
+        foreach (var v in samples)
+        {
+            sum += v * v;
+            peak = Math.Max(peak, Math.Abs(v));
+        }
+        return (samples.Length == 0 ? 0f : (float)Math.Sqrt(sum / samples.Length), peak, samples.Length / (float)channels / rate);
+    }
+
+    /// <summary>The RMS of each whole window of <paramref name="seconds"/> of a 16-bit PCM WAV, in order.</summary>
+    internal static float[] WindowLevels(byte[] wav, float seconds)
+    {
+        var (samples, channels, rate) = Samples(wav);
+        var size = Math.Max(1, (int)(seconds * rate) * channels);
+        var levels = new float[samples.Length / size];
+        for (var w = 0; w < levels.Length; w++)
+        {
+            double sum = 0;
+            for (var i = w * size; i < (w + 1) * size; i++) sum += samples[i] * samples[i];
+            levels[w] = (float)Math.Sqrt(sum / size);
+        }
+        return levels;
+    }
+
+    /// <summary>The samples (full scale 1, interleaved), channel count and rate of a 16-bit PCM WAV.</summary>
+    private static (float[] Samples, int Channels, int Rate) Samples(byte[] wav)
     {
         if (wav.Length < 12 || wav.AsSpan(0, 4).SequenceEqual("RIFF"u8) is false || !wav.AsSpan(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException("The recording is not a WAV file.");
@@ -98,16 +140,10 @@ public class ShowcaseSoundTests
             {
                 if (bits != 16 || channels < 1 || rate < 1) throw new InvalidDataException($"Only 16-bit PCM is read here, not {bits}-bit with {channels} channel(s).");
                 var end = size == 0 || size > wav.Length - body ? wav.Length : body + (int)size;
-                double sum = 0;
-                var peak = 0f;
-                var count = (end - body) / 2;
-                for (var i = 0; i < count; i++)
-                {
-                    var v = BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(body + i * 2)) / 32768f;
-                    sum += v * v;
-                    peak = Math.Max(peak, Math.Abs(v));
-                }
-                return (count == 0 ? 0f : (float)Math.Sqrt(sum / count), peak, count / (float)channels / rate);
+                var samples = new float[(end - body) / 2];
+                for (var i = 0; i < samples.Length; i++)
+                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(body + i * 2)) / 32768f;
+                return (samples, channels, rate);
             }
             at = body + (int)Math.Min(size + (size & 1), (uint)(wav.Length - body));
         }

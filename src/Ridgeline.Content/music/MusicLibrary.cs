@@ -23,7 +23,11 @@ public static class MusicLibrary
 {
     public const string MenuTheme = "menu_theme";
 
-    private sealed record Entry(Func<Song> Compose, Lazy<AudioClip> Clip);
+    private sealed record Entry(Func<Song> Compose, Lazy<AudioClip> Clip)
+    {
+        /// <summary>1 once a background render of this tune was asked for by <see cref="TryGetRendered"/>.</summary>
+        public int Started;
+    }
 
     private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
     private static Task? _background;
@@ -61,6 +65,23 @@ public static class MusicLibrary
     public static AudioClip Get(string name) => Find(name).Clip.Value;
 
     public static AudioClip Get(MissionKit kit, MusicMood mood) => Get(NameOf(kit, mood));
+
+    /// <summary>
+    /// The tune when it is rendered already; otherwise false at once, with its render started on a worker thread
+    /// (once), so a player asks again on a later frame instead of waiting for it. An unknown name throws.
+    /// </summary>
+    public static bool TryGetRendered(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AudioClip? clip)
+    {
+        var entry = Find(name);
+        if (entry.Clip.IsValueCreated)
+        {
+            clip = entry.Clip.Value;
+            return true;
+        }
+        clip = null;
+        if (Interlocked.Exchange(ref entry.Started, 1) == 0) Task.Run(() => _ = entry.Clip.Value);
+        return false;
+    }
 
     /// <summary>True for tunes that loop; end cues do not.</summary>
     public static bool IsLoop(string name) => Find(name).Compose().Loop;

@@ -28,7 +28,6 @@ public static class EnemyNames
 
     // Messages.
     public const string play_enemy_die_sound = "play_enemy_die_sound";
-    public const string play_under_heavy_fire = "play_under_heavy_fire";
 
 
     // Routines started by name.

@@ -88,7 +88,7 @@ public sealed class enemy_weapon_controller : Behaviour
         number_of_fire++;
         can_fire_change(BulletsPerStream);
         bullet_counter++;
-        if (bullet_counter == 1) Send(World.FindCamera(GameTags.MainCamera)?.Object, EnemyNames.play_under_heavy_fire, null, requireReceiver: false);
+        if (bullet_counter == 1) Send(World.FindCamera(GameTags.MainCamera)?.Object, nameof(play_fxx.play_under_heavy_fire), null, requireReceiver: false);
     }
 
     private SceneObject? Launch(SceneObject? template)

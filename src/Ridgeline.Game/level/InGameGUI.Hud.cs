@@ -151,7 +151,7 @@ public sealed partial class InGameGUI
         if (tutorials.is_tut_running && Settings.GetInt(SettingsKeys.Tutorials) == TutorialRules.AirStrikeStep)
             World.Send(World.FindWithTag(GameTags.Tutorials), nameof(tutorials.complete_tut_end), null, requireReceiver: false);
         if (Exists(store_controller)) World.Send(store_controller, nameof(store_item_controller.bombard_enemies));
-        World.Send(World.FindCamera(GameTags.MainCamera)?.Object, LevelMessages.play_request_air_strike, null, requireReceiver: false);
+        World.Send(World.FindCamera(GameTags.MainCamera)?.Object, nameof(play_fxx.play_request_air_strike), null, requireReceiver: false);
     }
 
     /// <summary>The medical kit button: a kit while one is left, the item shop otherwise.</summary>

@@ -81,7 +81,7 @@ public sealed partial class InGameGUI
         => Advertisements.Instance(World).ShowInterstitial(HudRules.NetworkNamed(network));
 
     private void ClickSound()
-        => World.Send(World.FindCamera(GameTags.MainCamera)?.Object, LevelMessages.play_click_sound, null, requireReceiver: false);
+        => World.Send(World.FindCamera(GameTags.MainCamera)?.Object, nameof(play_fxx.play_click_sound), null, requireReceiver: false);
 
     /// <summary>
     /// Leaving the window pauses the level being played, so the pause panel waits for the player's return.

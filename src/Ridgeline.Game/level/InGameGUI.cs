@@ -61,7 +61,7 @@ public sealed partial class InGameGUI : Behaviour
     /// <summary>Music track 1 play, 2 start screen, pause and shop, 3 level end; skipped when the level has no music.</summary>
     public void StartMusicClick(int i)
     {
-        if (Exists(music_script)) World.Send(music_script, LevelMessages.change_music, i, requireReceiver: false);
+        if (Exists(music_script)) World.Send(music_script, nameof(ingame_music.change_music), i, requireReceiver: false);
     }
 
     public void Hide_Banner() => Advertisements.Instance(World).HideBanner();

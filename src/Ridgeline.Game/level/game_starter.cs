@@ -118,6 +118,6 @@ public sealed class game_starter : Behaviour
         if (Exists(tutorial)) tutorial.SetActive(Settings.GetInt(SettingsKeys.Tutorials) != 5);
         if (Exists(start_panel)) start_panel.SetActive(false);
         Enabled = false;
-        World.Send(World.FindCamera(GameTags.MainCamera)?.Object, LevelMessages.play_click_sound, null, requireReceiver: false);
+        World.Send(World.FindCamera(GameTags.MainCamera)?.Object, nameof(play_fxx.play_click_sound), null, requireReceiver: false);
     }
 }

@@ -18,7 +18,7 @@ public sealed class ItemShopPanel : Behaviour
     {
         if (Exists(prev_panel)) prev_panel.SetActive(true);
         Object.SetActive(false);
-        World.Send(World.FindCamera(GameTags.MainCamera)?.Object, LevelMessages.play_click_sound, null, requireReceiver: false);
+        World.Send(World.FindCamera(GameTags.MainCamera)?.Object, nameof(play_fxx.play_click_sound), null, requireReceiver: false);
     }
 
     protected override void OnActivate() => Time.TimeScale = 0f;

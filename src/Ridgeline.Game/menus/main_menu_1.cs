@@ -8,8 +8,6 @@ namespace Ridgeline.Game;
 /// </summary>
 public sealed class main_menu_1 : Behaviour
 {
-    public const string Click = "Click";
-
     public SceneObject? main_menu_panel;
     public SceneObject? level_selection_panel;
     public SceneObject? loading_panel;
@@ -114,5 +112,5 @@ public sealed class main_menu_1 : Behaviour
         if (Exists(level_selection_panel)) level_selection_panel.SetActive(show);
     }
 
-    private void ClickSound() => World.Send(World.FindCamera(GameTags.MainCamera)?.Object, Click, null, requireReceiver: false);
+    private void ClickSound() => World.Send(World.FindCamera(GameTags.MainCamera)?.Object, nameof(play_fxx.Click), null, requireReceiver: false);
 }

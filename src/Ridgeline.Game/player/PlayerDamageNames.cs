@@ -5,7 +5,6 @@ public static class PlayerDamageNames
 {
     public const string make_damage = "make_damage";
     public const string kill_the_player = "kill_the_player";
-    public const string play_player_killed_sound = "play_player_killed_sound";
 
     /// <summary>The layer of the player's own collider: enemy shots meet it, the player's rifle ray leaves it out.</summary>
     public const int PlayerLayer = 8;

@@ -74,7 +74,7 @@ public sealed partial class player_damage_controller : Behaviour
             is_player_dead = true;
             var hud = World.FindWithTag(GameTags.ingamegui);
             if (Exists(hud)) World.Send(hud, nameof(GameManager.player_dead));
-            World.Send(MainCamera(), PlayerDamageNames.play_player_killed_sound, null, requireReceiver: false);
+            World.Send(MainCamera(), nameof(play_fxx.play_player_killed_sound), null, requireReceiver: false);
         }
         if (Exists(damage_shower_texture))
         {

@@ -20,7 +20,9 @@ public static class GameplayScene
     /// <summary>Builds the scene with the environments of levels 1 to <paramref name="lastLevel"/>.</summary>
     public static void Build(World world, int lastLevel)
     {
+        var music = AudioRig.LevelMusic(world);
         var rig = PlayerRig.Build(world);
+        AudioRig.InterfaceSounds(rig.Find(PlayerRig.CameraPath)!);
         // The rail player's and the rail controller's sounds play here.
         var sound = world.CreateObject("Sound");
         sound.Tag = GameTags.Sound;
@@ -80,17 +82,20 @@ public static class GameplayScene
         // Only the environment of the level the starter will choose is built: a level's props, soldiers and
         // meshes are megabytes and milliseconds the others need not cost. The rest of the list keeps its places.
         var playing = LevelChoice.Resolve(GameManager.level_no, lastLevel + 1, out _);
+        var kit = MissionKit.Desert;
         for (var level = 1; level <= lastLevel; level++)
         {
             SceneObject? env = null;
             if (level == playing)
             {
                 env = EnvironmentBuilder.Build(world, level, asTemplate: true);
+                kit = env.GetBehaviour<Levels.LevelSource>()?.Level?.Kit ?? kit;
                 Trackfire.RailRoute.Attach(env, arrow);
             }
             starter.env_array.Add(env);
             starter.env_array_pos.Add(Pose.Identity);
         }
+        AudioRig.SetMission(music, kit);
         starter.prefabs_enemy_objs.Add(Trackfire.RailRoute.SoldierTemplate(world, MissionKit.Desert));
         for (var v = 0; v < CivilianModel.VariantCount; v++) starter.civilians.Add(Trackfire.RailRoute.CivilianTemplate(world, v));
         starter.start_panel = startPanel;

@@ -156,6 +156,8 @@ public static class HudBuilder
 
         var settings = UiFactory.Node(world, card, PauseSettingsName, Place.At(Place.TopRight, -30, -136, PauseColumnWidth, 280));
         UiFactory.Text(world, settings, "Heading", Place.At(Place.TopLeft, 0, 0, PauseColumnWidth, 28), "SETTINGS", 18f, Palette.TextMuted, TextAlign.Left, bold: true);
+        // Under the look options (added by the sniper HUD): the kit's music and sound switches.
+        AudioRig.Switches(world, settings, Place.At(Place.TopLeft, 0, -204, PauseColumnWidth, 52));
         pause.SetActive(false);
         hud.pause_panel = pause;
 

@@ -34,6 +34,8 @@ public static class MenuScene
         camera.Transform.LocalPosition = new Vector3(0f, 9f, -6f);
         camera.AddBehaviour(new Camera { FieldOfView = 50f, FarClip = 1500f });
         camera.AddBehaviour(new MenuCameraPan { Pivot = new Vector3(0f, 2f, 60f) });
+        AudioRig.InterfaceSounds(camera);
+        AudioRig.MenuMusic(world);
 
         var menuObj = world.CreateObject("main_menu");
         var menu = menuObj.AddBehaviour<main_menu_1>();
@@ -61,6 +63,8 @@ public static class MenuScene
         var rate = Prompt(world, canvas, "rate_us_panel", "RATE THE GAME", "A rating helps other players find it.", out var rateCard);
         UiFactory.Button(world, rateCard, RateButton, Place.At(Place.Bottom, 96, 26, 168, 60), "RATE", menu, nameof(main_menu_1.rate_us_btn_pressed), fontSize: 26f);
         SecondaryButton(world, rateCard, QuitButton, Place.At(Place.Bottom, -96, 26, 168, 60), "QUIT", menu, nameof(main_menu_1.close_main_menu_pressed));
+
+        AudioRig.Switches(world, main, Place.At(Place.TopRight, -30, -30, 300, 52));
 
         var loading = LoadingPanel.Build(world, canvas);
         SaveNotice.Build(world, canvas);

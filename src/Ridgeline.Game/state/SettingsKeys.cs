@@ -21,6 +21,9 @@ public static class SettingsKeys
     public const string music_value = "music_value";
     public const string SoundVolume = "SoundVolume";
     public const string MusicVolume = "MusicVolume";
+    /// <summary>The settings' music and sound icons: "yes" or "no", written by the kit's switches.</summary>
+    public const string Music = "Music";
+    public const string Sound = "Sound";
     public const string language_selected = "language_selected";
     public const string yes_no_rate_us = "yes_no_rate_us";
     public const string rate_us_pressed = "rate_us_pressed";

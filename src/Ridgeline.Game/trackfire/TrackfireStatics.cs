@@ -8,5 +8,6 @@ public static class TrackfireStatics
         TKFPickup.ResetStatics();
         TKFProjectile.ResetStatics();
         TKFEnemy.ResetStatics();
+        TKFAudioControl.ResetStatics();
     }
 }

@@ -8,8 +8,6 @@ public static class WiringAllowList
 {
     // Receivers and carriers a later issue builds.
     private const string VoicePlayer = "the voice-line player answers it and carries \"interactive_sound\"; it comes with the voice and music issue";
-    private const string SoundBoard = "the camera's sound switchboard answers it; it comes with the voice and music issue";
-    private const string Music = "the level music answers it and carries \"ingame_music\"; it comes with the voice and music issue";
     private const string CrossPromotion = "the cross-promotion object on \"ads_obj\" answers it; it comes with the ads issue";
 
     // Sends that need no answer by their nature.
@@ -20,13 +18,14 @@ public static class WiringAllowList
     private const string SoldiersMayLack = "sent to every soldier in reach; a soldier without that behaviour (a rail soldier, a civilian) has nothing to do";
     private const string RailRig = "the rail kit's own rig answers; the game's rig hands the same work to other behaviours, so it may be unanswered";
     private const string TutorialOff = "the hint bar tagged \"Tutorials\" answers; once the tutorial is done it is off, and a soldier's step then reaches nobody";
+    private const string SoundBoard = "sent to the main camera, whose interface sounds answer; a camera without them (the gallery, a test range) stays silent";
+    private const string Music = "the level music answers; a level built without music (a test range) leaves it unanswered";
     private const string OwnParts = "sent to its own object for the parts it may carry; a bullet or rig without them has nothing to do";
 
     public static readonly AllowEntry[] Entries =
     [
         // Tags looked up that no object carries yet.
         new(AllowKind.Tag, GameTags.interactive_sound, VoicePlayer),
-        new(AllowKind.Tag, GameTags.ingame_music, Music),
         new(AllowKind.Tag, WeaponNames.building_blocker, "the kits may tag a building that stops missiles; none does yet, and a missile explodes on it anyway"),
         new(AllowKind.Tag, WeaponNames.Particle, "the kits may tag an effect that missiles fly through; none does yet"),
 
@@ -47,12 +46,12 @@ public static class WiringAllowList
         .. Pending("play_wave_sound", VoicePlayer, "TKFGameController", "enemy_spawner"),
         .. Pending("heli_destroy_sound_func", VoicePlayer, "heli_controller"),
         .. Pending("play_enemy_die_sound", VoicePlayer, "enemy_damage"),
-        .. Pending("play_click_sound", SoundBoard, "InGameGUI", "ItemShopPanel", "game_starter"),
-        .. Pending("Click", SoundBoard, "main_menu_1"),
-        .. Pending("play_request_air_strike", SoundBoard, "InGameGUI"),
-        .. Pending("play_under_heavy_fire", SoundBoard, "enemy_weapon_controller"),
-        .. Pending("play_player_killed_sound", SoundBoard, "player_damage_controller"),
-        .. Pending("change_music", Music, "InGameGUI"),
+        .. OptOut("play_click_sound", SoundBoard, "InGameGUI", "ItemShopPanel", "game_starter"),
+        .. OptOut("Click", SoundBoard, "main_menu_1"),
+        .. OptOut("play_request_air_strike", SoundBoard, "InGameGUI"),
+        .. OptOut("play_under_heavy_fire", SoundBoard, "enemy_weapon_controller"),
+        .. OptOut("play_player_killed_sound", SoundBoard, "player_damage_controller"),
+        .. OptOut("change_music", Music, "InGameGUI"),
         .. Pending("play_request_air_support", VoicePlayer, "air_strike_movement"),
         .. Pending("barrel_shot_sound", VoicePlayer, "on_barrel_explode"),
         new(AllowKind.OptOut, "show_explosion", OwnParts, "enemy_bullet_mover"),
@@ -118,6 +117,10 @@ public static class WiringAllowList
     /// <summary>A message no behaviour answers yet, and the senders that send it without a required receiver.</summary>
     private static IEnumerable<AllowEntry> Pending(string message, string reason, params string[] optingOut)
         => optingOut.Select(sender => new AllowEntry(AllowKind.OptOut, message, reason, sender)).Prepend(new AllowEntry(AllowKind.Message, message, reason));
+
+    /// <summary>Sends, by <paramref name="senders"/>, that need no receiver.</summary>
+    private static IEnumerable<AllowEntry> OptOut(string message, string reason, params string[] senders)
+        => senders.Select(sender => new AllowEntry(AllowKind.OptOut, message, reason, sender));
 
     /// <summary>The phase marks of a weapon's clips ("idle_start", "idle_end", ...), sent by <paramref name="sender"/>.</summary>
     private static IEnumerable<AllowEntry> ClipPhases(string sender, params string[] phases)
