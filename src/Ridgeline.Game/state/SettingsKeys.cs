@@ -21,6 +21,8 @@ public static class SettingsKeys
     public const string music_value = "music_value";
     public const string SoundVolume = "SoundVolume";
     public const string MusicVolume = "MusicVolume";
+    /// <summary>1 (the default, also when missing): the radio's lines show as subtitles; 0: they do not.</summary>
+    public const string Subtitles = "Subtitles";
     public const string language_selected = "language_selected";
     public const string yes_no_rate_us = "yes_no_rate_us";
     public const string rate_us_pressed = "rate_us_pressed";
