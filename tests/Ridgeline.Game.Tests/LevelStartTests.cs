@@ -141,7 +141,7 @@ public class LevelStartTests
         game.World.RegisterScene("level with listeners", w =>
         {
             GameplayScene.Build(w);
-            foreach (var tag in new[] { GameTags.tut_manager, GameTags.interactive_sound, GameTags.ingame_music })
+            foreach (var tag in new[] { GameTags.tut_manager, GameTags.ingame_music })
             {
                 var obj = w.CreateObject(tag);
                 obj.Tag = tag;
@@ -149,6 +149,8 @@ public class LevelStartTests
             }
         });
         game.World.LoadSceneNow("level with listeners");
+        // The voice-line listener rides on the scene's own player.
+        probes[GameTags.interactive_sound] = game.World.FindWithTag(GameTags.interactive_sound)!.AddBehaviour<MessageProbe>();
         game.Host.RunFrames(1);
         game.Host.Click(GameplayScene.StartButton);
         Assert.Equal(new[] { "custom_start" }, probes[GameTags.tut_manager].Received);
