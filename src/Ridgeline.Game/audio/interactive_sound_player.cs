@@ -57,12 +57,26 @@ public sealed class interactive_sound_player : Behaviour
 
     private readonly RadioChannel _radio = new();
 
+    /// <summary>
+    /// The player's own draws (which line, when the chatter speaks, how loud a shot), seeded from the world's seed
+    /// so a run replays exactly; kept apart from the world's source so that what the radio says, and whether the
+    /// sound is on, never changes how the battle goes.
+    /// </summary>
+    private GameRandom _random = new(0);
+
+    /// <summary>Mixed into the world's seed for the player's own draws.</summary>
+    private const int SeedMix = 0x5A17;
+
     /// <summary>The radio's voice: who speaks, and who waits.</summary>
     public RadioChannel Radio => _radio;
 
     private static bool SoundOn => GameManager1.sound_volume > 0f;
 
-    protected override void OnCreate() => Object.Tag = GameTags.interactive_sound;
+    protected override void OnCreate()
+    {
+        Object.Tag = GameTags.interactive_sound;
+        _random = new GameRandom(World.Random.Seed ^ SeedMix);
+    }
 
     protected override void FirstTick()
     {
@@ -88,7 +102,7 @@ public sealed class interactive_sound_player : Behaviour
     /// <summary>Radio chatter every 10 to 14 seconds until the game is over; it does not ask the sound level.</summary>
     public IEnumerator play_random_sounds()
     {
-        yield return Wait.Seconds(Random.Range(ChatterMin, ChatterMax));
+        yield return Wait.Seconds(_random.Range(ChatterMin, ChatterMax));
         if (GameManager.game_over) yield break;
         Speak(Pick(random_vocals), 2f, RadioPriority.Chatter);
         StartRoutine(play_random_sounds());
@@ -251,7 +265,7 @@ public sealed class interactive_sound_player : Behaviour
 
     public void play_fire_sound()
     {
-        if (SoundOn) Effect(fire_sound, Random.Range(0.5f, 1f));
+        if (SoundOn) Effect(fire_sound, _random.Range(0.5f, 1f));
     }
 
     public void heli_destroy_sound_func()
@@ -262,7 +276,7 @@ public sealed class interactive_sound_player : Behaviour
     // ------------------------------------------------------------------ playing
 
     /// <summary>One clip of the list, any of them alike; null for an empty list.</summary>
-    private AudioClip? Pick(AudioClip?[] clips) => clips.Length == 0 ? null : clips[Random.Range(0, clips.Length - 1)];
+    private AudioClip? Pick(AudioClip?[] clips) => clips.Length == 0 ? null : clips[_random.Range(0, clips.Length - 1)];
 
     /// <summary>Asks the radio for a line: said now when it is quiet, else waiting its turn (or dropped).</summary>
     private void Speak(AudioClip? clip, float scale, RadioPriority priority)
