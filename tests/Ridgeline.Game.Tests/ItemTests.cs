@@ -263,7 +263,7 @@ public class ItemTests
         using var play = new Play();
         var barrel = play.World.Find("Barrel_0")!;
         var near = Probe(play.World, "near", GameTags.enemy_soldier, barrel.Transform.Position + new Vector3(5f, 0f, 0f));
-        var voice = Probe(play.World, "voice", GameTags.interactive_sound, Vector3.Zero);
+        var voice = play.World.FindWithTag(GameTags.interactive_sound)!.AddBehaviour<StrikeProbe>();
 
         // In one frame: two pellets of the rifle, then a rail shot that breaks the barrel's destroyable and calls it.
         play.World.Send(barrel, "explode_barrel");

@@ -42,7 +42,7 @@ public class LevelEndTests
         public void Dispose() => Game.Dispose();
     }
 
-    /// <summary>The real gameplay scene, started, with a voice-line probe; <paramref name="setUp"/> writes the stored progress.</summary>
+    /// <summary>The real gameplay scene, started, with a probe on its voice-line player; <paramref name="setUp"/> writes the stored progress.</summary>
     private static Play Start(int levelNo = 1, int seed = 7, Action<StoredSettings>? setUp = null)
     {
         var game = new GameFixture(seed);
@@ -53,9 +53,8 @@ public class LevelEndTests
         setUp?.Invoke(game.Settings);
         GameManager.level_no = levelNo;
         game.World.LoadSceneNow(SceneNames.Gameplay);
-        var voice = game.World.CreateObject("voice");
-        voice.Tag = GameTags.interactive_sound;
-        var probe = voice.AddBehaviour<EndVoiceProbe>();
+        // The probe listens beside the scene's own voice-line player.
+        var probe = game.World.FindWithTag(GameTags.interactive_sound)!.AddBehaviour<EndVoiceProbe>();
         game.Host.RunFrames(2);
         game.Host.Click(GameplayScene.StartButton);
         game.Host.RunFrames(1);

@@ -143,7 +143,7 @@ public class LevelStartTests
         game.World.RegisterScene("level with listeners", w =>
         {
             GameplayScene.Build(w);
-            foreach (var tag in new[] { GameTags.interactive_sound, GameTags.ingame_music })
+            foreach (var tag in new[] { GameTags.ingame_music })
             {
                 var obj = w.CreateObject(tag);
                 obj.Tag = tag;
@@ -154,6 +154,8 @@ public class LevelStartTests
         // The probe stands in for the scene's own music.
         game.Only<ingame_music>().Object.Tag = GameTags.Untagged;
         game.Only<InGameGUI>().music_script = probes[GameTags.ingame_music].Object;
+        // The voice-line listener rides on the scene's own player.
+        probes[GameTags.interactive_sound] = game.World.FindWithTag(GameTags.interactive_sound)!.AddBehaviour<MessageProbe>();
         game.Host.RunFrames(1);
         game.Host.Click(GameplayScene.StartButton);
         var camera = game.World.FindCamera(GameTags.MainCamera)!.Object;

@@ -27,7 +27,6 @@ public static class EnemyNames
     public const string Dying = "Dying";
 
     // Messages.
-    public const string play_enemy_die_sound = "play_enemy_die_sound";
 
 
     // Routines started by name.

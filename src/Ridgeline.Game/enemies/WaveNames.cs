@@ -16,7 +16,6 @@ public static class WaveNames
     public const string Bullet = "Bullet";
 
     // Messages.
-    public const string heli_destroy_sound_func = "heli_destroy_sound_func";
 
     // Routines and delayed calls started by name.
     public const string start_shooting_paraTrooper = "start_shooting_paraTrooper";

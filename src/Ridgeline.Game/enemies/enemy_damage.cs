@@ -92,7 +92,7 @@ public sealed class enemy_damage : Behaviour, IRailSoldier
             if (Settings.GetInt(SettingsKeys.Tutorials) == 4) Send(tutorial, nameof(tutorials.complete_tut_end), null, requireReceiver: false);
             if (tutorials.is_tut_running && Settings.GetInt(SettingsKeys.Tutorials) != 5) Send(tutorial, nameof(tutorials.close_panel), null, requireReceiver: false);
         }
-        if (World.FindWithTag(GameTags.interactive_sound) is { } voice) Send(voice, EnemyNames.play_enemy_die_sound, null, requireReceiver: false);
+        if (World.FindWithTag(GameTags.interactive_sound) is { } voice) Send(voice, nameof(interactive_sound_player.play_enemy_die_sound), null, requireReceiver: false);
         if (Exists(Controller)) Controller.RemoveElementFromArray(Object, false);
         SetBoneKinematic(false);
     }

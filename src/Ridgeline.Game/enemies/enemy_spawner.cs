@@ -116,7 +116,7 @@ public sealed partial class enemy_spawner : Behaviour
             start_rand = 0;
             can_gen_enemies = true;
             var voice = World.FindWithTag(GameTags.interactive_sound);
-            if (Exists(voice)) Send(voice, Trackfire.RouteMessages.play_wave_sound, null, requireReceiver: false);
+            if (Exists(voice)) Send(voice, nameof(interactive_sound_player.play_wave_sound), null, requireReceiver: false);
             return;
         }
         if (number_to_generate <= 0)

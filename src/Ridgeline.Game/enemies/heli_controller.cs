@@ -90,7 +90,7 @@ public sealed class heli_controller : Behaviour
         if (Exists(Explosion)) World.Copy(Explosion, Transform.Position, Quaternion.Identity);
         if (!Exists(collision.Collider) || !collision.Object.CompareTag(WaveNames.sand)) return;
         var voice = World.FindWithTag(GameTags.interactive_sound);
-        if (Exists(voice)) Send(voice, WaveNames.heli_destroy_sound_func, null, requireReceiver: false);
+        if (Exists(voice)) Send(voice, nameof(interactive_sound_player.heli_destroy_sound_func), null, requireReceiver: false);
         StopRotor(Object);
         StopRotor(Fan(WaveNames.back_fan));
         StopRotor(Fan(WaveNames.front_fan));

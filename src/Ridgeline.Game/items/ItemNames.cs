@@ -7,8 +7,6 @@ public static class ItemNames
     public const string damage = "damage";
 
     // Voice lines.
-    public const string play_request_air_support = "play_request_air_support";
-    public const string barrel_shot_sound = "barrel_shot_sound";
 
     // Tags.
 

@@ -46,7 +46,7 @@ public sealed class air_strike_movement : Behaviour
             Transform.LookAt(player_trans.Position);
             PlaceModelInView();
             var voice = World.FindWithTag(GameTags.interactive_sound);
-            if (Exists(voice)) Send(voice, ItemNames.play_request_air_support, null, requireReceiver: false);
+            if (Exists(voice)) Send(voice, nameof(interactive_sound_player.play_request_air_support), null, requireReceiver: false);
             Invoke(nameof(make_runable), RunDelay);
         }
         else

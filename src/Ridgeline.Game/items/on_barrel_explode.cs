@@ -56,7 +56,7 @@ public sealed class on_barrel_explode : Behaviour, IExplosiveBarrel
             }
         }
         var voice = World.FindWithTag(GameTags.interactive_sound);
-        if (Exists(voice)) Send(voice, ItemNames.barrel_shot_sound, null, requireReceiver: false);
+        if (Exists(voice)) Send(voice, nameof(interactive_sound_player.barrel_shot_sound), null, requireReceiver: false);
         Destroy(Object);
     }
 }

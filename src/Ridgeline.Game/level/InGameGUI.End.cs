@@ -72,7 +72,7 @@ public sealed partial class InGameGUI
 
         if (!game_status)
         {
-            VoiceLine(LevelEndNames.play_fail);
+            VoiceLine(nameof(interactive_sound_player.play_fail));
             HidePlayPanels();
             if (Exists(level_fail_panel)) level_fail_panel.SetActive(true);
             return;
@@ -85,7 +85,7 @@ public sealed partial class InGameGUI
             AddToStored(SettingsKeys.air_strike_count, unlock.AirStrikesAdded);
         if (unlock.LevelsUnlocked != unlocked) Settings.SetInt(SettingsKeys.levels_unlocked, unlock.LevelsUnlocked);
 
-        VoiceLine(LevelEndNames.play_success);
+        VoiceLine(nameof(interactive_sound_player.play_success));
         HidePlayPanels();
         if (Exists(level_success_panel)) level_success_panel.SetActive(true);
         SetText(game_end_total_coins, total_coins);

@@ -117,7 +117,7 @@ public sealed partial class InGameGUI
         ShowMark(headshot_obj);
         GameManager.headshot_count++;
         if (Exists(interactive_sound_player))
-            World.Send(interactive_sound_player, LevelMessages.play_head_shot, null, requireReceiver: false);
+            World.Send(interactive_sound_player, nameof(Ridgeline.Game.interactive_sound_player.play_head_shot), null, requireReceiver: false);
     }
 
     /// <summary>A civilian casualty: the casualty mark, and the cross over the casualty for as long as the mark shows.</summary>

@@ -5,8 +5,6 @@ namespace Ridgeline.Game;
 /// <summary>Messages and texts of the level end.</summary>
 public static class LevelEndNames
 {
-    public const string play_fail = "play_fail";
-    public const string play_success = "play_success";
 
     /// <summary>Where the desktop build sends a player who wants to rate or share the game, by its package id.</summary>
     public static string GameLink(IPlatform platform) => "https://ridgeline.example/" + platform.PackageId;

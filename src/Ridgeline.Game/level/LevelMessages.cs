@@ -6,12 +6,8 @@ public static class LevelMessages
     public const string player_won = "player_won";
     public const string player_dead = "player_dead";
     public const string game_is_ended = "game_is_ended";
-    public const string play_mission_accomplished = "play_mission_accomplished";
-    public const string play_generic_mission_fail = "play_generic_mission_fail";
-    public const string play_kill_them_all = "play_kill_them_all";
     public const string check_more_inst_images = "check_more_inst_images";
     public const string start_loading = "start_loading";
-    public const string play_head_shot = "play_head_shot";
     public const string use_medic_kit = "use_medic_kit";
     public const string Reload = "Reload";
 

@@ -112,7 +112,7 @@ public sealed class game_starter : Behaviour
 
         var voice = World.FindWithTag(GameTags.interactive_sound);
         if (Exists(voice) && (Random.Range(0, 1) == 0 || level_no == 1))
-            World.Send(voice, LevelMessages.play_kill_them_all);
+            World.Send(voice, nameof(interactive_sound_player.play_kill_them_all));
 
         foreach (var o in start_objs) if (Exists(o)) o.SetActive(true);
         if (Exists(tutorial)) tutorial.SetActive(Settings.GetInt(SettingsKeys.Tutorials) != 5);

@@ -73,6 +73,8 @@ public static class GameplayScene
         var loading = LoadingPanel.Build(world, panels);
         // The save notice rides above the HUD and every panel, on a canvas of its own.
         SaveNotice.Build(world, UiFactory.Canvas(world, SaveNotice.CanvasName, sortOrder: 2));
+        // The radio's words show under the view, over the HUD and the panels.
+        VoicePlayer.Build(world, Subtitles.Build(world, UiFactory.Canvas(world, Subtitles.CanvasName, sortOrder: 2)));
 
         hud.loading_obj = loading;
 

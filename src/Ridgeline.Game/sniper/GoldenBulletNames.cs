@@ -14,7 +14,6 @@ public static class GoldenBulletNames
     public const string set_final_gb = "set_final_gb";
 
     // Messages sent out.
-    public const string play_golden_shot = "play_golden_shot";
 
     /// <summary>The kill camera's path round the bullet.</summary>
     public const string cam_anim1 = "cam_anim1";

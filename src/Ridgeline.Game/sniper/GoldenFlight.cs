@@ -48,7 +48,7 @@ public abstract class GoldenFlight : Behaviour
     protected override void FirstTick()
     {
         var voice = World.FindWithTag(GameTags.interactive_sound);
-        if (Exists(voice)) Send(voice, GoldenBulletNames.play_golden_shot);
+        if (Exists(voice)) Send(voice, nameof(interactive_sound_player.play_golden_shot));
         if (!Exists(cam_anim) && Exists(cam_object)) cam_anim = cam_object.GetBehaviour<ClipPlayer>();
         var clip = Exists(cam_anim) && cam_anim.HasClip(GoldenBulletNames.cam_anim1) ? cam_anim[GoldenBulletNames.cam_anim1] : null;
         time_of_lerper = GoldenFlightRules.FlightSeconds(clip?.Length ?? 0f);

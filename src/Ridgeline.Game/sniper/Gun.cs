@@ -280,7 +280,7 @@ public sealed class Gun : Behaviour
             case ShotKind.Blocker:
                 bullet_missed++;
                 cons_bullet_miss++;
-                Send(World.FindWithTag(GameTags.interactive_sound), SniperNames.play_dont_waste_bulet, null, requireReceiver: false);
+                Send(World.FindWithTag(GameTags.interactive_sound), nameof(interactive_sound_player.play_dont_waste_bulet), null, requireReceiver: false);
                 break;
             case ShotKind.Terrain:
                 if (Exists(sparks_particles)) World.Copy(sparks_particles, hit.Point, Rotation.LookRotation(hit.Normal));
@@ -324,7 +324,7 @@ public sealed class Gun : Behaviour
                 }
                 var voice = World.FindWithTag(GameTags.interactive_sound);
                 if (Exists(voice) && (bullet_missed == 1 || Random.Range(0, 1) == 0))
-                    Send(voice, SniperNames.play_dont_waste_bulet, null, requireReceiver: false);
+                    Send(voice, nameof(interactive_sound_player.play_dont_waste_bulet), null, requireReceiver: false);
                 break;
         }
 
@@ -436,7 +436,7 @@ public sealed class Gun : Behaviour
             head_shot_obj.GetBehaviour<MarkTimer>()?.Restart();
         }
         GameManager.headshot_count++;
-        Send(World.FindWithTag(GameTags.interactive_sound), LevelMessages.play_head_shot, null, requireReceiver: false);
+        Send(World.FindWithTag(GameTags.interactive_sound), nameof(interactive_sound_player.play_head_shot), null, requireReceiver: false);
     }
 
     /// <summary>Sends "start_shooting" to every soldier.</summary>

@@ -15,7 +15,6 @@ public static class SniperNames
     public const string gun_stop = "gun_stop";
 
     // ----- messages
-    public const string play_dont_waste_bulet = "play_dont_waste_bulet";
     public const string zoom_pressed = "zoom_pressed";
     public const string hide_gun = "hide_gun";
 

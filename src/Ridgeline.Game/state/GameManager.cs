@@ -102,7 +102,7 @@ public sealed class GameManager : Behaviour
         Invoke(nameof(send_msg_for_game_end), 2.5f);
         var voice = World.FindWithTag(GameTags.interactive_sound);
         if (Exists(voice))
-            World.Send(voice, is_game_status ? LevelMessages.play_mission_accomplished : LevelMessages.play_generic_mission_fail);
+            World.Send(voice, is_game_status ? nameof(interactive_sound_player.play_mission_accomplished) : nameof(interactive_sound_player.play_generic_mission_fail));
     }
 
     public void send_msg_for_game_end() => World.Send(Object, nameof(InGameGUI.game_is_ended), is_game_status);

@@ -24,6 +24,8 @@ public static class SettingsKeys
     /// <summary>The settings' music and sound icons: "yes" or "no", written by the kit's switches.</summary>
     public const string Music = "Music";
     public const string Sound = "Sound";
+    /// <summary>1 (the default, also when missing): the radio's lines show as subtitles; 0: they do not.</summary>
+    public const string Subtitles = "Subtitles";
     public const string language_selected = "language_selected";
     public const string yes_no_rate_us = "yes_no_rate_us";
     public const string rate_us_pressed = "rate_us_pressed";

@@ -3,7 +3,6 @@ namespace Trackfire;
 /// <summary>Named messages and log lines of the rail route.</summary>
 public static class RouteMessages
 {
-    public const string play_wave_sound = "play_wave_sound";
 
     public const string ButtonHide = "ButtonHide";
 

@@ -151,7 +151,7 @@ public sealed partial class TKFGameController : Behaviour
     public bool SpwanMyEnemies()
     {
         if (!Exists(soundplayer)) soundplayer = World.FindWithTag(GameTags.interactive_sound);
-        Send(soundplayer, RouteMessages.play_wave_sound, null, requireReceiver: false);
+        Send(soundplayer, nameof(Ridgeline.Game.interactive_sound_player.play_wave_sound), null, requireReceiver: false);
 
         var stop = RouteRules.FirstUnspawnedStop(waypoints);
         if (!Exists(stop)) return false;

@@ -125,6 +125,7 @@ public sealed partial class AutoplayPilot
         if (Battle(camera)) return;
         if (ChaseBird(camera)) return;
         var target = ChooseTarget(camera, out var point);
+        target = KeepToTarget(camera, target, ref point);
         if (RailTargets(camera, target is not null)) return;
         if (target is not { } head) return;
         if (_human) AimLikeAPerson(camera, head, point);

@@ -7,13 +7,13 @@ namespace Ridgeline.Game.Tests.Census;
 public static class WiringAllowList
 {
     // Receivers and carriers a later issue builds.
-    private const string VoicePlayer = "the voice-line player answers it and carries \"interactive_sound\"; it comes with the voice and music issue";
     private const string CrossPromotion = "the cross-promotion object on \"ads_obj\" answers it; it comes with the ads issue";
 
     // Sends that need no answer by their nature.
     private const string ClipMarks = "the clip marks the start and end of each of its phases for a listener; the weapon times its own cycle, so nothing listens";
     private const string MuzzleMark = "the shoot clip marks the muzzle flash for a listener; the soldier's gun fires on its own timer, so nothing listens";
     private const string WhateverWasHit = "sent to whatever the shot or the tap met; only what can take it answers, and scenery needs no answer";
+    private const string NoVoice = "the voice-line player answers; a rig without one (a test range, the gallery) stays silent";
     private const string NoHud = "the HUD object answers; a rig without one (a test range, the gallery) leaves it unanswered";
     private const string SoldiersMayLack = "sent to every soldier in reach; a soldier without that behaviour (a rail soldier, a civilian) has nothing to do";
     private const string RailRig = "the rail kit's own rig answers; the game's rig hands the same work to other behaviours, so it may be unanswered";
@@ -25,7 +25,6 @@ public static class WiringAllowList
     public static readonly AllowEntry[] Entries =
     [
         // Tags looked up that no object carries yet.
-        new(AllowKind.Tag, GameTags.interactive_sound, VoicePlayer),
         new(AllowKind.Tag, WeaponNames.building_blocker, "the kits may tag a building that stops missiles; none does yet, and a missile explodes on it anyway"),
         new(AllowKind.Tag, WeaponNames.Particle, "the kits may tag an effect that missiles fly through; none does yet"),
 
@@ -35,25 +34,12 @@ public static class WiringAllowList
         new(AllowKind.Unread, "stop.specialFunctions[i]", "each stop's functions are named by its level file; the census checks those names against the rail controller", "TKFGameController"),
 
         // Messages that no behaviour answers yet, and the sends of them that need no receiver.
-        .. Pending("play_mission_accomplished", VoicePlayer),
-        .. Pending("play_generic_mission_fail", VoicePlayer),
-        .. Pending("play_golden_shot", VoicePlayer),
-        .. Pending("play_dont_waste_bulet", VoicePlayer, "Gun"),
-        .. Pending("play_head_shot", VoicePlayer, "Gun", "InGameGUI"),
-        .. Pending("play_fail", VoicePlayer),
-        .. Pending("play_success", VoicePlayer),
-        .. Pending("play_kill_them_all", VoicePlayer),
-        .. Pending("play_wave_sound", VoicePlayer, "TKFGameController", "enemy_spawner"),
-        .. Pending("heli_destroy_sound_func", VoicePlayer, "heli_controller"),
-        .. Pending("play_enemy_die_sound", VoicePlayer, "enemy_damage"),
         .. OptOut("play_click_sound", SoundBoard, "InGameGUI", "ItemShopPanel", "game_starter"),
         .. OptOut("Click", SoundBoard, "main_menu_1"),
         .. OptOut("play_request_air_strike", SoundBoard, "InGameGUI"),
         .. OptOut("play_under_heavy_fire", SoundBoard, "enemy_weapon_controller"),
         .. OptOut("play_player_killed_sound", SoundBoard, "player_damage_controller"),
         .. OptOut("change_music", Music, "InGameGUI"),
-        .. Pending("play_request_air_support", VoicePlayer, "air_strike_movement"),
-        .. Pending("barrel_shot_sound", VoicePlayer, "on_barrel_explode"),
         new(AllowKind.OptOut, "show_explosion", OwnParts, "enemy_bullet_mover"),
         new(AllowKind.OptOut, "Active", OwnParts, "enemy_bullet_mover"),
         new(AllowKind.OptOut, "Active", OwnParts, "enemy_controller"),
@@ -73,6 +59,17 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "SetHitter", WhateverWasHit, "RailTargets"),
         new(AllowKind.OptOut, "Pickup", WhateverWasHit, "TKFShooter"),
         new(AllowKind.OptOut, "Pickup", WhateverWasHit, "TKFGameController"),
+        new(AllowKind.OptOut, "play_dont_waste_bulet", NoVoice, "Gun"),
+        new(AllowKind.OptOut, "play_head_shot", NoVoice, "Gun"),
+        new(AllowKind.OptOut, "play_head_shot", NoVoice, "InGameGUI"),
+        new(AllowKind.OptOut, "play_wave_sound", NoVoice, "TKFGameController"),
+        new(AllowKind.OptOut, "play_wave_sound", NoVoice, "enemy_spawner"),
+        new(AllowKind.OptOut, "heli_destroy_sound_func", NoVoice, "heli_controller"),
+        new(AllowKind.OptOut, "play_enemy_die_sound", NoVoice, "enemy_damage"),
+        new(AllowKind.OptOut, "play_request_air_support", NoVoice, "air_strike_movement"),
+        new(AllowKind.OptOut, "barrel_shot_sound", NoVoice, "on_barrel_explode"),
+        new(AllowKind.OptOut, "play_fire_sound", NoVoice, "enemy_attacking_1"),
+        new(AllowKind.OptOut, "play_fire_sound", NoVoice, "enemy_weapon_controller"),
         new(AllowKind.OptOut, "bullet_count_update", NoHud, "Gun"),
         new(AllowKind.OptOut, "do_headshot_things", NoHud, "TKFShooter"),
         new(AllowKind.OptOut, "player_won", NoHud, "TKFGameController"),
@@ -87,8 +84,6 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "turn_hudd_off", SoldiersMayLack, "Gun"),
         new(AllowKind.OptOut, "golden_shot_stop_navmesh_agent", SoldiersMayLack, "Gun"),
         new(AllowKind.OptOut, "golden_shot_stop_navmesh_agent", SoldiersMayLack, "GoldenFlight"),
-        // Answered today by the golden bullet's sounds only; the voice-line player answers the enemies' sends.
-        .. Pending("play_fire_sound", VoicePlayer, "enemy_attacking_1", "enemy_weapon_controller"),
         new(AllowKind.OptOut, "Reload", "the rail player answers; the sniper rig reloads by its own key", "InGameGUI"),
         new(AllowKind.OptOut, "hide_gun", "the rifle holder answers; a rig without one has no gun to hide", "enemy_effect_controller"),
         new(AllowKind.OptOut, "make_damage", "the player's damage answers; a rail player without it keeps its own health", "TKFPlayer"),
