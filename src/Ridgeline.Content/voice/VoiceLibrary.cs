@@ -8,7 +8,9 @@ namespace Ridgeline.Content;
 /// </summary>
 public sealed class VoiceLibrary
 {
-    private readonly Dictionary<string, AudioClip?> _loaded = new(StringComparer.Ordinal);
+    // Each line loads once, whoever asks first; a line asked for while it loads waits for that line alone, so
+    // lines load side by side (the start-up warms them all on worker threads).
+    private readonly Dictionary<string, Lazy<AudioClip?>> _loaded = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
 
     /// <summary>The lines shipped with the game, shared by every world of the process (clips never change).</summary>
@@ -28,18 +30,23 @@ public sealed class VoiceLibrary
     {
         ArgumentNullException.ThrowIfNull(log);
         if (line is null) return null;
+        Lazy<AudioClip?>? entry;
         lock (_gate)
         {
-            if (_loaded.TryGetValue(line.Key, out var known)) return known;
-            var clip = AudioFile.TryLoad(System.IO.Path.Combine(Folder, line.FileName), log);
-            if (clip is not null && clip.Frames == 0)
-            {
-                log.Error($"Voice line \"{line.Key}\" has no sound in its file; it stays silent.");
-                clip = null;
-            }
-            _loaded[line.Key] = clip;
-            return clip;
+            if (!_loaded.TryGetValue(line.Key, out entry)) _loaded[line.Key] = entry = new Lazy<AudioClip?>(() => Load(line, log));
         }
+        return entry.Value;
+    }
+
+    private AudioClip? Load(VoiceLine line, Log log)
+    {
+        var clip = AudioFile.TryLoad(System.IO.Path.Combine(Folder, line.FileName), log);
+        if (clip is not null && clip.Frames == 0)
+        {
+            log.Error($"Voice line \"{line.Key}\" has no sound in its file; it stays silent.");
+            clip = null;
+        }
+        return clip;
     }
 
     /// <summary>The clip of the line with this key; an unknown key logs one error and gives null.</summary>
@@ -50,7 +57,7 @@ public sealed class VoiceLibrary
         if (line is not null) return Get(line, log);
         lock (_gate)
         {
-            if (_loaded.TryAdd(key ?? "", null)) log.Error($"There is no voice line \"{key}\"; see VoiceLines for the keys.");
+            if (_loaded.TryAdd(key ?? "", new Lazy<AudioClip?>((AudioClip?)null))) log.Error($"There is no voice line \"{key}\"; see VoiceLines for the keys.");
         }
         return null;
     }

@@ -1,3 +1,4 @@
+using Ridgeline.Content;
 using System.Diagnostics;
 using System.Globalization;
 using Ridgeline.Autoplay;
@@ -29,6 +30,8 @@ internal static class LevelBench
     public static int Run(LaunchOptions options, TextWriter output)
     {
         var toMain = StartUpSeconds();
+        // As the game does: tunes rendered once are read back from the data folder's cache.
+        MusicLibrary.Cache = HostStart.MusicCache(options);
         var level = options.Level ?? 1;
         if (options.BenchBusiest)
         {
