@@ -118,11 +118,7 @@ public static class PatrolTemplates
         c.AddState(PatrolNames.first_reaction_state, length: 1.2f, loop: false);
         c.AddState(PatrolNames.hit_state_2, length: 0.5f, loop: false);
         // The route soldier's own, which the attack drives once it has the soldier.
-        c.AddState(EnemyNames.IdleState, loop: true);
-        c.AddState(EnemyNames.RunState, loop: true);
-        c.AddState(EnemyNames.DiveState, length: 0.9f, loop: false);
-        c.AddState(EnemyNames.ProneState, loop: true);
-        c.AddState(EnemyNames.ShootState, loop: true);
+        SoldierTemplates.AddFightStates(c);
 
         foreach (var from in new[] { PatrolStand, PatrolWalk, PatrolNames.idle_state })
             c.AddTransition(from, EnemyNames.IdleState).WhenTrue(PatrolNames.running);
@@ -138,11 +134,7 @@ public static class PatrolTemplates
         c.AddTransition(PatrolNames.first_reaction_state, EnemyNames.IdleState).WithExitTime(1f);
         c.AddTransition(PatrolNames.hit_state_2, EnemyNames.IdleState).WithExitTime(1f);
 
-        c.AddTransition(EnemyNames.IdleState, EnemyNames.RunState).WhenTrue(EnemyNames.run);
-        c.AddTransition(EnemyNames.IdleState, EnemyNames.DiveState).WhenTrue(EnemyNames.dive);
-        c.AddTransition(EnemyNames.IdleState, EnemyNames.ProneState).WhenTrue(EnemyNames.prone);
-        foreach (var from in new[] { EnemyNames.IdleState, EnemyNames.RunState, EnemyNames.DiveState, EnemyNames.ProneState })
-            c.AddTransition(from, EnemyNames.ShootState).OnTrigger(EnemyNames.start_shoot);
+        SoldierTemplates.AddFightTransitions(c);
         return c;
     }
 

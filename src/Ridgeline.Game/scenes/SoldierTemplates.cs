@@ -55,17 +55,29 @@ public static class SoldierTemplates
     {
         var c = new AnimatorController("rail_soldier")
             .AddBool(EnemyNames.run).AddBool(EnemyNames.dive).AddBool(EnemyNames.prone).AddTrigger(EnemyNames.start_shoot);
+        AddFightStates(c);
+        AddFightTransitions(c);
+        return c;
+    }
+
+    /// <summary>The states of a soldier's fight: idle, one move (run, dive or prone), then firing.</summary>
+    internal static void AddFightStates(AnimatorController c)
+    {
         c.AddState(EnemyNames.IdleState, loop: true);
         c.AddState(EnemyNames.RunState, loop: true);
         c.AddState(EnemyNames.DiveState, length: 0.9f, loop: false);
         c.AddState(EnemyNames.ProneState, loop: true);
         c.AddState(EnemyNames.ShootState, loop: true);
+    }
+
+    /// <summary>From idle into the move the soldier was given, and from any of them into firing.</summary>
+    internal static void AddFightTransitions(AnimatorController c)
+    {
         c.AddTransition(EnemyNames.IdleState, EnemyNames.RunState).WhenTrue(EnemyNames.run);
         c.AddTransition(EnemyNames.IdleState, EnemyNames.DiveState).WhenTrue(EnemyNames.dive);
         c.AddTransition(EnemyNames.IdleState, EnemyNames.ProneState).WhenTrue(EnemyNames.prone);
         foreach (var from in new[] { EnemyNames.IdleState, EnemyNames.RunState, EnemyNames.DiveState, EnemyNames.ProneState })
             c.AddTransition(from, EnemyNames.ShootState).OnTrigger(EnemyNames.start_shoot);
-        return c;
     }
 
     /// <summary>The soldier the route spawns at a slot, with its own bullet, blood, body and blast templates.</summary>
