@@ -37,12 +37,7 @@ public static class SoldierPatrolClips
     {
         var mirror = phase >= 2;
         var stride = phase % 2 == 0;
-        var (front, back) = mirror
-            ? (HumanParts.UpperLegRightPath, HumanParts.UpperLegLeftPath)
-            : (HumanParts.UpperLegLeftPath, HumanParts.UpperLegRightPath);
-        var (frontShin, backShin) = mirror
-            ? (HumanParts.LowerLegRightPath, HumanParts.LowerLegLeftPath)
-            : (HumanParts.LowerLegLeftPath, HumanParts.LowerLegRightPath);
+        var (front, back, frontShin, backShin) = SoldierPoses.StrideLegs(mirror);
         var twist = mirror ? -1f : 1f;
         var pose = SoldierPoses.Ready()
             .Turn(HumanParts.SpinePath, 5f, 3f * twist, 0f)

@@ -32,17 +32,17 @@ public static class SoldierPoses
         .HipsAt(HumanRig.HipsHeight - 0.03f)
         .ShoulderGun(new Vector3(0.14f, 0.47f, 0.1f), new Vector3(-4f, -28f, 0f));
 
+    /// <summary>The thigh and shin ahead and behind in a stride: the left leg leads, or the right when mirrored.</summary>
+    internal static (string Front, string Back, string FrontShin, string BackShin) StrideLegs(bool mirror) => mirror
+        ? (HumanParts.UpperLegRightPath, HumanParts.UpperLegLeftPath, HumanParts.LowerLegRightPath, HumanParts.LowerLegLeftPath)
+        : (HumanParts.UpperLegLeftPath, HumanParts.UpperLegRightPath, HumanParts.LowerLegLeftPath, HumanParts.LowerLegRightPath);
+
     /// <summary>Running pose with the rifle held diagonally across the chest; <paramref name="phase"/> 0 to 3 steps through a stride.</summary>
     public static BodyPose Run(int phase)
     {
         var mirror = phase >= 2;
         var contact = phase % 2 == 0;
-        var (front, back) = mirror
-            ? (HumanParts.UpperLegRightPath, HumanParts.UpperLegLeftPath)
-            : (HumanParts.UpperLegLeftPath, HumanParts.UpperLegRightPath);
-        var (frontShin, backShin) = mirror
-            ? (HumanParts.LowerLegRightPath, HumanParts.LowerLegLeftPath)
-            : (HumanParts.LowerLegLeftPath, HumanParts.LowerLegRightPath);
+        var (front, back, frontShin, backShin) = SoldierPoses.StrideLegs(mirror);
         var twist = mirror ? -1f : 1f;
         var pose = new BodyPose()
             .Turn(HumanParts.SpinePath, 16f, 6f * twist, 0f)
