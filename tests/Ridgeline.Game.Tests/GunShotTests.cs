@@ -40,6 +40,7 @@ public class GunShotTests
         Assert.Equal(headshots, range.Voice.Count("play_head_shot"));
         Assert.Equal(headshots == 1, banner.ActiveSelf);
         Assert.Equal((0, 0), (range.Gun.bullet_missed, range.Gun.cons_bullet_miss));
+        Assert.Equal(0, range.Voice.Count(nameof(interactive_sound_player.BreakStreak)));
     }
 
     [Fact]
@@ -101,6 +102,7 @@ public class GunShotTests
         range.ShootAndRecover();
 
         Assert.Equal(2, range.Gun.bullet_missed);
+        Assert.Equal(2, range.Voice.Count(nameof(interactive_sound_player.BreakStreak)));
         var expected = penalty > 0f ? new[] { "make_damage " + penalty } : [];
         Assert.Equal(expected, range.Rig.Received);
         if (wallTag == "blocker") Assert.Equal(2, range.Voice.Count("play_dont_waste_bulet"));

@@ -17,6 +17,7 @@ public sealed class ShotProbe : Behaviour
     public void make_damage(float damage) => Received.Add("make_damage " + damage);
     public void play_dont_waste_bulet() => Received.Add("play_dont_waste_bulet");
     public void play_head_shot() => Received.Add("play_head_shot");
+    public void BreakStreak() => Received.Add("BreakStreak");
     public void set_final_target(Vector3 point) => Received.Add("set_final_target");
     public void set_final_gb(SceneObject target) => Received.Add("set_final_gb " + target.Name);
 

@@ -142,6 +142,43 @@ public class VoicePlayerTests
         Assert.Equal(1, level.PlaysOf(VoiceLines.Headshot.Key));
     }
 
+    [Theory]
+    [InlineData(1, -1)]
+    [InlineData(2, -1)]
+    [InlineData(3, 0)]
+    [InlineData(4, -1)]
+    [InlineData(5, 1)]
+    [InlineData(9, -1)]
+    [InlineData(10, 2)]
+    [InlineData(15, -1)]
+    [InlineData(20, 2)]
+    [InlineData(0, -1)]
+    public void The_radio_praises_kills_in_a_row_at_three_five_and_every_tenth(int streak, int line)
+        => Assert.Equal(line, KillStreakRules.LineFor(streak));
+
+    [Fact]
+    public void Three_kills_without_a_miss_earn_the_streak_line_once_and_a_miss_starts_the_count_again()
+    {
+        using var level = new Level();
+        void Kill() => level.Send(nameof(interactive_sound_player.play_enemy_die_sound));
+        Kill();
+        Kill();
+        level.Send(nameof(interactive_sound_player.BreakStreak));
+        Kill();
+        Kill();
+        level.Host.RunFrames(1);
+        Assert.Equal(0, level.PlaysOf(VoiceLines.Streak3.Key));
+
+        Kill();
+        level.Host.RunFrames(1);
+        Assert.Equal(1, level.PlaysOf(VoiceLines.Streak3.Key));
+        Assert.Equal(VoiceLines.Streak3.Text, level.Subtitle.Text);
+        Kill();
+        Kill();
+        level.Host.RunSeconds(Level.LengthOf(VoiceLines.Streak3) + 0.5f);
+        Assert.Equal([VoiceLines.Streak3.Key, VoiceLines.Streak5.Key], level.RadioPlays().Select(p => p.Clip));
+    }
+
     [Fact]
     public void Two_lines_sent_together_play_one_after_the_other_and_the_subtitle_follows()
     {

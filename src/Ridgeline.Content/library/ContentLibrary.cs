@@ -80,6 +80,7 @@ public static class ContentLibrary
         VoiceRadio.Entry("voice_death_cries", VoiceLines.DeathCries),
         VoiceRadio.Entry("voice_field_calls", [VoiceLines.KillThemAll, VoiceLines.OpenFire, VoiceLines.RequestingAirSupport, VoiceLines.UnderHeavyFire]),
         VoiceRadio.Entry("voice_incoming_wave", VoiceLines.IncomingWave),
+        VoiceRadio.Entry("voice_kill_streak", VoiceLines.KillStreak),
         VoiceRadio.Entry("voice_men_left", VoiceLines.MenLeft),
         VoiceRadio.Entry("voice_mission_end", [VoiceLines.MissionAccomplished1, VoiceLines.MissionAccomplished2, VoiceLines.MissionFailed1,
             VoiceLines.MissionFailed2, VoiceLines.TryAgainSoldier, VoiceLines.TrySomeOtherTime, VoiceLines.NotGoodEnough, VoiceLines.NotFitForThisJob]),

@@ -37,6 +37,9 @@ public static class VoiceLines
     public static readonly VoiceLine NotFitForThisJob = new("not_fit_for_this_job", "You're not fit for this job.");
     public static readonly VoiceLine BeenSpotted = new("been_spotted", "You've been spotted!");
     public static readonly VoiceLine AirStrikeInbound = new("air_strike_inbound", "Air strike inbound!");
+    public static readonly VoiceLine Streak3 = new("streak_3", "Three down. Keep it up.");
+    public static readonly VoiceLine Streak5 = new("streak_5", "Five in a row. Outstanding shooting.");
+    public static readonly VoiceLine Streak10 = new("streak_10", "Ten kills without a miss. Legendary work, sniper.");
 
     public static readonly VoiceLine KillThemAll = new("kill_them_all", "Kill them all!");
     public static readonly VoiceLine OpenFire = new("open_fire", "Open fire!");
@@ -66,6 +69,9 @@ public static class VoiceLines
     public static readonly IReadOnlyList<VoiceLine> IncomingWave = [IncomingWave1, IncomingWave2];
     public static readonly IReadOnlyList<VoiceLine> DeathCries = [DeathCry1, DeathCry2, DeathCry3];
 
+    /// <summary>Praise for kills in a row without a miss: three, five and ten.</summary>
+    public static readonly IReadOnlyList<VoiceLine> KillStreak = [Streak3, Streak5, Streak10];
+
     /// <summary>Every line, in the order above.</summary>
     public static readonly IReadOnlyList<VoiceLine> All =
     [
@@ -74,6 +80,7 @@ public static class VoiceLines
         DontWasteBullets1, DontWasteBullets2, GoldenShot1, GoldenShot2, Headshot, AimForTheHead,
         MissionAccomplished1, MissionAccomplished2, MissionFailed1, MissionFailed2,
         TryAgainSoldier, TrySomeOtherTime, NotGoodEnough, NotFitForThisJob, BeenSpotted, AirStrikeInbound,
+        Streak3, Streak5, Streak10,
         KillThemAll, OpenFire, RequestingAirSupport, UnderHeavyFire,
         IncomingWave1, IncomingWave2,
         DeathCry1, DeathCry2, DeathCry3,

@@ -51,6 +51,10 @@ public sealed class interactive_sound_player : Behaviour
     public AudioClip?[] enemy_die_sound = [];
     public AudioClip? heli_destroy_sound;
     public bool first_not_play = true;
+    /// <summary>Praise for kills in a row: three, five, and every tenth (see <see cref="KillStreakRules"/>).</summary>
+    public AudioClip?[] kill_streak = [];
+    /// <summary>Kills since the player's last miss.</summary>
+    public int streak;
 
     /// <summary>Where the radio's words show; none, no subtitles.</summary>
     public SubtitleLabel? subtitles;
@@ -233,10 +237,18 @@ public sealed class interactive_sound_player : Behaviour
 
     // ------------------------------------------------------------------ battle sounds
 
+    /// <summary>A soldier's death cry; the kill also counts towards the streak the radio praises.</summary>
     public void play_enemy_die_sound()
     {
-        if (SoundOn) Effect(Pick(enemy_die_sound), 2f);
+        streak++;
+        if (!SoundOn) return;
+        Effect(Pick(enemy_die_sound), 2f);
+        var line = KillStreakRules.LineFor(streak);
+        if (line >= 0 && line < kill_streak.Length) Speak(kill_streak[line], 2f, RadioPriority.Remark);
     }
+
+    /// <summary>The player's round missed (or hit a bystander): the kill streak starts again.</summary>
+    public void BreakStreak() => streak = 0;
 
     public void play_fail()
     {

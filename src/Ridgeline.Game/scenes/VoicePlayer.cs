@@ -58,6 +58,7 @@ public static class VoicePlayer
             success_music = Line(VoiceLines.StingerWin),
             enemy_die_sound = Lines(VoiceLines.DeathCries),
             heli_destroy_sound = Sound(SoundLibrary.ExplosionLarge),
+            kill_streak = Lines(VoiceLines.KillStreak),
             subtitles = subtitles,
         });
     }

@@ -237,6 +237,13 @@ public sealed class Gun : Behaviour
         bullet_fired();
     }
 
+    /// <summary>A round that hit no enemy: it counts against the level's accuracy and ends the radio's kill streak.</summary>
+    private void CountMiss()
+    {
+        bullet_missed++;
+        Send(World.FindWithTag(GameTags.interactive_sound), nameof(interactive_sound_player.BreakStreak), null, requireReceiver: false);
+    }
+
     /// <summary>The ray and what its hit does. Every shot counts for the level's accuracy; one on a soldier is a true one.</summary>
     private void Resolve()
     {
@@ -244,7 +251,7 @@ public sealed class Gun : Behaviour
         var camera = ViewCamera();
         if (!Exists(camera))
         {
-            bullet_missed++;
+            CountMiss();
             LastShot = ShotKind.Nothing;
             return;
         }
@@ -252,7 +259,7 @@ public sealed class Gun : Behaviour
         var ray = camera.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid));
         if (!PhysicsWorld.Of(World).Raycast(ray.Origin, ray.Direction * RayLength, out var hit, Reach, ShotMask))
         {
-            bullet_missed++;
+            CountMiss();
             LastShot = ShotKind.Nothing;
             return;
         }
@@ -278,7 +285,7 @@ public sealed class Gun : Behaviour
         switch (kind)
         {
             case ShotKind.Blocker:
-                bullet_missed++;
+                CountMiss();
                 cons_bullet_miss++;
                 Send(World.FindWithTag(GameTags.interactive_sound), nameof(interactive_sound_player.play_dont_waste_bulet), null, requireReceiver: false);
                 break;
@@ -314,7 +321,7 @@ public sealed class Gun : Behaviour
                     cons_bullet_miss = 0;
                     break;
                 }
-                bullet_missed++;
+                CountMiss();
                 cons_bullet_miss++;
                 // A round into a bystander is a casualty, not a wasted bullet.
                 if (target.GetBehaviourInParents<Trackfire.IRailCivilian>() is { } civilian)

@@ -60,6 +60,7 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "Pickup", WhateverWasHit, "TKFShooter"),
         new(AllowKind.OptOut, "Pickup", WhateverWasHit, "TKFGameController"),
         new(AllowKind.OptOut, "play_dont_waste_bulet", NoVoice, "Gun"),
+        new(AllowKind.OptOut, "BreakStreak", NoVoice, "Gun"),
         new(AllowKind.OptOut, "play_head_shot", NoVoice, "Gun"),
         new(AllowKind.OptOut, "play_head_shot", NoVoice, "InGameGUI"),
         new(AllowKind.OptOut, "play_wave_sound", NoVoice, "TKFGameController"),
