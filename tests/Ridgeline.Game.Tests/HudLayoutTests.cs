@@ -95,7 +95,7 @@ public class HudLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
 
         // The census saw the HUD: the corners, the column and both blocks.
-        string[] expected = ["TopBar", "HealthCard", "LevelCard", HudBuilder.PauseButton, HudBuilder.HintName, HudBuilder.ColumnName,
+        string[] expected = ["TopBar", "HealthCard", "LevelCard", HudBuilder.PauseButton, $"{HudBuilder.HintName}/{HudBuilder.HintTextName}", $"{HudBuilder.HintName}/{TutorialNames.StopHelpButton}", HudBuilder.ColumnName,
             HudBuilder.AirStrikeButton, HudBuilder.MediKitButton, HudBuilder.ShieldButton, "shield_state", RouteMessages.ButtonHide, SniperHud.FireButton, SniperHud.ScopeButton,
             SniperHud.ClipPanelName, "BulletCard", SniperHud.ZoomSliderName, TrackfireNames.AmmoGrid, TrackfireNames.ButtonReload,
             RocketHud.ButtonName];

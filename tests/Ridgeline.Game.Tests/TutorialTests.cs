@@ -165,6 +165,16 @@ public class TutorialTests
         Assert.Contains(markers, m => EngineObject.Exists(m));
 
         f.RunUntil(() => f.World.FindObjectsOfType<hint_mover>().Count == 0, 10f, "every marker at its soldier");
+
+        // No more help: the button and the manager go, and the shoot panel sends no more markers.
+        var manager = f.World.FindObjectOfType<tut_manager>()!;
+        f.Game.Host.Click(TutorialNames.StopHelpButton);
+        Assert.False(manager.should_show_help);
+        Assert.False(manager.Object.ActiveSelf);
+        Assert.False(HintBar(f.World).Find(TutorialNames.StopHelpButton)!.ActiveSelf);
+        if (ShootPanel(f.World).ActiveInHierarchy) f.Game.Host.Click(TutorialNames.ShootPanel);
+        manager.send_hint_effect();
+        Assert.Empty(f.World.FindObjectsOfType<hint_mover>());
     }
 
     [Theory]

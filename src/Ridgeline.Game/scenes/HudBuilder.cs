@@ -30,6 +30,7 @@ public static class HudBuilder
     /// <summary>The HUD's hint bar under the top band, and the column of marks under it.</summary>
     public const string ColumnName = "marks";
     public const string HintName = "tutorial";
+    public const string HintTextName = "Hint";
 
     public const string PauseCardName = "Card";
     public const string PauseSettingsName = "settings";
@@ -111,7 +112,7 @@ public static class HudBuilder
         // Under the top band: the hint bar, and under it the marks in one column, stacked so that those showing
         // never meet.
         var hint = UiFactory.Image(world, panel, HintName, HudLayout.HintBar, Palette.Panel, ImageShape.Rounded).Object;
-        var hintText = UiFactory.Text(world, hint, "Hint", Place.Fill(), LevelTitleRules.RouteHint, 22f, Palette.Text);
+        var hintText = UiFactory.Text(world, hint, HintTextName, Place.Fill(), LevelTitleRules.RouteHint, 22f, Palette.Text);
         hintText.Object.AddBehaviour(new LevelTitle { Label = hintText, Format = "{hint}" });
         hint.SetActive(false);
         var column = UiFactory.Node(world, panel, ColumnName, HudLayout.Column);

@@ -10,6 +10,7 @@ namespace Ridgeline.Game.Scenes;
 /// tutorial (hint bar)  tagged "Tutorials", tutorials; the level's how-to line while the tutorial runs
 ///   shoot_panel_1      over the bar while a soldier waits: "Tap FIRE to shoot the enemy"; tapping it sends
 ///                      the hint markers
+///   stop_help_button   at the bar's right end: no more hint markers (the manager goes)
 /// tut_manager          tagged "tut_manager", tut_manager with the hint marker template
 /// enemy_hint           (template) hint_mover: a spinning gold diamond that flies to its soldier
 /// tutorial_hint        on each helicopter: a large gold diamond over the hull, shown while the tutorial runs
@@ -19,6 +20,7 @@ public static class TutorialBuilder
 {
     /// <summary>How fast a hint marker flies, in metres a second.</summary>
     public const float MarkerSpeed = 20f;
+    private const float StopHelpWidth = 136f;
 
     private static readonly Color PanelColour = Palette.Accent;
 
@@ -38,6 +40,10 @@ public static class TutorialBuilder
         var panel = UiFactory.Button(world, hintBar, TutorialNames.ShootPanel, Place.Fill(), TutorialNames.ShootHint,
             manager, nameof(tut_manager.send_hint_effect), color: PanelColour, fontSize: 24f).Object;
         panel.SetActive(false);
+        // At the bar's right end, the line of text moved clear of it: no more hint markers.
+        if (hintBar.Find(HudBuilder.HintTextName)?.GetBehaviour<UiRect>() is { } line) Place.Inset(12f, StopHelpWidth + 12f, 0f, 0f).ApplyTo(line);
+        manager.stop_help_button = UiFactory.Button(world, hintBar, TutorialNames.StopHelpButton, Place.At(Place.Right, -6, 0, StopHelpWidth, 36),
+            TutorialNames.StopHelpLabel, manager, nameof(tut_manager.stop_help), color: Palette.Text, fontSize: 18f).Object;
         hintBar.AddBehaviour(new tutorials { shoot_panel_1 = panel });
         return hintBar;
     }

@@ -12,6 +12,8 @@ public sealed class tut_manager : Behaviour
     public SceneObject? main_camera_obj;
     /// <summary>The marker template, carrying <see cref="hint_mover"/>; without one no marker flies.</summary>
     public SceneObject? enemy_hint_obj;
+    /// <summary>The button that asks for no more help; it goes once pressed.</summary>
+    public SceneObject? stop_help_button;
 
     private readonly List<SceneObject> _soldiers = new();
 
@@ -19,17 +21,18 @@ public sealed class tut_manager : Behaviour
     public void custom_start()
         => main_camera_obj = World.FindCamera(GameTags.MainCamera)?.Object ?? World.FindWithTag(GameTags.MainCamera);
 
-    /// <summary>No more help: the manager goes.</summary>
+    /// <summary>No more help: the manager goes, and so does its button.</summary>
     public void stop_help()
     {
         should_show_help = false;
+        if (Exists(stop_help_button)) stop_help_button.SetActive(false);
         Object.SetActive(false);
     }
 
-    /// <summary>One marker from the camera to each enemy soldier.</summary>
+    /// <summary>One marker from the camera to each enemy soldier, unless the player asked for no more help.</summary>
     public void send_hint_effect()
     {
-        if (!Exists(enemy_hint_obj)) return;
+        if (!should_show_help || !Exists(enemy_hint_obj)) return;
         if (!Exists(main_camera_obj)) custom_start();
         if (!Exists(main_camera_obj)) return;
         World.FindAllWithTag(GameTags.enemy_soldier, _soldiers);
