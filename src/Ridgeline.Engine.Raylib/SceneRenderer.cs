@@ -303,8 +303,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         MeshConversion.Expand(source, new Span<float>(mesh.Vertices, count * 3), new Span<float>(mesh.Normals, count * 3), new Span<byte>(mesh.Colors, count * 4));
         Raylib.UploadMesh(ref mesh, false);
+        DropCpuCopy(ref mesh);
         _meshes[source.Id] = new CachedMesh(mesh) { LastUsedFrame = _frame };
         return mesh;
+    }
+
+    /// <summary>
+    /// Frees the vertex arrays a mesh was uploaded from: drawing reads the buffers on the GL side only, and the
+    /// engine keeps its own mesh, so the copy would only double the memory of every mesh (the pointers are
+    /// cleared, so unloading the mesh later frees nothing twice).
+    /// </summary>
+    private static void DropCpuCopy(ref RlMesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.TexCoords = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
     }
 
     /// <summary>A unit square in the engine's x-y plane facing +z, with texture coordinates for the round mark.</summary>
