@@ -34,6 +34,7 @@ public static class DesktopHost
 
         var windowWidth = Math.Max(320, options.Width);
         var windowHeight = Math.Max(240, options.Height);
+        Task? starting = null;
         if (options.KeepWindowOpen && Raylib.IsWindowReady())
         {
             // The window a previous run left open, on this same thread: only its size and title change.
@@ -43,13 +44,23 @@ public static class DesktopHost
         else
         {
             if (!DisplayProbe.CanOpenWindow()) return NoDisplay(world);
+            if (options.StartWhileWindowOpens)
+            {
+                // The scene is built at the size asked for; the window's own size follows before the first frame.
+                world.Screen.Resize(windowWidth, windowHeight);
+                starting = Task.Run(() => start(world));
+            }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
             if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
             if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(windowWidth, windowHeight, options.Title);
-            if (!Raylib.IsWindowReady()) return NoDisplay(world);
+            if (!Raylib.IsWindowReady())
+            {
+                starting?.Wait();
+                return NoDisplay(world);
+            }
         }
 
         SceneRenderer? scene = null;
@@ -75,8 +86,16 @@ public static class DesktopHost
             ui = new UiRenderer(world.Log, tally);
             InputFeeder.Reset();
             if (!options.ScriptedInput) clicks = X11Clicks.TryOpen();
-            world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            start(world);
+            if (starting is null)
+            {
+                world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                start(world);
+            }
+            else
+            {
+                starting.GetAwaiter().GetResult();
+                world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
 
             var clock = Stopwatch.StartNew();
             var screenshotAfter = options.ScreenshotAfterSeconds is { } after && float.IsFinite(after) ? Math.Max(0f, after) : 1f;

@@ -31,6 +31,12 @@ public sealed record DesktopOptions
     /// <summary>Called after each frame is shown.</summary>
     public Action? FrameDone { get; init; }
     /// <summary>
+    /// Runs the start on a worker thread while the window and its renderer are made, and holds the first frame
+    /// until it is done, so the scene is built in the time the window takes to open. Only for a start that builds
+    /// scenes and touches nothing of the window (the game's own start); one that draws or loads textures leaves it off.
+    /// </summary>
+    public bool StartWhileWindowOpens { get; init; }
+    /// <summary>
     /// Leaves the window open at the end, and takes over one a previous run left open: a program that runs the
     /// host several times (the window tests) opens one window for all of them, on one thread.
     /// </summary>

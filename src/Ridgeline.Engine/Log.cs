@@ -24,6 +24,8 @@ public sealed class Log
 {
     private readonly List<LogLine> _lines = new();
     private readonly int _keep;
+    // Lines may come from worker threads (content warmed in the background, a scene built while the window opens).
+    private readonly Lock _gate = new();
 
     /// <param name="keep">How many lines to keep in memory; older lines are dropped.</param>
     public Log(int keep = 10_000)
@@ -48,9 +50,12 @@ public sealed class Log
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
-        if (_lines.Count >= _keep) _lines.RemoveAt(0);
-        _lines.Add(line);
-        Sink?.Invoke(line);
+        lock (_gate)
+        {
+            if (_lines.Count >= _keep) _lines.RemoveAt(0);
+            _lines.Add(line);
+            Sink?.Invoke(line);
+        }
     }
 
     /// <summary>True when a line with exactly this text was written (at any level).</summary>

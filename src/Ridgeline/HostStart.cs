@@ -106,6 +106,7 @@ internal static class HostStart
         Multisample = !options.NoMultisample,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotAfterSeconds = options.ScreenshotAfter,
+        StartWhileWindowOpens = true,
     };
 
     /// <summary>Rendered tunes are kept in the data folder's cache/music, so that each is rendered once.</summary>
