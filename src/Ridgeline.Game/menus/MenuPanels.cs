@@ -10,8 +10,8 @@ public static class MenuPanels
     {
         foreach (var root in world.ActiveScene.RootObjects)
         {
-            var found = Search(root, name, byTag: false);
-            if (found is not null) return found;
+            var found = ByName(root, name);
+            if (EngineObject.Exists(found)) return found;
         }
         return null;
     }
@@ -21,19 +21,30 @@ public static class MenuPanels
     {
         foreach (var root in world.ActiveScene.RootObjects)
         {
-            var found = Search(root, tag, byTag: true);
-            if (found is not null) return found;
+            var found = ByTag(root, tag);
+            if (EngineObject.Exists(found)) return found;
         }
         return null;
     }
 
-    private static SceneObject? Search(SceneObject obj, string key, bool byTag)
+    private static SceneObject? ByName(SceneObject obj, string name)
     {
-        if (byTag ? obj.CompareTag(key) : obj.Name == key) return obj;
+        if (obj.Name == name) return obj;
         for (var i = 0; i < obj.ChildCount; i++)
         {
-            var found = Search(obj.GetChild(i), key, byTag);
-            if (found is not null) return found;
+            var found = ByName(obj.GetChild(i), name);
+            if (EngineObject.Exists(found)) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? ByTag(SceneObject obj, string tag)
+    {
+        if (obj.CompareTag(tag)) return obj;
+        for (var i = 0; i < obj.ChildCount; i++)
+        {
+            var found = ByTag(obj.GetChild(i), tag);
+            if (EngineObject.Exists(found)) return found;
         }
         return null;
     }

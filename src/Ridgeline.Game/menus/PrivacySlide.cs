@@ -5,7 +5,8 @@ namespace Ridgeline.Game;
 
 /// <summary>
 /// Slides the privacy button out from beside the info button and back as its animator's state says, in real
-/// time, by widening it from its left edge; tucked away it has no width and takes no clicks.
+/// time, by widening it from its left edge; tucked away it has no width and takes no clicks, and its label shows
+/// once it is all the way out.
 /// </summary>
 public sealed class PrivacySlide : Behaviour
 {
@@ -15,6 +16,7 @@ public sealed class PrivacySlide : Behaviour
     private Animator? _animator;
     private UiRect? _rect;
     private UiButton? _button;
+    private UiText? _label;
     private float _t;
 
     protected override void OnCreate()
@@ -22,6 +24,7 @@ public sealed class PrivacySlide : Behaviour
         _animator = Object.GetBehaviour<Animator>();
         _rect = Object.GetBehaviour<UiRect>();
         _button = Object.GetBehaviour<UiButton>();
+        _label = Object.GetBehaviourInChildren<UiText>(includeInactive: true);
         Apply();
     }
 
@@ -30,7 +33,7 @@ public sealed class PrivacySlide : Behaviour
 
     protected override void Tick()
     {
-        if (_animator is null) return;
+        if (!Exists(_animator)) return;
         var target = _animator.GetCurrentStateInfo().IsName(i_button_listner_script.OutState) ? 1f : 0f;
         if (_t == target) return;
         var step = speed * Time.UnscaledDeltaTime;
@@ -40,7 +43,9 @@ public sealed class PrivacySlide : Behaviour
 
     private void Apply()
     {
-        if (_rect is not null) _rect.LocalScale = new Vector2(_t, 1f);
-        if (_button is not null) _button.Interactable = _t >= 1f;
+        if (Exists(_rect)) _rect.LocalScale = new Vector2(_t, 1f);
+        if (Exists(_button)) _button.Interactable = _t >= 1f;
+        // A label does not narrow with its button, so it shows once the button is all the way out.
+        if (Exists(_label)) _label.Object.SetActive(_t >= 1f);
     }
 }

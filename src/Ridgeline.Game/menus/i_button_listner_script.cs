@@ -29,7 +29,7 @@ public sealed class i_button_listner_script : Behaviour
     public void i_button_listner()
     {
         var animator = Exists(privacy_policy_button) ? privacy_policy_button.GetBehaviour<Animator>() : null;
-        if (animator is null) return;
+        if (!Exists(animator)) return;
         animator.SetBool(MoveBack, !alter);
         animator.SetBool(MoveOut, alter);
         alter = !alter;

@@ -45,6 +45,9 @@ public static class MenuScene
     /// <summary>Mission j (from 0): its button "mission_j" and its locked cover "mission_locked_j".</summary>
     public static string MissionButtonName(int j) => "mission_" + j;
     public static string LockedMissionName(int j) => "mission_locked_" + j;
+    /// <summary>Locked buttons: darker than the card's played ones, their labels dim.</summary>
+    public static readonly Color LockedColor = Color.FromHex("#0B0E13C8");
+    public static readonly Color LockedText = Color.FromHex("#6B737E");
     public static readonly string[] MissionNames = ["DESERT OUTPOST", "MOUNTAIN PASS", "HARBOUR SIEGE"];
 
     /// <summary>
@@ -116,19 +119,19 @@ public static class MenuScene
     {
         var main = UiFactory.Node(world, canvas, "main_menu_panel", Place.Fill());
         var side = UiFactory.Image(world, main, SidePanelName, Place.LeftColumn(SidePanelWidth), Palette.Dim).Object;
-        UiFactory.Text(world, side, "Title", Place.At(Place.TopLeft, 60, -40, 440, 90), "RIDGELINE", 72f, Palette.Text, TextAlign.Left, bold: true);
-        UiFactory.Text(world, side, "Tagline", Place.At(Place.TopLeft, 60, -128, 440, 36), "THREE MISSIONS  ·  NINETY LEVELS", 22f, Palette.Accent, TextAlign.Left);
+        UiFactory.Text(world, side, "Title", Place.At(Place.TopLeft, 60, -34, 440, 86), "RIDGELINE", 72f, Palette.Text, TextAlign.Left, bold: true);
+        UiFactory.Text(world, side, "Tagline", Place.At(Place.TopLeft, 60, -122, 440, 32), "THREE MISSIONS  ·  NINETY LEVELS", 22f, Palette.Accent, TextAlign.Left);
 
-        var play = UiFactory.Button(world, side, PlayButton, Place.At(Place.TopLeft, 60, -180, 440, 68), "PLAY", menu, nameof(main_menu_1.play_btn_presssed), fontSize: 36f);
+        var play = UiFactory.Button(world, side, PlayButton, Place.At(Place.TopLeft, 60, -176, 440, 68), "PLAY", menu, nameof(main_menu_1.play_btn_presssed), fontSize: 36f);
         SecondaryButton(world, side, ShopButton, Place.At(Place.TopLeft, 60, -262, 214, 54), "SHOP", menu, nameof(main_menu_1.open_store_panel));
         SecondaryButton(world, side, WeaponsButton, Place.At(Place.TopLeft, 286, -262, 214, 54), "WEAPONS", menu, nameof(main_menu_1.weapon_shop_pressed));
         SecondaryButton(world, side, SettingsButton, Place.At(Place.TopLeft, 60, -328, 214, 54), "SETTINGS", menu, nameof(main_menu_1.setting_btn_pressed));
         SecondaryButton(world, side, LanguageButton, Place.At(Place.TopLeft, 286, -328, 214, 54), "LANGUAGE", menu, nameof(main_menu_1.language_change));
 
-        SecondaryButton(world, side, MenuRateButton, Place.At(Place.TopLeft, 60, -400, 140, 44), "RATE", menu, nameof(main_menu_1.rate_us_btn_pressed), 20f);
-        var more = SecondaryButton(world, side, MoreGamesButton, Place.At(Place.TopLeft, 210, -400, 140, 44), "MORE GAMES", menu, nameof(main_menu_1.more_game_pressed), 20f);
+        SecondaryButton(world, side, MenuRateButton, Place.At(Place.TopLeft, 60, -400, 124, 44), "RATE", menu, nameof(main_menu_1.rate_us_btn_pressed), 20f);
+        var more = SecondaryButton(world, side, MoreGamesButton, Place.At(Place.TopLeft, 194, -400, 172, 44), "MORE GAMES", menu, nameof(main_menu_1.more_game_pressed), 20f);
         more.AddBehaviour<can_enable>();
-        SecondaryButton(world, side, ShareButton, Place.At(Place.TopLeft, 360, -400, 140, 44), "SHARE", menu, nameof(main_menu_1.share_game), 20f);
+        SecondaryButton(world, side, ShareButton, Place.At(Place.TopLeft, 376, -400, 124, 44), "SHARE", menu, nameof(main_menu_1.share_game), 20f);
 
         // The info button slides the privacy button out to its right, and back.
         var privacy = SecondaryButton(world, side, PrivacyButton, Place.At(Place.TopLeft, 116, -456, 170, 44), "PRIVACY", menu, nameof(main_menu_1.privacy_btn), 20f);
@@ -174,9 +177,9 @@ public static class MenuScene
             open.AddBehaviour<UiButton>().OnClick.Bind(menu, nameof(main_menu_1.mission_btn_pressed), j);
             MissionLabels(world, open, j, Palette.Text, Palette.Text);
             var locked = UiFactory.Node(world, slot, LockedMissionName(j), Place.Fill());
-            locked.AddBehaviour(new UiImage { Color = Palette.BarBack, Shape = ImageShape.Rounded, RaycastTarget = true });
+            locked.AddBehaviour(new UiImage { Color = LockedColor, Shape = ImageShape.Rounded, RaycastTarget = true });
             locked.AddBehaviour<UiButton>().OnClick.Bind(menu, nameof(main_menu_1.play_locked_sound));
-            MissionLabels(world, locked, j, Palette.TextMuted, Palette.TextMuted, LevelButton.LockedCaption);
+            MissionLabels(world, locked, j, LockedText, LockedText, LevelButton.LockedCaption);
             missions.mission_unlocked[j] = open;
             missions.mission_locked[j] = locked;
         }
@@ -201,9 +204,9 @@ public static class MenuScene
             open.AddBehaviour<UiButton>().OnClick.Bind(button, nameof(LevelButton.pressed));
 
             var cover = UiFactory.Node(world, slot, LockedLevelName(i), Place.Fill());
-            cover.AddBehaviour(new UiImage { Color = Palette.BarBack, Shape = ImageShape.Rounded, RaycastTarget = true });
-            var lockedNumber = UiFactory.Text(world, cover, "Number", Place.Inset(0, 0, 4, 20), i.ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, Palette.TextMuted, bold: true);
-            var lockedCaption = UiFactory.Text(world, cover, "Caption", Place.At(Place.Bottom, 0, 5, 112, 18), LevelButton.LockedCaption, 14f, Palette.TextMuted, bold: true);
+            cover.AddBehaviour(new UiImage { Color = LockedColor, Shape = ImageShape.Rounded, RaycastTarget = true });
+            var lockedNumber = UiFactory.Text(world, cover, "Number", Place.Inset(0, 0, 4, 20), i.ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, LockedText, bold: true);
+            var lockedCaption = UiFactory.Text(world, cover, "Caption", Place.At(Place.Bottom, 0, 5, 112, 18), LevelButton.LockedCaption, 14f, LockedText, bold: true);
             cover.AddBehaviour(new LevelButton { menu = menu, level_no = i, locked_number = lockedNumber, locked_caption = lockedCaption });
             cover.AddBehaviour<UiButton>().OnClick.Bind(menu, nameof(main_menu_1.play_locked_sound));
             locker.unlocked_levels[i] = open;

@@ -27,7 +27,7 @@ public sealed class TKFAnimateUI : Behaviour
 
     public void PlayAnimation()
     {
-        if (introAnimation is null || animationObject is null || !animationObject.HasClip(introAnimation)) return;
+        if (introAnimation is null || !Exists(animationObject) || !animationObject.HasClip(introAnimation)) return;
         animationTime = 0f;
         currentTime = previousTime = Time.RealTime;
         isAnimating = true;
@@ -36,7 +36,7 @@ public sealed class TKFAnimateUI : Behaviour
 
     protected override void Tick()
     {
-        if (!isAnimating || introAnimation is null || animationObject is null) return;
+        if (!isAnimating || introAnimation is null || !Exists(animationObject)) return;
         currentTime = Time.RealTime;
         deltaTime = currentTime - previousTime;
         previousTime = currentTime;
