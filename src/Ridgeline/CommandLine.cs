@@ -170,7 +170,7 @@ public static class CommandLine
         Controls: the left mouse button is a finger: click the buttons, drag to look around, click without a
         drag to fire the rail weapon there. Space (or holding the FIRE button) fires the scoped rifle through
         the middle of the view; the right mouse button or Z turns the scope on and off; the mouse wheel moves
-        the zoom slider; R reloads; Escape pauses and resumes. At a stop with cover, the COVER button (or
+        the zoom slider; R reloads; Escape pauses and resumes (in the menu it goes back one panel). At a stop with cover, the COVER button (or
         holding Left Shift or the middle button) steps behind it and back out. "Mouse look" on the pause
         panel locks the pointer in play: moving the mouse turns the view and the left button fires the rifle.
         On a level with rockets, G (or the ROCKET button) takes up the rocket launcher and puts it away again;
