@@ -13,6 +13,10 @@ public static class GameStatics
         preloadingscene.ResetStatics();
         Advertisements.ResetStatics();
         infinite_object.ResetStatics();
+        main_menu_1.ResetStatics();
+        mission_sel_locking.ResetStatics();
+        read_date.ResetStatics();
+        links.ResetStatics();
         bullet_manager.ResetStatics();
         golden_effect_controller.ResetStatics();
         Gun.ResetStatics();

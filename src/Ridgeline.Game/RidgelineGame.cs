@@ -26,10 +26,23 @@ public static class RidgelineGame
             world.LoadSceneNow(SceneNames.Startup);
             return;
         }
-        // What the start-up screen would have done: first-run values and the consent record.
-        FirstRunDefaults.Apply(world.Settings, FirstRunDefaults.StartingCoins(world.Platform.IsDevelopmentBuild, false), false);
-        Advertisements.Instance(world).SetUserConsent(true);
+        SkipStartup(world);
         GameManager.level_no = level.Value;
         world.LoadSceneNow(SceneNames.Gameplay);
+    }
+
+    /// <summary>Skips the start-up screen and opens the menu.</summary>
+    public static void StartAtMenu(World world)
+    {
+        ContentWarmup.StartInBackground();
+        SkipStartup(world);
+        world.LoadSceneNow(SceneNames.MainMenu);
+    }
+
+    // What the start-up screen would have done: first-run values and the consent record.
+    private static void SkipStartup(World world)
+    {
+        FirstRunDefaults.Apply(world.Settings, FirstRunDefaults.StartingCoins(world.Platform.IsDevelopmentBuild, false), false);
+        Advertisements.Instance(world).SetUserConsent(true);
     }
 }

@@ -27,6 +27,10 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public bool NoMultisample { get; init; }
     public int? Level { get; init; }
+    /// <summary>Skip the start-up screen and open the menu at this panel ("main" or "levels").</summary>
+    public string? MenuPanel { get; init; }
+    /// <summary>With the level selection: the mission (1 to 3) whose levels show.</summary>
+    public int? Mission { get; init; }
     /// <summary>Press the level's start button once it is ready.</summary>
     public bool AutoStart { get; init; }
     /// <summary>Win the level through the game's own win as soon as play runs (to look at the success panel).</summary>
@@ -102,7 +106,11 @@ public static class CommandLine
           --fullscreen              start in full screen
           --no-msaa                 draw the 3D view without smoothed edges (4 samples a pixel by default),
                                     for a software renderer, where they cost as much as the rest of the picture
-          --level N                 skip the menus and start level N
+          --level N                 skip the menus and start level N, whatever the player has unlocked
+                                    (a developer's option: the level selection starts only unlocked levels)
+          --menu main|levels        skip the start-up screen and open the menu at the main menu or at the
+                                    level selection (for a look, or a screenshot of that panel)
+          --mission N               ... with --menu levels: show mission N (1 to 3) if it is unlocked
           --autostart               ... and press its start button once the level is ready
           --win                     ... and win the level at once, to see the success panel
                                     (it shows 3.5 seconds later: use --screenshot FILE --after 6)
@@ -162,7 +170,7 @@ public static class CommandLine
         Controls: the left mouse button is a finger: click the buttons, drag to look around, click without a
         drag to fire the rail weapon there. Space (or holding the FIRE button) fires the scoped rifle through
         the middle of the view; the right mouse button or Z turns the scope on and off; the mouse wheel moves
-        the zoom slider; R reloads; Escape pauses and resumes. At a stop with cover, the COVER button (or
+        the zoom slider; R reloads; Escape pauses and resumes (in the menu it goes back one panel). At a stop with cover, the COVER button (or
         holding Left Shift or the middle button) steps behind it and back out. "Mouse look" on the pause
         panel locks the pointer in play: moving the mouse turns the view and the left button fires the rifle.
         On a level with rockets, G (or the ROCKET button) takes up the rocket launcher and puts it away again;
@@ -256,6 +264,14 @@ public static class CommandLine
                         break;
                     case "--level":
                         options = options with { Level = ParseInt(a, Value(), 1, 9999) };
+                        break;
+                    case "--menu":
+                        var panel = Value();
+                        if (panel is not ("main" or "levels")) throw new FormatException($"--menu takes main or levels, not {OutsideQuote.Quote(panel)}.");
+                        options = options with { MenuPanel = panel };
+                        break;
+                    case "--mission":
+                        options = options with { Mission = ParseInt(a, Value(), 1, 3) };
                         break;
                     case "--watch" when options.Command == LaunchCommand.Autoplay:
                         options = options with { AutoplayWatch = true };
@@ -374,6 +390,9 @@ public static class CommandLine
                 return Fail("--seeds and --fps go with headless autoplay; --watch plays once at the screen's own rate.", out error);
             return true;
         }
+        if (options.MenuPanel is not null && options.Command != LaunchCommand.Play) return Fail("--menu goes with playing the game, not with a tool.", out error);
+        if (options.MenuPanel is not null && options.Level is not null) return Fail("--menu and --level each pick where the game starts; give one of them.", out error);
+        if (options.Mission is not null && options.MenuPanel != "levels") return Fail("--mission goes with --menu levels.", out error);
         if (options.Scope && options.Level is null) return Fail("--scope goes with --level N.", out error);
         if (options.AutoStart && options.Level is null) return Fail("--autostart goes with --level N.", out error);
         if (options.AutoWin && !options.AutoStart) return Fail("--win goes with --level N --autostart.", out error);

@@ -29,6 +29,12 @@ public static class Launcher
 
     private static void Start(World world, LaunchOptions options)
     {
+        if (options.MenuPanel is { } panel)
+        {
+            RidgelineGame.StartAtMenu(world);
+            MenuStart.Attach(world, panel == "levels", options.Mission);
+            return;
+        }
         RidgelineGame.Start(world, options.Level);
         if (options.AutoStart) AutoStart.Attach(world);
         if (options.AutoWin) AutoWin.Attach(world);

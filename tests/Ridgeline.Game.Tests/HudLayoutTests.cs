@@ -134,6 +134,7 @@ public class HudLayoutTests
     {
         using var game = new GameFixture();
         FirstRunDefaults.Apply(game.Settings, 10, false);
+        game.Settings.SetInt(SettingsKeys.language_selected, 1);
         game.World.LoadSceneNow(SceneNames.MainMenu);
         game.Host.RunFrames(2);
         game.World.Screen.Resize(width, height);
@@ -146,10 +147,29 @@ public class HudLayoutTests
         var side = game.World.Ui.RectOf(canvas.Find($"main_menu_panel/{MenuScene.SidePanelName}")!);
         Assert.Equal(0f, side.Y, 1);
         Assert.Equal(height, side.Height, 1);
-        var grid = canvas.Find($"main_menu_panel/{MenuScene.SidePanelName}/level_selection_panel/{MenuScene.LevelGridName}")!;
-        Assert.Contains(layer.Controls, c => c.Path.EndsWith("/" + MenuScene.LevelGridName, StringComparison.Ordinal));
-        Assert.Equal(EnvironmentBuilder.LevelCount, grid.ChildCount);
+        Assert.Contains(layer.Controls, c => c.Path.EndsWith("/" + MenuScene.PlayButton, StringComparison.Ordinal));
         Assert.Contains(layer.Controls, c => c.Path.EndsWith("/" + MenuScene.QuitSlotName, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_level_selection_card_fits_and_its_controls_stay_apart(int width, int height)
+    {
+        using var game = new GameFixture();
+        FirstRunDefaults.Apply(game.Settings, 10, false);
+        game.Settings.SetInt(SettingsKeys.language_selected, 1);
+        game.World.LoadSceneNow(SceneNames.MainMenu);
+        game.Host.RunFrames(2);
+        game.Host.Click(MenuScene.PlayButton);
+        game.World.Screen.Resize(width, height);
+        game.Host.RunFrames(1);
+        var panel = game.World.Find(MenuScene.LevelSelectionName)!;
+        var layer = UiCensus.Read(game.World, panel, Markers, Slots);
+        var problems = UiCensus.Problems(game.World, layer, $"level selection at {width}x{height}");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        var grid = panel.Find($"{MenuScene.LevelCardName}/{MenuScene.LevelGridName}")!;
+        Assert.Contains(layer.Controls, c => c.Path.EndsWith("/" + MenuScene.LevelGridName, StringComparison.Ordinal));
+        Assert.Equal(LevelLocking.LevelsInMission, grid.ChildCount);
     }
 
     [Theory]

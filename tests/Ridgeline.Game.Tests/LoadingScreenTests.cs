@@ -97,9 +97,11 @@ public class LoadingScreenTests
     {
         using var game = new GameFixture();
         FirstRunDefaults.Apply(game.Settings, 10, false);
+        game.Settings.SetInt(SettingsKeys.levels_unlocked, 3);
         game.World.LoadSceneNow(SceneNames.MainMenu);
         game.Host.RunFrames(1);
-        game.Host.Click("level_3");
+        game.Host.Click(MenuScene.PlayButton);
+        game.Host.Click(MenuScene.LevelButtonName(3));
         Assert.Equal(3, GameManager.level_no);
         Assert.NotNull(game.World.Find("loading_panel"));
         game.Host.RunUntil(() => game.World.ActiveSceneName == SceneNames.Gameplay, 3f, "the gameplay scene");

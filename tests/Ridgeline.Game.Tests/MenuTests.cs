@@ -10,6 +10,7 @@ public class MenuTests
         var game = new GameFixture();
         FirstRunDefaults.Apply(game.Settings, 10, false);
         game.Settings.SetInt(SettingsKeys.yes_no_rate_us, rateAnswer);
+        game.Settings.SetInt(SettingsKeys.language_selected, 1);
         game.World.LoadSceneNow(SceneNames.MainMenu);
         game.Host.RunFrames(1);
         return game;
@@ -32,7 +33,6 @@ public class MenuTests
         {
             Assert.True(Shown(game, panel));
             Assert.False(Shown(game, "main_menu_panel"));
-            Assert.False(Shown(game, "level_selection_panel"));
         }
     }
 
@@ -59,7 +59,7 @@ public class MenuTests
         game.Host.Click(MenuScene.RateButton);
         Assert.Equal([LevelEndNames.GameLink(game.Platform)], game.Platform.OpenedUrls);
         Assert.False(Shown(game, "rate_us_panel"));
-        Assert.True(Shown(game, "main_menu_panel") && Shown(game, "level_selection_panel"));
+        Assert.True(Shown(game, "main_menu_panel"));
         Assert.False(game.World.QuitRequested);
 
         game.Host.Click(MenuScene.ExitButton);

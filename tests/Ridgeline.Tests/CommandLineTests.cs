@@ -82,6 +82,11 @@ public class CommandLineTests
         Assert.True(Parse("--dev").Dev);
         Assert.True(Parse("--headless --frames 10 --dev --data-dir /tmp/d").Dev);
         Assert.True(Parse("--help").Help);
+
+        var menu = Parse("--menu levels --mission 2 --screenshot l.png");
+        Assert.Equal(("levels", (int?)2), (menu.MenuPanel, menu.Mission));
+        Assert.Equal(("main", (int?)null), (Parse("--menu main").MenuPanel, Parse("--menu main").Mission));
+        Assert.Null(o.MenuPanel);
     }
 
     [Theory]
@@ -110,6 +115,11 @@ public class CommandLineTests
     [InlineData("--level 3 --autostart --skip-to", "--skip-to needs a value")]
     [InlineData("autoplay --level 3 --skip-to fork", "autoplay takes only")]
     [InlineData("--level", "--level needs a value")]
+    [InlineData("--menu shop", "--menu takes main or levels, not \"shop\"")]
+    [InlineData("--menu main --level 2", "give one of them")]
+    [InlineData("--menu main --mission 2", "--mission goes with --menu levels")]
+    [InlineData("--menu levels --mission 4", "from 1 to 3")]
+    [InlineData("gallery --menu main", "--menu goes with playing the game")]
     [InlineData("--level 0", "from 1 to 9999")]
     [InlineData("--level two", "not \"two\"")]
     [InlineData("--window 1280", "such as 1280x720")]
