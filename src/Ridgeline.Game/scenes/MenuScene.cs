@@ -67,6 +67,7 @@ public static class MenuScene
         AudioRig.Switches(world, main, Place.At(Place.TopRight, -30, -30, 300, 52));
 
         var loading = LoadingPanel.Build(world, canvas);
+        WeaponShopPanel.Build(world, canvas, main, loading);
         SaveNotice.Build(world, canvas);
 
         menu.main_menu_panel = main;
