@@ -13,8 +13,8 @@ namespace Ridgeline.Game.Scenes;
 public static class WeaponShopPanel
 {
     private const float CardWidth = 860f;
-    private const float CardHeight = 430f;
-    private static readonly Color Shade = Color.FromHex("#0E1116F2");
+    private const float CardHeight = 390f;
+    private static readonly Color Shade = Color.FromHex("#0E1116FA");
     private static readonly Color Locked = Color.FromHex("#0E1116D9");
 
     /// <summary>The stats' row titles, in the order of <see cref="WeaponShopNames.Stats"/>.</summary>
@@ -38,8 +38,8 @@ public static class WeaponShopPanel
         shop.not_enough_coinobj = nec;
         shop.character_upgrade_panel = upgrade;
 
-        var area = UiFactory.Node(world, panel, "cards", Place.At(Place.Center, 0, 10, CardWidth, CardHeight));
-        var tabs = UiFactory.Node(world, panel, "tabs", Place.At(Place.Bottom, 0, 120, CardWidth, 56));
+        var area = UiFactory.Node(world, panel, "cards", Place.At(Place.Center, 0, 20, CardWidth, CardHeight));
+        var tabs = UiFactory.Node(world, panel, "tabs", Place.At(Place.Bottom, 0, 110, CardWidth, 56));
         shop.guns.Add(null);
         shop.guns_active.Add(null);
         upgrades.guns.Add(null);
@@ -52,8 +52,8 @@ public static class WeaponShopPanel
         }
         Arrow(world, panel, WeaponShopNames.PreviousButton, -(CardWidth / 2 + 60), "<", shop, nameof(weapon_selection.prev_weapon_btn_click));
         Arrow(world, panel, WeaponShopNames.NextButton, CardWidth / 2 + 60, ">", shop, nameof(weapon_selection.next_weapon_btn_click));
-        Secondary(world, panel, WeaponShopNames.BackButton, Place.At(Place.BottomLeft, 60, 40, 220, 60), "BACK", shop, nameof(weapon_selection.back_pressed));
-        Secondary(world, upgrade, WeaponShopNames.UpgradeBackButton, Place.At(Place.BottomLeft, 60, 40, 220, 60), "BACK", upgrades, nameof(weapons_upgrade.back_pressed));
+        Secondary(world, panel, WeaponShopNames.BackButton, Place.At(Place.BottomLeft, 60, 30, 220, 56), "BACK", shop, nameof(weapon_selection.back_pressed));
+        Secondary(world, upgrade, WeaponShopNames.UpgradeBackButton, Place.At(Place.BottomLeft, 60, 30, 220, 56), "BACK", upgrades, nameof(weapons_upgrade.back_pressed));
 
         panel.SetActive(false);
         upgrade.SetActive(false);
@@ -79,7 +79,7 @@ public static class WeaponShopPanel
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, CardWidth, 6), Palette.Accent);
         UiFactory.Text(world, card, "Number", Place.At(Place.TopLeft, 40, -30, 300, 30), "RIFLE " + n + " OF " + WeaponTable.total_weapons, 20f, Palette.TextMuted, TextAlign.Left);
         UiFactory.Text(world, card, "Name", Place.At(Place.TopLeft, 40, -60, 500, 64), weapon.Name.ToUpperInvariant(), 52f, Palette.Text, TextAlign.Left, bold: true);
-        var picture = UiFactory.Image(world, card, "Picture", Place.At(Place.Left, 40, 10, 460, 200), Color.White);
+        var picture = UiFactory.Image(world, card, "Picture", Place.At(Place.Left, 40, 0, 460, 200), Color.White);
         picture.Texture = RifleIcons.Of(n);
         picture.PreserveAspect = true;
 
@@ -87,14 +87,14 @@ public static class WeaponShopPanel
         for (var i = 0; i < WeaponShopNames.Stats.Length; i++)
         {
             var stat = weapon.Find(WeaponShopNames.Stats[i])!;
-            var row = UiFactory.Node(world, card, "stat_" + stat.Stat, Place.At(Place.TopRight, -40, -70 - i * 44, 300, 36));
+            var row = UiFactory.Node(world, card, "stat_" + stat.Stat, Place.At(Place.TopRight, -40, -60 - i * 44, 300, 36));
             UiFactory.Text(world, row, "Title", Place.At(Place.Left, 0, 0, 140, 36), StatTitles[i], 20f, Palette.TextMuted, TextAlign.Left);
             var pips = Pips(world, row, Place.At(Place.Right, 0, 0, 150, 16), stat.Final);
             // A row without a button or price: it only shows the level.
             row.AddBehaviour(new inventory { inventory_name = stat.Stat, weapon_number = n, initial_value = stat.Initial, final_value = stat.Final, upgrade_prices = [.. stat.Prices], pips = pips, pip_on = Palette.Accent, pip_off = Palette.BarBack });
         }
 
-        var buttons = UiFactory.Node(world, card, "buttons", Place.At(Place.Bottom, 0, 36, CardWidth - 80, 64));
+        var buttons = UiFactory.Node(world, card, "buttons", Place.At(Place.Bottom, 0, 30, CardWidth - 80, 64));
         var equip = UiFactory.Button(world, buttons, WeaponShopNames.EquipButton(n), Place.At(Place.Left, 0, 0, 300, 64), "EQUIP", shop, nameof(weapon_selection.select_btn), n, fontSize: 28f).Object;
         var equipped = UiFactory.Image(world, buttons, WeaponShopNames.EquippedButton(n), Place.At(Place.Left, 0, 0, 300, 64), Palette.PanelLight, ImageShape.Rounded).Object;
         UiFactory.Text(world, equipped, "Text", Place.Fill(), "EQUIPPED", 28f, Palette.Accent, bold: true);
@@ -107,7 +107,7 @@ public static class WeaponShopPanel
         var priceBox = UiFactory.Node(world, locked, "price", Place.At(Place.Center, 0, -16, 300, 48));
         UiFactory.Image(world, priceBox, "Icon", Place.At(Place.Left, 60, 0, 36, 36), Color.White).Texture = HudImages.Coin;
         var price = UiFactory.Text(world, priceBox, "Price", Place.Inset(110, 0, 0, 0), weapon.Price.ToString(CultureInfo.InvariantCulture), 36f, Palette.Accent, TextAlign.Left, bold: true);
-        UiFactory.Button(world, locked, WeaponShopNames.BuyButton(n), Place.At(Place.Bottom, 0, 36, 300, 64), "BUY", shop, nameof(weapon_selection.buy_weapon), price, fontSize: 28f);
+        UiFactory.Button(world, locked, WeaponShopNames.BuyButton(n), Place.At(Place.Bottom, 0, 30, 300, 64), "BUY", shop, nameof(weapon_selection.buy_weapon), price, fontSize: 28f);
 
         card.AddBehaviour(new guns { this_weapon_no = n, locked_obj = locked });
         card.AddBehaviour(new equip_weapon_buttons { equip_btn_obj = equip, equiped_btn_obj = equipped });
@@ -140,8 +140,8 @@ public static class WeaponShopPanel
             var row = UiFactory.Image(world, page, "row_" + stat.Stat, Place.At(Place.Top, 0, -96 - i * 72, CardWidth - 80, 60), Palette.PanelLight, ImageShape.Rounded).Object;
             UiFactory.Text(world, row, "Title", Place.At(Place.Left, 24, 0, 200, 40), StatTitles[i], 24f, Palette.Text, TextAlign.Left, bold: true);
             var pips = Pips(world, row, Place.At(Place.Left, 230, 0, 200, 18), stat.Final);
-            UiFactory.Image(world, row, "Coin", Place.At(Place.Right, -300, 0, 30, 30), Color.White).Texture = HudImages.Coin;
-            var price = UiFactory.Text(world, row, "Price", Place.At(Place.Right, -186, 0, 110, 40), "", 26f, Palette.Accent, TextAlign.Left, bold: true);
+            // The price sits beside the button; with the button gone at the top level, it reads "UPGRADED".
+            var price = UiFactory.Text(world, row, "Price", Place.At(Place.Right, -12, 0, 254, 40), "", 26f, Palette.Accent, TextAlign.Left, bold: true);
             var rowBehaviour = row.AddBehaviour(new inventory
             {
                 inventory_name = stat.Stat,
@@ -157,6 +157,7 @@ public static class WeaponShopPanel
                 pip_off = Palette.BarBack,
             });
             var button = UiFactory.Button(world, row, WeaponShopNames.UpgradeButton(n, stat.Stat), Place.At(Place.Right, -12, 0, 160, 44), "UPGRADE", rowBehaviour, nameof(inventory.upgrade_pressed), fontSize: 22f);
+            UiFactory.Image(world, button.Object, "Coin", Place.At(Place.Left, -130, 0, 30, 30), Color.White).Texture = HudImages.Coin;
             rowBehaviour.upgrade_btn = button.Object;
         }
         page.SetActive(false);
@@ -189,7 +190,7 @@ public static class WeaponShopPanel
 
     private static void Arrow(World world, SceneObject panel, string name, float x, string label, Behaviour target, string method)
     {
-        var obj = UiFactory.Node(world, panel, name, Place.At(Place.Center, x, 10, 72, 120));
+        var obj = UiFactory.Node(world, panel, name, Place.At(Place.Center, x, 20, 72, 120));
         obj.AddBehaviour(new UiImage { Color = Palette.PanelLight, Shape = ImageShape.Rounded, RaycastTarget = true });
         obj.AddBehaviour<UiButton>().OnClick.Bind(target, method);
         UiFactory.Text(world, obj, "Text", Place.Fill(), label, 48f, Palette.Text, bold: true);
