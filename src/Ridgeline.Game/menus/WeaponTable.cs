@@ -30,9 +30,9 @@ public static class WeaponTable
     public static IReadOnlyList<WeaponCard> Weapons { get; } =
     [
         Rifle(1, "Scout", 0, 1f, clip: 2, zoom: 1, recoil: 1, fireRate: 1),
-        Rifle(2, "Ranger", 300, 1.5f, clip: 3, zoom: 1, recoil: 1, fireRate: 1),
-        Rifle(3, "Hunter", 750, 2f, clip: 3, zoom: 2, recoil: 2, fireRate: 1),
-        Rifle(4, "Reaper", 1400, 3f, clip: 4, zoom: 2, recoil: 2, fireRate: 2),
+        Rifle(2, "Ranger", 280, 1.5f, clip: 3, zoom: 1, recoil: 1, fireRate: 1),
+        Rifle(3, "Hunter", 700, 2f, clip: 3, zoom: 2, recoil: 2, fireRate: 1),
+        Rifle(4, "Reaper", 1350, 3f, clip: 4, zoom: 2, recoil: 2, fireRate: 2),
     ];
 
     /// <summary>How many rifles the shop sells (weapons 1 to this).</summary>

@@ -95,7 +95,8 @@ public static class WeaponShopPanel
         }
 
         var buttons = UiFactory.Node(world, card, "buttons", Place.At(Place.Bottom, 0, 30, CardWidth - 80, 64));
-        var equip = UiFactory.Button(world, buttons, WeaponShopNames.EquipButton(n), Place.At(Place.Left, 0, 0, 300, 64), "EQUIP", shop, nameof(weapon_selection.select_btn), n, fontSize: 28f).Object;
+        var equipButtons = new equip_weapon_buttons();
+        var equip = UiFactory.Button(world, buttons, WeaponShopNames.EquipButton(n), Place.At(Place.Left, 0, 0, 300, 64), "EQUIP", equipButtons, nameof(equip_weapon_buttons.btn_equip), fontSize: 28f).Object;
         var equipped = UiFactory.Image(world, buttons, WeaponShopNames.EquippedButton(n), Place.At(Place.Left, 0, 0, 300, 64), Palette.PanelLight, ImageShape.Rounded).Object;
         UiFactory.Text(world, equipped, "Text", Place.Fill(), "EQUIPPED", 28f, Palette.Accent, bold: true);
         Secondary(world, buttons, WeaponShopNames.UpgradesButton(n), Place.At(Place.Right, 0, 0, 300, 64), "UPGRADES", shop, nameof(weapon_selection.upgrade_character), n);
@@ -110,7 +111,9 @@ public static class WeaponShopPanel
         UiFactory.Button(world, locked, WeaponShopNames.BuyButton(n), Place.At(Place.Bottom, 0, 30, 300, 64), "BUY", shop, nameof(weapon_selection.buy_weapon), price, fontSize: 28f);
 
         card.AddBehaviour(new guns { this_weapon_no = n, locked_obj = locked });
-        card.AddBehaviour(new equip_weapon_buttons { equip_btn_obj = equip, equiped_btn_obj = equipped });
+        equipButtons.equip_btn_obj = equip;
+        equipButtons.equiped_btn_obj = equipped;
+        card.AddBehaviour(equipButtons);
         card.SetActive(false);
         return card;
     }
