@@ -59,7 +59,7 @@ public class WeaponShopRulesTests
         Assert.Equal(Content.RifleModels.Names.Count, WeaponTable.total_weapons);
         foreach (var weapon in WeaponTable.Weapons)
         {
-            Assert.Equal(WeaponShopNames.Stats, weapon.Stats.Select(s => s.Stat));
+            Assert.Equal(WeaponStats.Stats, weapon.Stats.Select(s => s.Stat));
             foreach (var stat in weapon.Stats)
             {
                 Assert.InRange(stat.Final, stat.Initial, WeaponShopRules.MostLevels);

@@ -90,7 +90,7 @@ public class WeaponShopTests
         Assert.Equal(0, shop.Coins);
         Assert.Equal(1, shop.Settings.GetInt(SettingsKeys.WeaponUnlocked(2)));
         Assert.Equal(2, shop.Settings.GetInt(SettingsKeys.weapon_sel_1));
-        Assert.Equal(WeaponTable.Of(2)!.Find(WeaponShopNames.clipsize)!.Initial, game_data.Instance(shop.World).ist_clip_size);
+        Assert.Equal(WeaponTable.Of(2)!.Find(WeaponStats.clipsize)!.Initial, game_data.Instance(shop.World).ist_clip_size);
         Assert.False(shop.Shown(WeaponShopNames.BuyButton(2)));
         Assert.True(shop.Shown(WeaponShopNames.EquippedButton(2)));
         Assert.Equal("0", shop.Panel.Find("coins/Count")!.GetBehaviour<UiText>()!.Text);
@@ -131,7 +131,7 @@ public class WeaponShopTests
         shop.Click(WeaponShopNames.EquipButton(3));
         Assert.Equal(3, shop.Settings.GetInt(SettingsKeys.weapon_sel_1));
         Assert.True(shop.Shown(WeaponShopNames.EquippedButton(3)));
-        Assert.Equal(WeaponTable.Of(3)!.Find(WeaponShopNames.zoom)!.Initial, game_data.Instance(shop.World).zoom);
+        Assert.Equal(WeaponTable.Of(3)!.Find(WeaponStats.zoom)!.Initial, game_data.Instance(shop.World).zoom);
     }
 
     [Theory]
@@ -158,21 +158,21 @@ public class WeaponShopTests
     [Fact]
     public void A_row_from_1_to_3_takes_two_purchases_then_reads_upgraded_with_the_bar_at_three_fifths()
     {
-        var prices = WeaponTable.Of(1)!.Find(WeaponShopNames.zoom)!.Prices;
+        var prices = WeaponTable.Of(1)!.Find(WeaponStats.zoom)!.Prices;
         using var shop = Menu(coins: prices[2] + prices[3]);
         shop.Open();
         shop.Click(WeaponShopNames.UpgradesButton(1));
         Assert.True(shop.Upgrade.ActiveSelf);
         Assert.False(shop.Panel.ActiveSelf);
         var row = shop.World.Find(WeaponShopNames.Page(1))!.Find("row_zoom")!.GetBehaviour<inventory>()!;
-        var button = WeaponShopNames.UpgradeButton(1, WeaponShopNames.zoom);
+        var button = WeaponShopNames.UpgradeButton(1, WeaponStats.zoom);
 
         shop.Click(button);
-        Assert.Equal(2, shop.Settings.GetInt(SettingsKeys.WeaponStat(1, WeaponShopNames.zoom)));
+        Assert.Equal(2, shop.Settings.GetInt(SettingsKeys.WeaponStat(1, WeaponStats.zoom)));
         Assert.Equal(prices[3], shop.Coins);
         Assert.Equal(2, game_data.Instance(shop.World).zoom); // the carried rifle follows at once
         shop.Click(button);
-        Assert.Equal(3, shop.Settings.GetInt(SettingsKeys.WeaponStat(1, WeaponShopNames.zoom)));
+        Assert.Equal(3, shop.Settings.GetInt(SettingsKeys.WeaponStat(1, WeaponStats.zoom)));
         Assert.Equal(0, shop.Coins);
         Assert.Equal(WeaponShopNames.Upgraded, row.upgrade_price_text!.Text);
         Assert.Equal(0.6f, row.bar_image?.FillAmount ?? WeaponShopRules.BarFill(3), 3);
@@ -183,7 +183,7 @@ public class WeaponShopTests
         shop.Settings.SetInt(SettingsKeys.total_coins, 500);
         row.upgrade_pressed();
         Assert.Equal(500, shop.Coins);
-        Assert.Equal(3, shop.Settings.GetInt(SettingsKeys.WeaponStat(1, WeaponShopNames.zoom)));
+        Assert.Equal(3, shop.Settings.GetInt(SettingsKeys.WeaponStat(1, WeaponStats.zoom)));
     }
 
     [Fact]
@@ -192,9 +192,9 @@ public class WeaponShopTests
         using var shop = Menu(coins: 1);
         shop.Open();
         shop.Click(WeaponShopNames.UpgradesButton(1));
-        shop.Click(WeaponShopNames.UpgradeButton(1, WeaponShopNames.clipsize));
+        shop.Click(WeaponShopNames.UpgradeButton(1, WeaponStats.clipsize));
         Assert.Equal(1, shop.Coins);
-        Assert.Equal(2, shop.Settings.GetInt(SettingsKeys.WeaponStat(1, WeaponShopNames.clipsize)));
+        Assert.Equal(2, shop.Settings.GetInt(SettingsKeys.WeaponStat(1, WeaponStats.clipsize)));
         Assert.True(shop.Nec.ActiveSelf);
         Assert.False(shop.Upgrade.ActiveSelf);
         shop.Click(WeaponShopNames.NotEnoughCoinsOk);
@@ -212,7 +212,7 @@ public class WeaponShopTests
         var label = game.World.CreateObject("label").AddBehaviour<UiText>();
         var row = game.World.CreateObject("row").AddBehaviour(new inventory
         {
-            inventory_name = WeaponShopNames.clipsize, initial_value = 2, final_value = 5, upgrade_prices = [0, 0, 60],
+            inventory_name = WeaponStats.clipsize, initial_value = 2, final_value = 5, upgrade_prices = [0, 0, 60],
             upgrade_btn = button, upgrade_price_text = label,
         });
         Assert.False(button.ActiveSelf);
@@ -251,10 +251,10 @@ public class WeaponShopTests
     {
         var (gun, weapon, game) = Level(stored: s =>
         {
-            s.SetInt(SettingsKeys.WeaponStat(1, WeaponShopNames.clipsize), clip);
-            s.SetInt(SettingsKeys.WeaponStat(1, WeaponShopNames.zoom), zoom);
-            s.SetInt(SettingsKeys.WeaponStat(1, WeaponShopNames.recoil), recoil);
-            s.SetInt(SettingsKeys.WeaponStat(1, WeaponShopNames.firerate), fireRate);
+            s.SetInt(SettingsKeys.WeaponStat(1, WeaponStats.clipsize), clip);
+            s.SetInt(SettingsKeys.WeaponStat(1, WeaponStats.zoom), zoom);
+            s.SetInt(SettingsKeys.WeaponStat(1, WeaponStats.recoil), recoil);
+            s.SetInt(SettingsKeys.WeaponStat(1, WeaponStats.firerate), fireRate);
         });
         using (game)
         {
@@ -277,7 +277,7 @@ public class WeaponShopTests
         {
             shop.Open();
             shop.Click(WeaponShopNames.UpgradesButton(1));
-            shop.Click(WeaponShopNames.UpgradeButton(1, WeaponShopNames.clipsize));
+            shop.Click(WeaponShopNames.UpgradeButton(1, WeaponStats.clipsize));
         });
         using (game) Assert.Equal(roundsBefore + 1, after.AmmoIn);
     }

@@ -3,16 +3,6 @@ namespace Ridgeline.Game;
 /// <summary>The weapon shop's stat names, object names and log lines.</summary>
 public static class WeaponShopNames
 {
-    // The five stats of a rifle, as the stored keys spell them ("weapon_" + n + "_" + stat).
-    public const string clipsize = "clipsize";
-    public const string zoom = "zoom";
-    public const string recoil = "recoil";
-    public const string firerate = "firerate";
-    public const string damage = "damage";
-
-    /// <summary>The stats in the order the upgrade rows show them.</summary>
-    public static readonly string[] Stats = [clipsize, zoom, recoil, firerate, damage];
-
     public const string Panel = "weapon_shop_panel";
     public const string UpgradePanel = "weapon_upgrade_panel";
     public const string NotEnoughCoinsPanel = "weapon_nec_panel";

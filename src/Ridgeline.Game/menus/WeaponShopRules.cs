@@ -90,10 +90,10 @@ public static class WeaponShopRules
     /// <summary>Copies one weapon's five stored stat levels into the weapon record the level's rifle reads.</summary>
     public static void CopyStats(StoredSettings settings, int weapon, game_data data)
     {
-        data.ist_clip_size = StatLevel(settings, weapon, WeaponShopNames.clipsize);
-        data.ist_damage = StatLevel(settings, weapon, WeaponShopNames.damage);
-        data.zoom = StatLevel(settings, weapon, WeaponShopNames.zoom);
-        data.recoil = StatLevel(settings, weapon, WeaponShopNames.recoil);
-        data.fire_rate = StatLevel(settings, weapon, WeaponShopNames.firerate);
+        data.ist_clip_size = StatLevel(settings, weapon, WeaponStats.clipsize);
+        data.ist_damage = StatLevel(settings, weapon, WeaponStats.damage);
+        data.zoom = StatLevel(settings, weapon, WeaponStats.zoom);
+        data.recoil = StatLevel(settings, weapon, WeaponStats.recoil);
+        data.fire_rate = StatLevel(settings, weapon, WeaponStats.firerate);
     }
 }

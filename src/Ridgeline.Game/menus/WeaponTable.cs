@@ -52,10 +52,10 @@ public static class WeaponTable
     private static WeaponCard Rifle(int number, string name, int price, float tier, int clip, int zoom, int recoil, int fireRate) =>
         new(number, name, price,
         [
-            new WeaponStat(WeaponShopNames.clipsize, clip, ClipPrices.Length - 1, TierPrices(ClipPrices, tier)),
-            new WeaponStat(WeaponShopNames.zoom, zoom, ZoomPrices.Length - 1, TierPrices(ZoomPrices, tier)),
-            new WeaponStat(WeaponShopNames.recoil, recoil, RecoilPrices.Length - 1, TierPrices(RecoilPrices, tier)),
-            new WeaponStat(WeaponShopNames.firerate, fireRate, FireRatePrices.Length - 1, TierPrices(FireRatePrices, tier)),
-            new WeaponStat(WeaponShopNames.damage, 1, DamagePrices.Length - 1, TierPrices(DamagePrices, tier)),
+            new WeaponStat(WeaponStats.clipsize, clip, ClipPrices.Length - 1, TierPrices(ClipPrices, tier)),
+            new WeaponStat(WeaponStats.zoom, zoom, ZoomPrices.Length - 1, TierPrices(ZoomPrices, tier)),
+            new WeaponStat(WeaponStats.recoil, recoil, RecoilPrices.Length - 1, TierPrices(RecoilPrices, tier)),
+            new WeaponStat(WeaponStats.firerate, fireRate, FireRatePrices.Length - 1, TierPrices(FireRatePrices, tier)),
+            new WeaponStat(WeaponStats.damage, 1, DamagePrices.Length - 1, TierPrices(DamagePrices, tier)),
         ]);
 }

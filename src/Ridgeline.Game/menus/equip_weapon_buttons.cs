@@ -34,7 +34,8 @@ public sealed class equip_weapon_buttons : Behaviour
     /// <summary>The equip button: the weapon on show becomes the carried one (when owned).</summary>
     public void btn_equip()
     {
-        World.Send(World.FindObjectOfType<weapon_selection>()?.Object, nameof(weapon_selection.set_game_data_values), null, requireReceiver: false);
+        var shop = World.FindObjectOfType<weapon_selection>();
+        if (Exists(shop)) World.Send(shop.Object, nameof(weapon_selection.set_game_data_values));
         activate_equip_btn();
         World.Send(World.FindCamera(GameTags.MainCamera)?.Object, nameof(play_fxx.Click), null, requireReceiver: false);
     }

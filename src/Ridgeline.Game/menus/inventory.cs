@@ -92,8 +92,11 @@ public sealed class inventory : Behaviour
         else if (Exists(not_enough_coinobj))
         {
             not_enough_coinobj.SetActive(true);
-            World.Send(not_enough_coinobj, nameof(NotEnoughCoinsPanel.set_prev_panel), weapon_upgrade, requireReceiver: false);
-            if (Exists(weapon_upgrade)) weapon_upgrade.SetActive(false);
+            if (Exists(weapon_upgrade))
+            {
+                World.Send(not_enough_coinobj, nameof(NotEnoughCoinsPanel.set_prev_panel), weapon_upgrade);
+                weapon_upgrade.SetActive(false);
+            }
         }
         World.Send(World.FindCamera(GameTags.MainCamera)?.Object, nameof(play_fxx.Click), null, requireReceiver: false);
     }

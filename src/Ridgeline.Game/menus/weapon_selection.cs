@@ -134,7 +134,7 @@ public sealed class weapon_selection : Behaviour
         else if (Exists(not_enough_coinobj))
         {
             not_enough_coinobj.SetActive(true);
-            World.Send(not_enough_coinobj, nameof(NotEnoughCoinsPanel.set_prev_panel), Object, requireReceiver: false);
+            World.Send(not_enough_coinobj, nameof(NotEnoughCoinsPanel.set_prev_panel), Object);
             Object.SetActive(false);
         }
     }

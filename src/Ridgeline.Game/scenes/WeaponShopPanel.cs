@@ -17,7 +17,7 @@ public static class WeaponShopPanel
     private static readonly Color Shade = Color.FromHex("#0E1116FA");
     private static readonly Color Locked = Color.FromHex("#0E1116D9");
 
-    /// <summary>The stats' row titles, in the order of <see cref="WeaponShopNames.Stats"/>.</summary>
+    /// <summary>The stats' row titles, in the order of <see cref="WeaponStats.Stats"/>.</summary>
     private static readonly string[] StatTitles = ["CLIP SIZE", "ZOOM", "RECOIL", "FIRE RATE", "DAMAGE"];
 
     /// <summary>Builds the hidden shop panel under <paramref name="canvas"/>; its back button shows <paramref name="mainMenu"/>.</summary>
@@ -84,9 +84,9 @@ public static class WeaponShopPanel
         picture.PreserveAspect = true;
 
         // The rifle's stats at their stored levels, read-only here; the upgrade page raises them.
-        for (var i = 0; i < WeaponShopNames.Stats.Length; i++)
+        for (var i = 0; i < WeaponStats.Stats.Length; i++)
         {
-            var stat = weapon.Find(WeaponShopNames.Stats[i])!;
+            var stat = weapon.Find(WeaponStats.Stats[i])!;
             var row = UiFactory.Node(world, card, "stat_" + stat.Stat, Place.At(Place.TopRight, -40, -60 - i * 44, 300, 36));
             UiFactory.Text(world, row, "Title", Place.At(Place.Left, 0, 0, 140, 36), StatTitles[i], 20f, Palette.TextMuted, TextAlign.Left);
             var pips = Pips(world, row, Place.At(Place.Right, 0, 0, 150, 16), stat.Final);
@@ -137,9 +137,9 @@ public static class WeaponShopPanel
         var page = UiFactory.Image(world, upgrade, WeaponShopNames.Page(n), Place.At(Place.Center, 0, -10, CardWidth, 470), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Image(world, page, "Stripe", Place.At(Place.Top, 0, 0, CardWidth, 6), Palette.Accent);
         UiFactory.Text(world, page, "Name", Place.At(Place.TopLeft, 40, -24, 600, 56), weapon.Name.ToUpperInvariant(), 44f, Palette.Text, TextAlign.Left, bold: true);
-        for (var i = 0; i < WeaponShopNames.Stats.Length; i++)
+        for (var i = 0; i < WeaponStats.Stats.Length; i++)
         {
-            var stat = weapon.Find(WeaponShopNames.Stats[i])!;
+            var stat = weapon.Find(WeaponStats.Stats[i])!;
             var row = UiFactory.Image(world, page, "row_" + stat.Stat, Place.At(Place.Top, 0, -96 - i * 72, CardWidth - 80, 60), Palette.PanelLight, ImageShape.Rounded).Object;
             UiFactory.Text(world, row, "Title", Place.At(Place.Left, 24, 0, 200, 40), StatTitles[i], 24f, Palette.Text, TextAlign.Left, bold: true);
             var pips = Pips(world, row, Place.At(Place.Left, 230, 0, 200, 18), stat.Final);

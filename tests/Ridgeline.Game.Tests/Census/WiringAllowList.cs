@@ -35,7 +35,7 @@ public static class WiringAllowList
 
         // Messages that no behaviour answers yet, and the sends of them that need no receiver.
         .. OptOut("play_click_sound", SoundBoard, "InGameGUI", "ItemShopPanel", "game_starter"),
-        .. OptOut("Click", SoundBoard, "main_menu_1"),
+        .. OptOut("Click", SoundBoard, "main_menu_1", "weapon_selection", "weapons_upgrade", "inventory", "equip_weapon_buttons", "NotEnoughCoinsPanel"),
         .. OptOut("play_request_air_strike", SoundBoard, "InGameGUI"),
         .. OptOut("play_under_heavy_fire", SoundBoard, "enemy_weapon_controller"),
         .. OptOut("play_player_killed_sound", SoundBoard, "player_damage_controller"),
