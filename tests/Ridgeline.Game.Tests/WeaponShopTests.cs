@@ -149,6 +149,16 @@ public class WeaponShopTests
     }
 
     [Fact]
+    public void A_stat_never_stored_reads_level_1_not_0()
+    {
+        using var game = new GameFixture();
+        var data = game_data.Instance(game.World);
+        data.ist_clip_size = data.zoom = data.recoil = data.fire_rate = data.ist_damage = 0;
+        WeaponShopRules.CopyStats(game.Settings, 2, data);
+        Assert.Equal([1, 1, 1, 1, 1], new[] { data.ist_clip_size, data.zoom, data.recoil, data.fire_rate, data.ist_damage });
+    }
+
+    [Fact]
     public void A_menu_visit_puts_a_carried_rifle_that_is_not_owned_back_to_rifle_1()
     {
         using var shop = Menu(stored: s => s.SetInt(SettingsKeys.weapon_sel_1, 4));
