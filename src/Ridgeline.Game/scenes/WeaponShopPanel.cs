@@ -15,7 +15,7 @@ public static class WeaponShopPanel
     private const float CardWidth = 860f;
     private const float CardHeight = 390f;
     private static readonly Color Shade = Color.FromHex("#0E1116FA");
-    private static readonly Color Locked = Color.FromHex("#0E1116D9");
+    private static readonly Color Locked = Color.FromHex("#0E1116C8");
 
     /// <summary>The stats' row titles, in the order of <see cref="WeaponStats.Stats"/>.</summary>
     private static readonly string[] StatTitles = ["CLIP SIZE", "ZOOM", "RECOIL", "FIRE RATE", "DAMAGE"];
@@ -104,11 +104,12 @@ public static class WeaponShopPanel
         // The lock covers the card, buttons and all, and holds the price and the buy button.
         var locked = UiFactory.Image(world, card, "locked", Place.Fill(), Locked, ImageShape.Rounded, pointerTarget: true).Object;
         UiFactory.Text(world, locked, "Name", Place.At(Place.TopLeft, 40, -60, 500, 64), weapon.Name.ToUpperInvariant(), 52f, Palette.Text, TextAlign.Left, bold: true);
-        UiFactory.Text(world, locked, "Locked", Place.At(Place.Center, 0, 40, 600, 40), "LOCKED", 30f, Palette.TextMuted, bold: true);
-        var priceBox = UiFactory.Node(world, locked, "price", Place.At(Place.Center, 0, -16, 300, 48));
-        UiFactory.Image(world, priceBox, "Icon", Place.At(Place.Left, 60, 0, 36, 36), Color.White).Texture = HudImages.Coin;
-        var price = UiFactory.Text(world, priceBox, "Price", Place.Inset(110, 0, 0, 0), weapon.Price.ToString(CultureInfo.InvariantCulture), 36f, Palette.Accent, TextAlign.Left, bold: true);
-        UiFactory.Button(world, locked, WeaponShopNames.BuyButton(n), Place.At(Place.Bottom, 0, 30, 300, 64), "BUY", shop, nameof(weapon_selection.buy_weapon), price, fontSize: 28f);
+        UiFactory.Text(world, locked, "Locked", Place.At(Place.TopRight, -40, -30, 300, 30), "LOCKED", 22f, Palette.TextMuted, TextAlign.Right, bold: true);
+        // The price and the buy button take the places of the upgrades and equip buttons they cover.
+        var priceBox = UiFactory.Image(world, locked, "price", Place.At(Place.BottomRight, -40, 30, 300, 64), Opaque(Palette.PanelLight), ImageShape.Rounded).Object;
+        UiFactory.Image(world, priceBox, "Icon", Place.At(Place.Left, 70, 0, 40, 40), Color.White).Texture = HudImages.Coin;
+        var price = UiFactory.Text(world, priceBox, "Price", Place.Inset(124, 20, 0, 0), weapon.Price.ToString(CultureInfo.InvariantCulture), 34f, Palette.Accent, TextAlign.Left, bold: true);
+        UiFactory.Button(world, locked, WeaponShopNames.BuyButton(n), Place.At(Place.BottomLeft, 40, 30, 300, 64), "BUY", shop, nameof(weapon_selection.buy_weapon), price, fontSize: 28f);
 
         card.AddBehaviour(new guns { this_weapon_no = n, locked_obj = locked });
         equipButtons.equip_btn_obj = equip;
@@ -198,6 +199,8 @@ public static class WeaponShopPanel
         obj.AddBehaviour<UiButton>().OnClick.Bind(target, method);
         UiFactory.Text(world, obj, "Text", Place.Fill(), label, 48f, Palette.Text, bold: true);
     }
+
+    private static Color Opaque(Color c) => c with { A = 1f };
 
     /// <summary>A dark button with a light label.</summary>
     private static void Secondary(World world, SceneObject parent, string name, Place place, string label, Behaviour target, string method, object? argument = null)
