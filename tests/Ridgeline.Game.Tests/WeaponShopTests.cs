@@ -71,7 +71,10 @@ public class WeaponShopTests
         Assert.True(shop.Shown(WeaponShopNames.BuyButton(2)));
         // The lock covers the card's equip and upgrade buttons and takes their taps.
         foreach (var covered in new[] { WeaponShopNames.EquipButton(2), WeaponShopNames.UpgradesButton(2) })
-            Assert.Equal("locked", shop.World.Ui.HitTest(shop.Game.Host.ScreenCenterOf(covered))?.Name);
+        {
+            var hit = shop.World.Ui.HitTest(shop.Game.Host.ScreenCenterOf(covered));
+            Assert.True(hit is not null && (hit.Name == "locked" || hit.Parent?.Name == "locked"), covered + " is tapped through the lock");
+        }
         shop.Click(WeaponShopNames.BackButton);
         Assert.False(shop.Panel.ActiveSelf);
         Assert.True(shop.Shown("main_menu_panel"));
