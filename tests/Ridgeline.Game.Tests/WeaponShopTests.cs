@@ -182,6 +182,13 @@ public class WeaponShopTests
 
         shop.Click(button);
         Assert.Equal(2, shop.Settings.GetInt(SettingsKeys.WeaponStat(1, WeaponStats.zoom)));
+        // Back on the card, its clip display and rows show what is stored.
+        shop.Click(WeaponShopNames.UpgradeBackButton);
+        var card = shop.World.Find(WeaponShopNames.Card(1))!;
+        Assert.Equal(2, card.Find("stat_zoom")!.GetBehaviour<inventory>()!.pips.Count(p => p is not null && p.Color == row.pip_on));
+        var clip = card.Find("stat_clipsize")!.GetBehaviour<clip_size_controller>()!;
+        Assert.Equal(WeaponTable.Of(1)!.Find(WeaponStats.clipsize)!.Initial, clip.blips.Count(b => b is not null && b.ActiveSelf));
+        shop.Click(WeaponShopNames.UpgradesButton(1));
         Assert.Equal(prices[3], shop.Coins);
         Assert.Equal(2, game_data.Instance(shop.World).zoom); // the carried rifle follows at once
         shop.Click(button);

@@ -90,8 +90,11 @@ public static class WeaponShopPanel
             var row = UiFactory.Node(world, card, "stat_" + stat.Stat, Place.At(Place.TopRight, -40, -60 - i * 44, 300, 36));
             UiFactory.Text(world, row, "Title", Place.At(Place.Left, 0, 0, 140, 36), StatTitles[i], 20f, Palette.TextMuted, TextAlign.Left);
             var pips = Pips(world, row, Place.At(Place.Right, 0, 0, 150, 16), stat.Final);
-            // A row without a button or price: it only shows the level.
-            row.AddBehaviour(new inventory { inventory_name = stat.Stat, weapon_number = n, initial_value = stat.Initial, final_value = stat.Final, upgrade_prices = [.. stat.Prices], pips = pips, pip_on = Palette.Accent, pip_off = Palette.BarBack });
+            // Rows without a button or price: they only show the level.
+            if (stat.Stat == WeaponStats.clipsize)
+                row.AddBehaviour(new clip_size_controller { weapon_number = n, initial_value = stat.Initial, final_value = stat.Final, upgrade_prices = [.. stat.Prices], blips = LitPips(world, pips) });
+            else
+                row.AddBehaviour(new inventory { inventory_name = stat.Stat, weapon_number = n, initial_value = stat.Initial, final_value = stat.Final, upgrade_prices = [.. stat.Prices], pips = pips, pip_on = Palette.Accent, pip_off = Palette.BarBack });
         }
 
         var buttons = UiFactory.Node(world, card, "buttons", Place.At(Place.Bottom, 0, 30, CardWidth - 80, 64));
@@ -178,6 +181,15 @@ public static class WeaponShopPanel
         for (var i = 1; i <= levels; i++)
             pips.Add(UiFactory.Image(world, strip, "pip_" + i, Place.At(Place.Left, (i - 1) * step, 0, step - 6, place.Size.Y), Palette.BarBack, ImageShape.Rounded));
         return pips;
+    }
+
+    /// <summary>A lit pip over each pip, shown and hidden by level; slot 0 empty.</summary>
+    private static List<SceneObject?> LitPips(World world, List<UiImage?> pips)
+    {
+        var lit = new List<SceneObject?> { null };
+        for (var i = 1; i < pips.Count; i++)
+            lit.Add(UiFactory.Image(world, pips[i]!.Object, "lit", Place.Fill(), Palette.Accent, ImageShape.Rounded).Object);
+        return lit;
     }
 
     private static SceneObject NotEnoughCoins(World world, SceneObject canvas)
