@@ -69,6 +69,7 @@ public class WeaponShopTests
         Assert.False(shop.Shown(WeaponShopNames.Card(2)));
         shop.Click(WeaponShopNames.NextButton);
         Assert.True(shop.Shown(WeaponShopNames.BuyButton(2)));
+        Assert.Equal([false, true, false, false], shop.Selection.guns_active.Skip(1).Select(m => m!.ActiveSelf));
         // The lock covers the card's equip and upgrade buttons and takes their taps.
         foreach (var covered in new[] { WeaponShopNames.EquipButton(2), WeaponShopNames.UpgradesButton(2) })
         {

@@ -171,8 +171,11 @@ public sealed class weapon_selection : Behaviour
     private void ShowOnly(int weapon)
     {
         Show(guns, current_weapon, false);
+        // The tab marker follows the card on show, as a tab press moves it.
+        Show(guns_active, current_weapon, false);
         current_weapon = weapon;
         Show(guns, current_weapon, true);
+        Show(guns_active, current_weapon, true);
         Click();
     }
 

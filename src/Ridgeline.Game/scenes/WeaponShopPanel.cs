@@ -122,14 +122,14 @@ public static class WeaponShopPanel
         return card;
     }
 
-    /// <summary>A tab under the cards that shows that rifle; its marker (returned) lights on the carried rifle.</summary>
+    /// <summary>A tab under the cards that shows that rifle; its marker (returned) lights under the rifle on show.</summary>
     private static SceneObject Tab(World world, SceneObject tabs, WeaponCard weapon, weapon_selection shop, float x, float width)
     {
         var tab = UiFactory.Node(world, tabs, "tab_" + weapon.Number, Place.At(Place.Left, x, 0, width, 56));
         tab.AddBehaviour(new UiImage { Color = Palette.PanelLight, Shape = ImageShape.Rounded, RaycastTarget = true });
         tab.AddBehaviour<UiButton>().OnClick.Bind(shop, nameof(weapon_selection.guns_btns_clicked), weapon.Number);
         UiFactory.Text(world, tab, "Text", Place.Fill(), weapon.Name.ToUpperInvariant(), 22f, Palette.Text, bold: true);
-        var marker = UiFactory.Image(world, tab, "carried", Place.At(Place.Bottom, 0, 0, width - 24, 5), Palette.Accent).Object;
+        var marker = UiFactory.Image(world, tab, "marker", Place.At(Place.Bottom, 0, 0, width - 24, 5), Palette.Accent).Object;
         marker.SetActive(false);
         return marker;
     }
