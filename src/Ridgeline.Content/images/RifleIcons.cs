@@ -33,6 +33,10 @@ public static class RifleIcons
 
     public static int Count => Shapes.Length;
 
+    /// <summary>Every rifle picture by name, for the warm-up and the tests.</summary>
+    public static IReadOnlyList<(string Name, Func<UiTexture> Get)> All { get; } =
+        [("rifle_icon_1", () => Of(1)), ("rifle_icon_2", () => Of(2)), ("rifle_icon_3", () => Of(3)), ("rifle_icon_4", () => Of(4))];
+
     /// <summary>The picture of shop rifle <paramref name="weapon"/> (1 to <see cref="Count"/>); others get rifle 1's.</summary>
     public static UiTexture Of(int weapon) => Textures[weapon >= 1 && weapon <= Count ? weapon - 1 : 0].Value;
 
