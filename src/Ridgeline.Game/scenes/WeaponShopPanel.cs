@@ -64,7 +64,7 @@ public static class WeaponShopPanel
     /// <summary>The title and the line under it at the top left, and the coins at the top right.</summary>
     private static void Header(World world, SceneObject panel, string title, string line)
     {
-        UiFactory.Text(world, panel, "Title", Place.At(Place.TopLeft, 60, -36, 600, 70), title, 56f, Palette.Text, TextAlign.Left, bold: true);
+        UiFactory.Text(world, panel, "Title", Place.At(Place.TopLeft, 60, -30, 600, 70), title, 56f, Palette.Text, TextAlign.Left, bold: true);
         UiFactory.Text(world, panel, "Line", Place.At(Place.TopLeft, 60, -104, 700, 32), line, 22f, Palette.TextMuted, TextAlign.Left);
         var coins = UiFactory.Image(world, panel, "coins", Place.At(Place.TopRight, -60, -44, 220, 56), Palette.PanelLight, ImageShape.Rounded).Object;
         UiFactory.Image(world, coins, "Icon", Place.At(Place.Left, 12, 0, 36, 36), Color.White).Texture = HudImages.Coin;
@@ -78,8 +78,8 @@ public static class WeaponShopPanel
         var card = UiFactory.Image(world, area, WeaponShopNames.Card(n), Place.Fill(), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, CardWidth, 6), Palette.Accent);
         UiFactory.Text(world, card, "Number", Place.At(Place.TopLeft, 40, -30, 300, 30), "RIFLE " + n + " OF " + WeaponTable.total_weapons, 20f, Palette.TextMuted, TextAlign.Left);
-        UiFactory.Text(world, card, "Name", Place.At(Place.TopLeft, 40, -60, 500, 64), weapon.Name.ToUpperInvariant(), 52f, Palette.Text, TextAlign.Left, bold: true);
-        var picture = UiFactory.Image(world, card, "Picture", Place.At(Place.Left, 40, 0, 460, 200), Color.White);
+        UiFactory.Text(world, card, "Name", Place.At(Place.TopLeft, 40, -60, 460, 64), weapon.Name.ToUpperInvariant(), 52f, Palette.Text, TextAlign.Left, bold: true);
+        var picture = UiFactory.Image(world, card, "Picture", Place.At(Place.Left, 40, -20, 460, 160), Color.White);
         picture.Texture = RifleIcons.Of(n);
         picture.PreserveAspect = true;
 
@@ -106,7 +106,7 @@ public static class WeaponShopPanel
 
         // The lock covers the card, buttons and all, and holds the price and the buy button.
         var locked = UiFactory.Image(world, card, "locked", Place.Fill(), Locked, ImageShape.Rounded, pointerTarget: true).Object;
-        UiFactory.Text(world, locked, "Name", Place.At(Place.TopLeft, 40, -60, 500, 64), weapon.Name.ToUpperInvariant(), 52f, Palette.Text, TextAlign.Left, bold: true);
+        UiFactory.Text(world, locked, "Name", Place.At(Place.TopLeft, 40, -60, 460, 64), weapon.Name.ToUpperInvariant(), 52f, Palette.Text, TextAlign.Left, bold: true);
         UiFactory.Text(world, locked, "Locked", Place.At(Place.TopRight, -40, -30, 300, 30), "LOCKED", 22f, Palette.TextMuted, TextAlign.Right, bold: true);
         // The price and the buy button take the places of the upgrades and equip buttons they cover.
         var priceBox = UiFactory.Image(world, locked, "price", Place.At(Place.BottomRight, -40, 30, 300, 64), Opaque(Palette.PanelLight), ImageShape.Rounded).Object;
@@ -138,7 +138,7 @@ public static class WeaponShopPanel
     private static SceneObject Page(World world, SceneObject upgrade, WeaponCard weapon, SceneObject nec)
     {
         var n = weapon.Number;
-        var page = UiFactory.Image(world, upgrade, WeaponShopNames.Page(n), Place.At(Place.Center, 0, -10, CardWidth, 470), Palette.Panel, ImageShape.Rounded).Object;
+        var page = UiFactory.Image(world, upgrade, WeaponShopNames.Page(n), Place.At(Place.Center, 0, -16, CardWidth, 470), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Image(world, page, "Stripe", Place.At(Place.Top, 0, 0, CardWidth, 6), Palette.Accent);
         UiFactory.Text(world, page, "Name", Place.At(Place.TopLeft, 40, -24, 600, 56), weapon.Name.ToUpperInvariant(), 44f, Palette.Text, TextAlign.Left, bold: true);
         for (var i = 0; i < WeaponStats.Stats.Length; i++)
@@ -146,9 +146,9 @@ public static class WeaponShopPanel
             var stat = weapon.Find(WeaponStats.Stats[i])!;
             var row = UiFactory.Image(world, page, "row_" + stat.Stat, Place.At(Place.Top, 0, -96 - i * 72, CardWidth - 80, 60), Palette.PanelLight, ImageShape.Rounded).Object;
             UiFactory.Text(world, row, "Title", Place.At(Place.Left, 24, 0, 200, 40), StatTitles[i], 24f, Palette.Text, TextAlign.Left, bold: true);
-            var pips = Pips(world, row, Place.At(Place.Left, 230, 0, 200, 18), stat.Final);
+            var pips = Pips(world, row, Place.At(Place.Left, 230, 0, 170, 18), stat.Final);
             // The price sits beside the button; with the button gone at the top level, it reads "UPGRADED".
-            var price = UiFactory.Text(world, row, "Price", Place.At(Place.Right, -12, 0, 254, 40), "", 26f, Palette.Accent, TextAlign.Left, bold: true);
+            var price = UiFactory.Text(world, row, "Price", Place.At(Place.Left, 458, 0, 142, 40), "", 24f, Palette.Accent, TextAlign.Left, bold: true);
             var rowBehaviour = row.AddBehaviour(new inventory
             {
                 inventory_name = stat.Stat,
@@ -164,7 +164,7 @@ public static class WeaponShopPanel
                 pip_off = Palette.BarBack,
             });
             var button = UiFactory.Button(world, row, WeaponShopNames.UpgradeButton(n, stat.Stat), Place.At(Place.Right, -12, 0, 160, 44), "UPGRADE", rowBehaviour, nameof(inventory.upgrade_pressed), fontSize: 22f);
-            UiFactory.Image(world, button.Object, "Coin", Place.At(Place.Left, -130, 0, 30, 30), Color.White).Texture = HudImages.Coin;
+            UiFactory.Image(world, button.Object, "Coin", Place.At(Place.Left, -188, 0, 30, 30), Color.White).Texture = HudImages.Coin;
             rowBehaviour.upgrade_btn = button.Object;
         }
         page.SetActive(false);
