@@ -45,6 +45,14 @@ public class WeaponShopRulesTests
     }
 
     [Theory]
+    [InlineData(3, 3)]
+    [InlineData(0, 1)]
+    [InlineData(-2, 1)]
+    [InlineData(5, 1)]
+    public void A_rifle_asked_for_by_number_is_that_one_or_rifle_1(int asked, int shown)
+        => Assert.Equal(shown, WeaponShopRules.Asked(asked, 4));
+
+    [Theory]
     [InlineData(1, 3, 60)]   // the price of reaching level 2
     [InlineData(2, 3, 120)]
     [InlineData(3, 3, null)] // at the top

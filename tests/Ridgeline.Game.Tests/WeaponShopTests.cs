@@ -162,6 +162,21 @@ public class WeaponShopTests
         Assert.Equal([1, 1, 1, 1, 1], new[] { data.ist_clip_size, data.zoom, data.recoil, data.fire_rate, data.ist_damage });
     }
 
+    [Theory]
+    [InlineData(3, 3, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(-1, 1, false)]
+    [InlineData(99, 1, true)]
+    public void The_upgrade_panel_shows_the_page_it_was_opened_for_or_page_1(int asked, int shown, bool logged)
+    {
+        using var shop = Menu();
+        GameManager.weapon_upgrade_no = asked;
+        shop.Upgrade.SetActive(true);
+        shop.Game.Host.RunFrames(1);
+        for (var n = 1; n <= WeaponTable.total_weapons; n++) Assert.Equal(n == shown, shop.Shown(WeaponShopNames.Page(n)));
+        Assert.Equal(logged, shop.Game.Log.Lines.Any(l => l.Text == WeaponShopNames.WronglySelected));
+    }
+
     [Fact]
     public void A_menu_visit_puts_a_carried_rifle_that_is_not_owned_back_to_rifle_1()
     {
