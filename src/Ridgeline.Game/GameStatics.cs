@@ -10,6 +10,8 @@ public static class GameStatics
         InGameGUI.ResetStatics();
         game_starter.ResetStatics();
         game_data.ResetStatics();
+        weapon_selection.ResetStatics();
+        weapons_upgrade.ResetStatics();
         preloadingscene.ResetStatics();
         Advertisements.ResetStatics();
         infinite_object.ResetStatics();

@@ -5,7 +5,7 @@ namespace Ridgeline.Content.Tests;
 
 public class PictureAndGalleryContentTests
 {
-    private static readonly IReadOnlyList<(string Name, Func<UiTexture> Get)> AllPictures = [.. HudImages.All, .. HurtImages.All];
+    private static readonly IReadOnlyList<(string Name, Func<UiTexture> Get)> AllPictures = [.. HudImages.All, .. HurtImages.All, .. RifleIcons.All];
 
     public static TheoryData<string> Pictures => [.. AllPictures.Select(p => p.Name)];
 
@@ -24,6 +24,7 @@ public class PictureAndGalleryContentTests
             "scope_overlay" => (HudImages.ScopeSize, HudImages.ScopeSize),
             "crosshair" => (HudImages.CrosshairSize, HudImages.CrosshairSize),
             "hurt_splash" => (HurtImages.SplashSize, HurtImages.SplashSize),
+            _ when name.StartsWith("rifle_icon", StringComparison.Ordinal) => (RifleIcons.Width, RifleIcons.Height),
             _ when name.StartsWith("health_bar", StringComparison.Ordinal) => (HudImages.BarWidth, HudImages.BarHeight),
             _ => (HudImages.IconSize, HudImages.IconSize),
         };

@@ -156,7 +156,7 @@ public class MenuHubTests
     public void The_panel_buttons_open_the_panels_other_builders_add_and_do_nothing_without_them()
     {
         using var game = Menu();
-        foreach (var button in new[] { MenuScene.SettingsButton, MenuScene.WeaponsButton, MenuScene.ShopButton })
+        foreach (var button in new[] { MenuScene.SettingsButton, MenuScene.ShopButton })
         {
             game.Host.Click(button);
             Assert.True(Shown(game, "main_menu_panel"), $"{button} left the main menu with no panel to show");
@@ -169,7 +169,8 @@ public class MenuHubTests
         game.Only<main_menu_1>().back_of_setting_pressed();
         Assert.False(settings.ActiveSelf);
 
-        var weapons = AddPanel(game, main_menu_1.WeaponShopPanelName);
+        // The weapon shop is part of the menu scene itself.
+        var weapons = MenuPanels.Named(game.World, main_menu_1.WeaponShopPanelName)!;
         game.Host.Click(MenuScene.WeaponsButton);
         Assert.True(weapons.ActiveSelf);
         Assert.False(Shown(game, "main_menu_panel"));

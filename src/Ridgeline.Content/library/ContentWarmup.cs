@@ -23,7 +23,7 @@ public static class ContentWarmup
         {
             return _task ??= Task.WhenAll(
                 Task.Run(() => Parallel.ForEach(ContentLibrary.Entries, entry => entry.Warm?.Invoke())),
-                Task.Run(() => Parallel.ForEach(HudImages.All.Concat(HurtImages.All), picture => picture.Get())),
+                Task.Run(() => Parallel.ForEach(HudImages.All.Concat(HurtImages.All).Concat(RifleIcons.All), picture => picture.Get())),
                 // A line that cannot be read reports itself when the game asks for it (it is kept as silent).
                 Task.Run(() => Parallel.ForEach(VoiceLines.All, line => VoiceLibrary.Shared.Get(line, Warnings))));
         }

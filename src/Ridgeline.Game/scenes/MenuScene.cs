@@ -94,6 +94,7 @@ public static class MenuScene
         SecondaryButton(world, rateCard, QuitButton, Place.At(Place.Bottom, -96, 26, 168, 60), "QUIT", menu, nameof(main_menu_1.close_main_menu_pressed));
 
         var loading = LoadingPanel.Build(world, canvas);
+        WeaponShopPanel.Build(world, canvas, main, loading);
         SaveNotice.Build(world, canvas);
 
         // The share line sits over the desert at the bottom right, clear of the side panel.
