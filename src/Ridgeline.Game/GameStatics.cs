@@ -13,6 +13,7 @@ public static class GameStatics
         preloadingscene.ResetStatics();
         Advertisements.ResetStatics();
         infinite_object.ResetStatics();
+        Language_Changer_Manager.ResetStatics();
         bullet_manager.ResetStatics();
         golden_effect_controller.ResetStatics();
         Gun.ResetStatics();

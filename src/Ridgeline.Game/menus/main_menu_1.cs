@@ -18,6 +18,12 @@ public sealed class main_menu_1 : Behaviour
     public int level_no;
     public int levels_unlocked = 1;
     public SceneObject? ads_obj;
+    /// <summary>The language buttons of the language panel.</summary>
+    public List<SceneObject> languages = new();
+    /// <summary>Button sprites for the chosen and the other languages.</summary>
+    public string? lang_selected;
+    public string? lang_unselected;
+    public SceneObject? languages_panel;
     /// <summary>The exit question has been shown in this menu visit.</summary>
     public bool once;
 
@@ -45,6 +51,25 @@ public sealed class main_menu_1 : Behaviour
             World.Send(loading_panel, LevelMessages.start_loading, SceneNames.Gameplay);
         }
         ClickSound();
+    }
+
+    /// <summary>The language button: the language panel in place of the main menu.</summary>
+    public void language_change()
+    {
+        ClickSound();
+        ShowMenu(false);
+        if (Exists(languages_panel)) languages_panel.SetActive(true);
+    }
+
+    /// <summary>A language button (passing itself) after it stored its choice: it takes the chosen look, the others the other; the main menu comes back.</summary>
+    public void language_has_been_changed(SceneObject? selected)
+    {
+        ClickSound();
+        foreach (var button in languages)
+            if ((Exists(button) ? button.GetBehaviour<UiImage>() : null) is { } image) image.Sprite = lang_unselected;
+        if ((Exists(selected) ? selected.GetBehaviour<UiImage>() : null) is { } chosen) chosen.Sprite = lang_selected;
+        if (Exists(languages_panel)) languages_panel.SetActive(false);
+        ShowMenu(true);
     }
 
     /// <summary>

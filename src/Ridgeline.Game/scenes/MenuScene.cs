@@ -15,6 +15,7 @@ public static class MenuScene
     public const string ExitNoButton = "exit_rate_no_button";
     public const string RateButton = "menu_rate_button";
     public const string QuitButton = "menu_quit_button";
+    public const string LanguageButtonName = "menu_language_button";
     public const string SidePanelName = "Shade";
     public const float SidePanelWidth = 560f;
     public const string LevelGridName = "levels";
@@ -37,6 +38,7 @@ public static class MenuScene
         AudioRig.InterfaceSounds(camera);
         AudioRig.MenuMusic(world);
 
+        LanguageRig.Build(world);
         var menuObj = world.CreateObject("main_menu");
         var menu = menuObj.AddBehaviour<main_menu_1>();
 
@@ -65,6 +67,8 @@ public static class MenuScene
         SecondaryButton(world, rateCard, QuitButton, Place.At(Place.Bottom, -96, 26, 168, 60), "QUIT", menu, nameof(main_menu_1.close_main_menu_pressed));
 
         AudioRig.Switches(world, main, Place.At(Place.TopRight, -30, -30, 300, 52));
+        SecondaryButton(world, main, LanguageButtonName, Place.At(Place.TopRight, -30, -94, 300, 52), "LANGUAGE", menu, nameof(main_menu_1.language_change));
+        LanguagePanel.Build(world, UiFactory.Node(world, canvas, "languages_panel", Place.Fill()), menu).SetActive(false);
 
         var loading = LoadingPanel.Build(world, canvas);
         SaveNotice.Build(world, canvas);

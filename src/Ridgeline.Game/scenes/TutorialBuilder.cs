@@ -36,7 +36,7 @@ public static class TutorialBuilder
         if (!EngineObject.Exists(hintBar)) return null;
         hintBar.Tag = GameTags.Tutorials;
         var panel = UiFactory.Button(world, hintBar, TutorialNames.ShootPanel, Place.Fill(), TutorialNames.ShootHint,
-            manager, nameof(tut_manager.send_hint_effect), color: PanelColour, fontSize: 24f).Object;
+            manager, nameof(tut_manager.send_hint_effect), color: PanelColour, fontSize: 24f, translated: true).Object;
         panel.SetActive(false);
         hintBar.AddBehaviour(new tutorials { shoot_panel_1 = panel });
         return hintBar;
