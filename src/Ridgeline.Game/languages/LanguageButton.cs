@@ -22,16 +22,16 @@ public sealed class LanguageButton : Behaviour
     public void choose()
     {
         Settings.SetInt(SettingsKeys.language_selected, language_number);
-        Language_Changer_Manager.instance?.language_has_been_changed();
+        if (Language_Changer_Manager.HasInstance) Language_Changer_Manager.instance!.language_has_been_changed();
         if (Exists(menu)) menu.language_has_been_changed(Object);
-        else World.Send(World.FindCamera(GameTags.MainCamera)?.Object, nameof(play_fxx.Click), null, requireReceiver: false);
     }
 
     /// <summary>The chosen look when its language is the one read now (the default English counts as English).</summary>
     public void ShowLook()
     {
-        var manager = Language_Changer_Manager.instance;
-        var current = manager is not null ? manager.Current_Language_Number : LanguageRules.FilePlace(Settings.GetInt(SettingsKeys.language_selected), LanguageFile.ShippedNames.Length);
+        var current = Language_Changer_Manager.HasInstance
+            ? Language_Changer_Manager.instance!.Current_Language_Number
+            : LanguageRules.FilePlace(Settings.GetInt(SettingsKeys.language_selected), LanguageFile.ShippedNames.Length);
         var chosen = LanguageRules.ShowsChosen(language_number, current);
         if (GetBehaviour<UiImage>() is { } image)
         {

@@ -22,15 +22,23 @@ public sealed class Language_Changer_Manager : Behaviour
     private bool _englishRead;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Whether <see cref="instance"/> is set. Its object may well be gone (every later copy removes its own object
+    /// at once) while its texts still stand, so this is deliberately not a test that the object exists.
+    /// </summary>
+    public static bool HasInstance { get; private set; }
+
     public static void ResetStatics()
     {
         objCreated = false;
         instance = null;
+        HasInstance = false;
     }
 
     protected override void OnCreate()
     {
         instance = this;
+        HasInstance = true;
         language_has_been_changed();
         if (!objCreated)
         {
