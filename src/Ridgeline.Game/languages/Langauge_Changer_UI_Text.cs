@@ -22,6 +22,6 @@ public sealed class Langauge_Changer_UI_Text : Behaviour
             save_orignal_word = true;
         }
         if (temp.Length == 0) return;
-        if (Language_Changer_Manager.HasInstance) label.Text = Language_Changer_Manager.instance!.GetText(temp);
+        if (Language_Changer_Manager.HasInstanceIn(World)) label.Text = Language_Changer_Manager.instance!.GetText(temp);
     }
 }

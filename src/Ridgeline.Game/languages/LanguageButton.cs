@@ -22,14 +22,14 @@ public sealed class LanguageButton : Behaviour
     public void choose()
     {
         Settings.SetInt(SettingsKeys.language_selected, language_number);
-        if (Language_Changer_Manager.HasInstance) Language_Changer_Manager.instance!.language_has_been_changed();
+        if (Language_Changer_Manager.HasInstanceIn(World)) Language_Changer_Manager.instance!.language_has_been_changed();
         if (Exists(menu)) menu.language_has_been_changed(Object);
     }
 
     /// <summary>The chosen look when its language is the one read now (the default English counts as English).</summary>
     public void ShowLook()
     {
-        var current = Language_Changer_Manager.HasInstance
+        var current = Language_Changer_Manager.HasInstanceIn(World)
             ? Language_Changer_Manager.instance!.Current_Language_Number
             : LanguageRules.FilePlace(Settings.GetInt(SettingsKeys.language_selected), LanguageFile.ShippedNames.Length);
         var chosen = LanguageRules.ShowsChosen(language_number, current);

@@ -22,23 +22,26 @@ public sealed class Language_Changer_Manager : Behaviour
     private bool _englishRead;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
+    private static bool _hasInstance;
+
     /// <summary>
-    /// Whether <see cref="instance"/> is set. Its object may well be gone (every later copy removes its own object
-    /// at once) while its texts still stand, so this is deliberately not a test that the object exists.
+    /// Whether <see cref="instance"/> is set, by a manager of <paramref name="world"/>. Its object may well be gone
+    /// (every later copy removes its own object at once) while its texts still stand, so this is deliberately not
+    /// a test that the object exists.
     /// </summary>
-    public static bool HasInstance { get; private set; }
+    public static bool HasInstanceIn(World world) => _hasInstance && instance!.World == world;
 
     public static void ResetStatics()
     {
         objCreated = false;
         instance = null;
-        HasInstance = false;
+        _hasInstance = false;
     }
 
     protected override void OnCreate()
     {
         instance = this;
-        HasInstance = true;
+        _hasInstance = true;
         language_has_been_changed();
         if (!objCreated)
         {
