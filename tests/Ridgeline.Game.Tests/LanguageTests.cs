@@ -127,6 +127,14 @@ public class LanguageTests
     }
 
     [Fact]
+    public void A_file_whose_id_is_not_its_place_is_reported_and_English_shows()
+    {
+        using var game = Scene(1, false, English, new LanguageFile("shifted.xml", File(4, "Español", ("PLAY", "JUGAR"))));
+        Assert.Equal("PLAY", Label(game, "Translated"));
+        Assert.Equal(1, Lines(game, "shifted.xml says it is language 4 but is at place 1"));
+    }
+
+    [Fact]
     public void The_first_manager_stays_across_loads_and_a_later_one_takes_over_and_removes_its_own_object()
     {
         using var game = Scene(null, false, English, Spanish);

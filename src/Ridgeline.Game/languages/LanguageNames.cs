@@ -18,6 +18,9 @@ public static class LanguageNames
     public static string Skipped(string name, int keyless, int repeated) =>
         $"Language file {name}: {keyless} text(s) without a key left out, {repeated} repeated key(s) kept at their first text.";
 
+    public static string WrongId(string name, int id, int place) =>
+        $"Language file {name} says it is language {id} but is at place {place}; its texts are not used.";
+
     public static string FellBack(string key, string language) => $"No \"{key}\" text in {language}; showing the English one.";
 
     public static string Missing(string key) => $"No language file has a \"{key}\" text.";

@@ -65,6 +65,7 @@ public sealed class Language_Changer_Manager : Behaviour
         if (Current_Language_Number != stored) Log.Warning(LanguageNames.NoFile(stored, languageFiles.Count));
         if (Current_Language_Number < 0) return;
         if (Read(Current_Language_Number) is not { } table) return;
+        if (table.Id != Current_Language_Number) Log.Warning(LanguageNames.WrongId(languageFiles[Current_Language_Number].Name, table.Id, Current_Language_Number));
         lang_dictionary[table.Id] = table.Name;
         foreach (var (key, text) in table.Texts) key_text_dictionary[key] = text;
     }
