@@ -301,20 +301,24 @@ public class LanguageTests
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
     [InlineData(2560, 1440)]
-    public void The_language_card_lies_on_the_screen_and_its_shade_covers_it(int width, int height)
+    [InlineData(600, 800)]
+    public void The_language_card_fits_the_screen_with_its_buttons_apart_over_a_shade_that_covers_it(int width, int height)
     {
         using var game = Menu();
         game.World.Screen.Resize(width, height);
         game.Host.Click(MenuScene.LanguageButtonName);
-        var screen = new ScreenRect(0, 0, width, height);
-        var shade = game.World.Ui.RectOf(game.Find("languages_panel").Find("Shade")!);
-        Assert.Equal(screen, shade);
-        var card = game.World.Ui.RectOf(game.Find("languages_panel").Find("Shade/Card")!);
-        Assert.True(card.X >= 0 && card.Y >= 0 && card.X + card.Width <= width && card.Y + card.Height <= height, $"card {card} off {width}x{height}");
+        var panel = game.Find("languages_panel");
+        Assert.Equal(new ScreenRect(0, 0, width, height), game.World.Ui.RectOf(panel.Find("Shade")!));
+        var layer = UiCensus.Read(game.World, panel.Find("Shade")!, new HashSet<string>(), new HashSet<string>());
+        // The buttons' column is one control of its own (its layout keeps them apart), beside the title.
+        Assert.Contains(layer.Controls, c => c.Path.EndsWith("/Languages", StringComparison.Ordinal));
+        var problems = UiCensus.Problems(game.World, layer, $"language panel at {width}x{height}");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        var card = game.World.Ui.RectOf(panel.Find("Shade/" + LanguagePanel.CardName)!);
         foreach (var button in game.Only<main_menu_1>().languages)
         {
             var r = game.World.Ui.RectOf(button);
-            Assert.True(r.X >= card.X && r.Y >= card.Y && r.X + r.Width <= card.X + card.Width && r.Y + r.Height <= card.Y + card.Height, $"{button.Name} {r} outside the card {card}");
+            Assert.True(r.X >= card.X && r.Y >= card.Y && r.X + r.Width <= card.X + card.Width && r.Y + r.Height <= card.Y + card.Height, $"{button.Name} {UiCensus.Show(r)} outside the card {UiCensus.Show(card)}");
         }
     }
 }
