@@ -10,7 +10,7 @@ namespace Ridgeline.Engine.RaylibHost;
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] Codepoints = [.. FontGlyphs.Codepoints];
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly Dictionary<int, Font> _fonts = new();
@@ -48,15 +48,6 @@ internal sealed unsafe class FontCache : IDisposable
         foreach (var (_, f) in _fonts)
             if (f.Texture.Id != fallback.Texture.Id) Raylib.UnloadFont(f);
         _fonts.Clear();
-    }
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c <= 126; c++) list.Add(c);
-        for (var c = 160; c <= 255; c++) list.Add(c); // Latin-1
-        list.AddRange([0x0152, 0x0153, 0x0160, 0x0161, 0x0178, 0x017D, 0x017E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713]);
-        return list.ToArray();
     }
 
     private static string? FindFont(string pattern, string linuxFile, string[] windowsFiles, string[] macFiles)

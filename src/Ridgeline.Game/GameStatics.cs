@@ -19,6 +19,7 @@ public static class GameStatics
         mission_sel_locking.ResetStatics();
         read_date.ResetStatics();
         links.ResetStatics();
+        Language_Changer_Manager.ResetStatics();
         bullet_manager.ResetStatics();
         golden_effect_controller.ResetStatics();
         Gun.ResetStatics();

@@ -21,6 +21,7 @@ public class LoadingScreenTests
     {
         var game = new GameFixture();
         FirstRunDefaults.Apply(game.Settings, 10, false);
+        game.Settings.SetInt(SettingsKeys.language_selected, 1); // past the first visit's language choice
         game.World.LoadSceneNow(SceneNames.MainMenu);
         game.Host.RunFrames(1);
         var panel = game.Only<main_menu_1>().loading_panel!;
@@ -98,6 +99,7 @@ public class LoadingScreenTests
         using var game = new GameFixture();
         FirstRunDefaults.Apply(game.Settings, 10, false);
         game.Settings.SetInt(SettingsKeys.levels_unlocked, 3);
+        game.Settings.SetInt(SettingsKeys.language_selected, 1); // past the first visit's language choice
         game.World.LoadSceneNow(SceneNames.MainMenu);
         game.Host.RunFrames(1);
         game.Host.Click(MenuScene.PlayButton);

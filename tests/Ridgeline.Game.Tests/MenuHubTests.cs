@@ -47,8 +47,8 @@ public class MenuHubTests
         using (var first = Menu(languageStored: false))
         {
             Assert.Equal(1, first.Settings.GetInt(SettingsKeys.language_selected));
-            // The language panel has no buttons in this scene yet, so the main menu shows.
-            Assert.True(Shown(first, "main_menu_panel"));
+            Assert.True(Shown(first, main_menu_1.LanguagesPanelName));
+            Assert.False(Shown(first, "main_menu_panel"));
         }
         using var quiet = Menu(g => g.Settings.SetString(SettingsKeys.which_country, MenuRules.QuietCountry), languageStored: false);
         Assert.False(quiet.Settings.HasKey(SettingsKeys.language_selected));

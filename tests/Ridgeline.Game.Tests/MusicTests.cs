@@ -197,6 +197,7 @@ public class MusicTests
         level.Host.Click(HudBuilder.PauseButton);
         level.Host.Click(AudioRig.MusicSwitchName);
         GameStatics.ResetAll();
+        level.Game.Settings.SetInt(SettingsKeys.language_selected, 1); // past the first visit's language choice
         level.World.LoadSceneNow(SceneNames.MainMenu);
         level.Host.RunFrames(2);
         Assert.Equal(0f, AudioListener.GetVolume(level.World));
@@ -214,6 +215,7 @@ public class MusicTests
     {
         using var game = new GameFixture();
         FirstRunDefaults.Apply(game.Settings, 10, false);
+        game.Settings.SetInt(SettingsKeys.language_selected, 1); // past the first visit's language choice
         game.World.LoadSceneNow(SceneNames.MainMenu);
         await MusicLibrary.RenderInBackground([MusicLibrary.MenuTheme]);
         game.Host.RunFrames(2);

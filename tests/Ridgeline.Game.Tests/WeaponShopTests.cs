@@ -40,6 +40,7 @@ public class WeaponShopTests
     {
         var game = new GameFixture();
         FirstRunDefaults.Apply(game.Settings, coins, false);
+        game.Settings.SetInt(SettingsKeys.language_selected, 1); // past the first visit's language choice
         stored?.Invoke(game.Settings);
         game.World.LoadSceneNow(SceneNames.MainMenu);
         game.Host.RunFrames(1);

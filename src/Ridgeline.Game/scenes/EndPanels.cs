@@ -48,7 +48,7 @@ public static class EndPanels
         var panel = UiFactory.Image(world, canvas, "level_success_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var card = Card(world, panel, "Card", 0, 20, 660, 520);
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, 660, 8), Success);
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -30, 620, 60), "MISSION ACCOMPLISHED", 44f, Palette.Text, bold: true);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -30, 620, 60), "MISSION ACCOMPLISHED", 44f, Palette.Text, bold: true, translated: true);
         LevelLine(world, card, -92);
 
         // The figures: four tiles, and the coins beneath them.
@@ -62,7 +62,7 @@ public static class EndPanels
         var coin = UiFactory.Image(world, coins, "CoinIcon", Place.At(Left, 22, 0, 44, 44), Color.White);
         coin.Texture = HudImages.Coin;
         coin.PreserveAspect = true;
-        UiFactory.Text(world, coins, "CoinsLabel", Place.At(Left, 80, 0, 240, 40), "COINS EARNED", 22f, Palette.TextMuted, TextAlign.Left, bold: true);
+        UiFactory.Text(world, coins, "CoinsLabel", Place.At(Left, 80, 0, 240, 40), "COINS EARNED", 22f, Palette.TextMuted, TextAlign.Left, bold: true, translated: true);
         hud.game_end_total_coins = UiFactory.Text(world, coins, "game_end_total_coins", Place.At(Right, -24, 0, 200, 56), "0", 44f, Gold, TextAlign.Right, bold: true);
 
         VehicleLine(world, card, "game_end_vehicles", -305);
@@ -78,7 +78,7 @@ public static class EndPanels
 
         SecondaryButton(world, card, EndHomeButton, Place.At(Place.Bottom, -212, 30, 176, 68), "HOME", hud, nameof(InGameGUI.home_btn_pressed));
         SecondaryButton(world, card, EndRestartButton, Place.At(Place.Bottom, 0, 30, 176, 68), "RESTART", hud, nameof(InGameGUI.restart_btn_pressed));
-        UiFactory.Button(world, card, NextButton, Place.At(Place.Bottom, 212, 30, 176, 68), "NEXT", hud, nameof(InGameGUI.next_button_pressed), color: Success, fontSize: 30f);
+        UiFactory.Button(world, card, NextButton, Place.At(Place.Bottom, 212, 30, 176, 68), "NEXT", hud, nameof(InGameGUI.next_button_pressed), color: Success, fontSize: 30f, translated: true);
         panel.SetActive(false);
         return panel;
     }
@@ -88,9 +88,9 @@ public static class EndPanels
         var panel = UiFactory.Image(world, canvas, "level_fail_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var card = Card(world, panel, "Card", 0, 0, 600, 440);
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, 600, 8), Failure);
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -30, 560, 60), "MISSION FAILED", 46f, Failure, bold: true);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -30, 560, 60), "MISSION FAILED", 46f, Failure, bold: true, translated: true);
         LevelLine(world, card, -92);
-        UiFactory.Text(world, card, "Advice", Place.At(Place.Top, 0, -128, 540, 56), "You went down. Stock up on medical kits and try again.", 22f, Palette.Text);
+        UiFactory.Text(world, card, "Advice", Place.At(Place.Top, 0, -128, 540, 56), "You went down. Stock up on medical kits and try again.", 22f, Palette.Text, translated: true);
 
         // The figures of the level, as on the success panel: three tiles.
         var tiles = UiFactory.Node(world, card, "Figures", Place.At(Place.Top, 0, -196, 448, 96));
@@ -107,7 +107,7 @@ public static class EndPanels
 
         SecondaryButton(world, card, FailHomeButton, Place.At(Place.Bottom, -196, 30, 164, 68), "HOME", hud, nameof(InGameGUI.home_btn_pressed));
         SecondaryButton(world, card, BuyButton, Place.At(Place.Bottom, 0, 30, 164, 68), "SHOP", hud, nameof(InGameGUI.buy_button_pressed));
-        UiFactory.Button(world, card, FailRestartButton, Place.At(Place.Bottom, 196, 30, 164, 68), "RETRY", hud, nameof(InGameGUI.restart_btn_pressed), fontSize: 30f);
+        UiFactory.Button(world, card, FailRestartButton, Place.At(Place.Bottom, 196, 30, 164, 68), "RETRY", hud, nameof(InGameGUI.restart_btn_pressed), fontSize: 30f, translated: true);
         panel.SetActive(false);
         return panel;
     }
@@ -123,24 +123,24 @@ public static class EndPanels
     private static void Prompts(World world, SceneObject canvas, InGameGUI hud)
     {
         var ask = Prompt(world, canvas, "want_to_rate", "ENJOYING THE GAME?", "Would you rate it after this mission?", out var askCard);
-        UiFactory.Button(world, askCard, RateYesButton, Place.At(Place.Bottom, 96, 26, 168, 60), "YES", hud, nameof(InGameGUI.yes_or_no), 1, fontSize: 26f);
+        UiFactory.Button(world, askCard, RateYesButton, Place.At(Place.Bottom, 96, 26, 168, 60), "YES", hud, nameof(InGameGUI.yes_or_no), 1, fontSize: 26f, translated: true);
         SecondaryButton(world, askCard, RateNoButton, Place.At(Place.Bottom, -96, 26, 168, 60), "NO", hud, nameof(InGameGUI.yes_or_no), 26f, 0);
         hud.want_to_rate = ask;
 
         var rate = Prompt(world, canvas, "rate_us_panel", "RATE THE GAME", "A rating helps other players find it.", out var rateCard);
-        UiFactory.Button(world, rateCard, RateButton, Place.At(Place.Bottom, 96, 26, 168, 60), "RATE", hud, nameof(InGameGUI.rate_us_pressed), fontSize: 26f);
+        UiFactory.Button(world, rateCard, RateButton, Place.At(Place.Bottom, 96, 26, 168, 60), "RATE", hud, nameof(InGameGUI.rate_us_pressed), fontSize: 26f, translated: true);
         SecondaryButton(world, rateCard, RateCloseButton, Place.At(Place.Bottom, -96, 26, 168, 60), "LATER", hud, nameof(InGameGUI.rate_us_close_pressed), 26f);
         hud.rate_us_panel = rate;
 
         var share = Prompt(world, canvas, "share_us_panel", "SHARE THE GAME", "Copy the game's link and earn 100 coins.", out var shareCard);
-        UiFactory.Button(world, shareCard, ShareButton, Place.At(Place.Bottom, 96, 26, 168, 60), "SHARE", hud, nameof(InGameGUI.share_game), fontSize: 26f);
+        UiFactory.Button(world, shareCard, ShareButton, Place.At(Place.Bottom, 96, 26, 168, 60), "SHARE", hud, nameof(InGameGUI.share_game), fontSize: 26f, translated: true);
         SecondaryButton(world, shareCard, ShareCloseButton, Place.At(Place.Bottom, -96, 26, 168, 60), "CLOSE", hud, nameof(InGameGUI.share_close_btn), 26f);
         hud.share_us_panel = share;
 
         var shared = Prompt(world, canvas, "share_added_coins", "", LevelEndNames.LinkCopied, out var sharedCard);
         hud.share_note = sharedCard.Find("Title")!.GetBehaviour<UiText>();
         hud.share_note!.Color = Gold;
-        UiFactory.Button(world, sharedCard, ShareOkButton, Place.At(Place.Bottom, 0, 26, 200, 60), "OK", hud, nameof(InGameGUI.ok_pressed_share_added_coins), fontSize: 26f);
+        UiFactory.Button(world, sharedCard, ShareOkButton, Place.At(Place.Bottom, 0, 26, 200, 60), "OK", hud, nameof(InGameGUI.ok_pressed_share_added_coins), fontSize: 26f, translated: true);
         hud.share_added_coins = shared;
 
         var doubled = Prompt(world, canvas, "doubled_panel", "COINS DOUBLED", "", out var doubledCard);
@@ -148,7 +148,7 @@ public static class EndPanels
         hud.double_coins_text!.FontSize = 34f;
         hud.double_coins_text.Color = Gold;
         hud.double_coins_text.Bold = true;
-        UiFactory.Button(world, doubledCard, DoubledOkButton, Place.At(Place.Bottom, 0, 26, 200, 60), "OK", hud, nameof(InGameGUI.ok_pressed_doubled), fontSize: 26f);
+        UiFactory.Button(world, doubledCard, DoubledOkButton, Place.At(Place.Bottom, 0, 26, 200, 60), "OK", hud, nameof(InGameGUI.ok_pressed_doubled), fontSize: 26f, translated: true);
         hud.doubled_panel = doubled;
     }
 
@@ -158,8 +158,9 @@ public static class EndPanels
         var shade = UiFactory.Image(world, canvas, name, Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         card = Card(world, shade, "Card", 0, 0, 480, 230);
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, 480, 6), Palette.Accent);
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 440, 44), title, 30f, Palette.Text, bold: true);
-        UiFactory.Text(world, card, "Body", Place.At(Place.Top, 0, -78, 440, 40), body, 21f, Palette.TextMuted);
+        // An empty title or body is one the level end writes (the share note, the doubled coins): not translated here.
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 440, 44), title, 30f, Palette.Text, bold: true, translated: title.Length > 0);
+        UiFactory.Text(world, card, "Body", Place.At(Place.Top, 0, -78, 440, 40), body, 21f, Palette.TextMuted, translated: body.Length > 0);
         shade.SetActive(false);
         return shade;
     }
@@ -177,7 +178,7 @@ public static class EndPanels
     private static UiText Tile(World world, SceneObject row, int index, string label, string name)
     {
         var tile = UiFactory.Image(world, row, "Tile_" + index, Place.At(Left, index * 152f, 0, 144, 96), Palette.PanelLight, ImageShape.Rounded).Object;
-        UiFactory.Text(world, tile, "Label", Place.At(Place.Top, 0, -10, 136, 24), label, 16f, Palette.TextMuted, bold: true);
+        UiFactory.Text(world, tile, "Label", Place.At(Place.Top, 0, -10, 136, 24), label, 16f, Palette.TextMuted, bold: true, translated: true);
         return UiFactory.Text(world, tile, name, Place.At(Place.Bottom, 0, 10, 136, 50), "0", 38f, Palette.Text, bold: true);
     }
 
@@ -187,7 +188,7 @@ public static class EndPanels
         var obj = UiFactory.Node(world, parent, name, place);
         obj.AddBehaviour(new UiImage { Color = Palette.PanelLight, Shape = ImageShape.Rounded, RaycastTarget = true });
         obj.AddBehaviour<UiButton>().OnClick.Bind(target, method, argument);
-        UiFactory.Text(world, obj, "Text", Place.Fill(), label, fontSize, Palette.Text, bold: true);
+        UiFactory.Text(world, obj, "Text", Place.Fill(), label, fontSize, Palette.Text, bold: true, translated: true);
         return obj;
     }
 }

@@ -20,6 +20,7 @@ public static class GameplayScene
     /// <summary>Builds the scene with the environments of levels 1 to <paramref name="lastLevel"/>.</summary>
     public static void Build(World world, int lastLevel)
     {
+        LanguageRig.Build(world);
         var music = AudioRig.LevelMusic(world);
         var rig = PlayerRig.Build(world);
         AudioRig.InterfaceSounds(rig.Find(PlayerRig.CameraPath)!);

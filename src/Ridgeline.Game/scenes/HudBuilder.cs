@@ -62,15 +62,15 @@ public static class HudBuilder
 
         // Top left: the kill counter, and below it the HUD's own health.
         var kills = UiFactory.Image(world, panel, "TopBar", HudLayout.KillsCard, Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, kills, "KillsLabel", Place.At(Place.BottomLeft, 20, 14, 120, 36), "KILLS", 20f, Palette.TextMuted, TextAlign.Left);
+        UiFactory.Text(world, kills, "KillsLabel", Place.At(Place.BottomLeft, 20, 14, 120, 36), "KILLS", 20f, Palette.TextMuted, TextAlign.Left, translated: true);
         hud.enemies_killed_count = UiFactory.Text(world, kills, "enemies_killed_count", Place.At(Place.BottomRight, -20, 10, 100, 44), "0", 34f, Palette.Text, TextAlign.Right, bold: true);
 
         var health = UiFactory.Image(world, panel, "HealthCard", HudLayout.HealthCard, Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, health, "HealthLabel", Place.At(Place.TopLeft, 16, -6, 110, 24), "HEALTH", 16f, Palette.TextMuted, TextAlign.Left);
+        UiFactory.Text(world, health, "HealthLabel", Place.At(Place.TopLeft, 16, -6, 110, 24), "HEALTH", 16f, Palette.TextMuted, TextAlign.Left, translated: true);
         hud.health_value_count = UiFactory.Bar(world, health, "health_value_count", Place.At(Place.BottomLeft, 16, 12, 204, 14), Health, out _);
         hud.health_value_count.FillAmount = 1f;
         var armour = UiFactory.Node(world, health, "armour_label", Place.At(Place.TopRight, -16, -6, 100, 24));
-        UiFactory.Text(world, armour, "ArmourLabel", Place.At(Place.Left, 0, 0, 60, 24), "ARMOUR", 14f, Armour, TextAlign.Left);
+        UiFactory.Text(world, armour, "ArmourLabel", Place.At(Place.Left, 0, 0, 60, 24), "ARMOUR", 14f, Armour, TextAlign.Left, translated: true);
         hud.armour_value_count = UiFactory.Text(world, armour, "armour_value_count", Place.At(Place.Right, 0, 0, 40, 24), "0", 18f, Armour, TextAlign.Right, bold: true);
         armour.SetActive(false);
         hud.armour_label = armour;
@@ -143,12 +143,12 @@ public static class HudBuilder
     {
         var pause = UiFactory.Image(world, canvas, "pause_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var card = UiFactory.Image(world, pause, PauseCardName, Place.At(Place.Center, 0, 0, PauseCardWidth, PauseCardHeight), Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 640, 60), "PAUSED", 48f, Palette.Text, bold: true);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 640, 60), "PAUSED", 48f, Palette.Text, bold: true, translated: true);
         var level = UiFactory.Text(world, card, "Level", Place.At(Place.Top, 0, -86, 640, 30), "", 20f, Palette.TextMuted);
         level.Object.AddBehaviour(new LevelTitle { Label = level, Format = "LEVEL {0}  ·  {mission}" });
 
         var play = UiFactory.Node(world, card, "play", Place.At(Place.TopLeft, 30, -136, PauseColumnWidth, 280));
-        UiFactory.Button(world, play, ResumeButton, Place.At(Place.TopLeft, 0, 0, PauseColumnWidth, 64), "RESUME", hud, nameof(InGameGUI.resume_pressed), fontSize: 30f);
+        UiFactory.Button(world, play, ResumeButton, Place.At(Place.TopLeft, 0, 0, PauseColumnWidth, 64), "RESUME", hud, nameof(InGameGUI.resume_pressed), fontSize: 30f, translated: true);
         TextButton(world, play, RestartButton, Place.At(Place.TopLeft, 0, -76, PauseColumnWidth, 56), "RESTART", hud, nameof(InGameGUI.restart_btn_pressed));
         TextButton(world, play, HomeButton, Place.At(Place.TopLeft, 0, -144, PauseColumnWidth, 56), "HOME", hud, nameof(InGameGUI.home_btn_pressed));
         // Room for the button that quits the game: nothing else is ever put here.
@@ -156,7 +156,7 @@ public static class HudBuilder
         TextButton(world, quitSlot, QuitButton, Place.Fill(), "QUIT", hud, nameof(InGameGUI.quit_btn_pressed));
 
         var settings = UiFactory.Node(world, card, PauseSettingsName, Place.At(Place.TopRight, -30, -136, PauseColumnWidth, 280));
-        UiFactory.Text(world, settings, "Heading", Place.At(Place.TopLeft, 0, 0, PauseColumnWidth, 28), "SETTINGS", 18f, Palette.TextMuted, TextAlign.Left, bold: true);
+        UiFactory.Text(world, settings, "Heading", Place.At(Place.TopLeft, 0, 0, PauseColumnWidth, 28), "SETTINGS", 18f, Palette.TextMuted, TextAlign.Left, bold: true, translated: true);
         // Under the look options (added by the sniper HUD): the kit's music and sound switches.
         AudioRig.Switches(world, settings, Place.At(Place.TopLeft, 0, -204, PauseColumnWidth, 52));
         pause.SetActive(false);
@@ -166,9 +166,9 @@ public static class HudBuilder
         store.Tag = GameTags.store;
         var shop = store.AddBehaviour<ItemShopPanel>();
         var shopCard = UiFactory.Image(world, store, "Card", Place.At(Place.Center, 0, 0, 520, 300), Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, shopCard, "Title", Place.At(Place.Top, 0, -30, 480, 60), "ITEM SHOP", 42f, Palette.Text, bold: true);
-        UiFactory.Text(world, shopCard, "Stock", Place.At(Place.Top, 0, -104, 480, 34), "No air strikes or medical kits left.", 22f, Palette.TextMuted);
-        UiFactory.Button(world, shopCard, ShopBackButton, Place.At(Place.Bottom, 0, 34, 260, 68), "BACK", shop, nameof(ItemShopPanel.back_pressed));
+        UiFactory.Text(world, shopCard, "Title", Place.At(Place.Top, 0, -30, 480, 60), "ITEM SHOP", 42f, Palette.Text, bold: true, translated: true);
+        UiFactory.Text(world, shopCard, "Stock", Place.At(Place.Top, 0, -104, 480, 34), "No air strikes or medical kits left.", 22f, Palette.TextMuted, translated: true);
+        UiFactory.Button(world, shopCard, ShopBackButton, Place.At(Place.Bottom, 0, 34, 260, 68), "BACK", shop, nameof(ItemShopPanel.back_pressed), translated: true);
         store.SetActive(false);
         hud.store_panel = store;
     }
@@ -190,7 +190,7 @@ public static class HudBuilder
     {
         var obj = IconButton(world, parent, name, place, target, method);
         obj.GetBehaviour<UiImage>()!.Color = Palette.PanelLight;
-        UiFactory.Text(world, obj, "Text", Place.Fill(), label, 26f, Palette.Text, bold: true);
+        UiFactory.Text(world, obj, "Text", Place.Fill(), label, 26f, Palette.Text, bold: true, translated: true);
     }
 
     /// <summary>An item button: an icon, its name and the count on a badge; returns the count label.</summary>
@@ -200,7 +200,7 @@ public static class HudBuilder
         var mark = UiFactory.Image(world, obj, "Icon", Place.At(Place.TopLeft, 16, -14, 36, 36), colour, icon is null ? ImageShape.Circle : ImageShape.Rectangle);
         mark.Sprite = icon;
         if (icon is null) UiFactory.Image(world, mark.Object, "Core", Place.At(Place.Center, 0, 0, 14, 14), Palette.Panel, ImageShape.Circle);
-        UiFactory.Text(world, obj, "Label", Place.At(Place.Bottom, 0, 10, 116, 24), label, 16f, Palette.TextMuted, bold: true);
+        UiFactory.Text(world, obj, "Label", Place.At(Place.Bottom, 0, 10, 116, 24), label, 16f, Palette.TextMuted, bold: true, translated: true);
         return UiFactory.Text(world, obj, countName, Place.At(Place.TopRight, -14, -12, 52, 40), "0", 32f, Palette.Text, TextAlign.Right, bold: true);
     }
 
@@ -208,9 +208,9 @@ public static class HudBuilder
     private static void ShieldState(World world, InGameGUI hud, SceneObject panel)
     {
         var state = UiFactory.Image(world, panel, "shield_state", ShieldCard, Armour, ImageShape.Rounded).Object;
-        UiFactory.Text(world, state, "Label", Place.At(Place.TopLeft, 12, -6, 96, 22), "SHIELD", 15f, Palette.Ink, TextAlign.Left, bold: true);
+        UiFactory.Text(world, state, "Label", Place.At(Place.TopLeft, 12, -6, 96, 22), "SHIELD", 15f, Palette.Ink, TextAlign.Left, bold: true, translated: true);
         hud.shield_hits_count = UiFactory.Text(world, state, "shield_hits_count", Place.At(Place.BottomLeft, 12, 6, 40, 28), "0", 24f, Palette.Ink, TextAlign.Left, bold: true);
-        UiFactory.Text(world, state, "Hits", Place.At(Place.BottomRight, -12, 8, 60, 22), "HITS", 14f, Palette.Ink, TextAlign.Right);
+        UiFactory.Text(world, state, "Hits", Place.At(Place.BottomRight, -12, 8, 60, 22), "HITS", 14f, Palette.Ink, TextAlign.Right, translated: true);
         state.SetActive(false);
         hud.shield_state = state;
     }
@@ -219,7 +219,7 @@ public static class HudBuilder
     private static SceneObject Mark(World world, SceneObject column, string name, string text, Color back, Color ink)
     {
         var mark = UiFactory.Image(world, column, name, HudLayout.Mark, back, ImageShape.Rounded).Object;
-        UiFactory.Text(world, mark, "Text", Place.Fill(), text, 28f, ink, bold: true);
+        UiFactory.Text(world, mark, "Text", Place.Fill(), text, 28f, ink, bold: true, translated: true);
         mark.AddBehaviour<MarkTimer>();
         mark.SetActive(false);
         return mark;

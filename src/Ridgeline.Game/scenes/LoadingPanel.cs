@@ -9,7 +9,7 @@ public static class LoadingPanel
     public static SceneObject Build(World world, SceneObject canvas)
     {
         var panel = UiFactory.Image(world, canvas, "loading_panel", Place.Fill(), Color.FromHex("#0E1116F5"), pointerTarget: true).Object;
-        UiFactory.Text(world, panel, "Heading", Place.At(Place.Center, 0, 90, 760, 60), "DEPLOYING", 40f, Palette.Text, bold: true);
+        UiFactory.Text(world, panel, "Heading", Place.At(Place.Center, 0, 90, 760, 60), "DEPLOYING", 40f, Palette.Text, bold: true, translated: true);
         var percentage = UiFactory.Text(world, panel, "Percentage", Place.At(Place.Center, 0, 20, 600, 50), "0%", 30f, Palette.Accent);
         var bar = UiFactory.Bar(world, panel, "Bar", Place.At(Place.Center, 0, -40, 760, 20), Palette.Accent, out var barBack);
         barBack.FillMethod = FillMethod.None;

@@ -69,6 +69,7 @@ public static class MenuScene
         AudioRig.InterfaceSounds(camera);
         AudioRig.MenuMusic(world);
 
+        LanguageRig.Build(world);
         // The release gate first: the buttons it hides look at it as they show.
         world.CreateObject("read_date").AddBehaviour<read_date>();
         world.CreateObject("links").AddBehaviour(new links { android_app_link = LevelEndNames.GameLink(world.Platform) });
@@ -82,8 +83,7 @@ public static class MenuScene
         var canvas = UiFactory.Canvas(world, "Canvas");
         var main = MainPanel(world, canvas, menu);
         var levels = LevelSelection(world, canvas, menu);
-        // Filled with its language buttons by the language panel's builder.
-        var languages = UiFactory.Node(world, canvas, main_menu_1.LanguagesPanelName, Place.Fill());
+        var languages = LanguagePanel.Build(world, UiFactory.Node(world, canvas, main_menu_1.LanguagesPanelName, Place.Fill()), menu);
         languages.SetActive(false);
 
         var ask = Prompt(world, canvas, "want_to_rate", "ENJOYING THE GAME?", "Would you rate it before you go?", out var askCard);

@@ -43,7 +43,7 @@ public static class PlayerInterfaceBuilder
         if (EngineObject.Exists(player)) BuildReloadButton(world, ui, player);
         BuildCoverButton(world, canvas);
         BuildHurtEffect(world, canvas);
-        var dead = UiFactory.Text(world, ui, TrackfireNames.DeadMessage, Place.At(Place.Center, 0, 80, 600, 60), "YOU ARE DOWN", 44f, Palette.Text, bold: true);
+        var dead = UiFactory.Text(world, ui, TrackfireNames.DeadMessage, Place.At(Place.Center, 0, 80, 600, 60), "YOU ARE DOWN", 44f, Palette.Text, bold: true, translated: true);
         dead.Object.SetActive(false);
         return ui;
     }

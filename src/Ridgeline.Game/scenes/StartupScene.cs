@@ -11,6 +11,7 @@ public static class StartupScene
 
     public static void Build(World world)
     {
+        LanguageRig.Build(world);
         var camera = world.CreateObject("Main Camera");
         camera.Tag = GameTags.MainCamera;
         camera.AddBehaviour(new Camera { FieldOfView = 55f });
@@ -32,18 +33,18 @@ public static class StartupScene
         UiFactory.Image(world, canvas, "Background", Place.Fill(), Color.FromHex("#0E1116"));
         UiFactory.Image(world, canvas, "Horizon", Place.At(Place.Center, 0, -40, 1400, 4), Palette.AccentDark);
         UiFactory.Text(world, canvas, "Title", Place.At(Place.Center, 0, 80, 1000, 140), "RIDGELINE", 112f, Palette.Text, bold: true);
-        UiFactory.Text(world, canvas, "Tagline", Place.At(Place.Center, 0, -10, 1000, 50), "ONE SHOT. ONE RIDGE. NO SECOND CHANCES.", 24f, Palette.TextMuted);
+        UiFactory.Text(world, canvas, "Tagline", Place.At(Place.Center, 0, -10, 1000, 50), "ONE SHOT. ONE RIDGE. NO SECOND CHANCES.", 24f, Palette.TextMuted, translated: true);
 
         var loadingPanel = UiFactory.Node(world, canvas, "loading_panel", Place.At(Place.Bottom, 0, 90, 760, 90));
-        UiFactory.Text(world, loadingPanel, "Label", Place.At(Place.Top, 0, 0, 760, 40), "LOADING", 22f, Palette.TextMuted);
+        UiFactory.Text(world, loadingPanel, "Label", Place.At(Place.Top, 0, 0, 760, 40), "LOADING", 22f, Palette.TextMuted, translated: true);
         var fill = UiFactory.Bar(world, loadingPanel, "Bar", Place.At(Place.Bottom, 0, 10, 760, 22), Palette.Accent, out _);
         loadingPanel.AddBehaviour(new fake_loading { timeToLoad = TimeToLoad, buttonToLoad = fill, preloadingscene_script = start });
         loadingPanel.SetActive(false);
 
         var dialog = UiFactory.Image(world, canvas, "dialog", Place.At(Place.Center, 0, 0, 640, 300), Palette.Panel, ImageShape.Rounded, pointerTarget: true).Object;
-        UiFactory.Text(world, dialog, "Question", Place.At(Place.Top, 0, -30, 580, 120), "May we show ads picked for you?", 30f, Palette.Text);
-        UiFactory.Button(world, dialog, "AcceptButton", Place.At(Place.Bottom, -130, 40, 220, 70), "YES", start, nameof(preloadingscene.yes_consent), 1);
-        UiFactory.Button(world, dialog, "DeclineButton", Place.At(Place.Bottom, 130, 40, 220, 70), "NO", start, nameof(preloadingscene.yes_consent), 0, Palette.PanelLight);
+        UiFactory.Text(world, dialog, "Question", Place.At(Place.Top, 0, -30, 580, 120), "May we show ads picked for you?", 30f, Palette.Text, translated: true);
+        UiFactory.Button(world, dialog, "AcceptButton", Place.At(Place.Bottom, -130, 40, 220, 70), "YES", start, nameof(preloadingscene.yes_consent), 1, translated: true);
+        UiFactory.Button(world, dialog, "DeclineButton", Place.At(Place.Bottom, 130, 40, 220, 70), "NO", start, nameof(preloadingscene.yes_consent), 0, Palette.PanelLight, translated: true);
         dialog.SetActive(false);
 
         start.loading_panel = loadingPanel;

@@ -52,8 +52,8 @@ public static class ThreatIndicators
 
         var prompt = UiFactory.Node(world, canvas, ForkPromptName, Place.Fill());
         var card = UiFactory.Image(world, prompt, ForkCardName, ForkCard, Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -8, 420, 44), ForkTitle, 34f, Palette.Accent, bold: true);
-        UiFactory.Text(world, card, "Hint", Place.At(Place.Bottom, 0, 6, 420, 24), ForkHint, 16f, Palette.TextMuted, bold: true);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -8, 420, 44), ForkTitle, 34f, Palette.Accent, bold: true, translated: true);
+        UiFactory.Text(world, card, "Hint", Place.At(Place.Bottom, 0, 6, 420, 24), ForkHint, 16f, Palette.TextMuted, bold: true, translated: true);
         prompt.AddBehaviour(new ForkPrompt { card = card });
     }
 

@@ -38,7 +38,7 @@ public static class TutorialBuilder
         if (!EngineObject.Exists(hintBar)) return null;
         hintBar.Tag = GameTags.Tutorials;
         var panel = UiFactory.Button(world, hintBar, TutorialNames.ShootPanel, Place.Fill(), TutorialNames.ShootHint,
-            manager, nameof(tut_manager.send_hint_effect), color: PanelColour, fontSize: 24f).Object;
+            manager, nameof(tut_manager.send_hint_effect), color: PanelColour, fontSize: 24f, translated: true).Object;
         panel.SetActive(false);
         // At the bar's right end, the line of text moved clear of it: no more hint markers.
         if (hintBar.Find(HudBuilder.HintTextName)?.GetBehaviour<UiRect>() is { } line) Place.Inset(12f, StopHelpWidth + 12f, 0f, 0f).ApplyTo(line);

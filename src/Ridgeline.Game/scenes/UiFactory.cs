@@ -26,20 +26,26 @@ public static class UiFactory
         return obj.AddBehaviour(new UiImage { Color = color, Shape = shape, RaycastTarget = pointerTarget });
     }
 
-    public static UiText Text(World world, SceneObject parent, string name, Place place, string text, float size, Color color, TextAlign align = TextAlign.Center, bool bold = false)
+    /// <summary>
+    /// A text label. With <paramref name="translated"/> it shows in the chosen language, its text being the key of
+    /// the language files (every file must have it); only for labels that no code rewrites.
+    /// </summary>
+    public static UiText Text(World world, SceneObject parent, string name, Place place, string text, float size, Color color, TextAlign align = TextAlign.Center, bool bold = false, bool translated = false)
     {
         var obj = Node(world, parent, name, place);
-        return obj.AddBehaviour(new UiText { Text = text, FontSize = size, Color = color, Align = align, Bold = bold });
+        var label = obj.AddBehaviour(new UiText { Text = text, FontSize = size, Color = color, Align = align, Bold = bold });
+        if (translated) obj.AddBehaviour<Langauge_Changer_UI_Text>();
+        return label;
     }
 
-    /// <summary>A rounded button with a label that calls an operation of a behaviour.</summary>
-    public static UiButton Button(World world, SceneObject parent, string name, Place place, string label, Behaviour target, string method, object? argument = null, Color? color = null, float fontSize = 30f)
+    /// <summary>A rounded button with a label that calls an operation of a behaviour (<paramref name="translated"/> as for <see cref="Text"/>).</summary>
+    public static UiButton Button(World world, SceneObject parent, string name, Place place, string label, Behaviour target, string method, object? argument = null, Color? color = null, float fontSize = 30f, bool translated = false)
     {
         var obj = Node(world, parent, name, place);
         obj.AddBehaviour(new UiImage { Color = color ?? Palette.Accent, Shape = ImageShape.Rounded, RaycastTarget = true });
         var button = obj.AddBehaviour<UiButton>();
         button.OnClick.Bind(target, method, argument);
-        Text(world, obj, "Text", Place.Fill(), label, fontSize, Palette.Ink, TextAlign.Center, bold: true);
+        Text(world, obj, "Text", Place.Fill(), label, fontSize, Palette.Ink, TextAlign.Center, bold: true, translated: translated);
         return button;
     }
 
