@@ -12,6 +12,7 @@ public static class RidgelineGame
         // The library's meshes, sounds and pictures start on worker threads as soon as there is a world, so they
         // are being made while the window opens.
         ContentWarmup.StartInBackground();
+        GameControls.Install(world);
         world.RegisterScene(SceneNames.Startup, StartupScene.Build);
         world.RegisterScene(SceneNames.MainMenu, MenuScene.Build);
         world.RegisterScene(SceneNames.Gameplay, GameplayScene.Build);

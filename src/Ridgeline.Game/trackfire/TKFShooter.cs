@@ -150,7 +150,7 @@ public sealed class TKFShooter : Behaviour
             {
                 var wantsShot = weapon.autoFire ? tapHeld || buttonHeld : tapFire || buttonFire;
                 if (wantsShot) shot = Shoot(p);
-                if (!shot && !weapon.HasBullets && (input.GetButtonDown(p.reloadButton) || input.GetKeyDown(Key.R)))
+                if (!shot && !weapon.HasBullets && (input.GetButtonDown(p.reloadButton) || input.GetButtonDown(ControlsNames.Reload)))
                     p.Reload(true);
             }
         }
