@@ -13,6 +13,8 @@ public static class RidgelineGame
         // are being made while the window opens.
         ContentWarmup.StartInBackground();
         GameControls.Install(world);
+        world.Ui.NavigationButtons = new UiNavigationButtons(ControlsNames.NavigateUp, ControlsNames.NavigateDown, ControlsNames.NavigateLeft, ControlsNames.NavigateRight, ControlsNames.Submit);
+        world.Ui.HighlightColor = Palette.Accent;
         world.RegisterScene(SceneNames.Startup, StartupScene.Build);
         world.RegisterScene(SceneNames.MainMenu, MenuScene.Build);
         world.RegisterScene(SceneNames.Gameplay, GameplayScene.Build);

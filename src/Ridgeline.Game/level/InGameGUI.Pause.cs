@@ -97,7 +97,8 @@ public sealed partial class InGameGUI
             return;
         }
         var inPlay = Mode == Playing && ingame_penel is { ActiveInHierarchy: true };
-        if (Input.GetButtonDown(CancelButton) || Input.GetButtonDown(ControlsNames.Pause))
+        var controlsOpen = controls_panel is { ActiveInHierarchy: true };
+        if (!controlsOpen && (Input.GetButtonDown(CancelButton) || Input.GetButtonDown(ControlsNames.Pause)))
         {
             if (Mode == Paused) resume_pressed();
             else if (inPlay) paused_btn_pressed();

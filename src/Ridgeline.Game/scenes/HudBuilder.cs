@@ -12,6 +12,7 @@ namespace Ridgeline.Game.Scenes;
 public static class HudBuilder
 {
     public const string PauseButton = "pause_button";
+    public const string ControlsButton = "pause_controls_button";
     public const string ResumeButton = "resume_button";
     public const string RestartButton = "restart_button";
     public const string HomeButton = "home_button";
@@ -170,6 +171,11 @@ public static class HudBuilder
         UiFactory.Button(world, shopCard, ShopBackButton, Place.At(Place.Bottom, 0, 34, 260, 68), "BACK", shop, nameof(ItemShopPanel.back_pressed));
         store.SetActive(false);
         hud.store_panel = store;
+
+        // The controls panel over them all, opened from the pause card's corner.
+        hud.controls_panel = ControlsPanel.Build(world, canvas);
+        UiFactory.Button(world, card, ControlsButton, Place.At(Place.TopRight, -30, -28, 180, 48), "CONTROLS", hud.controls_panel.GetBehaviour<ControlsRebinder>()!, nameof(ControlsRebinder.open), color: Palette.PanelLight, fontSize: 22f).Object.Find("Text")!.GetBehaviour<UiText>()!.Color = Palette.Text;
+        hud.Object.AddBehaviour<MenuNavigationGate>();
     }
 
     /// <summary>The settings column of the pause card, where the look options go.</summary>

@@ -15,6 +15,7 @@ public static class MenuScene
     public const string ExitNoButton = "exit_rate_no_button";
     public const string RateButton = "menu_rate_button";
     public const string QuitButton = "menu_quit_button";
+    public const string ControlsButton = "menu_controls_button";
     public const string SidePanelName = "Shade";
     public const float SidePanelWidth = 560f;
     public const string LevelGridName = "levels";
@@ -65,6 +66,9 @@ public static class MenuScene
         SecondaryButton(world, rateCard, QuitButton, Place.At(Place.Bottom, -96, 26, 168, 60), "QUIT", menu, nameof(main_menu_1.close_main_menu_pressed));
 
         AudioRig.Switches(world, main, Place.At(Place.TopRight, -30, -30, 300, 52));
+        // The controls panel, for now opened from the main panel (under the sound switches).
+        var controls = ControlsPanel.Build(world, canvas);
+        SecondaryButton(world, main, ControlsButton, Place.At(Place.TopRight, -30, -94, 300, 52), "CONTROLS", controls.GetBehaviour<ControlsRebinder>()!, nameof(ControlsRebinder.open));
 
         var loading = LoadingPanel.Build(world, canvas);
         SaveNotice.Build(world, canvas);
