@@ -143,7 +143,7 @@ public static class HudBuilder
     {
         var pause = UiFactory.Image(world, canvas, "pause_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var card = UiFactory.Image(world, pause, PauseCardName, Place.At(Place.Center, 0, 0, PauseCardWidth, PauseCardHeight), Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 640, 60), "PAUSED", 48f, Palette.Text, bold: true);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 360, 60), "PAUSED", 48f, Palette.Text, bold: true);
         var level = UiFactory.Text(world, card, "Level", Place.At(Place.Top, 0, -86, 640, 30), "", 20f, Palette.TextMuted);
         level.Object.AddBehaviour(new LevelTitle { Label = level, Format = "LEVEL {0}  ·  {mission}" });
 
@@ -174,7 +174,7 @@ public static class HudBuilder
 
         // The controls panel over them all, opened from the pause card's corner.
         hud.controls_panel = ControlsPanel.Build(world, canvas);
-        UiFactory.Button(world, card, ControlsButton, Place.At(Place.TopRight, -30, -28, 180, 48), "CONTROLS", hud.controls_panel.GetBehaviour<ControlsRebinder>()!, nameof(ControlsRebinder.open), color: Palette.PanelLight, fontSize: 22f).Object.Find("Text")!.GetBehaviour<UiText>()!.Color = Palette.Text;
+        UiFactory.Button(world, card, ControlsButton, Place.At(Place.TopRight, -24, -26, 150, 44), "CONTROLS", hud.controls_panel.GetBehaviour<ControlsRebinder>()!, nameof(ControlsRebinder.open), color: Palette.PanelLight, fontSize: 20f).Object.Find("Text")!.GetBehaviour<UiText>()!.Color = Palette.Text;
         hud.Object.AddBehaviour<MenuNavigationGate>();
     }
 
