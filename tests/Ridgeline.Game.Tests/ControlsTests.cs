@@ -112,6 +112,24 @@ public class ControlsTests
     }
 
     [Fact]
+    public void The_zoom_actions_move_the_scope_slider_while_held()
+    {
+        using var game = Level();
+        game.Host.PressKey("z");
+        var slider = game.World.Find(SniperHud.ZoomSliderName)!.GetBehaviour<UiSlider>()!;
+        var start = slider.Value;
+        game.Host.Key("v", true);
+        game.Host.RunFrames(15); // a quarter of a second at 0.8 of the range a second
+        game.Host.Key("v", false);
+        var range = slider.MaxValue - slider.MinValue;
+        Assert.Equal(start + 0.2f * range, slider.Value, 2);
+        game.Host.Key("c", true);
+        game.Host.RunFrames(60);
+        game.Host.Key("c", false);
+        Assert.Equal(slider.MinValue, slider.Value);
+    }
+
+    [Fact]
     public void The_right_stick_turns_the_view_as_a_drag_would()
     {
         using var game = Level();
