@@ -40,6 +40,7 @@ public static class GameControls
         [Key.Right] = "the arrows move through the menus",
         [Key.F11] = "F11 switches full screen",
         [Key.F3] = "F3 shows the frame times",
+        [Key.F12] = "F12 takes a screenshot",
         [Key.LeftAlt] = "ALT belongs to the window",
         [Key.RightAlt] = "ALT belongs to the window",
     };
