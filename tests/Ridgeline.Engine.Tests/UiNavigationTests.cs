@@ -47,16 +47,16 @@ public class UiNavigationTests
         var ui = host.World.Ui;
         Assert.Null(ui.Highlighted);
 
-        // The first press highlights the top-left button (the highest row; b is higher, so b).
+        // The first press highlights the button nearest the top-left corner, whatever its direction.
         Press(host, "Down");
-        Assert.Equal("b", ui.Highlighted?.Name);
+        Assert.Equal("a", ui.Highlighted?.Name);
         var path = new List<string>();
         foreach (var step in new[] { "Left", "Down", "Right", "Down", "Up", "Up", "Up", "Right", "Right" })
         {
             Press(host, step);
             path.Add(ui.Highlighted!.Name);
         }
-        // Nothing lies beyond the edges: the highlight stays at b.
+        // Nothing lies beyond the edges: the highlight stays (at a on the left, at b on the right).
         Assert.Equal(["a", "c", "d", "e", "c", "a", "a", "b", "b"], path);
 
         Press(host, "Submit");
@@ -70,6 +70,7 @@ public class UiNavigationTests
         var (host, buttons) = Grid();
         var w = host.World;
         var ui = w.Ui;
+        Press(host, "Right");
         Press(host, "Right");
         Assert.Equal("b", ui.Highlighted?.Name);
 

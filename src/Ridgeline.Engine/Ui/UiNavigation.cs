@@ -40,16 +40,22 @@ public static class UiNavigation
         return best;
     }
 
-    /// <summary>Where a highlight starts: the top row's leftmost centre (within half a pixel), or -1 for none.</summary>
-    public static int First(IReadOnlyList<Vector2> centres)
+    /// <summary>
+    /// Where a highlight starts: the centre nearest the screen's top-left corner (where reading starts; a small
+    /// button in a far corner does not win over the first of a column), the earlier on a tie; -1 for none.
+    /// </summary>
+    public static int First(IReadOnlyList<Vector2> centres, Vector2 topLeft)
     {
         var best = -1;
+        var bestDistance = float.PositiveInfinity;
         for (var i = 0; i < centres.Count; i++)
         {
-            if (best < 0) { best = i; continue; }
-            var c = centres[i];
-            var b = centres[best];
-            if (c.Y > b.Y + 0.5f || (MathF.Abs(c.Y - b.Y) <= 0.5f && c.X < b.X)) best = i;
+            var d = Vector2.DistanceSquared(centres[i], topLeft);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+            }
         }
         return best;
     }

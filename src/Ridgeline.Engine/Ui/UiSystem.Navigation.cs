@@ -29,14 +29,14 @@ public sealed partial class UiSystem
     /// <summary>
     /// Moves the highlight one step in a direction (screen y up) among the buttons that can be clicked where they
     /// are: active, enabled and interactable, and the topmost thing under their centre, so a modal panel's
-    /// backdrop hides every button below it. With nothing highlighted it goes to the top-left button. The
+    /// backdrop hides every button below it. With nothing highlighted it goes to the button nearest the top-left corner. The
     /// highlighted button is <see cref="Selected"/> too. True when the highlight moved or appeared.
     /// </summary>
     public bool Navigate(Vector2 direction)
     {
         CollectNavigable();
         var at = Highlighted is { } h ? IndexOfNavigable(h) : -1;
-        var next = at < 0 ? UiNavigation.First(_navCentres) : UiNavigation.Next(_navCentres[at], direction, _navCentres, at);
+        var next = at < 0 ? UiNavigation.First(_navCentres, new Vector2(0f, _world.Screen.Height)) : UiNavigation.Next(_navCentres[at], direction, _navCentres, at);
         var moved = next >= 0 && next != at;
         if (moved)
         {
