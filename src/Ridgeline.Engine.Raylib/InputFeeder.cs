@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Ridgeline.Engine.RaylibHost;
 
 /// <summary>
-/// Feeds the mouse and keyboard into the engine's input each frame. The left mouse button is finger 0. Named
-/// buttons as <see cref="InputMapping.NamedButtons"/> lists them; axes: Horizontal (A/D, left/right), Vertical
-/// (S/W, down/up), Mouse X and Mouse Y (pointer movement, up is positive), Mouse ScrollWheel. Every key of
+/// Feeds the mouse, the keyboard and the first gamepad into the engine's input each frame. The left mouse button is finger 0. Named
+/// buttons as <see cref="InputMapping.NamedButtons"/> lists them, and the actions of the game's key table through
+/// every key and pad button (<see cref="Input.Bindings"/>); axes: Horizontal (A/D, left/right, else the left
+/// stick), Vertical (S/W, down/up, else the left stick), Look X and Look Y (the right stick, past its dead zone),
+/// Mouse X and Mouse Y (pointer movement, up is positive), Mouse ScrollWheel. Every key of
 /// <see cref="Key"/> is fed by name. The pointer is hidden and locked as the input asks (a locked pointer is held
 /// by the window, which reports its movement only); the left button then presses where the pointer was locked.
 /// A press and release that both came between two frames is kept: Raylib queues every key press, and on X11 the
@@ -60,10 +62,15 @@ internal static class InputFeeder
         for (var k = 1; k < Keys.Length; k++)
             input.FeedKey((Key)k, focused && KeyDown(Keys[k]) && !InputMapping.IsWindowKey(Keys[k], alt));
 
-        foreach (var (name, keys, mouseButton) in InputMapping.NamedButtons)
+        // The first gamepad, while the window has the focus: its buttons for the key table, and the host's buttons.
+        var pad = focused && Raylib.IsGamepadAvailable(Pad);
+        for (var p = 1; p < PadButtons.Count; p++) input.FeedPadButton((PadButton)p, pad && PadDown((PadButton)p));
+
+        foreach (var (name, keys, mouseButton, pads) in InputMapping.NamedButtons)
         {
             var down = mouseButton is { } mb && focused && Mouse(mb);
             foreach (var key in keys) down |= focused && KeyDown(key) && !InputMapping.IsWindowKey(key, alt);
+            foreach (var p in pads) down |= pad && PadDown(p);
             input.FeedButton(name, down);
             if (mouseButton is { } quick && QuickMouse[IndexOf(quick)]) input.FeedButtonPress(name);
         }
@@ -89,12 +96,19 @@ internal static class InputFeeder
             }
             if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key)) continue; // held: fed above
             if (EngineKeys.TryGetValue(key, out var engineKey)) input.FeedKeyPress(engineKey);
-            foreach (var (name, keys, _) in InputMapping.NamedButtons)
+            foreach (var (name, keys, _, _) in InputMapping.NamedButtons)
                 if (Array.IndexOf(keys, key) >= 0) input.FeedButtonPress(name);
         }
 
-        input.FeedAxis("Horizontal", focused ? InputMapping.Axis(KeyDown(KeyboardKey.A) || KeyDown(KeyboardKey.Left), KeyDown(KeyboardKey.D) || KeyDown(KeyboardKey.Right)) : 0f);
-        input.FeedAxis("Vertical", focused ? InputMapping.Axis(KeyDown(KeyboardKey.S) || KeyDown(KeyboardKey.Down), KeyDown(KeyboardKey.W) || KeyDown(KeyboardKey.Up)) : 0f);
+        // The movement axes from the keys, else from the left stick; the look axes from the right stick.
+        var leftStick = pad ? InputMapping.StickAxes(new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY))) : Vector2.Zero;
+        var rightStick = pad ? InputMapping.StickAxes(new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY))) : Vector2.Zero;
+        var horizontal = focused ? InputMapping.Axis(KeyDown(KeyboardKey.A) || KeyDown(KeyboardKey.Left), KeyDown(KeyboardKey.D) || KeyDown(KeyboardKey.Right)) : 0f;
+        var vertical = focused ? InputMapping.Axis(KeyDown(KeyboardKey.S) || KeyDown(KeyboardKey.Down), KeyDown(KeyboardKey.W) || KeyDown(KeyboardKey.Up)) : 0f;
+        input.FeedAxis("Horizontal", horizontal != 0f ? horizontal : leftStick.X);
+        input.FeedAxis("Vertical", vertical != 0f ? vertical : leftStick.Y);
+        input.FeedAxis(InputMapping.LookXAxis, rightStick.X);
+        input.FeedAxis(InputMapping.LookYAxis, rightStick.Y);
         var look = focused ? InputMapping.MouseAxes(Raylib.GetMouseDelta()) : Vector2.Zero;
         input.FeedAxis("Mouse X", look.X);
         input.FeedAxis("Mouse Y", look.Y);
@@ -146,6 +160,20 @@ internal static class InputFeeder
         var map = new Dictionary<KeyboardKey, Key>();
         for (var k = 1; k < KeyNames.Count; k++) map[InputMapping.KeyboardKeyOf((Key)k)] = (Key)k;
         return map;
+    }
+
+    private const int Pad = 0;
+
+    /// <summary>A pad button held; a trigger also holds its button when its axis is pulled past half way.</summary>
+    private static bool PadDown(PadButton button)
+    {
+        if (Raylib.IsGamepadButtonDown(Pad, InputMapping.GamepadButtonOf(button))) return true;
+        return button switch
+        {
+            PadButton.LeftTrigger => InputMapping.TriggerHeld(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger)),
+            PadButton.RightTrigger => InputMapping.TriggerHeld(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger)),
+            _ => false,
+        };
     }
 
     private static bool KeyDown(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key);

@@ -68,6 +68,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (pointerInWindow)
             for (var o = world.Ui.HitTest(world.Input.PointerPosition); o is not null; o = o.Parent)
                 if (o.GetBehaviour<UiButton>() is not null) { hovered = o; break; }
+        // The keyboard's or gamepad's highlight is drawn lit, as under the pointer, and ringed.
+        var highlighted = world.Ui.Highlighted;
+        hovered = highlighted ?? hovered;
 
         for (var i = 0; i < _items.Count; i++)
         {
@@ -88,6 +91,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 case UiDrawKind.Image when item.Object.GetBehaviour<UiImage>() is { } image:
                     DrawImage(image, item, screenHeight, hovered);
+                    if (item.Object == highlighted) DrawHighlight(item, screenHeight, world.Ui.HighlightColor);
                     break;
                 case UiDrawKind.Text when item.Object.GetBehaviour<UiText>() is { } text:
                     DrawText(text, item, screenHeight);
@@ -158,6 +162,16 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
         DrawShape(image.Shape, full, c, item.Scale);
+    }
+
+    /// <summary>A ring just outside the highlighted button, three reference units thick.</summary>
+    private void DrawHighlight(UiDrawItem item, int screenHeight, Color color)
+    {
+        var r = UiGeometry.ToTopLeft(item.Rect, screenHeight);
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var thick = Math.Max(2f, 3f * item.Scale);
+        _tally.Ui(8);
+        Raylib.DrawRectangleLinesEx(new Rectangle(r.X - thick, r.Y - thick, r.Width + 2f * thick, r.Height + 2f * thick), thick, ColorBytes.ToRaylib(color));
     }
 
     private void DrawShape(ImageShape shape, TopLeftRect r, RlColor c, float scale)

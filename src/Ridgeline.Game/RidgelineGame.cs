@@ -12,6 +12,9 @@ public static class RidgelineGame
         // The library's meshes, sounds and pictures start on worker threads as soon as there is a world, so they
         // are being made while the window opens.
         ContentWarmup.StartInBackground();
+        GameControls.Install(world);
+        world.Ui.NavigationButtons = new UiNavigationButtons(ControlsNames.NavigateUp, ControlsNames.NavigateDown, ControlsNames.NavigateLeft, ControlsNames.NavigateRight, ControlsNames.Submit);
+        world.Ui.HighlightColor = Palette.Accent;
         world.RegisterScene(SceneNames.Startup, StartupScene.Build);
         world.RegisterScene(SceneNames.MainMenu, MenuScene.Build);
         world.RegisterScene(SceneNames.Gameplay, GameplayScene.Build);

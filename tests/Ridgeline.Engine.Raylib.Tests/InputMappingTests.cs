@@ -67,4 +67,38 @@ public class InputMappingTests
         // Alt itself presses no named button, so reaching for Alt+Enter changes nothing in the game.
         Assert.DoesNotContain(InputMapping.NamedButtons, b => b.Keys.Contains(Raylib_cs.KeyboardKey.LeftAlt) || b.Keys.Contains(Raylib_cs.KeyboardKey.RightAlt));
     }
+
+    [Theory]
+    [InlineData(0.1f, 0.1f, 0f, 0f)]          // inside the dead zone: still
+    [InlineData(0.15f, -0.1f, 0f, 0f)]        // a diagonal inside it by length is still too
+    [InlineData(0.2f, 0f, 0f, 0f)]            // the edge of the zone is still
+    [InlineData(0.6f, 0f, 0.5f, 0f)]          // half way through the live travel
+    [InlineData(1f, 0f, 1f, 0f)]              // full tilt right
+    [InlineData(0f, -1f, 0f, 1f)]             // the window's stick up is the game's up
+    [InlineData(0f, 0.6f, 0f, -0.5f)]
+    [InlineData(1f, 1f, 0.7071f, -0.7071f)]   // a corner is no longer than full tilt
+    [InlineData(float.NaN, 0.5f, 0f, 0f)]     // a broken report is still
+    public void Sticks_map_to_look_axes_past_the_dead_zone(float x, float y, float ex, float ey)
+    {
+        var axes = InputMapping.StickAxes(new Vector2(x, y));
+        Assert.Equal(ex, axes.X, 3);
+        Assert.Equal(ey, axes.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(-1f, false)]   // released
+    [InlineData(0f, false)]    // half way, or a pad that reports no trigger axis
+    [InlineData(0.2f, true)]
+    [InlineData(1f, true)]
+    [InlineData(float.NaN, false)]
+    public void A_trigger_holds_its_button_past_half_its_pull(float axis, bool held) => Assert.Equal(held, InputMapping.TriggerHeld(axis));
+
+    [Fact]
+    public void Every_pad_button_has_a_window_button_and_the_host_maps_back_and_click_onto_the_pad()
+    {
+        foreach (var button in Enum.GetValues<PadButton>())
+            Assert.Equal(button == PadButton.None, InputMapping.GamepadButtonOf(button) == Raylib_cs.GamepadButton.Unknown);
+        Assert.Contains(InputMapping.NamedButtons, b => b.Name == "Cancel" && b.Pads.Contains(PadButton.East) && b.Keys.Contains(Raylib_cs.KeyboardKey.Escape));
+        Assert.Contains(InputMapping.NamedButtons, b => b.Name == "Submit" && b.Pads.Contains(PadButton.South));
+    }
 }

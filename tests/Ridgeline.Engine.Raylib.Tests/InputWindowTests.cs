@@ -141,4 +141,59 @@ public class InputWindowTests
         monitor = (Rl.GetMonitorWidth(Rl.GetCurrentMonitor()), Rl.GetMonitorHeight(Rl.GetCurrentMonitor()));
         return (code, sizes, keys?.EnterDowns ?? 0);
     }
+
+    private sealed class ShootWatch : Behaviour
+    {
+        public int Downs;
+
+        protected override void Tick()
+        {
+            if (Input.GetButtonDown("Shoot")) Downs++;
+        }
+    }
+
+    [XTestFact]
+    public void A_rebound_key_presses_its_action_through_the_window_and_the_old_key_no_longer_does()
+    {
+        var result = (Code: 0, AfterSpace: 0, Downs: 0);
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            result = RebindRun();
+            if (result.Downs == 1) break;
+        }
+        Assert.Equal(DesktopHost.ExitOk, result.Code);
+        Assert.Equal((0, 1), (result.AfterSpace, result.Downs));
+    }
+
+    private static (int Code, int AfterSpace, int Downs) RebindRun()
+    {
+        const ulong fSym = 0x66, spaceSym = 0x20;
+        using var xtest = XTestInput.TryOpen();
+        Assert.NotNull(xtest);
+        var world = new World(new WorldOptions { ScreenWidth = 640, ScreenHeight = 360 });
+        world.Input.Bindings = new KeyBindings([new KeyAction("shoot", "Shoot", Key.Space)]);
+        world.Input.Bindings.Rebind(0, Key.F, out _);
+        ShootWatch? watch = null;
+        var frame = 0;
+        var afterSpace = -1;
+        var code = LockedHost.Run(world, new DesktopOptions
+        {
+            Width = 640,
+            Height = 360,
+            FrameLimit = 50,
+            FrameDone = () =>
+            {
+                frame++;
+                if (frame == 3) TakeFocus(xtest!);
+                if (frame == 15) xtest!.QuickKey(spaceSym);
+                if (frame == 28) afterSpace = watch?.Downs ?? -1;
+                if (frame == 30) xtest!.QuickKey(fSym);
+            },
+        }, w =>
+        {
+            w.CreateObject("camera").AddBehaviour(new Camera());
+            watch = w.CreateObject("watch").AddBehaviour<ShootWatch>();
+        });
+        return (code, afterSpace, watch?.Downs ?? 0);
+    }
 }

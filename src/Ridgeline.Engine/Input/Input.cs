@@ -48,6 +48,9 @@ public sealed class Input
     private readonly HashSet<string> _queuedButtons = new(StringComparer.Ordinal);
     private readonly HashSet<string> _briefButtons = new(StringComparer.Ordinal);
     private readonly List<string> _waitingButtons = new();
+    private readonly HashSet<string> _boundButtons = new(StringComparer.Ordinal);
+    private readonly bool[] _fedPads = new bool[PadButtons.Count];
+    private readonly bool[] _pads = new bool[PadButtons.Count];
     private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _released = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _fedAxes = new(StringComparer.Ordinal);
@@ -124,6 +127,16 @@ public sealed class Input
     /// mouse while <see cref="PointerDelta"/> and the mouse axes keep reporting its movement.
     /// </summary>
     public bool PointerLocked { get; set; }
+
+    /// <summary>
+    /// The player's key table: each action's named button is down while its key or its gamepad button is held,
+    /// on top of whatever the host feeds for that name; a quick press of the key is a quick press of the button.
+    /// Null: no actions.
+    /// </summary>
+    public KeyBindings? Bindings { get; set; }
+
+    /// <summary>True while the gamepad button is held (as sampled at the start of the frame).</summary>
+    public bool GetPadButton(PadButton button) => button != PadButton.None && (uint)button < (uint)_pads.Length && _pads[(int)button];
 
     public bool GetButton(string? name) => name is not null && _buttons.Contains(name);
 
@@ -233,12 +246,24 @@ public sealed class Input
     {
         _keysQueued[Index(key)] = true;
         _keysSettled = false;
+        QueueBoundPress(key);
     }
 
-    public void FeedKeyPress(string name)
+    public void FeedKeyPress(string name) => FeedKeyPress(KeyNames.Parse(name));
+
+    private void QueueBoundPress(Key key)
     {
-        _keysQueued[(int)KeyNames.Parse(name)] = true;
-        _keysSettled = false;
+        if (Bindings is not { } b) return;
+        for (var i = 0; i < b.Count; i++)
+            if (b.KeyAt(i) == key) _queuedButtons.Add(b.ActionAt(i).Button);
+    }
+
+    /// <summary>Whether a gamepad button is held, from the coming frame on.</summary>
+    public void FeedPadButton(PadButton button, bool down)
+    {
+        if (button == PadButton.None || (uint)button >= (uint)_fedPads.Length)
+            throw new ArgumentOutOfRangeException(nameof(button), $"{button} is not a pad button; use one of the named members of PadButton.");
+        _fedPads[(int)button] = down;
     }
 
     /// <summary>Whether the game's window has the keyboard and the mouse, from the coming frame on.</summary>
@@ -274,6 +299,7 @@ public sealed class Input
         _frameTime = float.IsFinite(frameTime) && frameTime >= 0f ? Math.Min(frameTime, 1f) : 0f;
         HasFocus = _fedFocus;
         SampleTouches();
+        SampleBindings();
         SampleButtons();
         SampleKeys();
         SampleAxes();
@@ -395,6 +421,20 @@ public sealed class Input
         foreach (var id in _scratch) _tapsQueued.Remove(id);
     }
 
+    /// <summary>The actions whose key or pad button is held: their buttons count as held this frame.</summary>
+    private void SampleBindings()
+    {
+        Array.Copy(_fedPads, _pads, _pads.Length);
+        _boundButtons.Clear();
+        if (Bindings is not { } b) return;
+        for (var i = 0; i < b.Count; i++)
+        {
+            var key = b.KeyAt(i);
+            var pad = b.ActionAt(i).Pad;
+            if ((key != Key.None && _fedKeys[(int)key]) || (pad != PadButton.None && _pads[(int)pad])) _boundButtons.Add(b.ActionAt(i).Button);
+        }
+    }
+
     private void SampleButtons()
     {
         _pressed.Clear();
@@ -403,6 +443,8 @@ public sealed class Input
         // first), and the quick presses of buttons that were up.
         _nextButtons.Clear();
         foreach (var b in _fedButtons)
+            if (!_briefButtons.Contains(b)) _nextButtons.Add(b);
+        foreach (var b in _boundButtons)
             if (!_briefButtons.Contains(b)) _nextButtons.Add(b);
         _briefButtons.Clear();
         if (_queuedButtons.Count > 0)

@@ -36,11 +36,12 @@ public readonly record struct UiDrawItem(UiDrawKind Kind, ScreenRect Rect, Scene
 
 /// <summary>
 /// Lays out the canvases, turns touches into button clicks, slider drags and scroll-list drags (at any time
-/// scale), answers the pointer-over-interface test and lists what the host draws. It runs in the interface phase
-/// of every frame, right after input is sampled: layouts first, then the fingers, then queued clicks, then the
-/// scroll lists' glide.
+/// scale), moves the keyboard's and gamepad's highlight among the buttons (<see cref="Navigate"/>), answers the
+/// pointer-over-interface test and lists what the host draws. It runs in the interface phase of every frame,
+/// right after input is sampled: layouts first, then the fingers, then the navigation buttons, then queued
+/// clicks, then the scroll lists' glide.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _registeredCanvases = new();
@@ -365,6 +366,8 @@ public sealed class UiSystem
         // A held button that went away or was switched off is released.
         foreach (var (_, f) in _fingers)
             if (f.Button is { } b && (!b.IsActiveAndEnabled || !b.Interactable)) ReleaseButton(f);
+
+        ProcessNavigation();
 
         if (_queuedClicks.Count > 0)
         {

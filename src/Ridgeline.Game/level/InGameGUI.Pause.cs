@@ -85,8 +85,9 @@ public sealed partial class InGameGUI
 
     /// <summary>
     /// Leaving the window pauses the level being played, so the pause panel waits for the player's return.
-    /// Escape pauses while the pause button could be pressed (in play, with the in-play panel showing) and
-    /// resumes from the pause; R reloads while the in-play controls show, as the on-screen reload does.
+    /// Escape (or the pad's B, or the pause action: P, the pad's Start) pauses while the pause button could be
+    /// pressed (in play, with the in-play panel showing) and resumes from the pause; the reload action (R) reloads
+    /// while the in-play controls show, as the on-screen reload does.
     /// </summary>
     protected override void Tick()
     {
@@ -96,12 +97,13 @@ public sealed partial class InGameGUI
             return;
         }
         var inPlay = Mode == Playing && ingame_penel is { ActiveInHierarchy: true };
-        if (Input.GetButtonDown(CancelButton))
+        var controlsOpen = controls_panel is { ActiveInHierarchy: true };
+        if (!controlsOpen && (Input.GetButtonDown(CancelButton) || Input.GetButtonDown(ControlsNames.Pause)))
         {
             if (Mode == Paused) resume_pressed();
             else if (inPlay) paused_btn_pressed();
         }
-        if (inPlay && Input.GetKeyDown(Key.R))
+        if (inPlay && Input.GetButtonDown(ControlsNames.Reload))
             World.Send(World.FindWithTag(GameTags.Player), LevelMessages.Reload, true, requireReceiver: false);
     }
 }

@@ -38,6 +38,8 @@ public sealed class main_menu_1 : Behaviour
     public SceneObject? share_panel;
     public SceneObject? loading_panel;
     public SceneObject? languages_panel;
+    /// <summary>The key rebinding panel, over the main menu while it shows.</summary>
+    public SceneObject? controls_panel;
     public int level_no;
     public int levels_unlocked = 1;
     public SceneObject? ads_obj;
@@ -325,7 +327,8 @@ public sealed class main_menu_1 : Behaviour
     /// </summary>
     public void back_pressed()
     {
-        if (Shows(loading_panel) || Shows(mstore)) return;
+        // The controls panel answers Escape itself (it cancels a key wait, or closes).
+        if (Shows(loading_panel) || Shows(mstore) || Shows(controls_panel)) return;
         if (Shows(level_selection_panel)) back_of_level_selection_pressed();
         else if (Shows(setting_menu_panel)) back_of_setting_pressed();
         else if (Shows(want_to_rate) || Shows(rate_us_panel) || Shows(weapon_shop_panel) || Shows(LanguagesPanel())) show_main_menu();

@@ -12,6 +12,7 @@ namespace Ridgeline.Game.Scenes;
 public static class HudBuilder
 {
     public const string PauseButton = "pause_button";
+    public const string ControlsButton = "pause_controls_button";
     public const string ResumeButton = "resume_button";
     public const string RestartButton = "restart_button";
     public const string HomeButton = "home_button";
@@ -143,7 +144,7 @@ public static class HudBuilder
     {
         var pause = UiFactory.Image(world, canvas, "pause_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var card = UiFactory.Image(world, pause, PauseCardName, Place.At(Place.Center, 0, 0, PauseCardWidth, PauseCardHeight), Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 640, 60), "PAUSED", 48f, Palette.Text, bold: true, translated: true);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 360, 60), "PAUSED", 48f, Palette.Text, bold: true, translated: true);
         var level = UiFactory.Text(world, card, "Level", Place.At(Place.Top, 0, -86, 640, 30), "", 20f, Palette.TextMuted);
         level.Object.AddBehaviour(new LevelTitle { Label = level, Format = "LEVEL {0}  ·  {mission}" });
 
@@ -171,6 +172,11 @@ public static class HudBuilder
         UiFactory.Button(world, shopCard, ShopBackButton, Place.At(Place.Bottom, 0, 34, 260, 68), "BACK", shop, nameof(ItemShopPanel.back_pressed), translated: true);
         store.SetActive(false);
         hud.store_panel = store;
+
+        // The controls panel over them all, opened from the pause card's corner.
+        hud.controls_panel = ControlsPanel.Build(world, canvas);
+        UiFactory.Button(world, card, ControlsButton, Place.At(Place.TopRight, -24, -26, 150, 44), "CONTROLS", hud.controls_panel.GetBehaviour<ControlsRebinder>()!, nameof(ControlsRebinder.open), color: Palette.PanelLight, fontSize: 20f).Object.Find("Text")!.GetBehaviour<UiText>()!.Color = Palette.Text;
+        hud.Object.AddBehaviour<MenuNavigationGate>();
     }
 
     /// <summary>The settings column of the pause card, where the look options go.</summary>

@@ -30,6 +30,7 @@ public static class MenuScene
     public const string QuitButton = "menu_quit_button";
     public const string CoinsName = "coins";
     public const string ShareNoticeName = "share_notice";
+    public const string ControlsButton = "menu_controls_button";
     public const string SidePanelName = "Shade";
     public const float SidePanelWidth = 560f;
 
@@ -93,6 +94,10 @@ public static class MenuScene
         UiFactory.Button(world, rateCard, RateButton, Place.At(Place.Bottom, 96, 26, 168, 60), "RATE", menu, nameof(main_menu_1.rate_us_btn_pressed), fontSize: 26f);
         SecondaryButton(world, rateCard, QuitButton, Place.At(Place.Bottom, -96, 26, 168, 60), "QUIT", menu, nameof(main_menu_1.close_main_menu_pressed));
 
+        // The controls panel, opened from the main panel under the coins.
+        var controls = ControlsPanel.Build(world, canvas);
+        SecondaryButton(world, main, ControlsButton, Place.At(Place.TopRight, -30, -154, 300, 52), "CONTROLS", controls.GetBehaviour<ControlsRebinder>()!, nameof(ControlsRebinder.open));
+
         var loading = LoadingPanel.Build(world, canvas);
         WeaponShopPanel.Build(world, canvas, main, loading);
         SaveNotice.Build(world, canvas);
@@ -106,6 +111,7 @@ public static class MenuScene
         menu.main_menu_panel = main;
         menu.level_selection_panel = levels;
         menu.languages_panel = languages;
+        menu.controls_panel = controls;
         menu.loading_panel = loading;
         menu.want_to_rate = ask;
         menu.rate_us_panel = rate;

@@ -9,7 +9,7 @@ namespace Ridgeline.Game;
 /// "sen_value", read again whenever the settings change), with a little sway.
 /// When the level starts the view first turns on its own to the level's starting yaw; then the level's limits
 /// apply and touches take over. With the pointer locked (the "mouse look" setting) the mouse's movement turns
-/// the view through the same steps. It runs in the late tick, only while play runs.
+/// the view through the same steps, and so does the gamepad's right stick. It runs in the late tick, only while play runs.
 /// <para>
 /// A drag of N pixels moves the target by N times the turn per pixel, whatever the frame rate and however the
 /// pixels are split into moves; every frame of free look, finger down or not, the view then closes the same
@@ -55,6 +55,9 @@ public sealed class MouseLook : Behaviour
     public int slider_finger_id_not_move = -1;
     /// <summary>The finger that turns the view; -1 = none.</summary>
     public int slider_finger_id = -1;
+
+    /// <summary>The drag in pixels a second that the right stick at full tilt makes (so about a field of view a second).</summary>
+    public const float StickPixelsPerSecond = 600f;
 
     /// <summary>Degrees per second of the opening turn.</summary>
     public const float OpeningTurnSpeed = 300f;
@@ -136,6 +139,9 @@ public sealed class MouseLook : Behaviour
         {
             ReadTouches(input);
         }
+        // The gamepad's right stick turns the view as a drag of that many pixels a second would.
+        var stick = new Vector2(input.GetAxisRaw(ControlsNames.LookX), input.GetAxisRaw(ControlsNames.LookY));
+        if (stick != Vector2.Zero && axes == RotationAxes.MouseXAndY) Move(stick * StickPixelsPerSecond * Time.UnscaledDeltaTime);
         rotationXtemp = SniperRules.ClampBetween(rotationXtemp, x_min_limit, x_max_limit);
         rotationYtemp = SniperRules.ClampBetween(rotationYtemp, y_min_limit, y_max_limit);
         Follow();

@@ -4,13 +4,14 @@ namespace Ridgeline.Game;
 
 /// <summary>
 /// The fire button: every frame while it is held, the rifle is asked to shoot (its fire rate and cycle decide
-/// whether it does). Its key (Space on the desktop) and, with the pointer locked for mouse look, the left
-/// mouse button hold it too.
+/// whether it does). The fire action (Space or the right trigger, unless the player bound another key) and,
+/// with the pointer locked for mouse look, the left mouse button hold it too.
 /// </summary>
 public sealed class continous_clicked : Behaviour
 {
     public UiButton? button;
-    public Key key = Key.Space;
+    /// <summary>The named button that holds it too; null or empty for none.</summary>
+    public string? action = ControlsNames.Fire;
     /// <summary>With the pointer locked, the primary button holds the fire button.</summary>
     public bool fireWithLockedPointer = true;
 
@@ -36,7 +37,7 @@ public sealed class continous_clicked : Behaviour
         {
             var input = Input;
             if (Exists(button) && button.IsPressed) return true;
-            if (key != Key.None && input.GetKey(key)) return true;
+            if (!string.IsNullOrEmpty(action) && input.GetButton(action)) return true;
             return fireWithLockedPointer && input.PointerLocked && input.PrimaryPointerDown;
         }
     }

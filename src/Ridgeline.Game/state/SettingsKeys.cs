@@ -47,4 +47,11 @@ public static class SettingsKeys
 
     /// <summary>"weapon_" + weapon number + "_" + stat ("clipsize", "damage", "zoom", "recoil", "firerate").</summary>
     public static string WeaponStat(int weapon, string stat) => "weapon_" + weapon + "_" + stat;
+
+    // Controls: the player's key for each action, "key_" + the action's id ("key_fire", "key_med_kit"), the
+    // key's name ("Space", "H"), or "" for no key. Missing keys are the defaults (see GameControls).
+    public const string KeyPrefix = "key_";
+
+    /// <summary>"key_" + an action's id.</summary>
+    public static string KeyOf(string actionId) => KeyPrefix + actionId;
 }

@@ -83,8 +83,9 @@ public sealed class TKFShooter : Behaviour
             var pointer = input.PointerPosition;
             p.aimPosition = new Vector3(pointer.X + p.currentRecoil.X, pointer.Y + p.currentRecoil.Y, p.aimPosition.Z);
         }
-        var h = input.GetAxisRaw("Horizontal");
-        var v = input.GetAxisRaw("Vertical");
+        // The movement keys, the left stick or the right stick move the crosshair.
+        var h = Math.Clamp(input.GetAxisRaw("Horizontal") + input.GetAxisRaw(ControlsNames.LookX), -1f, 1f);
+        var v = Math.Clamp(input.GetAxisRaw("Vertical") + input.GetAxisRaw(ControlsNames.LookY), -1f, 1f);
         if (h != 0f || v != 0f)
         {
             p.usingMouse = false;
@@ -150,7 +151,7 @@ public sealed class TKFShooter : Behaviour
             {
                 var wantsShot = weapon.autoFire ? tapHeld || buttonHeld : tapFire || buttonFire;
                 if (wantsShot) shot = Shoot(p);
-                if (!shot && !weapon.HasBullets && (input.GetButtonDown(p.reloadButton) || input.GetKeyDown(Key.R)))
+                if (!shot && !weapon.HasBullets && (input.GetButtonDown(p.reloadButton) || input.GetButtonDown(ControlsNames.Reload)))
                     p.Reload(true);
             }
         }

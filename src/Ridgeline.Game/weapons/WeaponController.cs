@@ -15,7 +15,6 @@ public sealed class WeaponController : Behaviour
     public const int Rifle = 0;
     public const int Launcher = 1;
     public const Key FireKey = Key.F;
-    public const Key SwitchKey = Key.G;
 
     /// <summary>The visible model of each weapon; only the current one shows.</summary>
     public SceneObject?[] weapon_models = [];
@@ -82,7 +81,8 @@ public sealed class WeaponController : Behaviour
 
         var input = Input;
         var buttonHeld = Exists(fire_btn) && fire_btn.IsHeld && !play_anim;
-        var keyHeld = input.GetKey(FireKey);
+        // F fires as well, while no action has it.
+        var keyHeld = input.GetKey(FireKey) && (input.Bindings is not { } table || table.ActionUsing(FireKey) < 0);
         if (buttonHeld || keyHeld)
         {
             var launcher = CurrentLauncher;
@@ -90,7 +90,7 @@ public sealed class WeaponController : Behaviour
             // The rifle's own button and Space fire it already; F fires it too.
             else if (keyHeld && CurrentWeapon == Rifle && Exists(_rifleControls)) _rifleControls.shoot_pressed();
         }
-        else if (input.GetKeyDown(SwitchKey))
+        else if (input.GetButtonDown(ControlsNames.Rocket))
         {
             SwitchWeapon();
         }
