@@ -108,8 +108,9 @@ public static class CommandLine
                                     for a software renderer, where they cost as much as the rest of the picture
           --level N                 skip the menus and start level N, whatever the player has unlocked
                                     (a developer's option: the level selection starts only unlocked levels)
-          --menu main|levels        skip the start-up screen and open the menu at the main menu or at the
-                                    level selection (for a look, or a screenshot of that panel)
+          --menu PANEL              skip the start-up screen and open the menu at a panel: main, levels,
+                                    weapons, shop, settings, controls or language (for a look, or a
+                                    screenshot of that panel)
           --mission N               ... with --menu levels: show mission N (1 to 3) if it is unlocked
           --autostart               ... and press its start button once the level is ready
           --win                     ... and win the level at once, to see the success panel
@@ -267,7 +268,7 @@ public static class CommandLine
                         break;
                     case "--menu":
                         var panel = Value();
-                        if (panel is not ("main" or "levels")) throw new FormatException($"--menu takes main or levels, not {OutsideQuote.Quote(panel)}.");
+                        if (Array.IndexOf(MenuStart.Panels, panel) < 0) throw new FormatException($"--menu takes {string.Join(", ", MenuStart.Panels)}, not {OutsideQuote.Quote(panel)}.");
                         options = options with { MenuPanel = panel };
                         break;
                     case "--mission":

@@ -32,7 +32,7 @@ public static class Launcher
         if (options.MenuPanel is { } panel)
         {
             RidgelineGame.StartAtMenu(world);
-            MenuStart.Attach(world, panel == "levels", options.Mission);
+            MenuStart.Attach(world, panel, options.Mission);
             return;
         }
         RidgelineGame.Start(world, options.Level);

@@ -115,7 +115,7 @@ public class CommandLineTests
     [InlineData("--level 3 --autostart --skip-to", "--skip-to needs a value")]
     [InlineData("autoplay --level 3 --skip-to fork", "autoplay takes only")]
     [InlineData("--level", "--level needs a value")]
-    [InlineData("--menu shop", "--menu takes main or levels, not \"shop\"")]
+    [InlineData("--menu store", "--menu takes main, levels, weapons, shop, settings, controls, language, not \"store\"")]
     [InlineData("--menu main --level 2", "give one of them")]
     [InlineData("--menu main --mission 2", "--mission goes with --menu levels")]
     [InlineData("--menu levels --mission 4", "from 1 to 3")]
