@@ -186,7 +186,7 @@ public sealed partial class InGameGUI
     {
         if (!Exists(store_panel)) return;
         store_panel.SetActive(true);
-        World.Send(store_panel, nameof(ItemShopPanel.set_prev_panel), ingame_penel, requireReceiver: false);
+        World.Send(store_panel, nameof(store_selection.set_prev_panel), ingame_penel, requireReceiver: false);
         if (Exists(ingame_penel)) ingame_penel.SetActive(false);
         StartMusicClick(2);
     }

@@ -15,6 +15,8 @@ public sealed class main_menu_1 : Behaviour
     public SceneObject? want_to_rate;
     /// <summary>The rate panel: rate the game, or quit.</summary>
     public SceneObject? rate_us_panel;
+    /// <summary>The item shop panel (tag "store").</summary>
+    public SceneObject? mstore;
     public int level_no;
     public int levels_unlocked = 1;
     public SceneObject? ads_obj;

@@ -66,6 +66,7 @@ public static class MenuScene
 
         AudioRig.Switches(world, main, Place.At(Place.TopRight, -30, -30, 300, 52));
 
+        menu.mstore = ItemShop.Build(world, canvas);
         var loading = LoadingPanel.Build(world, canvas);
         SaveNotice.Build(world, canvas);
 

@@ -34,8 +34,8 @@ public static class WiringAllowList
         new(AllowKind.Unread, "stop.specialFunctions[i]", "each stop's functions are named by its level file; the census checks those names against the rail controller", "TKFGameController"),
 
         // Messages that no behaviour answers yet, and the sends of them that need no receiver.
-        .. OptOut("play_click_sound", SoundBoard, "InGameGUI", "ItemShopPanel", "game_starter"),
-        .. OptOut("Click", SoundBoard, "main_menu_1"),
+        .. OptOut("play_click_sound", SoundBoard, "InGameGUI", "game_starter"),
+        .. OptOut("Click", SoundBoard, "main_menu_1", "store_selection", "nec_selection"),
         .. OptOut("play_request_air_strike", SoundBoard, "InGameGUI"),
         .. OptOut("play_under_heavy_fire", SoundBoard, "enemy_weapon_controller"),
         .. OptOut("play_player_killed_sound", SoundBoard, "player_damage_controller"),
