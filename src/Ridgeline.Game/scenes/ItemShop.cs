@@ -119,7 +119,7 @@ public static class ItemShop
         var tile = Tile(world, page, slot);
         UiFactory.Image(world, tile, "Icon", Place.At(Place.Top, 0, -20, 48, 56), Armour, ImageShape.Rounded);
         UiFactory.Text(world, tile, "Count", Place.At(Place.Top, 0, -88, 220, 44), "ARMOUR", 30f, Palette.Text, bold: true);
-        UiFactory.Text(world, tile, "Item", Place.At(Place.Top, 0, -132, 220, 24), "WORN FROM NOW ON", 16f, Armour, bold: true);
+        UiFactory.Text(world, tile, "Item", Place.At(Place.Top, 0, -132, 220, 24), "ONE SET, YOURS TO KEEP", 16f, Armour, bold: true);
         var button = BuyButton(world, tile, BuyPrefix + ShopNames.GearTab + "_" + slot, new Pack(1, ShopNames.ArmourPrice), shop, nameof(store_selection.buy_armour));
         return button.GetBehaviour<purchase_meta>()!.text_label!;
     }
