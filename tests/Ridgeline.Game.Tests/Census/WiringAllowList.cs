@@ -34,7 +34,7 @@ public static class WiringAllowList
         new(AllowKind.Unread, "stop.specialFunctions[i]", "each stop's functions are named by its level file; the census checks those names against the rail controller", "TKFGameController"),
 
         // Messages that no behaviour answers yet, and the sends of them that need no receiver.
-        .. OptOut("play_click_sound", SoundBoard, "InGameGUI", "game_starter"),
+        .. OptOut("play_click_sound", SoundBoard, "InGameGUI", "game_starter", "rate_us_panel", "rate_us_check"),
         .. OptOut("Click", SoundBoard, "main_menu_1", "store_selection", "nec_selection"),
         .. OptOut("play_request_air_strike", SoundBoard, "InGameGUI"),
         .. OptOut("play_under_heavy_fire", SoundBoard, "enemy_weapon_controller"),
