@@ -50,17 +50,10 @@ public sealed class popup_scaling : Behaviour
 
     private bool _effectPlaced;
 
-    protected override void OnActivate()
-    {
-        if (!first_time) Begin();
-    }
+    // Every showing starts the growth at once, the first one too, so no frame draws the pop-up at full size first.
+    protected override void OnActivate() => Begin();
 
-    protected override void FirstTick()
-    {
-        if (!first_time) return;
-        first_time = false;
-        Begin();
-    }
+    protected override void FirstTick() => first_time = false;
 
     private void Begin()
     {
