@@ -51,7 +51,8 @@ public class ItemShopTests
         Assert.Equal(0f, game.World.Time.TimeScale);
         Assert.Equal(price.ToString(), Text(game, "store_panel/Card/Coins/coins_count"));
 
-        game.Host.Click(ItemShop.TabPrefix + tab);
+        // It opens at the tab of the item that ran out.
+        Assert.True(hud.store_panel.GetBehaviour<store_selection>()!.store_item[tab]!.ActiveSelf);
         game.Host.Click(ItemShop.BuyPrefix + tab + "_" + pack);
         Assert.Equal((0, items), (game.Settings.GetInt(SettingsKeys.total_coins), game.Settings.GetInt(key)));
         Assert.Equal(items.ToString(), HudCount(hud, hudLabel));
