@@ -164,4 +164,27 @@ public class ItemShopTests
         Assert.Contains(game.Log.Lines, l => l.Text == "The item shop has no page 7");
         Assert.Contains(game.Log.Lines, l => l.Text == ShopNames.SelectYourType);
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void At_every_size_a_tap_on_a_tab_and_on_a_buy_button_buys_and_a_tap_on_the_not_enough_coins_backdrop_buys_nothing(int width, int height)
+    {
+        using var game = Menu(coins: 40);
+        game.Settings.SetInt(SettingsKeys.air_strike_count, 0);
+        game.World.Screen.Resize(width, height);
+        OpenMenuShop(game);
+        game.Host.Tap(game.Host.ScreenCenterOf(ItemShop.TabPrefix + ShopNames.AirStrikeTab));
+        var buy = game.Host.ScreenCenterOf(ItemShop.BuyPrefix + ShopNames.AirStrikeTab + "_0");
+        game.Host.Tap(buy);
+        Assert.Equal((0, 1), (game.Settings.GetInt(SettingsKeys.total_coins), game.Settings.GetInt(SettingsKeys.air_strike_count)));
+
+        // The refusal's backdrop covers the shop: a tap on the buy button's spot reaches nothing under it.
+        game.Host.Tap(buy);
+        Assert.True(game.World.FindWithTag(GameTags.nec)!.ActiveSelf);
+        game.Settings.SetInt(SettingsKeys.total_coins, 40);
+        game.Host.Tap(buy);
+        Assert.Equal((40, 1), (game.Settings.GetInt(SettingsKeys.total_coins), game.Settings.GetInt(SettingsKeys.air_strike_count)));
+    }
 }
