@@ -24,6 +24,7 @@ public static class GameStatics
         golden_effect_controller.ResetStatics();
         Gun.ResetStatics();
         MouseLook.ResetStatics();
+        rate_us_panel.ResetStatics();
         Trackfire.TrackfireStatics.ResetAll();
         EnemyStatics.ResetAll();
     }

@@ -156,7 +156,7 @@ public class MenuHubTests
     public void The_panel_buttons_open_the_panels_other_builders_add_and_do_nothing_without_them()
     {
         using var game = Menu();
-        foreach (var button in new[] { MenuScene.SettingsButton, MenuScene.ShopButton })
+        foreach (var button in new[] { MenuScene.SettingsButton })
         {
             game.Host.Click(button);
             Assert.True(Shown(game, "main_menu_panel"), $"{button} left the main menu with no panel to show");
@@ -180,8 +180,8 @@ public class MenuHubTests
     public void The_item_shop_is_told_which_panel_it_came_from()
     {
         using var game = Menu();
-        var store = AddPanel(game, "store_panel", GameTags.store);
-        var shop = store.AddBehaviour<ItemShopPanel>();
+        var store = MenuPanels.Tagged(game.World, GameTags.store)!;
+        var shop = store.GetBehaviour<store_selection>()!;
         game.Host.Click(MenuScene.ShopButton);
         Assert.True(store.ActiveSelf);
         Assert.False(Shown(game, "main_menu_panel"));

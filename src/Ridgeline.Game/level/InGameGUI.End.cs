@@ -263,7 +263,7 @@ public sealed partial class InGameGUI
         ClickSound();
         if (!Exists(store_panel)) return;
         store_panel.SetActive(true);
-        World.Send(store_panel, nameof(ItemShopPanel.set_prev_panel), level_fail_panel, requireReceiver: false);
+        World.Send(store_panel, nameof(store_selection.set_prev_panel), level_fail_panel, requireReceiver: false);
         if (Exists(level_fail_panel)) level_fail_panel.SetActive(false);
     }
 

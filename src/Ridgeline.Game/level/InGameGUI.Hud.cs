@@ -144,7 +144,7 @@ public sealed partial class InGameGUI
     {
         if (total_air_strikes < 1)
         {
-            OpenItemShop();
+            OpenItemShop(ShopNames.AirStrikeTab);
             return;
         }
         // An air strike at the tutorial's air-strike step ends the tutorial (the steps stored today never reach it).
@@ -159,7 +159,7 @@ public sealed partial class InGameGUI
     {
         if (total_medic_packs < 1)
         {
-            OpenItemShop();
+            OpenItemShop(ShopNames.MedicTab);
             return;
         }
         if (Exists(store_controller)) World.Send(store_controller, nameof(player_damage_controller.use_medic_kit));
@@ -179,14 +179,15 @@ public sealed partial class InGameGUI
     }
 
     /// <summary>
-    /// Shows the item shop over the in-play panel, which its back button brings back. Without a shop the in-play
-    /// panel stays, so the player is never left without controls.
+    /// Shows the item shop over the in-play panel, which its back button brings back, at the tab of the item that
+    /// ran out. Without a shop the in-play panel stays, so the player is never left without controls.
     /// </summary>
-    private void OpenItemShop()
+    private void OpenItemShop(int tab)
     {
         if (!Exists(store_panel)) return;
         store_panel.SetActive(true);
-        World.Send(store_panel, nameof(ItemShopPanel.set_prev_panel), ingame_penel, requireReceiver: false);
+        store_panel.GetBehaviour<store_selection>()?.open_store_panel_no(tab);
+        World.Send(store_panel, nameof(store_selection.set_prev_panel), ingame_penel, requireReceiver: false);
         if (Exists(ingame_penel)) ingame_penel.SetActive(false);
         StartMusicClick(2);
     }

@@ -18,7 +18,7 @@ public sealed partial class InGameGUI
     {
         if (total_shields < 1)
         {
-            OpenItemShop();
+            OpenItemShop(ShopNames.GearTab);
             return;
         }
         if (Exists(store_controller)) World.Send(store_controller, nameof(store_item_controller.use_shield));

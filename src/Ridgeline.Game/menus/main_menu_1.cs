@@ -200,7 +200,7 @@ public sealed class main_menu_1 : Behaviour
     private void HandOver(SceneObject? panel)
     {
         if (!Exists(panel) || !panel.ActiveInHierarchy) return;
-        World.Send(World.FindWithTag(GameTags.store), nameof(ItemShopPanel.set_prev_panel), panel, requireReceiver: false);
+        World.Send(World.FindWithTag(GameTags.store), nameof(store_selection.set_prev_panel), panel, requireReceiver: false);
         panel.SetActive(false);
     }
 

@@ -127,10 +127,7 @@ public static class EndPanels
         SecondaryButton(world, askCard, RateNoButton, Place.At(Place.Bottom, -96, 26, 168, 60), "NO", hud, nameof(InGameGUI.yes_or_no), 26f, 0);
         hud.want_to_rate = ask;
 
-        var rate = Prompt(world, canvas, "rate_us_panel", "RATE THE GAME", "A rating helps other players find it.", out var rateCard);
-        UiFactory.Button(world, rateCard, RateButton, Place.At(Place.Bottom, 96, 26, 168, 60), "RATE", hud, nameof(InGameGUI.rate_us_pressed), fontSize: 26f, translated: true);
-        SecondaryButton(world, rateCard, RateCloseButton, Place.At(Place.Bottom, -96, 26, 168, 60), "LATER", hud, nameof(InGameGUI.rate_us_close_pressed), 26f);
-        hud.rate_us_panel = rate;
+        hud.rate_us_panel = RatePrompt.Build(world, canvas, RatePrompt.Where.LevelEnd, RateButton, RateCloseButton);
 
         var share = Prompt(world, canvas, "share_us_panel", "SHARE THE GAME", "Copy the game's link and earn 100 coins.", out var shareCard);
         UiFactory.Button(world, shareCard, ShareButton, Place.At(Place.Bottom, 96, 26, 168, 60), "SHARE", hud, nameof(InGameGUI.share_game), fontSize: 26f, translated: true);

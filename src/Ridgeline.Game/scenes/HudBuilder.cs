@@ -25,7 +25,7 @@ public static class HudBuilder
         HudLayout.Margin + HudLayout.TileHeight + HudLayout.Gap, HudLayout.TileWidth, HudLayout.TileHeight);
     /// <summary>The shield's state while it is up: right of the health card.</summary>
     public static readonly Place ShieldCard = Place.At(Place.TopLeft, HudLayout.Margin + 236 + HudLayout.Gap, -94, 120, 58);
-    public const string ShopBackButton = "store_back_button";
+    public const string ShopBackButton = ItemShop.BackButton;
     public const int HealthSegments = 3;
 
     /// <summary>The HUD's hint bar under the top band, and the column of marks under it.</summary>
@@ -163,15 +163,7 @@ public static class HudBuilder
         pause.SetActive(false);
         hud.pause_panel = pause;
 
-        var store = UiFactory.Image(world, canvas, "store_panel", Place.Fill(), Palette.Dim, pointerTarget: true).Object;
-        store.Tag = GameTags.store;
-        var shop = store.AddBehaviour<ItemShopPanel>();
-        var shopCard = UiFactory.Image(world, store, "Card", Place.At(Place.Center, 0, 0, 520, 300), Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, shopCard, "Title", Place.At(Place.Top, 0, -30, 480, 60), "ITEM SHOP", 42f, Palette.Text, bold: true, translated: true);
-        UiFactory.Text(world, shopCard, "Stock", Place.At(Place.Top, 0, -104, 480, 34), "No air strikes or medical kits left.", 22f, Palette.TextMuted, translated: true);
-        UiFactory.Button(world, shopCard, ShopBackButton, Place.At(Place.Bottom, 0, 34, 260, 68), "BACK", shop, nameof(ItemShopPanel.back_pressed), translated: true);
-        store.SetActive(false);
-        hud.store_panel = store;
+        hud.store_panel = ItemShop.Build(world, canvas);
 
         // The controls panel over them all, opened from the pause card's corner.
         hud.controls_panel = ControlsPanel.Build(world, canvas);

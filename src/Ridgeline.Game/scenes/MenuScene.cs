@@ -90,14 +90,13 @@ public static class MenuScene
         var ask = Prompt(world, canvas, "want_to_rate", "ENJOYING THE GAME?", "Would you rate it before you go?", out var askCard);
         UiFactory.Button(world, askCard, ExitYesButton, Place.At(Place.Bottom, 96, 26, 168, 60), "YES", menu, nameof(main_menu_1.yes_or_no), 1, fontSize: 26f);
         SecondaryButton(world, askCard, ExitNoButton, Place.At(Place.Bottom, -96, 26, 168, 60), "NO", menu, nameof(main_menu_1.yes_or_no), 0);
-        var rate = Prompt(world, canvas, "rate_us_panel", "RATE THE GAME", "A rating helps other players find it.", out var rateCard);
-        UiFactory.Button(world, rateCard, RateButton, Place.At(Place.Bottom, 96, 26, 168, 60), "RATE", menu, nameof(main_menu_1.rate_us_btn_pressed), fontSize: 26f);
-        SecondaryButton(world, rateCard, QuitButton, Place.At(Place.Bottom, -96, 26, 168, 60), "QUIT", menu, nameof(main_menu_1.close_main_menu_pressed));
+        var rate = RatePrompt.Build(world, canvas, RatePrompt.Where.Menu, RateButton, QuitButton, main);
 
         // The controls panel, opened from the main panel under the coins.
         var controls = ControlsPanel.Build(world, canvas);
         SecondaryButton(world, main, ControlsButton, Place.At(Place.TopRight, -30, -154, 300, 52), "CONTROLS", controls.GetBehaviour<ControlsRebinder>()!, nameof(ControlsRebinder.open));
 
+        menu.mstore = ItemShop.Build(world, canvas);
         var loading = LoadingPanel.Build(world, canvas);
         WeaponShopPanel.Build(world, canvas, main, loading);
         SaveNotice.Build(world, canvas);

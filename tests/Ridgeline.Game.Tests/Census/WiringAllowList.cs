@@ -34,8 +34,8 @@ public static class WiringAllowList
         new(AllowKind.Unread, "stop.specialFunctions[i]", "each stop's functions are named by its level file; the census checks those names against the rail controller", "TKFGameController"),
 
         // Messages that no behaviour answers yet, and the sends of them that need no receiver.
-        .. OptOut("play_click_sound", SoundBoard, "InGameGUI", "ItemShopPanel", "game_starter"),
-        .. OptOut("Click", SoundBoard, "main_menu_1", "mission_sel_locking", "level_selection_locking", "weapon_selection", "weapons_upgrade", "inventory", "equip_weapon_buttons", "NotEnoughCoinsPanel"),
+        .. OptOut("play_click_sound", SoundBoard, "InGameGUI", "game_starter", "rate_us_panel", "rate_us_check"),
+        .. OptOut("Click", SoundBoard, "main_menu_1", "mission_sel_locking", "level_selection_locking", "weapon_selection", "weapons_upgrade", "inventory", "equip_weapon_buttons", "NotEnoughCoinsPanel", "store_selection", "nec_selection"),
         new(AllowKind.OptOut, "play_lock_sound", SoundBoard, "main_menu_1"),
         new(AllowKind.OptOut, "set_prev_panel", "the menu's item shop panel answers; a menu built without the shop leaves it unanswered", "main_menu_1"),
         .. OptOut("play_request_air_strike", SoundBoard, "InGameGUI"),
