@@ -110,11 +110,47 @@ public class ItemShopTests
         game.Host.Click(ItemShop.TabPrefix + ShopNames.RocketTab);
         game.Host.Click(ItemShop.BuyPrefix + ShopNames.RocketTab + "_2");
         Assert.Equal((30, 10), (game.Settings.GetInt(SettingsKeys.total_coins), game.Settings.GetInt(SettingsKeys.rocket_count)));
+        // They are carried into the battles.
+        Assert.Equal(10, game.Settings.GetInt(SettingsKeys.saved_missiles));
         Assert.Equal(1f, game.World.Time.TimeScale);
 
         game.Host.Click(HudBuilder.ShopBackButton);
         Assert.False(shop.ActiveSelf);
         Assert.True(game.Only<main_menu_1>().main_menu_panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Rockets_bought_join_the_battles_allowance_the_launcher_at_once_and_only_those_left_are_carried_on()
+    {
+        using var game = new GameFixture();
+        FirstRunDefaults.Apply(game.Settings, 200, false);
+        game.Settings.SetInt(SettingsKeys.Tutorials, 5);
+        game.Settings.SetInt(SettingsKeys.saved_missiles, 5);
+        GameManager.level_no = 5;
+        game.World.LoadSceneNow(SceneNames.Gameplay);
+        game.Host.RunFrames(2);
+        game.Host.Click(GameplayScene.StartButton);
+        game.Host.RunFrames(2);
+        var hud = game.Only<InGameGUI>();
+        var own = hud.total_level_rockets;
+        Assert.True(own > 0, "a battle has rockets of its own");
+        Assert.Equal(own + 5, enemy_spawner.max_rockets);
+
+        // Two rockets bought in the battle are in the launcher at once, and carried.
+        var launcher = game.World.FindObjectsOfType<WeaponLauncher>().Single(l => l.is_rocket_launcher);
+        var before = launcher.rockets_remaining;
+        var shop = hud.store_panel!;
+        shop.SetActive(true);
+        shop.GetBehaviour<store_selection>()!.open_store_panel_no(ShopNames.RocketTab);
+        game.Host.RunFrames(1);
+        game.Host.Click(ItemShop.BuyPrefix + ShopNames.RocketTab + "_0");
+        Assert.Equal(before + 2, launcher.rockets_remaining);
+        Assert.Equal(7, game.Settings.GetInt(SettingsKeys.saved_missiles));
+
+        // The battle ends with three rockets left: three are carried on, not the seven.
+        hud.rocket_remaining = 3;
+        hud.game_is_ended(false);
+        Assert.Equal(3, game.Settings.GetInt(SettingsKeys.saved_missiles));
     }
 
     [Fact]

@@ -50,6 +50,8 @@ public sealed partial class InGameGUI
         if (is_game_ended) return;
         is_game_ended = true;
         game_status = status;
+        // A level with a launcher uses up the carried rockets it fired (the level's own allowance is not kept).
+        if (total_level_rockets > 0) check_for_rockets();
         Invoke(nameof(calculate_scores), 1f);
         Invoke(nameof(make_game_end_mode), 1f);
     }

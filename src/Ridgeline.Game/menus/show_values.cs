@@ -41,7 +41,8 @@ public sealed class show_values : Behaviour
                 value = total_str;
                 break;
             case CounterKind.rockets:
-                value = Settings.GetInt(SettingsKeys.rocket_count);
+                // The rockets carried into the next battle: bought ones, less those fired.
+                value = Settings.GetInt(SettingsKeys.saved_missiles);
                 break;
             case CounterKind.shields:
                 value = Settings.GetInt(SettingsKeys.shield_count);

@@ -64,7 +64,21 @@ public sealed class store_selection : Behaviour
 
     public void buy_air_strike_pack(SceneObject? obj_clicked) => BuyPack(obj_clicked, SettingsKeys.air_strike_count);
 
-    public void buy_rocket_pack(SceneObject? obj_clicked) => BuyPack(obj_clicked, SettingsKeys.rocket_count);
+    /// <summary>
+    /// Rockets bought are carried into the battles ("saved_missiles", which a battle adds to its own allowance and
+    /// keeps what is left of at its end); bought inside a battle, they are in the launcher at once.
+    /// </summary>
+    public void buy_rocket_pack(SceneObject? obj_clicked)
+    {
+        var before = Settings.GetInt(SettingsKeys.rocket_count);
+        BuyPack(obj_clicked, SettingsKeys.rocket_count);
+        var bought = Settings.GetInt(SettingsKeys.rocket_count) - before;
+        if (bought <= 0) return;
+        Settings.SetInt(SettingsKeys.saved_missiles, StoredCount.Add(Settings.GetInt(SettingsKeys.saved_missiles), bought));
+        foreach (var launcher in World.FindObjectsOfType<WeaponLauncher>())
+            if (launcher.is_rocket_launcher) launcher.increase_rockets(bought);
+        show_values.RefreshAll(World);
+    }
 
     public void buy_shield_pack(SceneObject? obj_clicked) => BuyPack(obj_clicked, SettingsKeys.shield_count);
 
