@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public string? DataDirectory { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--window was given: its size wins over the stored window size for this run.</summary>
+    public bool WindowGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool NoMultisample { get; init; }
     public int? Level { get; init; }
@@ -238,7 +240,7 @@ public static class CommandLine
                         break;
                     case "--window":
                         var (w, h) = ParseSize(Value());
-                        options = options with { Width = w, Height = h };
+                        options = options with { Width = w, Height = h, WindowGiven = true };
                         break;
                     case "--fullscreen":
                         options = options with { Fullscreen = true };

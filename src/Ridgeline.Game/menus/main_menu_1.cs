@@ -11,6 +11,8 @@ public sealed class main_menu_1 : Behaviour
     public SceneObject? main_menu_panel;
     public SceneObject? level_selection_panel;
     public SceneObject? loading_panel;
+    /// <summary>The settings panel.</summary>
+    public SceneObject? setting_menu_panel;
     /// <summary>The question, shown on exit, whether the player wants to rate the game.</summary>
     public SceneObject? want_to_rate;
     /// <summary>The rate panel: rate the game, or quit.</summary>
@@ -45,6 +47,22 @@ public sealed class main_menu_1 : Behaviour
             World.Send(loading_panel, LevelMessages.start_loading, SceneNames.Gameplay);
         }
         ClickSound();
+    }
+
+    /// <summary>The settings button: the main menu goes and the settings panel shows.</summary>
+    public void setting_btn_pressed()
+    {
+        ClickSound();
+        ShowMenu(false);
+        if (Exists(setting_menu_panel)) setting_menu_panel.SetActive(true);
+    }
+
+    /// <summary>The settings panel's back button: the settings go and the main menu shows.</summary>
+    public void back_of_setting_pressed()
+    {
+        ClickSound();
+        if (Exists(setting_menu_panel)) setting_menu_panel.SetActive(false);
+        ShowMenu(true);
     }
 
     /// <summary>

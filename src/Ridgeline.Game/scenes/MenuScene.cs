@@ -15,6 +15,7 @@ public static class MenuScene
     public const string ExitNoButton = "exit_rate_no_button";
     public const string RateButton = "menu_rate_button";
     public const string QuitButton = "menu_quit_button";
+    public const string SettingsButton = "menu_settings_button";
     public const string SidePanelName = "Shade";
     public const float SidePanelWidth = 560f;
     public const string LevelGridName = "levels";
@@ -49,6 +50,7 @@ public static class MenuScene
         UiFactory.Text(world, side, "Mission", Place.At(Place.TopLeft, 60, -132, 440, 36), "MISSION 1  ·  DESERT OUTPOST", 22f, Palette.Accent, TextAlign.Left);
         var quitSlot = UiFactory.Node(world, side, QuitSlotName, QuitSlot);
         SecondaryButton(world, quitSlot, ExitButton, Place.Fill(), "QUIT", menu, nameof(main_menu_1.exit));
+        SecondaryButton(world, side, SettingsButton, Place.At(Place.BottomLeft, 60, 112, 300, 60), "SETTINGS", menu, nameof(main_menu_1.setting_btn_pressed));
 
         var list = UiFactory.Node(world, side, "level_selection_panel", Place.At(Place.TopLeft, 60, -196, 440, 48));
         UiFactory.Text(world, list, "Heading", Place.At(Place.TopLeft, 0, 0, 440, 36), "SELECT LEVEL", 24f, Palette.TextMuted, TextAlign.Left);
@@ -66,6 +68,7 @@ public static class MenuScene
 
         AudioRig.Switches(world, main, Place.At(Place.TopRight, -30, -30, 300, 52));
 
+        menu.setting_menu_panel = SettingsPanel.Build(world, canvas, menu);
         var loading = LoadingPanel.Build(world, canvas);
         SaveNotice.Build(world, canvas);
 
