@@ -37,7 +37,6 @@ public sealed class SettingChoice : Behaviour
             settings.SetInt(SettingsKeys.frame_cap, SettingRules.NextFrameCap(SettingRules.StoredFrameCap(settings)));
         }
         Show();
-        World.Send(World.FindCamera(GameTags.MainCamera)?.Object, nameof(play_fxx.Click), null, requireReceiver: false);
     }
 
     /// <summary>What the label shows for the stored value.</summary>

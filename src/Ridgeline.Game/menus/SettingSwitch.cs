@@ -29,7 +29,6 @@ public sealed class SettingSwitch : Behaviour
         if (key.Length == 0) return;
         Settings.SetInt(key, IsOn ? 0 : 1);
         Show();
-        World.Send(World.FindCamera(GameTags.MainCamera)?.Object, nameof(play_fxx.Click), null, requireReceiver: false);
     }
 
     private void Show()

@@ -50,7 +50,6 @@ public static class MenuScene
         UiFactory.Text(world, side, "Mission", Place.At(Place.TopLeft, 60, -132, 440, 36), "MISSION 1  ·  DESERT OUTPOST", 22f, Palette.Accent, TextAlign.Left);
         var quitSlot = UiFactory.Node(world, side, QuitSlotName, QuitSlot);
         SecondaryButton(world, quitSlot, ExitButton, Place.Fill(), "QUIT", menu, nameof(main_menu_1.exit));
-        SecondaryButton(world, side, SettingsButton, Place.At(Place.BottomLeft, 60, 112, 300, 60), "SETTINGS", menu, nameof(main_menu_1.setting_btn_pressed));
 
         var list = UiFactory.Node(world, side, "level_selection_panel", Place.At(Place.TopLeft, 60, -196, 440, 48));
         UiFactory.Text(world, list, "Heading", Place.At(Place.TopLeft, 0, 0, 440, 36), "SELECT LEVEL", 24f, Palette.TextMuted, TextAlign.Left);
@@ -67,6 +66,7 @@ public static class MenuScene
         SecondaryButton(world, rateCard, QuitButton, Place.At(Place.Bottom, -96, 26, 168, 60), "QUIT", menu, nameof(main_menu_1.close_main_menu_pressed));
 
         AudioRig.Switches(world, main, Place.At(Place.TopRight, -30, -30, 300, 52));
+        SecondaryButton(world, main, SettingsButton, Place.At(Place.TopRight, -30, -94, 300, 52), "SETTINGS", menu, nameof(main_menu_1.setting_btn_pressed));
 
         menu.setting_menu_panel = SettingsPanel.Build(world, canvas, menu);
         var loading = LoadingPanel.Build(world, canvas);

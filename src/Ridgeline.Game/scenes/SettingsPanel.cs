@@ -8,7 +8,8 @@ namespace Ridgeline.Game.Scenes;
 /// The menu's settings panel, hidden until the menu's SETTINGS button shows it: on the left the look sensitivity,
 /// the sound and music sliders with their levels, the kit's music and sound switches with their on/off lamps and
 /// the subtitles switch; on the right the desktop's DISPLAY / MOUSE settings (window size, full screen, vsync,
-/// frame cap, mouse look, invert vertical look), which the desktop host applies as soon as they are stored. A dim
+/// frame cap, mouse look, invert vertical look), which the desktop host applies as soon as they are stored. A press
+/// clicks through the camera's interface sounds (BACK clicks through the menu). A dim
 /// backdrop over the whole screen takes the clicks meant for anything under it; BACK returns to the main menu.
 /// The card is 1000 x 620 reference units, inside what the canvas shows at 800 x 600 (1108 x 831), 1280 x 720
 /// and 2560 x 1440 (1280 x 720).
@@ -44,6 +45,8 @@ public static class SettingsPanel
     /// <summary>Builds the panel on <paramref name="canvas"/>, hidden, with its back button calling <paramref name="menu"/>.</summary>
     public static SceneObject Build(World world, SceneObject canvas, main_menu_1 menu)
     {
+        // Every button of the panel clicks through the camera's interface sounds, as the menu's own do.
+        var sounds = world.FindCamera(GameTags.MainCamera)?.Object.GetBehaviour<play_fxx>();
         var panel = UiFactory.Image(world, canvas, PanelName, Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var card = UiFactory.Image(world, panel, CardName, Place.At(Place.Center, 0, 0, CardWidth, CardHeight), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, CardWidth, 6), Palette.Accent);
@@ -74,7 +77,10 @@ public static class SettingsPanel
         Switch(world, display, MouseLookButton, -36f - 4 * RowStep, "MOUSE LOOK", SettingsKeys.mouse_look, onWhenMissing: false);
         Switch(world, display, InvertLookButton, -36f - 5 * RowStep, "INVERT LOOK", SettingsKeys.invert_look, onWhenMissing: false);
 
-        UiFactory.Button(world, card, BackButton, Place.At(Place.Bottom, 0, 28, 240, 60), "BACK", menu, nameof(main_menu_1.back_of_setting_pressed), fontSize: 28f);
+        var back = UiFactory.Button(world, card, BackButton, Place.At(Place.Bottom, 0, 28, 240, 60), "BACK", menu, nameof(main_menu_1.back_of_setting_pressed), fontSize: 28f);
+        if (EngineObject.Exists(sounds))
+            foreach (var button in panel.GetBehavioursInChildren<UiButton>(includeInactive: true))
+                if (button != back) button.OnClick.Bind(sounds, nameof(play_fxx.Click));
         panel.SetActive(false);
         return panel;
     }
