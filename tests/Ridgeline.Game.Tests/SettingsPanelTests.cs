@@ -198,6 +198,10 @@ public class SettingsPanelTests
         Assert.Equal("no", game.Settings.GetString(SettingsKeys.Sound));
         Assert.Equal(SettingsPanel.LampOff, game.Find(SettingsPanel.SoundSwitch).Find("lamp")!.GetBehaviour<UiImage>()!.Sprite);
         Assert.Equal("yes", game.Settings.GetString(SettingsKeys.Music));
+
+        // Back in the main menu, its own sound switch shows what was switched in the panel.
+        game.Host.Click(SettingsPanel.BackButton);
+        Assert.Equal(TKFAudioControl.SoundOff, Label(game, AudioRig.SoundSwitchName));
     }
 
     [Theory]
