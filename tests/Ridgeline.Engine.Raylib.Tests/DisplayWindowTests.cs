@@ -8,6 +8,8 @@ public class DisplayWindowTests
 {
     private static readonly DisplaySettingKeys Keys = new() { Width = "w", Height = "h", Fullscreen = "fs", VSync = "vs", FrameCap = "cap" };
 
+    // Every size here fits the 1280 x 720 virtual screen the window tests run on: a larger one is kept within it.
+
     /// <summary>Frames at the same size that count as the window having taken it.</summary>
     private const int Steady = 10;
 
@@ -42,20 +44,20 @@ public class DisplayWindowTests
         world.Settings.SetInt("w", 800);
         world.Settings.SetInt("h", 600);
         var atStored = HeldAt((800, 600));
-        var atChanged = HeldAt((1024, 768));
+        var atChanged = HeldAt((1000, 560));
         var changed = false;
         var last = RunUntil(world, new DesktopOptions { Width = 1280, Height = 720 }, size =>
         {
             if (changed) return atChanged(size);
             if (!atStored(size)) return false;
             // The stored size held, not the options' 1280 x 720: now the settings change it.
-            world.Settings.SetInt("w", 1024);
-            world.Settings.SetInt("h", 768);
+            world.Settings.SetInt("w", 1000);
+            world.Settings.SetInt("h", 560);
             changed = true;
             return false;
         });
         Assert.True(changed, $"the window never held the stored 800 x 600; it ended at {last}");
-        Assert.Equal((1024, 768), last);
+        Assert.Equal((1000, 560), last);
     }
 
     [DisplayFact]

@@ -176,6 +176,17 @@ public class SettingsPanelTests
         Assert.Equal("80%", ValueLabel(game, SettingsPanel.SoundSlider));
     }
 
+    [Theory]
+    // a hand-edited "sen_value" -> the look's factor when the panel shows it: the slider's range holds
+    [InlineData(5f, 2f)]
+    [InlineData(0f, 0.1f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_stored_sensitivity_outside_the_sliders_range_reaches_the_look_within_it(float stored, float factor)
+    {
+        using var game = OpenSettings(setUp: s => s.SetFloat(SettingsKeys.sen_value, stored));
+        Assert.Equal(factor, MouseLook.sensitivity, 4);
+    }
+
     [Fact]
     public void The_music_switch_stores_its_state_and_its_lamp_shows_it_after_each_press()
     {
