@@ -37,7 +37,7 @@ public class SettingsPanelTests
     private static string ValueLabel(GameFixture game, string slider) => game.Find(slider).Transform.Parent!.Object.Find("Value")!.GetBehaviour<UiText>()!.Text;
 
     [Fact]
-    public void Settings_opens_over_a_backdrop_that_takes_every_click_and_back_returns_to_the_main_menu()
+    public void Settings_opens_over_a_backdrop_that_takes_every_click_its_sliders_take_a_drag_and_back_returns_to_the_main_menu()
     {
         using var game = OpenSettings();
         Assert.True(Shown(game, SettingsPanel.PanelName));
@@ -47,6 +47,12 @@ public class SettingsPanelTests
         var screen = game.World.Screen;
         foreach (var corner in new[] { new Vector2(2, 2), new Vector2(screen.Width - 2, screen.Height - 2), new Vector2(2, screen.Height - 2) })
             Assert.True(game.World.Ui.IsPointerOver(corner), $"nothing takes a click at {corner}");
+
+        // The sliders take the pointer through the backdrop and the card: a drag to the left end is silence.
+        var sound = game.World.Ui.RectOf(game.Find(SettingsPanel.SoundSlider));
+        game.Host.Drag(sound.Center, new Vector2(sound.X - 40f, sound.Center.Y), frames: 6);
+        Assert.Equal(0f, game.Settings.GetFloat(SettingsKeys.sound_value, -1f));
+        Assert.Equal("OFF", ValueLabel(game, SettingsPanel.SoundSlider));
 
         game.Host.Click(SettingsPanel.BackButton);
         Assert.False(Shown(game, SettingsPanel.PanelName));
