@@ -63,6 +63,7 @@ public class SettingsPanelTests
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
     [InlineData(2560, 1440)]
+    [InlineData(600, 800)]  // portrait: the card shrinks
     public void The_card_and_all_its_buttons_lie_on_the_screen_at_every_size(int width, int height)
     {
         using var game = OpenSettings();
@@ -140,6 +141,40 @@ public class SettingsPanelTests
         game.Host.RunUntil(() => look.is_flag_ignore_limit, 2f, "the opening turn");
         game.Host.RunSeconds(0.3f);
         return look;
+    }
+
+    [Fact]
+    public void In_a_level_the_pause_opens_the_whole_panel_in_its_cards_stead_and_back_or_a_resume_brings_the_card_back()
+    {
+        using var game = Menu();
+        StartLevel(game);
+        var hud = game.Only<InGameGUI>();
+        hud.paused_btn_pressed();
+        var card = hud.pause_panel!.Find(HudBuilder.PauseCardName)!;
+        var pauseSlider = card.Find(HudBuilder.PauseSettingsName + "/" + SniperHud.SensitivityName + "/" + SniperHud.SensitivitySliderName)!.GetBehaviour<UiSlider>()!;
+        Assert.Equal(0.25f, pauseSlider.Value, 4);
+
+        game.Host.Click(SettingsPanel.AllSettingsButton);
+        Assert.True(Shown(game, SettingsPanel.PanelName));
+        Assert.False(card.ActiveSelf);
+        Slider(game, SettingsPanel.SensitivitySlider).Value = 0.75f;
+        game.Host.Click(SettingsPanel.BackButton);
+        Assert.False(Shown(game, SettingsPanel.PanelName));
+        Assert.True(card.ActiveInHierarchy);
+        Assert.Equal(InGameGUI.Paused, InGameGUI.Mode);
+        // The card's own slider shows the change.
+        Assert.Equal(0.75f, pauseSlider.Value, 4);
+
+        // Resuming (Escape) from under the panel takes the panel away too; the next pause shows the card.
+        game.Host.Click(SettingsPanel.AllSettingsButton);
+        game.Host.Button(InGameGUI.CancelButton, true);
+        game.Host.RunFrames(1);
+        game.Host.Button(InGameGUI.CancelButton, false);
+        game.Host.RunFrames(1);
+        Assert.Equal(InGameGUI.Playing, InGameGUI.Mode);
+        Assert.False(Shown(game, SettingsPanel.PanelName));
+        hud.paused_btn_pressed();
+        Assert.True(card.ActiveInHierarchy);
     }
 
     [Theory]

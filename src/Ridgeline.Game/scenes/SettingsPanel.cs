@@ -10,16 +10,19 @@ namespace Ridgeline.Game.Scenes;
 /// the subtitles switch; on the right the desktop's DISPLAY / MOUSE settings (window size, full screen, vsync,
 /// frame cap, mouse look, invert vertical look), which the desktop host applies as soon as they are stored. A press
 /// clicks through the camera's interface sounds (BACK clicks through the menu). A dim
-/// backdrop over the whole screen takes the clicks meant for anything under it; BACK returns to the main menu.
+/// backdrop over the whole screen takes the clicks meant for anything under it; BACK returns to the main menu, or
+/// in a level to the pause card, whose ALL SETTINGS button opens the same panel.
 /// The card is 1000 x 620 reference units, inside what the canvas shows at 800 x 600 (1108 x 831), 1280 x 720
-/// and 2560 x 1440 (1280 x 720).
+/// and 2560 x 1440 (1280 x 720); in a window that shows less (a portrait one) it shrinks to fit.
 /// </summary>
 public static class SettingsPanel
 {
     public const string PanelName = "setting_menu_panel";
     public const string CardName = "Card";
     public const string BackButton = "settings_back_button";
-    public const string SensitivitySlider = "sensitivity_slider";
+    /// <summary>The pause card's button that opens the panel in a level.</summary>
+    public const string AllSettingsButton = "all_settings_button";
+    public const string SensitivitySlider = "settings_sensitivity_slider";
     public const string SoundSlider = "sound_slider";
     public const string MusicSlider = "music_slider";
     public const string MusicSwitch = "settings_music_switch";
@@ -29,7 +32,7 @@ public static class SettingsPanel
     public const string FullScreenButton = "full_screen_button";
     public const string VSyncButton = "vsync_button";
     public const string FrameCapButton = "frame_cap_button";
-    public const string MouseLookButton = "mouse_look_button";
+    public const string MouseLookButton = "settings_mouse_look_button";
     public const string InvertLookButton = "invert_look_button";
     /// <summary>The lamp of a music or sound switch: a filled dot when on (the plain shape), a ring when off.</summary>
     public const string LampOff = "ring";
@@ -44,11 +47,36 @@ public static class SettingsPanel
 
     /// <summary>Builds the panel on <paramref name="canvas"/>, hidden, with its back button calling <paramref name="menu"/>.</summary>
     public static SceneObject Build(World world, SceneObject canvas, main_menu_1 menu)
+        => Build(world, canvas, menu, nameof(main_menu_1.back_of_setting_pressed));
+
+    /// <summary>
+    /// The same panel for a level's pause: an ALL SETTINGS button at <paramref name="place"/> in the pause card's
+    /// settings column opens it in the card's stead, and BACK (or the end of the pause) brings the card back.
+    /// Returns the panel.
+    /// </summary>
+    public static SceneObject BuildForPause(World world, SceneObject canvas, SceneObject pauseCard, SceneObject settingsColumn, Place place)
+    {
+        var link = world.CreateObject("pause_settings_link").AddBehaviour(new PauseSettingsLink { pauseCard = pauseCard });
+        var panel = Build(world, canvas, link, nameof(PauseSettingsLink.back));
+        link.panel = panel;
+        var open = UiFactory.Button(world, settingsColumn, AllSettingsButton, place, "ALL SETTINGS", link, nameof(PauseSettingsLink.open), color: Palette.PanelLight, fontSize: 20f);
+        open.Object.GetBehaviourInChildren<UiText>(includeInactive: true)!.Color = Palette.Text;
+        if (InterfaceSounds(world) is { } sounds)
+        {
+            open.OnClick.Bind(sounds, nameof(play_fxx.Click));
+            panel.Find(CardName + "/" + BackButton)?.GetBehaviour<UiButton>()?.OnClick.Bind(sounds, nameof(play_fxx.Click));
+        }
+        return panel;
+    }
+
+    private static SceneObject Build(World world, SceneObject canvas, Behaviour backTarget, string backMethod)
     {
         // Every button of the panel clicks through the camera's interface sounds, as the menu's own do.
-        var sounds = world.FindCamera(GameTags.MainCamera)?.Object.GetBehaviour<play_fxx>();
+        var sounds = InterfaceSounds(world);
         var panel = UiFactory.Image(world, canvas, PanelName, Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var card = UiFactory.Image(world, panel, CardName, Place.At(Place.Center, 0, 0, CardWidth, CardHeight), Palette.Panel, ImageShape.Rounded).Object;
+        // A portrait or narrow window shows less than the card's width: there it shrinks to fit.
+        card.AddBehaviour<CardFit>();
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, CardWidth, 6), Palette.Accent);
         UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 600, 48), "SETTINGS", 36f, Palette.Text, bold: true);
 
@@ -77,13 +105,15 @@ public static class SettingsPanel
         Switch(world, display, MouseLookButton, -36f - 4 * RowStep, "MOUSE LOOK", SettingsKeys.mouse_look, onWhenMissing: false);
         Switch(world, display, InvertLookButton, -36f - 5 * RowStep, "INVERT LOOK", SettingsKeys.invert_look, onWhenMissing: false);
 
-        var back = UiFactory.Button(world, card, BackButton, Place.At(Place.Bottom, 0, 28, 240, 60), "BACK", menu, nameof(main_menu_1.back_of_setting_pressed), fontSize: 28f);
+        var back = UiFactory.Button(world, card, BackButton, Place.At(Place.Bottom, 0, 28, 240, 60), "BACK", backTarget, backMethod, fontSize: 28f);
         if (EngineObject.Exists(sounds))
             foreach (var button in panel.GetBehavioursInChildren<UiButton>(includeInactive: true))
                 if (button != back) button.OnClick.Bind(sounds, nameof(play_fxx.Click));
         panel.SetActive(false);
         return panel;
     }
+
+    private static play_fxx? InterfaceSounds(World world) => world.FindCamera(GameTags.MainCamera)?.Object.GetBehaviour<play_fxx>();
 
     private static void Heading(World world, SceneObject column, string text)
         => UiFactory.Text(world, column, "Heading", Place.At(Place.TopLeft, 0, 0, ColumnWidth, 24), text, 18f, Palette.TextMuted, TextAlign.Left, bold: true);
