@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests;
@@ -54,4 +55,13 @@ public class SettingRulesTests
         Assert.Equal(stored, VolumeRules.Stored(slider), 4);
         Assert.Equal(shown, VolumeRules.Shown(slider));
     }
+
+    [Theory]
+    // card, shown (reference units), margin 20 -> scale
+    [InlineData(1000f, 620f, 1280f, 720f, 1f)]
+    [InlineData(1000f, 620f, 831f, 1108f, 0.791f)]   // portrait: the width decides
+    [InlineData(1000f, 620f, 1280f, 500f, 0.742f)]   // short: the height decides
+    [InlineData(0f, 620f, 100f, 100f, 1f)]           // no size: left alone
+    public void A_card_shrinks_only_where_it_does_not_fit(float cardWidth, float cardHeight, float shownWidth, float shownHeight, float scale)
+        => Assert.Equal(scale, CardFitRules.Factor(new Vector2(cardWidth, cardHeight), new Vector2(shownWidth, shownHeight), 20f), 3);
 }
