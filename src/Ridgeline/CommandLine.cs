@@ -100,7 +100,8 @@ public static class CommandLine
           --data-dir DIR            keep settings and progress in DIR
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
                                     the application-data folder elsewhere)
-          --window WxH              window size in pixels (default 1280x720)
+          --window WxH              window size in pixels (default: the size stored by the settings panel,
+                                    else 1280x720); it and --fullscreen win over the stored ones for this run
           --fullscreen              start in full screen
           --no-msaa                 draw the 3D view without smoothed edges (4 samples a pixel by default),
                                     for a software renderer, where they cost as much as the rest of the picture
