@@ -7,7 +7,8 @@ namespace Ridgeline.Engine.RaylibHost;
 /// <summary>
 /// Runs a world in a resizable window: input in, one world step per frame, the cameras' views and the interface
 /// drawn, sound kept going. Ends when the window closes, the game quits, or a requested screenshot is written;
-/// the settings are saved on the way out.
+/// the settings are saved on the way out. The window follows the stored display settings when the options name
+/// their keys (see <see cref="DisplayFollower"/>).
 /// </summary>
 public static class DesktopHost
 {
@@ -32,8 +33,9 @@ public static class DesktopHost
             throw new ArgumentException("The window has no title; set DesktopOptions.Title to the game's name.", nameof(options));
         if (world.Platform is DesktopPlatform platform) platform.Log ??= world.Log;
 
-        var windowWidth = Math.Max(320, options.Width);
-        var windowHeight = Math.Max(240, options.Height);
+        var display = new DisplayFollower(world.Settings, options);
+        var windowWidth = Math.Max(320, display.Start.Width);
+        var windowHeight = Math.Max(240, display.Start.Height);
         Task? starting = null;
         if (options.KeepWindowOpen && Raylib.IsWindowReady())
         {
@@ -53,7 +55,7 @@ public static class DesktopHost
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
             if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
-            if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+            if (display.StartVSync) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(windowWidth, windowHeight, options.Title);
             if (!Raylib.IsWindowReady())
@@ -73,10 +75,12 @@ public static class DesktopHost
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Cancel button, not a way out.
             var fullScreen = new FullScreenSwitch();
-            if (options.Fullscreen && !fullScreen.IsOn) fullScreen.Toggle();
+            if (display.Start.Fullscreen && !fullScreen.IsOn) fullScreen.Toggle();
+            // A window kept open from an earlier run keeps its vsync unless this run says otherwise.
+            if (options.KeepWindowOpen && options.DisplayKeys is not null && !options.Uncapped) DisplayFollower.SetVSync(display.StartVSync);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             // Where vsync is not honoured (virtual screens) the loop still rests, unless frames are being measured.
-            Raylib.SetTargetFPS(options.Uncapped ? 0 : Math.Max(60, refresh));
+            Raylib.SetTargetFPS(display.StartFps(refresh));
 
             var tally = new FrameTally();
             var overlay = new FrameOverlay();
@@ -108,13 +112,18 @@ public static class DesktopHost
                 world.Screen.Resize(width, height);
                 if (!options.ScriptedInput)
                 {
-                    if (InputFeeder.Feed(world.Input, world.Screen.Height, clicks, out var toggleOverlay)) fullScreen.Toggle();
+                    if (InputFeeder.Feed(world.Input, world.Screen.Height, clicks, out var toggleOverlay))
+                    {
+                        fullScreen.Toggle();
+                        display.FullScreenSwitched(fullScreen.IsOn);
+                    }
                     if (toggleOverlay) overlay.Shown = !overlay.Shown;
                 }
                 options.FrameStart?.Invoke();
                 // The world cuts long frames and ignores nonsense ones itself.
                 var frameTime = Raylib.GetFrameTime();
                 world.Step(frameTime);
+                display.Follow(fullScreen, refresh);
                 if (world.Audio is RaylibAudioDevice sound) sound.Update();
 
                 Raylib.BeginDrawing();
@@ -177,6 +186,13 @@ public static class DesktopHost
         private int _y;
 
         public bool IsOn => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+        /// <summary>In full screen: the size the window gets when full screen is switched off.</summary>
+        public void ReturnTo(int width, int height)
+        {
+            _width = width;
+            _height = height;
+        }
 
         public void Toggle()
         {

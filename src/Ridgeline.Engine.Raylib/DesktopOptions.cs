@@ -10,6 +10,13 @@ public sealed record DesktopOptions
     /// <summary>Covers the whole monitor in a borderless window.</summary>
     public bool Fullscreen { get; init; }
     /// <summary>
+    /// The stored settings that choose the window's size, full screen, vsync and frame cap, applied at the start
+    /// and whenever they change; null keeps to these options.
+    /// </summary>
+    public DisplaySettingKeys? DisplayKeys { get; init; }
+    /// <summary>The command line gave <see cref="Width"/> and <see cref="Height"/>: they win over the stored size for this run.</summary>
+    public bool SizeFromCommandLine { get; init; }
+    /// <summary>
     /// Smooths the edges of the 3D view with four samples a pixel (the default). On a software renderer the
     /// samples cost about as much as the rest of the picture: turning them off halves the frame time there.
     /// </summary>

@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public string? DataDirectory { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--window was given: its size wins over the stored window size for this run.</summary>
+    public bool WindowGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool NoMultisample { get; init; }
     public int? Level { get; init; }
@@ -102,7 +104,8 @@ public static class CommandLine
           --data-dir DIR            keep settings and progress in DIR
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
                                     the application-data folder elsewhere)
-          --window WxH              window size in pixels (default 1280x720)
+          --window WxH              window size in pixels (default: the size stored by the settings panel,
+                                    else 1280x720); it and --fullscreen win over the stored ones for this run
           --fullscreen              start in full screen
           --no-msaa                 draw the 3D view without smoothed edges (4 samples a pixel by default),
                                     for a software renderer, where they cost as much as the rest of the picture
@@ -247,7 +250,7 @@ public static class CommandLine
                         break;
                     case "--window":
                         var (w, h) = ParseSize(Value());
-                        options = options with { Width = w, Height = h };
+                        options = options with { Width = w, Height = h, WindowGiven = true };
                         break;
                     case "--fullscreen":
                         options = options with { Fullscreen = true };

@@ -16,6 +16,8 @@ internal sealed record StartPlan
     public SettingsFile? SettingsFile { get; init; }
     /// <summary>Registers the scenes with the new world, before the host runs.</summary>
     public required Action<World> Register { get; init; }
+    /// <summary>The stored settings the window follows (size, full screen, vsync, frame cap); null keeps to the command line.</summary>
+    public DisplaySettingKeys? DisplayKeys { get; init; }
     /// <summary>Loads the first scene: headless at once, in a window once it is open.</summary>
     public required Action<World> Start { get; init; }
 }
@@ -74,7 +76,7 @@ internal static class HostStart
         if (NoWindow()) return ExitNoDisplay;
         var world = NewWorld(plan, Platform(headless: false, plan.Options.Dev), RaylibAudioDevice.Create(plan.Log, plan.Options.Verbose));
         plan.Register(world);
-        return DesktopHost.Run(world, Window(plan.Options), plan.Start);
+        return DesktopHost.Run(world, Window(plan.Options) with { DisplayKeys = plan.DisplayKeys }, plan.Start);
     }
 
     /// <summary>
@@ -103,6 +105,7 @@ internal static class HostStart
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,
+        SizeFromCommandLine = options.WindowGiven,
         Multisample = !options.NoMultisample,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotAfterSeconds = options.ScreenshotAfter,

@@ -1,5 +1,6 @@
 using Ridgeline.Content;
 using Ridgeline.Engine;
+using Ridgeline.Engine.RaylibHost;
 using Ridgeline.Game;
 
 namespace Ridgeline;
@@ -22,10 +23,24 @@ public static class Launcher
             Log = log,
             DefaultSeed = Environment.TickCount,
             SettingsFile = HostStart.OpenSettings(options, log),
+            DisplayKeys = DisplayKeys,
             Register = RidgelineGame.Register,
             Start = w => Start(w, options),
         });
     }
+
+    /// <summary>
+    /// The game's stored display settings, which the window follows: at the start (where the command line's
+    /// --window and --fullscreen do not say otherwise) and whenever the settings panel changes them.
+    /// </summary>
+    public static DisplaySettingKeys DisplayKeys { get; } = new()
+    {
+        Width = SettingsKeys.window_width,
+        Height = SettingsKeys.window_height,
+        Fullscreen = SettingsKeys.full_screen,
+        VSync = SettingsKeys.vsync,
+        FrameCap = SettingsKeys.frame_cap,
+    };
 
     private static void Start(World world, LaunchOptions options)
     {

@@ -50,7 +50,8 @@ public class ControlsTests
     {
         using var game = Menu();
         Assert.False(EngineObject.Exists(game.World.Find(ControlsPanel.PanelName)));
-        Tap(game, MenuScene.ControlsButton);
+        Tap(game, MenuScene.SettingsButton);
+        Tap(game, SettingsPanel.ControlsButton);
         Assert.True(EngineObject.Exists(game.World.Find(ControlsPanel.PanelName)));
         Assert.Equal(("Z", "SPACE"), (KeyShown(game, "scope"), KeyShown(game, "fire")));
 
@@ -85,14 +86,20 @@ public class ControlsTests
     }
 
     [Fact]
-    public void The_panel_is_a_modal_over_the_menu()
+    public void The_panel_is_a_modal_over_the_settings()
     {
         using var game = Menu();
-        Tap(game, MenuScene.ControlsButton);
-        // A tap where the quit button is lands on the backdrop: the game does not quit.
-        Tap(game, MenuScene.ExitButton);
-        Assert.False(game.World.QuitRequested);
-        Assert.False(EngineObject.Exists(game.World.Find("want_to_rate")));
+        Tap(game, MenuScene.SettingsButton);
+        var backAt = game.Host.ScreenCenterOf(SettingsPanel.BackButton);
+        Tap(game, SettingsPanel.ControlsButton);
+        // A tap where the settings' back button is lands on the backdrop: the settings stay.
+        game.Host.TapWithinFrame(backAt);
+        Assert.True(EngineObject.Exists(game.World.Find(SettingsPanel.PanelName)));
+        Assert.True(EngineObject.Exists(game.World.Find(ControlsPanel.PanelName)));
+        // Escape closes only the controls.
+        game.Host.PressButtonWithinFrame(MenuEscape.CancelButton);
+        Assert.False(EngineObject.Exists(game.World.Find(ControlsPanel.PanelName)));
+        Assert.True(EngineObject.Exists(game.World.Find(SettingsPanel.PanelName)));
     }
 
     [Fact]

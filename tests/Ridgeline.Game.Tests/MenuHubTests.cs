@@ -153,23 +153,16 @@ public class MenuHubTests
     }
 
     [Fact]
-    public void The_panel_buttons_open_the_panels_other_builders_add_and_do_nothing_without_them()
+    public void The_panel_buttons_open_their_panels_in_the_main_menus_place()
     {
         using var game = Menu();
-        foreach (var button in new[] { MenuScene.SettingsButton })
-        {
-            game.Host.Click(button);
-            Assert.True(Shown(game, "main_menu_panel"), $"{button} left the main menu with no panel to show");
-        }
-
-        var settings = AddPanel(game, main_menu_1.SettingsPanelName);
+        var settings = MenuPanels.Named(game.World, main_menu_1.SettingsPanelName)!;
         game.Host.Click(MenuScene.SettingsButton);
         Assert.True(settings.ActiveSelf);
         Assert.False(Shown(game, "main_menu_panel"));
         game.Only<main_menu_1>().back_of_setting_pressed();
         Assert.False(settings.ActiveSelf);
 
-        // The weapon shop is part of the menu scene itself.
         var weapons = MenuPanels.Named(game.World, main_menu_1.WeaponShopPanelName)!;
         game.Host.Click(MenuScene.WeaponsButton);
         Assert.True(weapons.ActiveSelf);

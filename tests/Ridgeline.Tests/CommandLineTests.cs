@@ -31,6 +31,9 @@ public class CommandLineTests
         Assert.True(HostStart.Window(Parse("")).Multisample);
         Assert.True(Parse("bench --level busiest --no-msaa").NoMultisample);
         Assert.Equal((1920, 1080), (o.Width, o.Height));
+        // A size given wins over the stored one; without it the stored size (or the default) is used.
+        Assert.True(HostStart.Window(o).SizeFromCommandLine);
+        Assert.False(HostStart.Window(Parse("")).SizeFromCommandLine);
         Assert.True(o.Fullscreen);
         Assert.Equal(3, o.Level);
         Assert.Equal(-7, o.Seed);

@@ -21,7 +21,7 @@ public sealed class sensitivity_value : Behaviour
         if (!Settings.HasKey(SettingsKeys.sen_value)) Settings.SetFloat(SettingsKeys.sen_value, SensitivityRules.Missing);
         var stored = Settings.GetFloat(SettingsKeys.sen_value, SensitivityRules.Missing);
         if (Exists(sen_slider)) sen_slider.SetValueWithoutNotify(SensitivityRules.SliderPosition(stored));
-        MouseLook.sensitivity = stored;
+        MouseLook.sensitivity = SniperRules.LookFactor(stored);
         if (Exists(value_label)) value_label.Text = SensitivityRules.Shown(stored);
     }
 

@@ -41,7 +41,7 @@ public static class HudBuilder
     /// </summary>
     public const string QuitSlotName = "quit_slot";
     public const float PauseCardWidth = 720f;
-    public const float PauseCardHeight = 440f;
+    public const float PauseCardHeight = 500f;
     public const float PauseColumnWidth = 300f;
     public static readonly Place PauseQuitSlot = Place.At(Place.TopLeft, 0, -212, PauseColumnWidth, 56);
 
@@ -156,12 +156,14 @@ public static class HudBuilder
         var quitSlot = UiFactory.Node(world, play, QuitSlotName, PauseQuitSlot);
         TextButton(world, quitSlot, QuitButton, Place.Fill(), "QUIT", hud, nameof(InGameGUI.quit_btn_pressed));
 
-        var settings = UiFactory.Node(world, card, PauseSettingsName, Place.At(Place.TopRight, -30, -136, PauseColumnWidth, 280));
+        var settings = UiFactory.Node(world, card, PauseSettingsName, Place.At(Place.TopRight, -30, -136, PauseColumnWidth, 340));
         UiFactory.Text(world, settings, "Heading", Place.At(Place.TopLeft, 0, 0, PauseColumnWidth, 28), "SETTINGS", 18f, Palette.TextMuted, TextAlign.Left, bold: true, translated: true);
         // Under the look options (added by the sniper HUD): the kit's music and sound switches.
         AudioRig.Switches(world, settings, Place.At(Place.TopLeft, 0, -204, PauseColumnWidth, 52));
         pause.SetActive(false);
         hud.pause_panel = pause;
+        // Under the switches: the button to the whole settings panel, which opens over the pause.
+        SettingsPanel.BuildForPause(world, canvas, card, settings, Place.At(Place.TopLeft, 0, -272, PauseColumnWidth, 52));
 
         hud.store_panel = ItemShop.Build(world, canvas);
 

@@ -30,7 +30,6 @@ public static class MenuScene
     public const string QuitButton = "menu_quit_button";
     public const string CoinsName = "coins";
     public const string ShareNoticeName = "share_notice";
-    public const string ControlsButton = "menu_controls_button";
     public const string SidePanelName = "Shade";
     public const float SidePanelWidth = 560f;
 
@@ -92,11 +91,11 @@ public static class MenuScene
         SecondaryButton(world, askCard, ExitNoButton, Place.At(Place.Bottom, -96, 26, 168, 60), "NO", menu, nameof(main_menu_1.yes_or_no), 0);
         var rate = RatePrompt.Build(world, canvas, RatePrompt.Where.Menu, RateButton, QuitButton, main);
 
-        // The controls panel, opened from the main panel under the coins.
-        var controls = ControlsPanel.Build(world, canvas);
-        SecondaryButton(world, main, ControlsButton, Place.At(Place.TopRight, -30, -154, 300, 52), "CONTROLS", controls.GetBehaviour<ControlsRebinder>()!, nameof(ControlsRebinder.open));
-
         menu.mstore = ItemShop.Build(world, canvas);
+        menu.setting_menu_panel = SettingsPanel.Build(world, canvas, menu);
+        // The controls panel, opened from the settings, over them.
+        var controls = ControlsPanel.Build(world, canvas);
+        SettingsPanel.AddControlsButton(world, menu.setting_menu_panel, controls.GetBehaviour<ControlsRebinder>()!);
         var loading = LoadingPanel.Build(world, canvas);
         WeaponShopPanel.Build(world, canvas, main, loading);
         SaveNotice.Build(world, canvas);

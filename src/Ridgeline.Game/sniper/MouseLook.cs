@@ -6,7 +6,8 @@ namespace Ridgeline.Game;
 /// <summary>
 /// Turns the view at a firing position with one finger dragged anywhere on the screen (the desktop mouse is
 /// finger 0), slower the narrower the field of view, times the player's look sensitivity (the stored
-/// "sen_value", read again whenever the settings change), with a little sway.
+/// "sen_value", read again whenever the settings change), with a little sway. With the stored "invert_look" on, a
+/// move up turns the view down.
 /// When the level starts the view first turns on its own to the level's starting yaw; then the level's limits
 /// apply and touches take over. With the pointer locked (the "mouse look" setting) the mouse's movement turns
 /// the view through the same steps, and so does the gamepad's right stick. It runs in the late tick, only while play runs.
@@ -63,8 +64,10 @@ public sealed class MouseLook : Behaviour
     public const float OpeningTurnSpeed = 300f;
 
     private Camera? _mainCamera;
-    // The settings' version the sensitivity was last read at.
+    // The settings' version the sensitivity and the vertical look's direction were last read at.
     private long _sensitivityVersion = -1;
+    // The stored "invert_look": moving up turns the view down.
+    private bool _invertVertical;
     // The hand moved the target this frame.
     private bool _turning;
     // The view is on its way to the target, or has just arrived and faces it one last time.
@@ -147,13 +150,14 @@ public sealed class MouseLook : Behaviour
         Follow();
     }
 
-    /// <summary>The sensitivity from the stored "sen_value", read again only after a setting changed.</summary>
+    /// <summary>The sensitivity from the stored "sen_value" and the vertical direction from "invert_look", read again only after a setting changed.</summary>
     private void ReadSensitivity()
     {
         var settings = Settings;
         if (settings.Version == _sensitivityVersion) return;
         _sensitivityVersion = settings.Version;
         sensitivity = SniperRules.LookFactor(settings.GetFloat(SettingsKeys.sen_value, SniperRules.DefaultLookFactor));
+        _invertVertical = SettingRules.IsOn(settings, SettingsKeys.invert_look, onWhenMissing: false);
     }
 
     private void OpeningTurn()
@@ -213,7 +217,7 @@ public sealed class MouseLook : Behaviour
         sensitivityX = sensitivityY = SniperRules.LookSensitivity(fov);
         Sway(SniperRules.ReferenceFrames(Time.DeltaTime));
         rotationXtemp += delta.X * sensitivityX * sensitivity;
-        rotationYtemp += delta.Y * sensitivityY * sensitivity;
+        rotationYtemp += (_invertVertical ? -delta.Y : delta.Y) * sensitivityY * sensitivity;
         _turning = true;
         HandMoves++;
     }

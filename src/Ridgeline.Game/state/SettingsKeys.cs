@@ -39,6 +39,21 @@ public static class SettingsKeys
     public const string Home_ad_count = "Home_ad_count";
     public const string Reward_ad_count = "Reward_ad_count";
 
+    // Desktop settings (the settings panel's DISPLAY / MOUSE section). Missing keys mean the defaults: the
+    // window at the size the command line gives (1280 x 720 without it), not full screen, vsync on, the frame
+    // cap at the monitor's rate, the vertical look as it is. The desktop host applies the first five at once.
+    /// <summary>The window's size in pixels, kept together (both or neither).</summary>
+    public const string window_width = "window_width";
+    public const string window_height = "window_height";
+    /// <summary>1: full screen (a borderless window over the monitor); 0: a window.</summary>
+    public const string full_screen = "full_screen";
+    /// <summary>1 (the default): frames wait for the monitor; 0: they do not.</summary>
+    public const string vsync = "vsync";
+    /// <summary>Frames a second at most; 0 (the default) follows the monitor's rate.</summary>
+    public const string frame_cap = "frame_cap";
+    /// <summary>1: moving the mouse or a finger up turns the view down; 0 (the default): up turns it up.</summary>
+    public const string invert_look = "invert_look";
+
     /// <summary>"level_no_N_fail_count" for levels 1 to 5.</summary>
     public static string LevelFailCount(int level) => "level_no_" + level + "_fail_count";
 

@@ -36,6 +36,15 @@ public sealed class TKFAudioControl : Behaviour
         currentSoundVolume = Settings.GetFloat(SettingsKeys.SoundVolume, currentSoundVolume);
         AudioListener.SetVolume(World, currentSoundVolume);
 
+        ShowState();
+    }
+
+    // Another switch of the same kind (the settings panel's and the menu's) may have been pressed while this one
+    // was hidden: it shows the state again when it comes back.
+    protected override void OnActivate() => ShowState();
+
+    private void ShowState()
+    {
         var label = Label();
         if (!Exists(label)) return;
         if (label.Text.Contains("MUSIC", StringComparison.Ordinal)) label.Text = currentMusicVolume > 0f ? MusicOn : MusicOff;
