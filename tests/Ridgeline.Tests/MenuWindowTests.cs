@@ -17,6 +17,10 @@ public class MenuWindowTests
 
     /// <summary>Where the named controls are on a first run's menu, laid out headless at that size.</summary>
     private static Dictionary<string, ScreenRect> HeadlessLayout(int width, int height, bool levels, params string[] names)
+        => HeadlessLayout(width, height, menu => { if (levels) menu.play_btn_presssed(); }, names);
+
+    /// <summary>Where the named controls are once <paramref name="open"/> has opened a panel of the menu, laid out headless.</summary>
+    private static Dictionary<string, ScreenRect> HeadlessLayout(int width, int height, Action<main_menu_1> open, params string[] names)
     {
         GameStatics.ResetAll();
         try
@@ -27,7 +31,7 @@ public class MenuWindowTests
             host.RunFrames(2);
             var menu = host.World.FindObjectOfType<main_menu_1>()!;
             menu.show_main_menu();
-            if (levels) menu.play_btn_presssed();
+            open(menu);
             host.RunFrames(2);
             return names.ToDictionary(n => n, n => host.World.Ui.RectOf(host.World.Find(n) ?? throw new InvalidOperationException($"no {n} on screen")));
         }
@@ -80,5 +84,47 @@ public class MenuWindowTests
         Assert.True(Amber(At(levels, grid[MenuScene.MissionButtonName(0)], 0.05f, 0.5f)), $"mission 1 at {width}x{height} is not amber");
         foreach (var name in new[] { MenuScene.LockedLevelName(2), MenuScene.LockedLevelName(30) })
             Assert.True(Dark(At(levels, grid[name], 0.1f, 0.5f)), $"{name} at {width}x{height} is {At(levels, grid[name], 0.1f, 0.5f)}, not locked and dark");
+    }
+
+    /// <summary>How far apart two colours are, channel by channel.</summary>
+    private static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    public static TheoryData<string, int, int> Panels()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var panel in new[] { "weapons", "shop", "settings", "controls" })
+            foreach (var (w, h) in new[] { (800, 600), (1280, 720), (2560, 1440) })
+                data.Add(panel, w, h);
+        return data;
+    }
+
+    /// <summary>
+    /// Every other panel of the menu, opened from the command line: its buttons are drawn where the headless layout
+    /// takes their clicks, each a face of its own against the card around it (the headless tests of each panel
+    /// check that every button is on screen and gets its own click).
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(Panels))]
+    public void The_window_draws_each_panels_buttons_where_their_clicks_land(string panel, int width, int height)
+    {
+        SkipWithoutDisplay();
+        using var dir = new TempDataDir();
+        (Action<main_menu_1> open, string[] buttons) = panel switch
+        {
+            "weapons" => ((Action<main_menu_1>)(m => m.weapon_shop_pressed()), new[] { WeaponShopNames.BackButton, WeaponShopNames.NextButton, WeaponShopNames.PreviousButton }),
+            "shop" => (m => m.open_store_panel(), new[] { ItemShop.BackButton, ItemShop.TabPrefix + "1", ItemShop.BuyPrefix + "0_0" }),
+            "settings" => (m => m.setting_btn_pressed(), new[] { SettingsPanel.BackButton, SettingsPanel.ControlsButton, SettingsPanel.FullScreenButton }),
+            _ => (m => m.controls_panel!.GetBehaviour<ControlsRebinder>()!.open(), new[] { ControlsPanel.BackButton, ControlsPanel.ResetButton, ControlsPanel.KeyButtonName(0) }),
+        };
+        var layout = HeadlessLayout(width, height, open, buttons);
+        var shot = Shot(panel, width, height, dir);
+        foreach (var name in buttons)
+        {
+            var rect = layout[name];
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"{name} of {panel} at {width}x{height} leaves the screen: {rect}");
+            var face = At(shot, rect, 0.5f, 0.15f);
+            var beside = At(shot, new ScreenRect(rect.X, rect.Y - 6, rect.Width, 0), 0.5f, 0f);
+            Assert.True(Distance(face, beside) > 24, $"{name} of {panel} at {width}x{height}: its face {face} is not drawn apart from what lies under it {beside}");
+        }
     }
 }
