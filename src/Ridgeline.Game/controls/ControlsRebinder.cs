@@ -12,6 +12,8 @@ namespace Ridgeline.Game;
 public sealed class ControlsRebinder : Behaviour
 {
     public const string Hint = "Click an action's key, then press the new key.";
+    /// <summary>The waiting action's key button.</summary>
+    public const string PressKey = "PRESS A KEY";
 
     /// <summary>The label on each action's key button, in the table's order.</summary>
     public UiText?[] key_labels = [];
@@ -32,7 +34,7 @@ public sealed class ControlsRebinder : Behaviour
     {
         Object.SetActive(true);
         Waiting = -1;
-        Say(Hint);
+        Say(Language_Changer_Manager.TextIn(World, Hint));
         Refresh();
     }
 
@@ -145,7 +147,7 @@ public sealed class ControlsRebinder : Behaviour
         var table = Table;
         for (var i = 0; i < key_labels.Length && i < table.Count; i++)
         {
-            if (Exists(key_labels[i])) key_labels[i]!.Text = i == Waiting ? "PRESS A KEY" : GameControls.KeyLabel(table.KeyAt(i));
+            if (Exists(key_labels[i])) key_labels[i]!.Text = i == Waiting ? Language_Changer_Manager.TextIn(World, PressKey) : GameControls.KeyLabel(table.KeyAt(i));
             if (i < key_images.Length && Exists(key_images[i])) key_images[i]!.Color = i == Waiting ? Scenes.Palette.Accent : Scenes.Palette.PanelLight;
         }
         for (var i = 0; i < key_labels.Length && i < table.Count; i++)

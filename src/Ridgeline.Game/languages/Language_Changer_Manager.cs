@@ -70,6 +70,12 @@ public sealed class Language_Changer_Manager : Behaviour
         foreach (var (key, text) in table.Texts) key_text_dictionary[key] = text;
     }
 
+    /// <summary>
+    /// The text of <paramref name="key"/> in the chosen language when <paramref name="world"/> has a manager, else
+    /// the key itself: for the fixed words a behaviour writes on a label (a level button's caption, a notice).
+    /// </summary>
+    public static string TextIn(World world, string key) => HasInstanceIn(world) ? instance!.GetText(key) : key;
+
     /// <summary>The text of <paramref name="key"/> in the chosen language, else in English; else "Undefined" in a development build and the key itself otherwise.</summary>
     public string GetText(string key)
     {

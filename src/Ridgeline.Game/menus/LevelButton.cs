@@ -37,10 +37,10 @@ public sealed class LevelButton : Behaviour
         if (Exists(number)) number.Color = ink;
         if (Exists(caption))
         {
-            caption.Text = slotState == LevelSlotState.Newest ? NewestCaption : PlayedCaption;
+            caption.Text = Language_Changer_Manager.TextIn(World, slotState == LevelSlotState.Newest ? NewestCaption : PlayedCaption);
             caption.Color = slotState == LevelSlotState.Newest ? Palette.Ink : Palette.Accent;
         }
-        if (Exists(locked_caption)) locked_caption.Text = slotState == LevelSlotState.Coming ? ComingCaption : LockedCaption;
+        if (Exists(locked_caption)) locked_caption.Text = Language_Changer_Manager.TextIn(World, slotState == LevelSlotState.Coming ? ComingCaption : LockedCaption);
     }
 
     /// <summary>The level button: the menu starts the level, or plays the locked sound when it may not.</summary>

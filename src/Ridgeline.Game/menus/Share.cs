@@ -31,7 +31,7 @@ public sealed class Share : Behaviour
         Log.Info(CallStart);
         LastShared = LevelEndNames.ShareLine + links.rate_us_link;
         World.Platform.ClipboardText = LastShared;
-        if (Exists(notice)) notice.Text = LevelEndNames.LinkCopied;
+        if (Exists(notice)) notice.Text = Language_Changer_Manager.TextIn(World, LevelEndNames.LinkCopied);
         if (Exists(notice_panel))
         {
             notice_panel.SetActive(true);

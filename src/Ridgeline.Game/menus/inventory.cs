@@ -51,7 +51,7 @@ public sealed class inventory : Behaviour
         if (level >= final_value)
         {
             ShowButton(false);
-            SetPrice(WeaponShopNames.Upgraded);
+            SetPrice(Language_Changer_Manager.TextIn(World, WeaponShopNames.Upgraded));
             next_invent_no = level;
             return;
         }

@@ -28,7 +28,7 @@ public static class ControlsPanel
         var panel = UiFactory.Image(world, canvas, PanelName, Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var rebinder = panel.AddBehaviour<ControlsRebinder>();
         var card = UiFactory.Image(world, panel, "Card", Place.At(Place.Center, 0, 0, CardWidth, CardHeight), Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -18, 760, 50), "CONTROLS", 40f, Palette.Text, bold: true);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -18, 760, 50), "CONTROLS", 40f, Palette.Text, bold: true, translated: true);
         rebinder.status = UiFactory.Text(world, card, StatusName, Place.At(Place.Top, 0, -72, 760, 28), ControlsRebinder.Hint, 18f, Palette.Accent);
 
         var entries = GameControls.Entries;
@@ -39,7 +39,7 @@ public static class ControlsPanel
             var column = i / RowsPerColumn;
             var row = i % RowsPerColumn;
             var at = UiFactory.Node(world, card, "row_" + entries[i].Action.Id, Place.At(Place.TopLeft, 30 + column * (ColumnWidth + 20), -116 - row * RowStep, ColumnWidth, 46));
-            UiFactory.Text(world, at, "Action", Place.At(Place.Left, 0, 0, 140, 46), entries[i].Label, 19f, Palette.Text, TextAlign.Left, bold: true);
+            UiFactory.Text(world, at, "Action", Place.At(Place.Left, 0, 0, 140, 46), entries[i].Label, 19f, Palette.Text, TextAlign.Left, bold: true, translated: true);
             var button = UiFactory.Node(world, at, KeyButtonName(i), Place.At(Place.Left, 145, 0, 148, 46));
             rebinder.key_images[i] = button.AddBehaviour(new UiImage { Color = Palette.PanelLight, Shape = ImageShape.Rounded, RaycastTarget = true });
             button.AddBehaviour<UiButton>().OnClick.Bind(rebinder, nameof(ControlsRebinder.pick), i);
@@ -47,9 +47,9 @@ public static class ControlsPanel
             UiFactory.Text(world, at, "Pad", Place.At(Place.Left, 300, 0, 70, 46), GameControls.PadLabel(entries[i].Action.Pad), 14f, Palette.TextMuted, TextAlign.Left);
         }
 
-        UiFactory.Button(world, card, ResetButton, Place.At(Place.Bottom, -140, 22, 250, 54), "RESET DEFAULTS", rebinder, nameof(ControlsRebinder.reset_pressed), color: Palette.PanelLight, fontSize: 24f)
+        UiFactory.Button(world, card, ResetButton, Place.At(Place.Bottom, -140, 22, 250, 54), "RESET DEFAULTS", rebinder, nameof(ControlsRebinder.reset_pressed), color: Palette.PanelLight, fontSize: 24f, translated: true)
             .Object.Find("Text")!.GetBehaviour<UiText>()!.Color = Palette.Text;
-        UiFactory.Button(world, card, BackButton, Place.At(Place.Bottom, 140, 22, 250, 54), "BACK", rebinder, nameof(ControlsRebinder.back_pressed), fontSize: 26f);
+        UiFactory.Button(world, card, BackButton, Place.At(Place.Bottom, 140, 22, 250, 54), "BACK", rebinder, nameof(ControlsRebinder.back_pressed), fontSize: 26f, translated: true);
         panel.SetActive(false);
         return panel;
     }

@@ -87,7 +87,7 @@ public static class MenuScene
         languages.SetActive(false);
 
         var ask = Prompt(world, canvas, "want_to_rate", "ENJOYING THE GAME?", "Would you rate it before you go?", out var askCard);
-        UiFactory.Button(world, askCard, ExitYesButton, Place.At(Place.Bottom, 96, 26, 168, 60), "YES", menu, nameof(main_menu_1.yes_or_no), 1, fontSize: 26f);
+        UiFactory.Button(world, askCard, ExitYesButton, Place.At(Place.Bottom, 96, 26, 168, 60), "YES", menu, nameof(main_menu_1.yes_or_no), 1, fontSize: 26f, translated: true);
         SecondaryButton(world, askCard, ExitNoButton, Place.At(Place.Bottom, -96, 26, 168, 60), "NO", menu, nameof(main_menu_1.yes_or_no), 0);
         var rate = RatePrompt.Build(world, canvas, RatePrompt.Where.Menu, RateButton, QuitButton, main);
 
@@ -125,9 +125,9 @@ public static class MenuScene
         var main = UiFactory.Node(world, canvas, "main_menu_panel", Place.Fill());
         var side = UiFactory.Image(world, main, SidePanelName, Place.LeftColumn(SidePanelWidth), Palette.Dim).Object;
         UiFactory.Text(world, side, "Title", Place.At(Place.TopLeft, 60, -34, 440, 86), "RIDGELINE", 72f, Palette.Text, TextAlign.Left, bold: true);
-        UiFactory.Text(world, side, "Tagline", Place.At(Place.TopLeft, 60, -122, 440, 32), "THREE MISSIONS  ·  NINETY LEVELS", 22f, Palette.Accent, TextAlign.Left);
+        UiFactory.Text(world, side, "Tagline", Place.At(Place.TopLeft, 60, -122, 440, 32), "THREE MISSIONS  ·  NINETY LEVELS", 22f, Palette.Accent, TextAlign.Left, translated: true);
 
-        var play = UiFactory.Button(world, side, PlayButton, Place.At(Place.TopLeft, 60, -176, 440, 68), "PLAY", menu, nameof(main_menu_1.play_btn_presssed), fontSize: 36f);
+        var play = UiFactory.Button(world, side, PlayButton, Place.At(Place.TopLeft, 60, -176, 440, 68), "PLAY", menu, nameof(main_menu_1.play_btn_presssed), fontSize: 36f, translated: true);
         SecondaryButton(world, side, ShopButton, Place.At(Place.TopLeft, 60, -262, 214, 54), "SHOP", menu, nameof(main_menu_1.open_store_panel));
         SecondaryButton(world, side, WeaponsButton, Place.At(Place.TopLeft, 286, -262, 214, 54), "WEAPONS", menu, nameof(main_menu_1.weapon_shop_pressed));
         SecondaryButton(world, side, SettingsButton, Place.At(Place.TopLeft, 60, -328, 214, 54), "SETTINGS", menu, nameof(main_menu_1.setting_btn_pressed));
@@ -153,7 +153,7 @@ public static class MenuScene
 
         AudioRig.Switches(world, main, Place.At(Place.TopRight, -30, -30, 300, 52));
         var coins = UiFactory.Image(world, main, CoinsName, Place.At(Place.TopRight, -30, -94, 300, 48), Palette.Panel, ImageShape.Rounded).Object;
-        UiFactory.Text(world, coins, "Caption", Place.Inset(18, 150, 0, 0), "COINS", 20f, Palette.TextMuted, TextAlign.Left, bold: true);
+        UiFactory.Text(world, coins, "Caption", Place.Inset(18, 150, 0, 0), "COINS", 20f, Palette.TextMuted, TextAlign.Left, bold: true, translated: true);
         var count = UiFactory.Text(world, coins, "Count", Place.Inset(120, 18, 0, 0), "0", 26f, Palette.Accent, TextAlign.Right, bold: true);
         coins.AddBehaviour(new MenuCoinCounter { label = count });
 
@@ -170,7 +170,7 @@ public static class MenuScene
         var shade = UiFactory.Image(world, canvas, LevelSelectionName, Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var card = UiFactory.Image(world, shade, LevelCardName, Place.At(Place.Center, 0, 0, 780, 580), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, 780, 6), Palette.Accent);
-        UiFactory.Text(world, card, "Title", Place.At(Place.TopLeft, 28, -22, 360, 48), "SELECT LEVEL", 32f, Palette.Text, TextAlign.Left, bold: true);
+        UiFactory.Text(world, card, "Title", Place.At(Place.TopLeft, 28, -22, 360, 48), "SELECT LEVEL", 32f, Palette.Text, TextAlign.Left, bold: true, translated: true);
         var back = SecondaryButton(world, card, LevelBackButton, Place.At(Place.TopRight, -24, -20, 150, 50), "BACK", menu, nameof(main_menu_1.back_of_level_selection_pressed), 24f);
 
         var missions = card.AddBehaviour(new mission_sel_locking { selected_color = Palette.Accent, unselected_color = Palette.PanelLight });
@@ -190,7 +190,7 @@ public static class MenuScene
         }
 
         var progress = UiFactory.Node(world, card, ProgressName, Place.At(Place.Top, 0, -164, 732, 30));
-        UiFactory.Text(world, progress, "Caption", Place.At(Place.Left, 0, 0, 150, 30), "CAMPAIGN", 20f, Palette.TextMuted, TextAlign.Left, bold: true);
+        UiFactory.Text(world, progress, "Caption", Place.At(Place.Left, 0, 0, 150, 30), "CAMPAIGN", 20f, Palette.TextMuted, TextAlign.Left, bold: true, translated: true);
         var bar = UiFactory.Bar(world, progress, "Bar", Place.At(Place.Left, 150, 0, 440, 16), Palette.Accent, out _);
         var count = UiFactory.Text(world, progress, "Count", Place.At(Place.Right, 0, 0, 130, 30), "1 / 90", 22f, Palette.Text, TextAlign.Right, bold: true);
         progress.AddBehaviour(new Level_Bar_Filling { progress_bar = bar, level = count });
@@ -226,8 +226,8 @@ public static class MenuScene
     private static void MissionLabels(World world, SceneObject button, int mission, Color top, Color bottom, string? note = null)
     {
         var heading = "MISSION " + (mission + 1) + (note is null ? "" : "  ·  " + note);
-        UiFactory.Text(world, button, "Number", Place.At(Place.Top, 0, -6, 220, 24), heading, 16f, top, bold: true);
-        UiFactory.Text(world, button, "Name", Place.At(Place.Bottom, 0, 6, 220, 30), MissionNames[mission], 22f, bottom, bold: true);
+        UiFactory.Text(world, button, "Number", Place.At(Place.Top, 0, -6, 220, 24), heading, 16f, top, bold: true, translated: true);
+        UiFactory.Text(world, button, "Name", Place.At(Place.Bottom, 0, 6, 220, 30), MissionNames[mission], 22f, bottom, bold: true, translated: true);
     }
 
     /// <summary>A hidden full-screen shade with a small card: a title and a line of text, the buttons added by the caller.</summary>
@@ -236,19 +236,19 @@ public static class MenuScene
         var shade = UiFactory.Image(world, canvas, name, Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         card = UiFactory.Image(world, shade, "Card", Place.At(Place.Center, 0, 0, 480, 230), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, 480, 6), Palette.Accent);
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 440, 44), title, 30f, Palette.Text, bold: true);
-        UiFactory.Text(world, card, "Body", Place.At(Place.Top, 0, -78, 440, 40), body, 21f, Palette.TextMuted);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 440, 44), title, 30f, Palette.Text, bold: true, translated: true);
+        UiFactory.Text(world, card, "Body", Place.At(Place.Top, 0, -78, 440, 40), body, 21f, Palette.TextMuted, translated: true);
         shade.SetActive(false);
         return shade;
     }
 
-    /// <summary>A dark button with a light label.</summary>
-    private static SceneObject SecondaryButton(World world, SceneObject parent, string name, Place place, string label, Behaviour target, string method, object? argument = null, float fontSize = 26f)
+    /// <summary>A dark button with a light label, shown in the chosen language unless <paramref name="translated"/> is false.</summary>
+    private static SceneObject SecondaryButton(World world, SceneObject parent, string name, Place place, string label, Behaviour target, string method, object? argument = null, float fontSize = 26f, bool translated = true)
     {
         var obj = UiFactory.Node(world, parent, name, place);
         obj.AddBehaviour(new UiImage { Color = Palette.PanelLight, Shape = ImageShape.Rounded, RaycastTarget = true });
         obj.AddBehaviour<UiButton>().OnClick.Bind(target, method, argument);
-        UiFactory.Text(world, obj, "Text", Place.Fill(), label, fontSize, Palette.Text, bold: true);
+        UiFactory.Text(world, obj, "Text", Place.Fill(), label, fontSize, Palette.Text, bold: true, translated: translated);
         return obj;
     }
 }

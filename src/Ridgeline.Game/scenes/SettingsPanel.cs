@@ -118,7 +118,7 @@ public static class SettingsPanel
     public static UiButton AddControlsButton(World world, SceneObject panel, ControlsRebinder rebinder)
     {
         var card = panel.Find(CardName)!;
-        var button = UiFactory.Button(world, card, ControlsButton, Place.At(Place.BottomLeft, 40, 28, 240, 60), "CONTROLS", rebinder, nameof(ControlsRebinder.open), color: Palette.PanelLight, fontSize: 26f);
+        var button = UiFactory.Button(world, card, ControlsButton, Place.At(Place.BottomLeft, 40, 28, 240, 60), "CONTROLS", rebinder, nameof(ControlsRebinder.open), color: Palette.PanelLight, fontSize: 26f, translated: true);
         button.Object.GetBehaviourInChildren<UiText>(includeInactive: true)!.Color = Palette.Text;
         if (InterfaceSounds(world) is { } sounds) button.OnClick.Bind(sounds, nameof(play_fxx.Click));
         return button;

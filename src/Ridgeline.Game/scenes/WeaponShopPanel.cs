@@ -64,8 +64,8 @@ public static class WeaponShopPanel
     /// <summary>The title and the line under it at the top left, and the coins at the top right.</summary>
     private static void Header(World world, SceneObject panel, string title, string line)
     {
-        UiFactory.Text(world, panel, "Title", Place.At(Place.TopLeft, 60, -30, 600, 70), title, 56f, Palette.Text, TextAlign.Left, bold: true);
-        UiFactory.Text(world, panel, "Line", Place.At(Place.TopLeft, 60, -104, 700, 32), line, 22f, Palette.TextMuted, TextAlign.Left);
+        UiFactory.Text(world, panel, "Title", Place.At(Place.TopLeft, 60, -30, 600, 70), title, 56f, Palette.Text, TextAlign.Left, bold: true, translated: true);
+        UiFactory.Text(world, panel, "Line", Place.At(Place.TopLeft, 60, -104, 700, 32), line, 22f, Palette.TextMuted, TextAlign.Left, translated: true);
         var coins = UiFactory.Image(world, panel, "coins", Place.At(Place.TopRight, -60, -44, 220, 56), Palette.PanelLight, ImageShape.Rounded).Object;
         UiFactory.Image(world, coins, "Icon", Place.At(Place.Left, 12, 0, 36, 36), Color.White).Texture = HudImages.Coin;
         var label = UiFactory.Text(world, coins, "Count", Place.Inset(56, 14, 0, 0), "0", 28f, Palette.Accent, TextAlign.Right, bold: true);
@@ -77,7 +77,7 @@ public static class WeaponShopPanel
         var n = weapon.Number;
         var card = UiFactory.Image(world, area, WeaponShopNames.Card(n), Place.Fill(), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, CardWidth, 6), Palette.Accent);
-        UiFactory.Text(world, card, "Number", Place.At(Place.TopLeft, 40, -30, 300, 30), "RIFLE " + n + " OF " + WeaponTable.total_weapons, 20f, Palette.TextMuted, TextAlign.Left);
+        UiFactory.Text(world, card, "Number", Place.At(Place.TopLeft, 40, -30, 300, 30), "RIFLE " + n + " OF " + WeaponTable.total_weapons, 20f, Palette.TextMuted, TextAlign.Left, translated: true);
         UiFactory.Text(world, card, "Name", Place.At(Place.TopLeft, 40, -60, 460, 64), weapon.Name.ToUpperInvariant(), 52f, Palette.Text, TextAlign.Left, bold: true);
         var picture = UiFactory.Image(world, card, "Picture", Place.At(Place.Left, 40, -20, 460, 160), Color.White);
         picture.Texture = RifleIcons.Of(n);
@@ -88,7 +88,7 @@ public static class WeaponShopPanel
         {
             var stat = weapon.Find(WeaponStats.Stats[i])!;
             var row = UiFactory.Node(world, card, "stat_" + stat.Stat, Place.At(Place.TopRight, -40, -60 - i * 44, 300, 36));
-            UiFactory.Text(world, row, "Title", Place.At(Place.Left, 0, 0, 140, 36), StatTitles[i], 20f, Palette.TextMuted, TextAlign.Left);
+            UiFactory.Text(world, row, "Title", Place.At(Place.Left, 0, 0, 140, 36), StatTitles[i], 20f, Palette.TextMuted, TextAlign.Left, translated: true);
             var pips = Pips(world, row, Place.At(Place.Right, 0, 0, 150, 16), stat.Final);
             // Rows without a button or price: they only show the level.
             if (stat.Stat == WeaponStats.clipsize)
@@ -99,20 +99,20 @@ public static class WeaponShopPanel
 
         var buttons = UiFactory.Node(world, card, "buttons", Place.At(Place.Bottom, 0, 30, CardWidth - 80, 64));
         var equipButtons = new equip_weapon_buttons();
-        var equip = UiFactory.Button(world, buttons, WeaponShopNames.EquipButton(n), Place.At(Place.Left, 0, 0, 300, 64), "EQUIP", equipButtons, nameof(equip_weapon_buttons.btn_equip), fontSize: 28f).Object;
+        var equip = UiFactory.Button(world, buttons, WeaponShopNames.EquipButton(n), Place.At(Place.Left, 0, 0, 300, 64), "EQUIP", equipButtons, nameof(equip_weapon_buttons.btn_equip), fontSize: 28f, translated: true).Object;
         var equipped = UiFactory.Image(world, buttons, WeaponShopNames.EquippedButton(n), Place.At(Place.Left, 0, 0, 300, 64), Palette.PanelLight, ImageShape.Rounded).Object;
-        UiFactory.Text(world, equipped, "Text", Place.Fill(), "EQUIPPED", 28f, Palette.Accent, bold: true);
+        UiFactory.Text(world, equipped, "Text", Place.Fill(), "EQUIPPED", 28f, Palette.Accent, bold: true, translated: true);
         Secondary(world, buttons, WeaponShopNames.UpgradesButton(n), Place.At(Place.Right, 0, 0, 300, 64), "UPGRADES", shop, nameof(weapon_selection.upgrade_character), n);
 
         // The lock covers the card, buttons and all, and holds the price and the buy button.
         var locked = UiFactory.Image(world, card, "locked", Place.Fill(), Locked, ImageShape.Rounded, pointerTarget: true).Object;
         UiFactory.Text(world, locked, "Name", Place.At(Place.TopLeft, 40, -60, 460, 64), weapon.Name.ToUpperInvariant(), 52f, Palette.Text, TextAlign.Left, bold: true);
-        UiFactory.Text(world, locked, "Locked", Place.At(Place.TopRight, -40, -30, 300, 30), "LOCKED", 22f, Palette.TextMuted, TextAlign.Right, bold: true);
+        UiFactory.Text(world, locked, "Locked", Place.At(Place.TopRight, -40, -30, 300, 30), "LOCKED", 22f, Palette.TextMuted, TextAlign.Right, bold: true, translated: true);
         // The price and the buy button take the places of the upgrades and equip buttons they cover.
         var priceBox = UiFactory.Image(world, locked, "price", Place.At(Place.BottomRight, -40, 30, 300, 64), Opaque(Palette.PanelLight), ImageShape.Rounded).Object;
         UiFactory.Image(world, priceBox, "Icon", Place.At(Place.Left, 70, 0, 40, 40), Color.White).Texture = HudImages.Coin;
         var price = UiFactory.Text(world, priceBox, "Price", Place.Inset(124, 20, 0, 0), weapon.Price.ToString(CultureInfo.InvariantCulture), 34f, Palette.Accent, TextAlign.Left, bold: true);
-        UiFactory.Button(world, locked, WeaponShopNames.BuyButton(n), Place.At(Place.BottomLeft, 40, 30, 300, 64), "BUY", shop, nameof(weapon_selection.buy_weapon), price, fontSize: 28f);
+        UiFactory.Button(world, locked, WeaponShopNames.BuyButton(n), Place.At(Place.BottomLeft, 40, 30, 300, 64), "BUY", shop, nameof(weapon_selection.buy_weapon), price, fontSize: 28f, translated: true);
 
         card.AddBehaviour(new guns { this_weapon_no = n, locked_obj = locked });
         equipButtons.equip_btn_obj = equip;
@@ -145,7 +145,7 @@ public static class WeaponShopPanel
         {
             var stat = weapon.Find(WeaponStats.Stats[i])!;
             var row = UiFactory.Image(world, page, "row_" + stat.Stat, Place.At(Place.Top, 0, -96 - i * 72, CardWidth - 80, 60), Palette.PanelLight, ImageShape.Rounded).Object;
-            UiFactory.Text(world, row, "Title", Place.At(Place.Left, 24, 0, 200, 40), StatTitles[i], 24f, Palette.Text, TextAlign.Left, bold: true);
+            UiFactory.Text(world, row, "Title", Place.At(Place.Left, 24, 0, 200, 40), StatTitles[i], 24f, Palette.Text, TextAlign.Left, bold: true, translated: true);
             var pips = Pips(world, row, Place.At(Place.Left, 230, 0, 170, 18), stat.Final);
             // The price sits beside the button; with the button gone at the top level, it reads "UPGRADED".
             var price = UiFactory.Text(world, row, "Price", Place.At(Place.Left, 458, 0, 142, 40), "", 24f, Palette.Accent, TextAlign.Left, bold: true);
@@ -163,7 +163,7 @@ public static class WeaponShopPanel
                 pip_on = Palette.Accent,
                 pip_off = Palette.BarBack,
             });
-            var button = UiFactory.Button(world, row, WeaponShopNames.UpgradeButton(n, stat.Stat), Place.At(Place.Right, -12, 0, 160, 44), "UPGRADE", rowBehaviour, nameof(inventory.upgrade_pressed), fontSize: 22f);
+            var button = UiFactory.Button(world, row, WeaponShopNames.UpgradeButton(n, stat.Stat), Place.At(Place.Right, -12, 0, 160, 44), "UPGRADE", rowBehaviour, nameof(inventory.upgrade_pressed), fontSize: 22f, translated: true);
             UiFactory.Image(world, button.Object, "Coin", Place.At(Place.Left, -188, 0, 30, 30), Color.White).Texture = HudImages.Coin;
             rowBehaviour.upgrade_btn = button.Object;
         }
@@ -197,10 +197,10 @@ public static class WeaponShopPanel
         var shade = UiFactory.Image(world, canvas, WeaponShopNames.NotEnoughCoinsPanel, Place.Fill(), Palette.Dim, pointerTarget: true).Object;
         var card = UiFactory.Image(world, shade, "Card", Place.At(Place.Center, 0, 0, 480, 230), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, 480, 6), Palette.Accent);
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 440, 44), "NOT ENOUGH COINS", 30f, Palette.Text, bold: true);
-        UiFactory.Text(world, card, "Body", Place.At(Place.Top, 0, -78, 440, 40), "Win levels to earn more.", 21f, Palette.TextMuted);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 440, 44), "NOT ENOUGH COINS", 30f, Palette.Text, bold: true, translated: true);
+        UiFactory.Text(world, card, "Body", Place.At(Place.Top, 0, -78, 440, 40), "Win levels to earn more.", 21f, Palette.TextMuted, translated: true);
         var behaviour = shade.AddBehaviour<NotEnoughCoinsPanel>();
-        UiFactory.Button(world, card, WeaponShopNames.NotEnoughCoinsOk, Place.At(Place.Bottom, 0, 26, 168, 60), "OK", behaviour, nameof(NotEnoughCoinsPanel.back_pressed), fontSize: 26f);
+        UiFactory.Button(world, card, WeaponShopNames.NotEnoughCoinsOk, Place.At(Place.Bottom, 0, 26, 168, 60), "OK", behaviour, nameof(NotEnoughCoinsPanel.back_pressed), fontSize: 26f, translated: true);
         return shade;
     }
 
@@ -214,12 +214,12 @@ public static class WeaponShopPanel
 
     private static Color Opaque(Color c) => c with { A = 1f };
 
-    /// <summary>A dark button with a light label.</summary>
+    /// <summary>A dark button with a light label in the chosen language.</summary>
     private static void Secondary(World world, SceneObject parent, string name, Place place, string label, Behaviour target, string method, object? argument = null)
     {
         var obj = UiFactory.Node(world, parent, name, place);
         obj.AddBehaviour(new UiImage { Color = Palette.PanelLight, Shape = ImageShape.Rounded, RaycastTarget = true });
         obj.AddBehaviour<UiButton>().OnClick.Bind(target, method, argument);
-        UiFactory.Text(world, obj, "Text", Place.Fill(), label, 26f, Palette.Text, bold: true);
+        UiFactory.Text(world, obj, "Text", Place.Fill(), label, 26f, Palette.Text, bold: true, translated: true);
     }
 }
