@@ -116,6 +116,8 @@ public class MenuTranslationTests
         {
             LevelButton.LockedCaption, LevelButton.ComingCaption, LevelButton.PlayedCaption, LevelButton.NewestCaption,
             ControlsRebinder.Hint, ControlsRebinder.PressKey, WeaponShopNames.Upgraded, LevelEndNames.LinkCopied,
+            SettingRules.On, SettingRules.Off, SettingRules.Monitor, ShopNames.ArmourOwned,
+            "SUBTITLES", "WINDOW", "FULL SCREEN", "VSYNC", "FRAME CAP", "MOUSE LOOK", "INVERT LOOK",
         };
         var missing = new List<string>();
         foreach (var file in LanguageFile.Shipped)

@@ -40,9 +40,18 @@ public sealed class SettingChoice : Behaviour
     }
 
     /// <summary>What the label shows for the stored value.</summary>
-    public string Shown => SettingRules.Labelled(caption, kind == SettingChoiceKind.WindowSize
-        ? SettingRules.ShownSize(SettingRules.StoredWindowSize(Settings))
-        : SettingRules.ShownFrameCap(SettingRules.StoredFrameCap(Settings)));
+    public string Shown
+    {
+        get
+        {
+            var value = kind == SettingChoiceKind.WindowSize
+                ? SettingRules.ShownSize(SettingRules.StoredWindowSize(Settings))
+                : SettingRules.ShownFrameCap(SettingRules.StoredFrameCap(Settings));
+            // The monitor's own rate is a word; sizes and rates are numbers.
+            if (value == SettingRules.Monitor) value = Language_Changer_Manager.TextIn(World, value);
+            return SettingRules.Labelled(caption.Length == 0 ? "" : Language_Changer_Manager.TextIn(World, caption), value);
+        }
+    }
 
     private void Show()
     {

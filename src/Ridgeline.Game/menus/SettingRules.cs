@@ -32,6 +32,11 @@ public static class SettingRules
         };
     }
 
+    public const string On = "ON";
+    public const string Off = "OFF";
+    /// <summary>The frame cap that follows the monitor's rate.</summary>
+    public const string Monitor = "MONITOR";
+
     /// <summary>"CAPTION: STATE", or the state alone without a caption.</summary>
     public static string Labelled(string caption, string state) => caption.Length == 0 ? state : caption + ": " + state;
 
@@ -66,5 +71,5 @@ public static class SettingRules
         => size.Width.ToString(System.Globalization.CultureInfo.InvariantCulture) + " x " + size.Height.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>"MONITOR" for 0, else "60 FPS".</summary>
-    public static string ShownFrameCap(int cap) => cap <= 0 ? "MONITOR" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS";
+    public static string ShownFrameCap(int cap) => cap <= 0 ? Monitor : cap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS";
 }

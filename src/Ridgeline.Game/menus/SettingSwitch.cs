@@ -19,7 +19,12 @@ public sealed class SettingSwitch : Behaviour
 
     protected override void OnCreate() => MakeTexts();
 
-    protected override void OnActivate() => Show();
+    // The texts are made again each time the panel shows: the language may have changed since.
+    protected override void OnActivate()
+    {
+        MakeTexts();
+        Show();
+    }
 
     /// <summary>The setting as it is stored.</summary>
     public bool IsOn => SettingRules.IsOn(Settings, key, onWhenMissing);
@@ -39,7 +44,8 @@ public sealed class SettingSwitch : Behaviour
 
     private void MakeTexts()
     {
-        _onText = SettingRules.Labelled(caption, "ON");
-        _offText = SettingRules.Labelled(caption, "OFF");
+        var shown = caption.Length == 0 ? "" : Language_Changer_Manager.TextIn(World, caption);
+        _onText = SettingRules.Labelled(shown, Language_Changer_Manager.TextIn(World, SettingRules.On));
+        _offText = SettingRules.Labelled(shown, Language_Changer_Manager.TextIn(World, SettingRules.Off));
     }
 }

@@ -137,7 +137,7 @@ public sealed class store_selection : Behaviour
         total_rocket_pack = Settings.GetInt(SettingsKeys.rocket_count);
         show_values_function();
         if (Exists(armour_label))
-            armour_label.Text = ArmourOwned ? ShopNames.ArmourOwned : ShopNames.ArmourPrice.ToString(CultureInfo.InvariantCulture);
+            armour_label.Text = ArmourOwned ? Language_Changer_Manager.TextIn(World, ShopNames.ArmourOwned) : ShopNames.ArmourPrice.ToString(CultureInfo.InvariantCulture);
         if (!is_game_play) return;
         var items = World.FindWithTag(GameTags.store_item_controller);
         if (Exists(items) && items.GetBehaviour<store_item_controller>() is { } controller) controller.calculate_variable_values();

@@ -53,7 +53,7 @@ public static class ItemShop
 
         var card = UiFactory.Image(world, store, "Card", Place.At(Place.Center, 0, 0, CardWidth, CardHeight), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, CardWidth, 6), Palette.Accent);
-        UiFactory.Text(world, card, "Title", Place.At(Place.TopLeft, 34, -26, 400, 50), "ITEM SHOP", 40f, Palette.Text, TextAlign.Left, bold: true);
+        UiFactory.Text(world, card, "Title", Place.At(Place.TopLeft, 34, -26, 400, 50), "ITEM SHOP", 40f, Palette.Text, TextAlign.Left, bold: true, translated: true);
         var coins = UiFactory.Image(world, card, "Coins", Place.At(Place.TopRight, -30, -24, 220, 52), Palette.PanelLight, ImageShape.Rounded).Object;
         Icon(world, coins, "CoinIcon", Place.At(Place.Left, 12, 0, 34, 34), HudImages.Coin);
         Counter(world, coins, "coins_count", Place.At(Place.Right, -16, 0, 150, 44), CounterKind.coins, 30f, Gold, TextAlign.Right);
@@ -73,7 +73,7 @@ public static class ItemShop
         var back = UiFactory.Node(world, card, BackButton, Place.At(Place.Bottom, 0, 24, 240, 60));
         back.AddBehaviour(new UiImage { Color = Palette.PanelLight, Shape = ImageShape.Rounded, RaycastTarget = true });
         back.AddBehaviour<UiButton>().OnClick.Bind(shop, nameof(store_selection.back_pressed));
-        UiFactory.Text(world, back, "Text", Place.Fill(), "BACK", 26f, Palette.Text, bold: true);
+        UiFactory.Text(world, back, "Text", Place.Fill(), "BACK", 26f, Palette.Text, bold: true, translated: true);
 
         shop.nec_panel = NotEnoughCoins(world, canvas);
         store.AddBehaviour(shop);
@@ -86,9 +86,9 @@ public static class ItemShop
         var tab = UiFactory.Node(world, row, TabPrefix + index, Place.At(Place.Left, index * (TabWidth + TabGap), 0, TabWidth, 52));
         tab.AddBehaviour(new UiImage { Color = Palette.PanelLight, Shape = ImageShape.Rounded, RaycastTarget = true });
         tab.AddBehaviour<UiButton>().OnClick.Bind(shop, nameof(store_selection.button_item_clicked), index);
-        UiFactory.Text(world, tab, "Text", Place.Fill(), label, 22f, Palette.Text, bold: true);
+        UiFactory.Text(world, tab, "Text", Place.Fill(), label, 22f, Palette.Text, bold: true, translated: true);
         var mark = UiFactory.Image(world, tab, "Selected", Place.Fill(), Palette.Accent, ImageShape.Rounded).Object;
-        UiFactory.Text(world, mark, "Text", Place.Fill(), label, 22f, Palette.Ink, bold: true);
+        UiFactory.Text(world, mark, "Text", Place.Fill(), label, 22f, Palette.Ink, bold: true, translated: true);
         mark.SetActive(false);
         return mark;
     }
@@ -103,11 +103,11 @@ public static class ItemShop
             if (picture is not null) Icon(world, tile, "Icon", Place.At(Place.Top, 0, -16, 64, 64), picture);
             else UiFactory.Image(world, tile, "Icon", Place.At(Place.Top, 0, -20, 56, 56), colour, ImageShape.Circle);
             UiFactory.Text(world, tile, "Count", Place.At(Place.Top, 0, -88, 220, 44), "x" + packs[i].Items.ToString(CultureInfo.InvariantCulture), 36f, Palette.Text, bold: true);
-            UiFactory.Text(world, tile, "Item", Place.At(Place.Top, 0, -132, 220, 24), packs[i].Items == 1 ? item : item + "S", 16f, colour, bold: true);
+            UiFactory.Text(world, tile, "Item", Place.At(Place.Top, 0, -132, 220, 24), packs[i].Items == 1 ? item : item + "S", 16f, colour, bold: true, translated: true);
             BuyButton(world, tile, BuyPrefix + index + "_" + i, packs[i], shop, buy);
         }
         var have = UiFactory.Node(world, page, "Have", Place.At(Place.Bottom, 0, 0, 400, 30));
-        UiFactory.Text(world, have, "Label", Place.At(Place.Left, 0, 0, 250, 30), "YOU HAVE", 18f, Palette.TextMuted, TextAlign.Right, bold: true);
+        UiFactory.Text(world, have, "Label", Place.At(Place.Left, 0, 0, 250, 30), "YOU HAVE", 18f, Palette.TextMuted, TextAlign.Right, bold: true, translated: true);
         Counter(world, have, "have_count", Place.At(Place.Right, 0, 0, 140, 30), kind, 22f, Palette.Text, TextAlign.Left);
         page.SetActive(false);
         return page;
@@ -118,8 +118,8 @@ public static class ItemShop
     {
         var tile = Tile(world, page, slot);
         UiFactory.Image(world, tile, "Icon", Place.At(Place.Top, 0, -20, 48, 56), Armour, ImageShape.Rounded);
-        UiFactory.Text(world, tile, "Count", Place.At(Place.Top, 0, -88, 220, 44), "ARMOUR", 30f, Palette.Text, bold: true);
-        UiFactory.Text(world, tile, "Item", Place.At(Place.Top, 0, -132, 220, 24), "ONE SET, YOURS TO KEEP", 16f, Armour, bold: true);
+        UiFactory.Text(world, tile, "Count", Place.At(Place.Top, 0, -88, 220, 44), "ARMOUR", 30f, Palette.Text, bold: true, translated: true);
+        UiFactory.Text(world, tile, "Item", Place.At(Place.Top, 0, -132, 220, 24), "ONE SET, YOURS TO KEEP", 16f, Armour, bold: true, translated: true);
         var button = BuyButton(world, tile, BuyPrefix + ShopNames.GearTab + "_" + slot, new Pack(1, ShopNames.ArmourPrice), shop, nameof(store_selection.buy_armour));
         return button.GetBehaviour<purchase_meta>()!.text_label!;
     }
@@ -147,10 +147,10 @@ public static class ItemShop
         shade.SetActive(false);
         var card = UiFactory.Image(world, shade, "Card", Place.At(Place.Center, 0, 0, 480, 230), Palette.Panel, ImageShape.Rounded).Object;
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, 480, 6), Rocket);
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 440, 44), "NOT ENOUGH COINS", 30f, Palette.Text, bold: true);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 440, 44), "NOT ENOUGH COINS", 30f, Palette.Text, bold: true, translated: true);
         var message = UiFactory.Text(world, card, "Body", Place.At(Place.Top, 0, -78, 440, 40), "", 21f, Palette.TextMuted);
         var nec = shade.AddBehaviour(new nec_selection { message = message });
-        UiFactory.Button(world, card, NecOkButton, Place.At(Place.Bottom, 0, 26, 200, 60), "OK", nec, nameof(nec_selection.ok_pressed), fontSize: 26f);
+        UiFactory.Button(world, card, NecOkButton, Place.At(Place.Bottom, 0, 26, 200, 60), "OK", nec, nameof(nec_selection.ok_pressed), fontSize: 26f, translated: true);
         return shade;
     }
 

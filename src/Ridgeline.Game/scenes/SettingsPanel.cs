@@ -60,7 +60,7 @@ public static class SettingsPanel
         var link = world.CreateObject("pause_settings_link").AddBehaviour(new PauseSettingsLink { pauseCard = pauseCard });
         var panel = Build(world, canvas, link, nameof(PauseSettingsLink.back));
         link.panel = panel;
-        var open = UiFactory.Button(world, settingsColumn, AllSettingsButton, place, "ALL SETTINGS", link, nameof(PauseSettingsLink.open), color: Palette.PanelLight, fontSize: 20f);
+        var open = UiFactory.Button(world, settingsColumn, AllSettingsButton, place, "ALL SETTINGS", link, nameof(PauseSettingsLink.open), color: Palette.PanelLight, fontSize: 20f, translated: true);
         open.Object.GetBehaviourInChildren<UiText>(includeInactive: true)!.Color = Palette.Text;
         if (InterfaceSounds(world) is { } sounds)
         {
@@ -79,7 +79,7 @@ public static class SettingsPanel
         // A portrait or narrow window shows less than the card's width: there it shrinks to fit.
         card.AddBehaviour<CardFit>();
         UiFactory.Image(world, card, "Stripe", Place.At(Place.Top, 0, 0, CardWidth, 6), Palette.Accent);
-        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 600, 48), "SETTINGS", 36f, Palette.Text, bold: true);
+        UiFactory.Text(world, card, "Title", Place.At(Place.Top, 0, -24, 600, 48), "SETTINGS", 36f, Palette.Text, bold: true, translated: true);
 
         var game = UiFactory.Node(world, card, "game", Place.At(Place.TopLeft, 40, ColumnTop, ColumnWidth, 400));
         Heading(world, game, "SOUND AND LOOK");
@@ -106,7 +106,7 @@ public static class SettingsPanel
         Switch(world, display, MouseLookButton, -36f - 4 * RowStep, "MOUSE LOOK", SettingsKeys.mouse_look, onWhenMissing: false);
         Switch(world, display, InvertLookButton, -36f - 5 * RowStep, "INVERT LOOK", SettingsKeys.invert_look, onWhenMissing: false);
 
-        var back = UiFactory.Button(world, card, BackButton, Place.At(Place.Bottom, 0, 28, 240, 60), "BACK", backTarget, backMethod, fontSize: 28f);
+        var back = UiFactory.Button(world, card, BackButton, Place.At(Place.Bottom, 0, 28, 240, 60), "BACK", backTarget, backMethod, fontSize: 28f, translated: true);
         if (EngineObject.Exists(sounds))
             foreach (var button in panel.GetBehavioursInChildren<UiButton>(includeInactive: true))
                 if (button != back) button.OnClick.Bind(sounds, nameof(play_fxx.Click));
@@ -127,13 +127,13 @@ public static class SettingsPanel
     private static play_fxx? InterfaceSounds(World world) => world.FindCamera(GameTags.MainCamera)?.Object.GetBehaviour<play_fxx>();
 
     private static void Heading(World world, SceneObject column, string text)
-        => UiFactory.Text(world, column, "Heading", Place.At(Place.TopLeft, 0, 0, ColumnWidth, 24), text, 18f, Palette.TextMuted, TextAlign.Left, bold: true);
+        => UiFactory.Text(world, column, "Heading", Place.At(Place.TopLeft, 0, 0, ColumnWidth, 24), text, 18f, Palette.TextMuted, TextAlign.Left, bold: true, translated: true);
 
     /// <summary>A caption and its value above a slider from 0 to 1; returns the slider.</summary>
     private static UiSlider Slider(World world, SceneObject column, string name, string sliderName, string caption, float y, out UiText value)
     {
         var row = UiFactory.Node(world, column, name, Place.At(Place.TopLeft, 0, y, ColumnWidth, 60));
-        UiFactory.Text(world, row, "Label", Place.At(Place.TopLeft, 0, 0, 300, 28), caption, 18f, Palette.Text, TextAlign.Left, bold: true);
+        UiFactory.Text(world, row, "Label", Place.At(Place.TopLeft, 0, 0, 300, 28), caption, 18f, Palette.Text, TextAlign.Left, bold: true, translated: true);
         value = UiFactory.Text(world, row, "Value", Place.At(Place.TopRight, 0, 0, 120, 28), "", 20f, Palette.Accent, TextAlign.Right, bold: true);
         var obj = UiFactory.Node(world, row, sliderName, Place.At(Place.TopLeft, 0, -34, ColumnWidth, 24));
         return obj.AddBehaviour(new UiSlider { MinValue = 0f, MaxValue = 1f, BackgroundColor = Palette.BarBack, FillColor = Palette.Accent });
