@@ -92,7 +92,7 @@ public class MenuWindowTests
     public static TheoryData<string, int, int> Panels()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var panel in new[] { "weapons", "shop", "settings", "controls" })
+        foreach (var panel in new[] { "weapons", "shop", "settings", "controls", "language" })
             foreach (var (w, h) in new[] { (800, 600), (1280, 720), (2560, 1440) })
                 data.Add(panel, w, h);
         return data;
@@ -114,6 +114,7 @@ public class MenuWindowTests
             "weapons" => ((Action<main_menu_1>)(m => m.weapon_shop_pressed()), new[] { WeaponShopNames.BackButton, WeaponShopNames.NextButton, WeaponShopNames.PreviousButton }),
             "shop" => (m => m.open_store_panel(), new[] { ItemShop.BackButton, ItemShop.TabPrefix + "1", ItemShop.BuyPrefix + "0_0" }),
             "settings" => (m => m.setting_btn_pressed(), new[] { SettingsPanel.BackButton, SettingsPanel.ControlsButton, SettingsPanel.FullScreenButton }),
+            "language" => (m => m.language_change(), new[] { LanguagePanel.ButtonName(1), LanguagePanel.ButtonName(2), LanguagePanel.ButtonName(4) }),
             _ => (m => m.controls_panel!.GetBehaviour<ControlsRebinder>()!.open(), new[] { ControlsPanel.BackButton, ControlsPanel.ResetButton, ControlsPanel.KeyButtonName(0) }),
         };
         var layout = HeadlessLayout(width, height, open, buttons);
