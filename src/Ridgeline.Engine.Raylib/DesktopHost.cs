@@ -45,12 +45,16 @@ public static class DesktopHost
         }
         else
         {
-            if (!DisplayProbe.CanOpenWindow()) return NoDisplay(world);
             if (options.StartWhileWindowOpens)
             {
                 // The scene is built at the size asked for; the window's own size follows before the first frame.
                 world.Screen.Resize(windowWidth, windowHeight);
                 starting = Task.Run(() => start(world));
+            }
+            if (!DisplayProbe.CanOpenWindow())
+            {
+                starting?.Wait();
+                return NoDisplay(world);
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;

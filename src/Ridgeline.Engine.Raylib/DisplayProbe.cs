@@ -10,12 +10,30 @@ public static partial class DisplayProbe
 {
     private static readonly object Gate = new();
     private static IntPtr _pinnedGl;
+    /// <summary>When the display last answered, on the process's clock; a probe within <see cref="TrustSeconds"/> of it is not repeated.</summary>
+    private static long _answeredAt = long.MinValue;
+    /// <summary>
+    /// How long a display that answered is taken to be there still: the game asks before it touches the sound
+    /// device and again as the window opens, and each probe makes a GL context, which costs a good part of the start.
+    /// </summary>
+    private const double TrustSeconds = 2.0;
 
     public static bool CanOpenWindow()
     {
         var needsDisplay = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
         if (!InputMapping.HasDisplay(needsDisplay, Environment.GetEnvironmentVariable)) return false;
         if (!needsDisplay) return true;
+        lock (Gate)
+        {
+            if (_answeredAt != long.MinValue && System.Diagnostics.Stopwatch.GetElapsedTime(_answeredAt).TotalSeconds < TrustSeconds) return true;
+        }
+        if (!Probe()) return false;
+        lock (Gate) _answeredAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        return true;
+    }
+
+    private static bool Probe()
+    {
         PinOpenGl();
         try
         {
