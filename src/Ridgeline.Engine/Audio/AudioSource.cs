@@ -239,13 +239,7 @@ public sealed class AudioSource : Behaviour
     {
         ArgumentNullException.ThrowIfNull(world);
         if (clip is null) return null;
-        var template = AtPointTemplates.GetValue(world, static w =>
-        {
-            var t = w.CreateTemplate(AtPointObjectName);
-            t.ReuseCopies = true;
-            t.AddBehaviour(new AudioSource { _mainKind = AudioPlayKind.AtPoint, PlayOnActivate = true, DestroyWhenSilent = true });
-            return t;
-        });
+        var template = AtPointTemplate(world);
         // The template carries the clip only while it is copied; the copy is started by its activation, so one
         // made while a scene is built plays when that scene starts.
         var shape = template.GetBehaviour<AudioSource>()!;
@@ -255,6 +249,25 @@ public sealed class AudioSource : Behaviour
         shape._clip = null;
         return copy.GetBehaviour<AudioSource>();
     }
+
+    /// <summary>
+    /// Asks for <paramref name="count"/> of the objects that <see cref="PlayClipAtPoint"/> plays from to be made
+    /// ahead while a level starts (see <see cref="SceneObject.CopiesAhead"/>): the most that sound at once.
+    /// </summary>
+    public static void ClipsAtPointAhead(World world, int count)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var template = AtPointTemplate(world);
+        template.CopiesAhead = Math.Max(template.CopiesAhead, count);
+    }
+
+    private static SceneObject AtPointTemplate(World world) => AtPointTemplates.GetValue(world, static w =>
+    {
+        var t = w.CreateTemplate(AtPointObjectName);
+        t.ReuseCopies = true;
+        t.AddBehaviour(new AudioSource { _mainKind = AudioPlayKind.AtPoint, PlayOnActivate = true, DestroyWhenSilent = true });
+        return t;
+    });
 
     private static readonly ConditionalWeakTable<World, SceneObject> AtPointTemplates = new();
 

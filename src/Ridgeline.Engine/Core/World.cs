@@ -222,6 +222,12 @@ public sealed class World
         // A destroy asked for during the teardown may target a kept object; it still happens at the end of a frame.
         _pendingDestroys.RemoveAll(static t => t.IsDestroyed);
         _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+        // The templates of older builds go: their scenes no longer run.
+        for (var i = _copiesAhead.Count - 1; i >= 0; i--)
+        {
+            var t = _copiesAhead[i];
+            if (t.IsDestroyed || (t.AheadFor is not null && t.AheadFor != scene)) _copiesAhead.RemoveAt(i);
+        }
         ActiveScene = scene;
         scene.IsRunning = true;
         foreach (var root in scene.Roots) SetSceneRecursive(root, scene);
@@ -249,6 +255,35 @@ public sealed class World
 
     /// <summary>Creates the root of an object template: a hierarchy that never runs and is copied with <see cref="Copy(SceneObject, Vector3, Quaternion, SceneObject?)"/>.</summary>
     public SceneObject CreateTemplate(string name) => new(this, name, null);
+
+    /// <summary>The most copies a template may ask to have made ahead.</summary>
+    public const int MostCopiesAhead = 1000;
+
+    // Templates that asked for copies made ahead: those asked while the scene being built or running was built,
+    // and those asked outside any build (which stay for every scene).
+    private readonly List<SceneObject> _copiesAhead = new();
+
+    internal void AddCopiesAhead(SceneObject template)
+    {
+        template.AheadFor = _buildTarget;
+        if (!_copiesAhead.Contains(template)) _copiesAhead.Add(template);
+    }
+
+    /// <summary>
+    /// Adds the templates of the running scene (and those made outside a scene's build) that want copies made
+    /// ahead (<see cref="SceneObject.CopiesAhead"/>), in the order they asked, for a starter to prepare with
+    /// <see cref="PrepareCopies"/>.
+    /// </summary>
+    public void TemplatesWithCopiesAhead(List<SceneObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        for (var i = 0; i < _copiesAhead.Count; i++)
+        {
+            var t = _copiesAhead[i];
+            if (t.IsDestroyed || t.CopiesAhead == 0) continue;
+            if (t.AheadFor is null || t.AheadFor == ActiveScene) into.Add(t);
+        }
+    }
 
     /// <summary>Joins a behaviour to the frame; the first immediate-mode drawer brings the interface pass with it.</summary>
     private void Register(Behaviour behaviour)
