@@ -143,4 +143,24 @@ public class EffectsParticleTests
         e.Object.SetActive(false);
         Assert.Same(copy, Assert.Single(fx.Emitters));
     }
+
+    [Fact]
+    public void A_copy_made_ahead_starts_its_burst_and_its_sound_source_without_allocating()
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        var template = world.CreateTemplate("burst");
+        template.AddBehaviour(new ParticleEmitter { Burst = 300, Rate = 20f, Lifetime = 1f });
+        template.AddBehaviour(new AudioSource());
+        var played = new List<SceneObject>(8);
+        var bytes = Allocations.Quietest(() => world.PrepareCopies(template, 1), () =>
+        {
+            var copy = world.Copy(template, Vector3.Zero, Quaternion.Identity);
+            played.Add(copy);
+        });
+        Assert.Equal(0, bytes);
+        // Made ahead or not, each copy plays its own burst.
+        host.RunFrames(1);
+        Assert.All(played, c => Assert.InRange(c.GetBehaviour<ParticleEmitter>()!.ParticleCount, 300, 302));
+    }
 }

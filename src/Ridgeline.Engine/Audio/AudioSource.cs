@@ -277,7 +277,8 @@ public sealed class AudioSource : Behaviour
     {
         // A copy of a source that was sounding starts silent.
         _main = default;
-        _shots = new List<Voice>();
+        // A copy has a list of its own (copied, or refilled when the copy is made again), so it is emptied, not replaced.
+        _shots.Clear();
         _paused = false;
         _held = false;
         _runPitch = 0f;

@@ -91,6 +91,12 @@ public abstract class Behaviour : EngineObject
 
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// On a copy made ahead of need (<see cref="World.PrepareCopies"/>), before it is taken: an engine part sizes
+    /// here what its first use would grow, so that use allocates nothing.
+    /// </summary>
+    internal virtual void OnCopyPrepared() { }
+
     // ----- timed routines and delayed calls -----
 
     /// <summary>

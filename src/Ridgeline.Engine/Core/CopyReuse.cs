@@ -35,6 +35,7 @@ internal sealed class CopyReuse
         {
             var copy = ObjectCopier.CopyHierarchy(world, template, keepMap: true);
             copy.KeptAtFrame = -1;
+            Prepared(copy);
             stack.Push(copy);
         }
     }
@@ -50,6 +51,14 @@ internal sealed class CopyReuse
     }
 
     public void Clear() => _kept.Clear();
+
+    private static void Prepared(SceneObject copy)
+    {
+        var behaviours = copy.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++) behaviours[i].OnCopyPrepared();
+        var children = copy.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) Prepared(children[i].Object);
+    }
 
     public int KeptCount(SceneObject template) => _kept.TryGetValue(template, out var s) ? s.Count : 0;
 
