@@ -180,6 +180,8 @@ internal sealed class CopyReuse
                                      && list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     ListRefill.For(list.GetType())(list, old, map);
                     return old;
+                case IRefillable when kept is IRefillable old && !ReferenceEquals(old, source) && old.GetType() == source.GetType() && old.RefillFrom(source, map):
+                    return old;
                 default:
                     return ObjectCopier.CopyValue(source, map);
             }
