@@ -228,4 +228,45 @@ public class CoreMessageTests
         Assert.Equal(100 * (1 + 4), counter.Pings); // the warm-up burst and the four measured ones
         Assert.Same(obj, counter.Last);
     }
+
+    private sealed class Cold : Behaviour
+    {
+        public float Sum;
+        public int Calls;
+
+        public void Add(float amount) => Sum += amount;
+
+        public void Count() => Calls++;
+
+        public IEnumerator Later()
+        {
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_handlers_calls_after_its_first_allocate_nothing_and_keep_their_results()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var obj = world.CreateObject("target");
+        var cold = obj.AddBehaviour<Cold>();
+        object three = 3;
+        object half = 0.5f;
+        world.Send(obj, "Add", three);
+        world.Send(obj, "Count");
+        // The second call of each is measured alone: nothing of the handler may be made then.
+        var second = Allocations.Quietest(() =>
+        {
+            world.Send(obj, "Add", half);
+            world.Send(obj, "Count", "an ignored argument");
+        }, spans: 1);
+
+        Assert.Equal(0, second);
+        Assert.Equal(3.5f, cold.Sum);
+        Assert.Equal(2, cold.Calls);
+        // A handler that returns a routine body still starts it.
+        world.Send(obj, "Later");
+        Assert.Equal(1, world.Scheduler.PendingCount);
+    }
 }
