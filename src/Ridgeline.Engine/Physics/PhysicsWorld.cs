@@ -452,11 +452,23 @@ public sealed class PhysicsWorld : IWorldSystem
             {
                 var name = e.Enter ? "OnCollisionEnter" : "OnCollisionExit";
                 var r = e.Record;
-                Deliver(a, name, new Collision(b, r.Point, r.Normal, r.RelativeVelocity));
-                Deliver(b, name, new Collision(a, r.Point, -r.Normal, -r.RelativeVelocity));
+                Deliver(a, name, CollisionFor(i, 0, b, r.Point, r.Normal, r.RelativeVelocity));
+                Deliver(b, name, CollisionFor(i, 1, a, r.Point, -r.Normal, -r.RelativeVelocity));
             }
         }
         _events.Clear();
+    }
+
+    // Each contact event of a step has its two collisions, filled again at the next step that has as many events.
+    private readonly List<Collision> _collisions = new();
+
+    private Collision CollisionFor(int eventIndex, int side, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        var slot = eventIndex * 2 + side;
+        while (_collisions.Count <= slot) _collisions.Add(new Collision(other, point, normal, relativeVelocity));
+        var c = _collisions[slot];
+        c.Set(other, point, normal, relativeVelocity);
+        return c;
     }
 
     private void Deliver(Collider receiver, string message, object argument)
