@@ -44,6 +44,14 @@ public class LevelCopiesTests
         var civilianSlots = data.Route?.Stops.Sum(s => s.Civilians.Count) ?? 0;
         Assert.Equal(level == 4, civilianSlots > 0);
         foreach (var civilian in copies.route_civilians) Assert.Equal(civilianSlots, game.World.KeptCopies(civilian!));
+        // A patrolling soldier's body for every slot of its kind.
+        var patrolSlots = env.GetBehavioursInChildren<PatrolSlot>(includeInactive: true);
+        Assert.Equal(level == 4, patrolSlots.Count > 0);
+        foreach (var kind in patrolSlots.GroupBy(p => p.template!))
+        {
+            var patrolBody = kind.Key.GetBehaviourInChildren<enemy_damage>(includeInactive: true)!.enemy_xplosion!;
+            Assert.True(game.World.KeptCopies(patrolBody) >= kind.Count(), $"{kind.Count()} slots of {kind.Key.Name}, {game.World.KeptCopies(patrolBody)} bodies");
+        }
         // A golden bullet for each stop or wave, and what the shots, effects and sounds asked for ahead.
         var golden = game.World.FindObjectOfType<GoldenBulletChoice>()!.TemplateFor(data)!;
         Assert.Equal(data.Route?.Stops.Count ?? data.Waves!.Count, game.World.KeptCopies(golden));
