@@ -145,13 +145,14 @@ public class EffectsParticleTests
     }
 
     [Fact]
-    public void A_copy_made_ahead_starts_its_burst_and_its_sound_source_without_allocating()
+    public void A_copy_made_ahead_starts_its_burst_sound_source_and_collider_without_allocating()
     {
         var host = new HeadlessHost();
         var world = host.World;
         var template = world.CreateTemplate("burst");
         template.AddBehaviour(new ParticleEmitter { Burst = 300, Rate = 20f, Lifetime = 1f });
         template.AddBehaviour(new AudioSource());
+        template.AddBehaviour(new SphereCollider { Radius = 0.5f });
         var played = new List<SceneObject>(8);
         var bytes = Allocations.Quietest(() => world.PrepareCopies(template, 1), () =>
         {
