@@ -154,6 +154,9 @@ public class EffectsParticleTests
         template.AddBehaviour(new AudioSource());
         template.AddBehaviour(new SphereCollider { Radius = 0.5f });
         var played = new List<SceneObject>(8);
+        // Making copies ahead brings the system the emitters join, so the first one to play builds none.
+        world.PrepareCopies(template, 1);
+        Assert.NotNull(world.GetSystem<EffectsSystem>());
         var bytes = Allocations.Quietest(() => world.PrepareCopies(template, 1), () =>
         {
             var copy = world.Copy(template, Vector3.Zero, Quaternion.Identity);

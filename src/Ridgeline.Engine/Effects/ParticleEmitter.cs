@@ -126,8 +126,12 @@ public sealed class ParticleEmitter : Behaviour
         EnsureCapacity(PlayCapacity());
     }
 
-    /// <summary>A copy made ahead holds the particles of its first play already.</summary>
-    internal override void OnCopyPrepared() => EnsureCapacity(PlayCapacity());
+    /// <summary>A copy made ahead holds the particles of its first play already, and the world has the system it joins.</summary>
+    internal override void OnCopyPrepared()
+    {
+        EnsureCapacity(PlayCapacity());
+        EffectsSystem.Of(World);
+    }
 
     private int PlayCapacity() => Math.Max(0, Burst) + (int)MathF.Ceiling(Math.Max(0f, Rate) * Math.Max(0f, Lifetime)) + 1;
 
