@@ -231,4 +231,37 @@ public class CoreCopyReuseTests
         Assert.Throws<ArgumentOutOfRangeException>(() => never!.CopiesAhead = -1);
         Assert.Throws<ArgumentOutOfRangeException>(() => never!.CopiesAhead = World.MostCopiesAhead + 1);
     }
+
+    private sealed class Walker : Behaviour
+    {
+        public int Steps;
+        protected internal override void Tick() => Steps++;
+        protected internal override void LateTick() => Steps++;
+    }
+
+    [Fact]
+    public void A_crowd_of_copies_made_ahead_joins_the_frame_without_growing_its_lists()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var template = world.CreateTemplate("walker");
+        template.AddBehaviour<Walker>();
+        world.CreateObject("feet", template).AddBehaviour<Walker>();
+        var crowd = new List<SceneObject>(600);
+        // A few first ready what every copy uses; then three hundred wait, and all are taken at once.
+        world.PrepareCopies(template, 4);
+        for (var i = 0; i < 4; i++) crowd.Add(world.Copy(template));
+        foreach (var c in crowd) world.Destroy(c);
+        host.RunFrames(1);
+        crowd.Clear();
+        world.PrepareCopies(template, 300);
+        var bytes = Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 300; i++) crowd.Add(world.Copy(template));
+        }, spans: 1);
+
+        Assert.Equal(0, bytes);
+        host.RunFrames(1);
+        Assert.All(crowd, c => Assert.Equal(2, c.GetBehaviour<Walker>()!.Steps));
+    }
 }

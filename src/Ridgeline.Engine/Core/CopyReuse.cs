@@ -36,6 +36,7 @@ internal sealed class CopyReuse
             var copy = ObjectCopier.CopyHierarchy(world, template, keepMap: true);
             copy.KeptAtFrame = -1;
             Prepared(copy);
+            world.MakeRoomFor(copy);
             stack.Push(copy);
         }
     }

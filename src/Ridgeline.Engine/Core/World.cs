@@ -210,6 +210,8 @@ public sealed class World
         // The old scene's copies are not kept for the next: it builds its own.
         _tearingDown = true;
         _copyReuse.Clear();
+        _behavioursAhead = 0;
+        _rootsAhead = 0;
         while (old.Roots.Count > 0)
         {
             if (--budget < 0) old.IsRunning = false;
@@ -262,6 +264,31 @@ public sealed class World
     // Templates that asked for copies made ahead: those asked while the scene being built or running was built,
     // and those asked outside any build (which stay for every scene).
     private readonly List<SceneObject> _copiesAhead = new();
+
+    // Behaviours of the copies made ahead for the running scene: the frame's lists keep room for them all, so
+    // taking the copies in play grows no list.
+    private int _behavioursAhead;
+    private int _rootsAhead;
+
+    internal void MakeRoomFor(SceneObject copy)
+    {
+        _behavioursAhead += CountBehaviours(copy);
+        _rootsAhead++;
+        ActiveScene.Roots.EnsureCapacity(ActiveScene.Roots.Count + _rootsAhead);
+        _behaviours.EnsureCapacity(_behaviours.Count + _behavioursAhead);
+        _tickers.EnsureCapacity(_tickers.Count + _behavioursAhead);
+        _lateTickers.EnsureCapacity(_lateTickers.Count + _behavioursAhead);
+        _physicsTickers.EnsureCapacity(_physicsTickers.Count + _behavioursAhead);
+        _firstTicks.EnsureCapacity(_behavioursAhead);
+    }
+
+    private static int CountBehaviours(SceneObject obj)
+    {
+        var n = obj.BehaviourList.Count;
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) n += CountBehaviours(children[i].Object);
+        return n;
+    }
 
     internal void AddCopiesAhead(SceneObject template)
     {
