@@ -269,4 +269,27 @@ public class CoreMessageTests
         world.Send(obj, "Later");
         Assert.Equal(1, world.Scheduler.PendingCount);
     }
+
+    [Fact]
+    public void A_number_sent_again_and_again_allocates_nothing_and_an_int_still_widens_to_a_float_handler()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var obj = world.CreateObject("target");
+        var cold = obj.AddBehaviour<Cold>();
+        void Hits()
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                cold.Send(obj, "Add", 2f);
+                world.Send(obj, "Add", -1);
+            }
+        }
+        Hits();
+
+        Assert.Equal(0, Allocations.Quietest(Hits));
+        Assert.Equal(50f * 5, cold.Sum);
+        Assert.Same(Boxed.Of(2.5f), Boxed.Of(2.5f));
+        Assert.Equal(7, (int)Boxed.Of(7));
+    }
 }

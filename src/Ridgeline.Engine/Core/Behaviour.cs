@@ -133,6 +133,14 @@ public abstract class Behaviour : EngineObject
     public bool Send(SceneObject? target, string message, object? argument = null, bool requireReceiver = true)
         => World.Send(target, message, argument, requireReceiver);
 
+    /// <summary>The same with a number, carried in a shared box (see <see cref="Boxed"/>).</summary>
+    public bool Send(SceneObject? target, string message, float argument, bool requireReceiver = true)
+        => World.Send(target, message, Boxed.Of(argument), requireReceiver);
+
+    /// <inheritdoc cref="Send(SceneObject?, string, float, bool)"/>
+    public bool Send(SceneObject? target, string message, int argument, bool requireReceiver = true)
+        => World.Send(target, message, Boxed.Of(argument), requireReceiver);
+
     public SceneObject Copy(SceneObject source, Vector3 position, Quaternion rotation, SceneObject? parent = null)
         => World.Copy(source, position, rotation, parent);
 

@@ -199,7 +199,7 @@ internal static class MessageDispatch
         var t = Nullable.GetUnderlyingType(target) ?? target;
         switch (value)
         {
-            case int i when t == typeof(float): converted = (float)i; return true;
+            case int i when t == typeof(float): converted = Boxed.Of((float)i); return true;
             case int i when t == typeof(double): converted = (double)i; return true;
             case int i when t == typeof(long): converted = (long)i; return true;
             case float f when t == typeof(double): converted = (double)f; return true;

@@ -961,6 +961,14 @@ public sealed class World
         return received;
     }
 
+    /// <summary>The same with a number, carried in a shared box (see <see cref="Boxed"/>).</summary>
+    public bool Send(SceneObject? target, string message, float argument, bool requireReceiver = true)
+        => Send(target, message, Boxed.Of(argument), requireReceiver);
+
+    /// <inheritdoc cref="Send(SceneObject?, string, float, bool)"/>
+    public bool Send(SceneObject? target, string message, int argument, bool requireReceiver = true)
+        => Send(target, message, Boxed.Of(argument), requireReceiver);
+
     /// <summary>The same, for the target and then each of its ancestors.</summary>
     public bool SendUpwards(SceneObject? target, string message, object? argument = null, bool requireReceiver = true)
     {
