@@ -229,6 +229,14 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>The same, added to <paramref name="into"/> (which the caller clears), for a look-up that allocates nothing.</summary>
+    public void GetBehavioursInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return;
+        CollectInChildren(into, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveSelf) return;
