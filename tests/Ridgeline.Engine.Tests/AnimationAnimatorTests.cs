@@ -70,6 +70,35 @@ public class AnimationAnimatorTests
     private static string State(Animator a) => a.GetCurrentStateInfo().Name!;
 
     [Fact]
+    public void A_new_controller_with_as_many_states_poses_with_its_own_clips()
+    {
+        var (host, animator, arm, _) = Model();
+        animator.SetBool("walk", true);
+        host.RunFrames(3);
+        Assert.Equal("Walk", State(animator));
+        // The same states, but Walk lifts the arm instead of sliding it.
+        var lift = AnimationClipData.Create("lift", 1f, WrapMode.Loop)
+            .Position("Arm", 0f, Vector3.Zero)
+            .Position("Arm", 1f, new Vector3(0f, 10f, 0f))
+            .Build();
+        var other = new AnimatorController("other")
+            .AddBool("walk").AddTrigger("attack").AddFloat("speed").AddInt("hp", 3).AddBool("kill");
+        other.AddState("Idle", loop: true);
+        other.AddState("Walk", lift);
+        other.AddState("Attack", Strike());
+        other.AddState("Dead");
+        other.AddTransition("Idle", "Walk").WhenTrue("walk");
+        animator.Controller = other;
+        arm.LocalPosition = Vector3.Zero;
+        animator.SetBool("walk", true);
+        host.RunFrames(3);
+
+        Assert.Equal("Walk", State(animator));
+        Assert.Equal(0f, arm.LocalPosition.X, 3);
+        Assert.True(arm.LocalPosition.Y > 0.1f, $"arm at {arm.LocalPosition}");
+    }
+
+    [Fact]
     public void Copies_made_ahead_or_kept_for_reuse_walk_from_the_templates_defaults_without_allocating()
     {
         var host = Kit.Host(0.125f);

@@ -45,6 +45,8 @@ public sealed class Animator : Behaviour, IAnimated
             _compiled = value?.Compile();
             _controller = value;
             ResetToDefaults();
+            // Bindings found for the last controller's clips would pose this one's states with those clips.
+            Array.Clear(_rt.Bindings);
             // The world's systems must not be added to while the world steps them (a contact that spawns the
             // first animated model would do that), so the system is made as soon as an animator is set up.
             if (OwnerOrNull is { } owner) AnimationSystem.Of(owner.World);
