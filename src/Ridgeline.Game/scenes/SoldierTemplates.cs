@@ -192,7 +192,7 @@ public static class SoldierTemplates
         var root = world.CreateTemplate("enemy_bullet");
         root.ReuseCopies = true;
         // A few soldiers fire at once.
-        root.CopiesAhead = 6;
+        root.CopiesAhead = 8;
         root.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddBehaviour(new SphereCollider { Radius = 0.2f, IsTrigger = true });
         root.AddBehaviour(new enemy_bullet_mover { damage = damage, is_rocket = false });
