@@ -69,6 +69,84 @@ public class AnimationAnimatorTests
 
     private static string State(Animator a) => a.GetCurrentStateInfo().Name!;
 
+    [Fact]
+    public void A_new_controller_with_as_many_states_poses_with_its_own_clips()
+    {
+        var (host, animator, arm, _) = Model();
+        animator.SetBool("walk", true);
+        host.RunFrames(3);
+        Assert.Equal("Walk", State(animator));
+        // The same states, but Walk lifts the arm instead of sliding it.
+        var lift = AnimationClipData.Create("lift", 1f, WrapMode.Loop)
+            .Position("Arm", 0f, Vector3.Zero)
+            .Position("Arm", 1f, new Vector3(0f, 10f, 0f))
+            .Build();
+        var other = new AnimatorController("other")
+            .AddBool("walk").AddTrigger("attack").AddFloat("speed").AddInt("hp", 3).AddBool("kill");
+        other.AddState("Idle", loop: true);
+        other.AddState("Walk", lift);
+        other.AddState("Attack", Strike());
+        other.AddState("Dead");
+        other.AddTransition("Idle", "Walk").WhenTrue("walk");
+        animator.Controller = other;
+        arm.LocalPosition = Vector3.Zero;
+        animator.SetBool("walk", true);
+        host.RunFrames(3);
+
+        Assert.Equal("Walk", State(animator));
+        Assert.Equal(0f, arm.LocalPosition.X, 3);
+        Assert.True(arm.LocalPosition.Y > 0.1f, $"arm at {arm.LocalPosition}");
+    }
+
+    [Fact]
+    public void Copies_made_ahead_or_kept_for_reuse_walk_from_the_templates_defaults_without_allocating()
+    {
+        var host = Kit.Host(0.125f);
+        var world = host.World;
+        var template = world.CreateTemplate("soldier");
+        template.ReuseCopies = true;
+        world.CreateObject("Arm", template);
+        template.AddBehaviour(new Animator { Controller = Controller() });
+
+        SceneObject? copy = null;
+        void Walk()
+        {
+            copy = world.Copy(template, Vector3.Zero, Quaternion.Identity);
+            copy.GetBehaviour<Animator>()!.SetBool("walk", true);
+            host.RunFrames(3);
+        }
+        void Check()
+        {
+            var animator = copy!.GetBehaviour<Animator>()!;
+            Assert.Equal("Walk", State(animator));
+            Assert.InRange(copy.Transform.GetChild(0).LocalPosition.X, 0.1f, 9.9f);
+            // Each copy starts from the template's values, not from the last copy's.
+            Assert.Equal(3, animator.GetInteger("hp"));
+            animator.SetInteger("hp", 7);
+            world.Destroy(copy);
+            host.RunFrames(1);
+        }
+
+        // The first copies ready what every later one uses.
+        for (var i = 0; i < 2; i++)
+        {
+            Walk();
+            Check();
+        }
+        // One made ahead (taken before the kept one) has bound its states already.
+        world.PrepareCopies(template, 2);
+        Assert.Equal(0, Allocations.Quietest(Walk, spans: 1));
+        Check();
+        // A kept one is filled again in place.
+        var kept = long.MaxValue;
+        for (var i = 0; i < 3; i++)
+        {
+            kept = Math.Min(kept, Allocations.Quietest(Walk, spans: 1));
+            Check();
+        }
+        Assert.Equal(0, kept);
+    }
+
     [Theory]
     [InlineData(false, 4)] // set in frame 3's tick: frame 4's ticks see the new state
     [InlineData(true, 5)]  // set in frame 3's late tick: the animator already ran, so frame 5's

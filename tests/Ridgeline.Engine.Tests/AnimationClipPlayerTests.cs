@@ -49,6 +49,61 @@ public class AnimationClipPlayerTests
         return (host, player, arm.Transform, receiver);
     }
 
+    [Fact]
+    public void Copies_made_ahead_or_kept_for_reuse_play_their_clip_on_their_own_hierarchy_without_allocating()
+    {
+        var host = Kit.Host(0.125f);
+        var world = host.World;
+        var template = world.CreateTemplate("model");
+        template.ReuseCopies = true;
+        world.CreateObject("Arm", template);
+        var shape = template.AddBehaviour<ClipPlayer>();
+        shape.AddClip(Slide());
+        shape.AddClip(Raise());
+        shape.PlayAutomatically = "slide";
+
+        SceneObject? copy = null;
+        float? firstX = null;
+        void Play()
+        {
+            copy = world.Copy(template, Vector3.Zero, Quaternion.Identity);
+            host.RunFrames(1);
+        }
+        void Check()
+        {
+            host.RunFrames(2);
+            var player = copy!.GetBehaviour<ClipPlayer>()!;
+            Assert.True(player.IsPlaying("slide"));
+            Assert.False(player.IsPlaying("raise"));
+            // Posed as the world's first, freshly made copy was after as many frames.
+            var x = copy.Transform.GetChild(0).LocalPosition.X;
+            firstX ??= x;
+            Assert.InRange(x, 0.1f, 9.9f);
+            Assert.Equal(firstX.Value, x, 3);
+            world.Destroy(copy);
+            host.RunFrames(1);
+        }
+
+        // The world's first copy and first copy made again ready what every later one uses; then one made
+        // ahead (taken before the kept one) finds nothing left to bind at its first play.
+        for (var i = 0; i < 2; i++)
+        {
+            Play();
+            Check();
+        }
+        world.PrepareCopies(template, 2);
+        Assert.Equal(0, Allocations.Quietest(Play, spans: 1));
+        Check();
+        // Kept after its destroy and taken again, it plays from the start once more.
+        var kept = long.MaxValue;
+        for (var i = 0; i < 3; i++)
+        {
+            kept = Math.Min(kept, Allocations.Quietest(Play, spans: 1));
+            Check();
+        }
+        Assert.Equal(0, kept);
+    }
+
     [Theory]
     [InlineData(1f, 8)]
     [InlineData(2f, 4)]

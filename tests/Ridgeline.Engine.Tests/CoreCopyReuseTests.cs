@@ -188,4 +188,80 @@ public class CoreCopyReuseTests
         Assert.Throws<InvalidOperationException>(() => world.PrepareCopies(live, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => world.PrepareCopies(template, -1));
     }
+
+    [Fact]
+    public void Templates_that_ask_for_copies_ahead_are_listed_for_the_scene_whose_build_asked_and_for_every_scene_when_asked_outside_one()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var anywhere = world.CreateTemplate("anywhere");
+        anywhere.CopiesAhead = 2;
+        SceneObject? first = null, again = null, never = null;
+        world.RegisterScene("first", w =>
+        {
+            first = w.CreateTemplate("first_only");
+            first.CopiesAhead = 3;
+            // Asked again in the same build: listed once, with the last count.
+            first.CopiesAhead = 4;
+            again = w.CreateTemplate("asked_each_build");
+            again.CopiesAhead = 1;
+            never = w.CreateTemplate("none");
+        });
+        world.RegisterScene("second", w => again!.CopiesAhead = 5);
+        var listed = new List<SceneObject>();
+
+        world.LoadSceneNow("first");
+        world.TemplatesWithCopiesAhead(listed);
+        Assert.Equal(new[] { anywhere, first!, again! }, listed);
+        Assert.Equal(4, first!.CopiesAhead);
+
+        world.LoadSceneNow("second");
+        listed.Clear();
+        world.TemplatesWithCopiesAhead(listed);
+        Assert.Equal(new[] { anywhere, again! }, listed);
+
+        // A template set back to none, or destroyed, is not listed.
+        again!.CopiesAhead = 0;
+        world.DestroyNow(anywhere);
+        listed.Clear();
+        world.TemplatesWithCopiesAhead(listed);
+        Assert.Empty(listed);
+
+        Assert.Throws<InvalidOperationException>(() => world.CreateObject("live").CopiesAhead = 1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => never!.CopiesAhead = -1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => never!.CopiesAhead = World.MostCopiesAhead + 1);
+    }
+
+    private sealed class Walker : Behaviour
+    {
+        public int Steps;
+        protected internal override void Tick() => Steps++;
+        protected internal override void LateTick() => Steps++;
+    }
+
+    [Fact]
+    public void A_crowd_of_copies_made_ahead_joins_the_frame_without_growing_its_lists()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var template = world.CreateTemplate("walker");
+        template.AddBehaviour<Walker>();
+        world.CreateObject("feet", template).AddBehaviour<Walker>();
+        var crowd = new List<SceneObject>(600);
+        // A few first ready what every copy uses; then three hundred wait, and all are taken at once.
+        world.PrepareCopies(template, 4);
+        for (var i = 0; i < 4; i++) crowd.Add(world.Copy(template));
+        foreach (var c in crowd) world.Destroy(c);
+        host.RunFrames(1);
+        crowd.Clear();
+        world.PrepareCopies(template, 300);
+        var bytes = Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 300; i++) crowd.Add(world.Copy(template));
+        }, spans: 1);
+
+        Assert.Equal(0, bytes);
+        host.RunFrames(1);
+        Assert.All(crowd, c => Assert.Equal(2, c.GetBehaviour<Walker>()!.Steps));
+    }
 }

@@ -153,6 +153,8 @@ public class CoreFindTests
     [InlineData("in children of an object under an inactive parent", "-")]
     [InlineData("all in children of an object under an inactive parent", "-")]
     [InlineData("all in children of a template", "t.child")]
+    [InlineData("all in children, inactive too, added to a list", "kept hidden child")]
+    [InlineData("all in children of an object under an inactive parent, added to a list", "kept")]
     public void Behaviours_are_found_on_an_object_its_children_or_its_parents(string query, string expected)
     {
         var world = Kit.Host().World;
@@ -183,8 +185,17 @@ public class CoreFindTests
             "in parents" => new[] { leaf.GetBehaviourInParents<Sight>()?.Object },
             "in children of an object under an inactive parent" => new[] { under.GetBehaviourInChildren<Marker>()?.Object },
             "all in children of an object under an inactive parent" => under.GetBehavioursInChildren<Marker>().Select(m => m.Object).ToArray(),
+            "all in children, inactive too, added to a list" => Added(holder, includeInactive: true),
+            "all in children of an object under an inactive parent, added to a list" => Added(under, includeInactive: false),
             _ => template.GetBehavioursInChildren<Marker>().Select(m => m.Object).ToArray(),
         };
+        // The list keeps what it held: found ones are added after it.
+        SceneObject?[] Added(SceneObject from, bool includeInactive)
+        {
+            var into = new List<Marker> { world.CreateObject("kept").AddBehaviour<Marker>() };
+            from.GetBehavioursInChildren(into, includeInactive);
+            return into.Select(m => m.Object).ToArray();
+        }
 
         Assert.Equal(expected, Names(found));
     }

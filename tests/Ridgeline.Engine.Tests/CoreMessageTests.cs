@@ -228,4 +228,68 @@ public class CoreMessageTests
         Assert.Equal(100 * (1 + 4), counter.Pings); // the warm-up burst and the four measured ones
         Assert.Same(obj, counter.Last);
     }
+
+    private sealed class Cold : Behaviour
+    {
+        public float Sum;
+        public int Calls;
+
+        public void Add(float amount) => Sum += amount;
+
+        public void Count() => Calls++;
+
+        public IEnumerator Later()
+        {
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_handlers_calls_after_its_first_allocate_nothing_and_keep_their_results()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var obj = world.CreateObject("target");
+        var cold = obj.AddBehaviour<Cold>();
+        object three = 3;
+        object half = 0.5f;
+        world.Send(obj, "Add", three);
+        world.Send(obj, "Count");
+        // The second call of each is measured alone: nothing of the handler may be made then.
+        var second = Allocations.Quietest(() =>
+        {
+            world.Send(obj, "Add", half);
+            world.Send(obj, "Count", "an ignored argument");
+        }, spans: 1);
+
+        Assert.Equal(0, second);
+        Assert.Equal(3.5f, cold.Sum);
+        Assert.Equal(2, cold.Calls);
+        // A handler that returns a routine body still starts it.
+        world.Send(obj, "Later");
+        Assert.Equal(1, world.Scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void A_number_sent_again_and_again_allocates_nothing_and_an_int_still_widens_to_a_float_handler()
+    {
+        var host = Kit.Host();
+        var world = host.World;
+        var obj = world.CreateObject("target");
+        var cold = obj.AddBehaviour<Cold>();
+        void Hits()
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                cold.Send(obj, "Add", 2f);
+                world.Send(obj, "Add", -1);
+            }
+        }
+        Hits();
+
+        Assert.Equal(0, Allocations.Quietest(Hits));
+        Assert.Equal(50f * 5, cold.Sum);
+        Assert.Same(Boxed.Of(2.5f), Boxed.Of(2.5f));
+        Assert.Equal(7, (int)Boxed.Of(7));
+    }
 }

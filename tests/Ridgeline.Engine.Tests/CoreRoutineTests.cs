@@ -345,4 +345,30 @@ public class CoreRoutineTests
         Assert.Equal(4, j.Starting("ticker@").Count);
         Assert.Contains("bad routine", Assert.Single(host.Log.Errors()));
     }
+
+    [Fact]
+    public void A_routine_that_waits_the_same_seconds_again_and_again_allocates_nothing_and_keeps_its_times()
+    {
+        var host = Kit.Host(0.1f);
+        var world = host.World;
+        var runner = world.Runner();
+        var beats = 0;
+        IEnumerator Beat()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.3f);
+                beats++;
+                yield return Wait.RealSeconds(0.2f);
+            }
+        }
+        runner.StartRoutine(Beat());
+        host.RunFrames(10);
+
+        Assert.Equal(0, Allocations.Quietest(() => host.RunFrames(10)));
+        // Every half second of waits gives one beat: 50 frames of 0.1 s, ten beats.
+        Assert.InRange(beats, 9, 11);
+        Assert.Same(Wait.Seconds(0.3f), Wait.Seconds(0.3f));
+        Assert.NotSame(Wait.Seconds(0.3f), Wait.RealSeconds(0.3f));
+    }
 }

@@ -143,4 +143,28 @@ public class EffectsParticleTests
         e.Object.SetActive(false);
         Assert.Same(copy, Assert.Single(fx.Emitters));
     }
+
+    [Fact]
+    public void A_copy_made_ahead_starts_its_burst_sound_source_and_collider_without_allocating()
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        var template = world.CreateTemplate("burst");
+        template.AddBehaviour(new ParticleEmitter { Burst = 300, Rate = 20f, Lifetime = 1f });
+        template.AddBehaviour(new AudioSource());
+        template.AddBehaviour(new SphereCollider { Radius = 0.5f });
+        var played = new List<SceneObject>(8);
+        // Making copies ahead brings the system the emitters join, so the first one to play builds none.
+        world.PrepareCopies(template, 1);
+        Assert.NotNull(world.GetSystem<EffectsSystem>());
+        var bytes = Allocations.Quietest(() => world.PrepareCopies(template, 1), () =>
+        {
+            var copy = world.Copy(template, Vector3.Zero, Quaternion.Identity);
+            played.Add(copy);
+        });
+        Assert.Equal(0, bytes);
+        // Made ahead or not, each copy plays its own burst.
+        host.RunFrames(1);
+        Assert.All(played, c => Assert.InRange(c.GetBehaviour<ParticleEmitter>()!.ParticleCount, 300, 302));
+    }
 }

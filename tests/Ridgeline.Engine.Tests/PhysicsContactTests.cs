@@ -95,6 +95,55 @@ public class PhysicsContactTests
         Assert.Equal(1, world.Physics().ContactCount);
     }
 
+    private sealed class ImpactCounter : Behaviour
+    {
+        public int Enters;
+        public int Exits;
+        public Vector3 Normal;
+        public SceneObject? Other;
+
+        public void OnCollisionEnter(Collision c)
+        {
+            Enters++;
+            Normal = c.Normal;
+            Other = c.Object;
+        }
+
+        public void OnCollisionExit(Collision c) => Exits++;
+    }
+
+    [Fact]
+    public void Collisions_entered_and_left_again_and_again_allocate_nothing_and_each_reads_its_own_contact()
+    {
+        var host = PhysicsKit.Host();
+        var world = host.World;
+        var ground = world.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = world.Sphere("ball", new Vector3(0, 0.45f, 0), 0.5f);
+        ball.Body(gravity: false);
+        var counter = ball.Object.AddBehaviour<ImpactCounter>();
+        var groundCounter = ground.Object.AddBehaviour<ImpactCounter>();
+        // The ball is put on the ground and lifted off it, a contact entered and left every other step.
+        void Bounce()
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                ball.Transform.Position = new Vector3(0, i % 2 == 0 ? 0.45f : 3f, 0);
+                host.RunFrames(1);
+            }
+        }
+        Bounce();
+
+        Assert.Equal(0, Allocations.Quietest(Bounce));
+        Assert.Equal(50, counter.Enters);
+        Assert.Equal(50, counter.Exits);
+        Assert.Equal(50, groundCounter.Enters);
+        // Each side reads the contact from its own side, though the two share one step.
+        Assert.Same(ground.Object, counter.Other);
+        Assert.Same(ball.Object, groundCounter.Other);
+        Approx.Equal(Vector3.UnitY, counter.Normal, 1e-3f);
+        Approx.Equal(-Vector3.UnitY, groundCounter.Normal, 1e-3f);
+    }
+
     [Fact]
     public void A_fast_impact_reports_the_speed_it_came_in_with_though_the_step_stopped_it()
     {

@@ -14,12 +14,12 @@ public class LevelCopiesTests
         FirstRunDefaults.Apply(game.Settings, 10, false);
         GameManager.level_no = level;
         game.World.LoadSceneNow(SceneNames.Gameplay);
-        game.Host.RunFrames(40);
+        game.Host.RunFrames(2);
 
         var env = game.World.FindWithTag(GameTags.env)!;
         var data = env.GetBehaviour<LevelSource>()!.Level!;
         var copies = env.GetBehaviour<LevelCopies>()!;
-        Assert.False(copies.Enabled);
+        game.Host.RunUntil(() => !copies.Enabled, 3f, "the level's copies to be made");
         SceneObject soldier;
         int wanted;
         if (data.Waves is { } waves)
@@ -44,5 +44,20 @@ public class LevelCopiesTests
         var civilianSlots = data.Route?.Stops.Sum(s => s.Civilians.Count) ?? 0;
         Assert.Equal(level == 4, civilianSlots > 0);
         foreach (var civilian in copies.route_civilians) Assert.Equal(civilianSlots, game.World.KeptCopies(civilian!));
+        // A patrolling soldier's body for every slot of its kind.
+        var patrolSlots = env.GetBehavioursInChildren<PatrolSlot>(includeInactive: true);
+        Assert.Equal(level == 4, patrolSlots.Count > 0);
+        foreach (var kind in patrolSlots.GroupBy(p => p.template!))
+        {
+            var patrolBody = kind.Key.GetBehaviourInChildren<enemy_damage>(includeInactive: true)!.enemy_xplosion!;
+            Assert.True(game.World.KeptCopies(patrolBody) >= kind.Count(), $"{kind.Count()} slots of {kind.Key.Name}, {game.World.KeptCopies(patrolBody)} bodies");
+        }
+        // A golden bullet for each stop or wave, and what the shots, effects and sounds asked for ahead.
+        var golden = game.World.FindObjectOfType<GoldenBulletChoice>()!.TemplateFor(data)!;
+        Assert.Equal(data.Route?.Stops.Count ?? data.Waves!.Count, game.World.KeptCopies(golden));
+        var ahead = new List<SceneObject>();
+        game.World.TemplatesWithCopiesAhead(ahead);
+        Assert.NotEmpty(ahead);
+        foreach (var template in ahead) Assert.True(game.World.KeptCopies(template) >= template.CopiesAhead, $"{template.Name}: {game.World.KeptCopies(template)} of {template.CopiesAhead} made ahead");
     }
 }

@@ -119,6 +119,18 @@ public static class EffectPresets
     // effect spawned in play builds nothing.
     private static readonly ConditionalWeakTable<World, Dictionary<EffectRecipe, SceneObject>> Templates = new();
 
+    /// <summary>
+    /// Asks for <paramref name="count"/> copies of the recipe's spawned effect to be made ahead while a level starts
+    /// (see <see cref="SceneObject.CopiesAhead"/>), so the first bursts in play build nothing.
+    /// </summary>
+    public static void MakeAhead(World world, EffectRecipe recipe, int count)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(recipe);
+        var template = TemplateOf(world, recipe);
+        template.CopiesAhead = Math.Max(template.CopiesAhead, count);
+    }
+
     private static SceneObject TemplateOf(World world, EffectRecipe recipe)
     {
         var byRecipe = Templates.GetValue(world, static _ => new Dictionary<EffectRecipe, SceneObject>(ReferenceEqualityComparer.Instance));

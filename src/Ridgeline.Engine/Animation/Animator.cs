@@ -45,6 +45,8 @@ public sealed class Animator : Behaviour, IAnimated
             _compiled = value?.Compile();
             _controller = value;
             ResetToDefaults();
+            // Bindings found for the last controller's clips would pose this one's states with those clips.
+            Array.Clear(_rt.Bindings);
             // The world's systems must not be added to while the world steps them (a contact that spawns the
             // first animated model would do that), so the system is made as soon as an animator is set up.
             if (OwnerOrNull is { } owner) AnimationSystem.Of(owner.World);
@@ -178,6 +180,13 @@ public sealed class Animator : Behaviour, IAnimated
     // ------------------------------------------------------------------ lifecycle
 
     protected internal override void OnActivate() => AnimationSystem.Of(World).Register(this);
+
+    /// <summary>A copy made ahead finds its states' objects now rather than as each state first plays.</summary>
+    internal override void OnCopyPrepared()
+    {
+        if (_compiled is null || _rt.Bindings.Length != _compiled.States.Length) return;
+        foreach (var state in _compiled.States) Binding(state);
+    }
 
     protected internal override void OnDeactivate()
     {
@@ -354,7 +363,9 @@ public sealed class Animator : Behaviour, IAnimated
             rt.Bindings = Array.Empty<ClipBinding?>();
             return;
         }
-        rt.Values = (ParameterValue[])_compiled.Defaults.Clone();
+        // The values are set back in place where they fit, so an object switched off and on again allocates nothing.
+        if (rt.Values.Length == _compiled.Defaults.Length && !ReferenceEquals(rt.Values, _compiled.Defaults)) Array.Copy(_compiled.Defaults, rt.Values, rt.Values.Length);
+        else rt.Values = (ParameterValue[])_compiled.Defaults.Clone();
         rt.Current = _compiled.DefaultState;
         if (rt.Bindings.Length != _compiled.States.Length) rt.Bindings = new ClipBinding?[_compiled.States.Length];
     }
@@ -402,7 +413,7 @@ public sealed class Animator : Behaviour, IAnimated
     private string Describe() => OwnerOrNull is { } o ? $"Animator on \"{o.Name}\"" : "Animator";
 
     /// <summary>What an animator holds that changes as it runs; copied fresh with its behaviour.</summary>
-    private sealed class Runtime : ICopyable
+    private sealed class Runtime : ICopyable, IRefillable
     {
         public ParameterValue[] Values = Array.Empty<ParameterValue>();
         public ClipBinding?[] Bindings = Array.Empty<ClipBinding?>();
@@ -441,6 +452,23 @@ public sealed class Animator : Behaviour, IAnimated
                 Fresh = Next >= 0 ? NextFresh : Fresh,
             };
             return copy;
+        }
+
+        // A kept copy plays the same states on the same hierarchy: its bindings still hold and stay; the rest is
+        // taken again as a fresh copy would have it.
+        public bool RefillFrom(object source, ICopyMap map)
+        {
+            var from = (Runtime)source;
+            if (from.Values.Length != Values.Length || from.Bindings.Length != Bindings.Length || ReferenceEquals(from.Values, Values)) return false;
+            Array.Copy(from.Values, Values, Values.Length);
+            Current = from.Next >= 0 ? from.Next : from.Current;
+            Time = from.Next >= 0 ? from.NextTime : from.Time;
+            Fresh = from.Next >= 0 ? from.NextFresh : from.Fresh;
+            CurrentEvents.Clear();
+            NextEvents.Clear();
+            EndFade();
+            Generation = 0;
+            return true;
         }
     }
 }

@@ -59,15 +59,23 @@ public sealed class ClipPlayback
     /// <summary>Runs until the end and then holds (once and clamp-forever clips).</summary>
     internal bool Clamps => WrapMode is WrapMode.Once or WrapMode.ClampForever || !(Length > 0f);
 
-    internal ClipPlayback CopyForNewOwner() => new(Name, Clip)
+    internal ClipPlayback CopyForNewOwner()
     {
-        WrapMode = WrapMode,
-        _speed = _speed,
-        IsPlaying = IsPlaying,
-        Time = Time,
-        FreshStart = FreshStart,
-        PlayedOnce = PlayedOnce,
-    };
+        var copy = new ClipPlayback(Name, Clip);
+        copy.TakeStateOf(this);
+        return copy;
+    }
+
+    /// <summary>How the other plays, taken over by this playback of the same clip (its binding stays its own).</summary>
+    internal void TakeStateOf(ClipPlayback other)
+    {
+        WrapMode = other.WrapMode;
+        _speed = other._speed;
+        IsPlaying = other.IsPlaying;
+        Time = other.Time;
+        FreshStart = other.FreshStart;
+        PlayedOnce = other.PlayedOnce;
+    }
 
     internal void Rewind()
     {

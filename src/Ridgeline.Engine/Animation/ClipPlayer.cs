@@ -244,6 +244,12 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     private ClipBinding BindingOf(ClipPlayback c) => c.Binding ??= ClipBinding.Resolve(Object, c.Clip, nameof(ClipPlayer));
 
+    /// <summary>A copy made ahead finds its clips' objects now rather than at its first play.</summary>
+    internal override void OnCopyPrepared()
+    {
+        foreach (var c in _state.Clips) BindingOf(c);
+    }
+
     private ClipPlayback? Find(string name)
     {
         foreach (var c in _state.Clips)
@@ -261,7 +267,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     private string Describe() => OwnerOrNull is { } o ? $"ClipPlayer on \"{o.Name}\"" : "ClipPlayer";
 
     /// <summary>What a player holds that changes as it plays; copied fresh with its behaviour.</summary>
-    private sealed class PlayerState : ICopyable
+    private sealed class PlayerState : ICopyable, IRefillable
     {
         public readonly List<ClipPlayback> Clips = new();
         public readonly List<int> Events = new();
@@ -293,6 +299,30 @@ public sealed class ClipPlayer : Behaviour, IAnimated
                 if (c == Current) copy.Current = cc;
             }
             return copy;
+        }
+
+        // A kept copy's clips are the template's clips played on the same hierarchy: their bindings still hold,
+        // so they stay and only the playing state is taken again.
+        public bool RefillFrom(object source, ICopyMap map)
+        {
+            var from = (PlayerState)source;
+            if (from.Clips.Count != Clips.Count) return false;
+            for (var i = 0; i < Clips.Count; i++)
+                if (!ReferenceEquals(Clips[i].Clip, from.Clips[i].Clip) || !string.Equals(Clips[i].Name, from.Clips[i].Name, StringComparison.Ordinal)) return false;
+            Current = null;
+            for (var i = 0; i < Clips.Count; i++)
+            {
+                Clips[i].TakeStateOf(from.Clips[i]);
+                if (from.Clips[i] == from.Current) Current = Clips[i];
+            }
+            Events.Clear();
+            FadeSeconds = 0f;
+            FadeElapsed = 0f;
+            Generation = 0;
+            SnapshotPending = false;
+            Inactive = true;
+            AutoPlayPending = false;
+            return true;
         }
     }
 }

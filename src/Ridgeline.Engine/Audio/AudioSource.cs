@@ -239,13 +239,7 @@ public sealed class AudioSource : Behaviour
     {
         ArgumentNullException.ThrowIfNull(world);
         if (clip is null) return null;
-        var template = AtPointTemplates.GetValue(world, static w =>
-        {
-            var t = w.CreateTemplate(AtPointObjectName);
-            t.ReuseCopies = true;
-            t.AddBehaviour(new AudioSource { _mainKind = AudioPlayKind.AtPoint, PlayOnActivate = true, DestroyWhenSilent = true });
-            return t;
-        });
+        var template = AtPointTemplate(world);
         // The template carries the clip only while it is copied; the copy is started by its activation, so one
         // made while a scene is built plays when that scene starts.
         var shape = template.GetBehaviour<AudioSource>()!;
@@ -256,6 +250,25 @@ public sealed class AudioSource : Behaviour
         return copy.GetBehaviour<AudioSource>();
     }
 
+    /// <summary>
+    /// Asks for <paramref name="count"/> of the objects that <see cref="PlayClipAtPoint"/> plays from to be made
+    /// ahead while a level starts (see <see cref="SceneObject.CopiesAhead"/>): the most that sound at once.
+    /// </summary>
+    public static void ClipsAtPointAhead(World world, int count)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var template = AtPointTemplate(world);
+        template.CopiesAhead = Math.Max(template.CopiesAhead, count);
+    }
+
+    private static SceneObject AtPointTemplate(World world) => AtPointTemplates.GetValue(world, static w =>
+    {
+        var t = w.CreateTemplate(AtPointObjectName);
+        t.ReuseCopies = true;
+        t.AddBehaviour(new AudioSource { _mainKind = AudioPlayKind.AtPoint, PlayOnActivate = true, DestroyWhenSilent = true });
+        return t;
+    });
+
     private static readonly ConditionalWeakTable<World, SceneObject> AtPointTemplates = new();
 
     // ------------------------------------------------------------------ lifecycle
@@ -264,7 +277,8 @@ public sealed class AudioSource : Behaviour
     {
         // A copy of a source that was sounding starts silent.
         _main = default;
-        _shots = new List<Voice>();
+        // A copy has a list of its own (copied, or refilled when the copy is made again), so it is emptied, not replaced.
+        _shots.Clear();
         _paused = false;
         _held = false;
         _runPitch = 0f;

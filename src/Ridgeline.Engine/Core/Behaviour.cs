@@ -91,6 +91,12 @@ public abstract class Behaviour : EngineObject
 
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// On a copy made ahead of need (<see cref="World.PrepareCopies"/>), before it is taken: an engine part sizes
+    /// here what its first use would grow, so that use allocates nothing.
+    /// </summary>
+    internal virtual void OnCopyPrepared() { }
+
     // ----- timed routines and delayed calls -----
 
     /// <summary>
@@ -126,6 +132,14 @@ public abstract class Behaviour : EngineObject
 
     public bool Send(SceneObject? target, string message, object? argument = null, bool requireReceiver = true)
         => World.Send(target, message, argument, requireReceiver);
+
+    /// <summary>The same with a number, carried in a shared box (see <see cref="Boxed"/>).</summary>
+    public bool Send(SceneObject? target, string message, float argument, bool requireReceiver = true)
+        => World.Send(target, message, Boxed.Of(argument), requireReceiver);
+
+    /// <inheritdoc cref="Send(SceneObject?, string, float, bool)"/>
+    public bool Send(SceneObject? target, string message, int argument, bool requireReceiver = true)
+        => World.Send(target, message, Boxed.Of(argument), requireReceiver);
 
     public SceneObject Copy(SceneObject source, Vector3 position, Quaternion rotation, SceneObject? parent = null)
         => World.Copy(source, position, rotation, parent);

@@ -35,6 +35,8 @@ internal sealed class CopyReuse
         {
             var copy = ObjectCopier.CopyHierarchy(world, template, keepMap: true);
             copy.KeptAtFrame = -1;
+            Prepared(copy);
+            world.MakeRoomFor(copy);
             stack.Push(copy);
         }
     }
@@ -50,6 +52,14 @@ internal sealed class CopyReuse
     }
 
     public void Clear() => _kept.Clear();
+
+    private static void Prepared(SceneObject copy)
+    {
+        var behaviours = copy.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++) behaviours[i].OnCopyPrepared();
+        var children = copy.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) Prepared(children[i].Object);
+    }
 
     public int KeptCount(SceneObject template) => _kept.TryGetValue(template, out var s) ? s.Count : 0;
 
@@ -170,6 +180,8 @@ internal sealed class CopyReuse
                 case IList list when kept is IList old && !ReferenceEquals(old, list) && old.GetType() == list.GetType()
                                      && list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     ListRefill.For(list.GetType())(list, old, map);
+                    return old;
+                case IRefillable when kept is IRefillable old && !ReferenceEquals(old, source) && old.GetType() == source.GetType() && old.RefillFrom(source, map):
                     return old;
                 default:
                     return ObjectCopier.CopyValue(source, map);

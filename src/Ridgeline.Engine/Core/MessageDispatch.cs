@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Ridgeline.Engine;
 
@@ -19,7 +20,10 @@ internal static class MessageDispatch
     /// <summary>One method that can receive a message, with what a call needs found once.</summary>
     internal sealed class Handler
     {
-        private MethodInvoker? _invoker;
+        /// <summary>Calls the handler on a behaviour with its argument (ignored by a parameterless one); returns what it returns.</summary>
+        public delegate object? Caller(Behaviour target, object? argument);
+
+        private Caller? _caller;
 
         public Handler(MethodInfo method)
         {
@@ -39,8 +43,35 @@ internal static class MessageDispatch
         /// <summary>What the parameter gets when the message carries no argument.</summary>
         public object? DefaultArgument { get; }
 
-        // Made on first call: an invoker takes its argument without the array that reflection's Invoke needs.
-        public MethodInvoker Invoker => _invoker ??= MethodInvoker.Create(Method);
+        // Made on first call, and a plain call from then on: no argument array, and nothing made at a later call
+        // (reflection's own invoker builds its fast path at the second call, in the middle of play).
+        public Caller Call => _caller ??= Compile(Method);
+
+        private static Caller Compile(MethodInfo m)
+        {
+            var ps = m.GetParameters();
+            var p = ps.Length == 1 ? ps[0].ParameterType : null;
+            if (m.DeclaringType is not { } owner || owner.IsValueType || owner.ContainsGenericParameters || m.ReturnType.IsByRef
+                || m.ReturnType.IsPointer || p is { IsByRef: true } || p is { IsPointer: true })
+            {
+                var invoker = MethodInvoker.Create(m);
+                return p is null ? (t, _) => invoker.Invoke(t) : (t, a) => invoker.Invoke(t, a);
+            }
+            var method = new DynamicMethod("message_" + m.Name, typeof(object), [typeof(Behaviour), typeof(object)], typeof(MessageDispatch).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, owner);
+            if (p is not null)
+            {
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(p.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, p);
+            }
+            il.Emit(m.IsVirtual ? OpCodes.Callvirt : OpCodes.Call, m);
+            if (m.ReturnType == typeof(void)) il.Emit(OpCodes.Ldnull);
+            else if (m.ReturnType.IsValueType) il.Emit(OpCodes.Box, m.ReturnType);
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Caller>();
+        }
     }
 
     /// <summary>The handlers of one name on one type, and their methods for callers that want those.</summary>
@@ -168,7 +199,7 @@ internal static class MessageDispatch
         var t = Nullable.GetUnderlyingType(target) ?? target;
         switch (value)
         {
-            case int i when t == typeof(float): converted = (float)i; return true;
+            case int i when t == typeof(float): converted = Boxed.Of((float)i); return true;
             case int i when t == typeof(double): converted = (double)i; return true;
             case int i when t == typeof(long): converted = (long)i; return true;
             case float f when t == typeof(double): converted = (double)f; return true;
@@ -204,8 +235,8 @@ internal static class MessageDispatch
         object? result;
         try
         {
-            // The invoker does not wrap what the method throws: every exception here is the handler's own.
-            result = handler.ParameterType is null ? handler.Invoker.Invoke(target) : handler.Invoker.Invoke(target, value);
+            // The call does not wrap what the method throws: every exception here is the handler's own.
+            result = handler.Call(target, value);
         }
         catch (Exception ex)
         {

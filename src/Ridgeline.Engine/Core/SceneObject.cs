@@ -89,6 +89,31 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    private int _copiesAhead;
+
+    /// <summary>
+    /// Set on a template that play copies: how many copies a level makes ahead while it starts (see
+    /// <see cref="World.TemplatesWithCopiesAhead"/>), so the first copies asked for in play are not made then. For
+    /// a reusing template, the most that are alive at once; otherwise how many a level uses. 0 (the default) for none.
+    /// Set while a scene is built, it holds for that scene; set outside a build, for every scene.
+    /// </summary>
+    public int CopiesAhead
+    {
+        get => _copiesAhead;
+        set
+        {
+            if (!IsTemplate)
+                throw new InvalidOperationException($"\"{Name}\" is not a template: only a template's copies can be made ahead; set CopiesAhead on the object made with CreateTemplate.");
+            if (value is < 0 or > World.MostCopiesAhead)
+                throw new ArgumentOutOfRangeException(nameof(value), $"Make 0 to {World.MostCopiesAhead} copies ahead, not {value}.");
+            _copiesAhead = value;
+            if (value > 0) World.AddCopiesAhead(this);
+        }
+    }
+
+    /// <summary>The scene whose build set <see cref="CopiesAhead"/> (null when it was set outside a build).</summary>
+    internal Scene? AheadFor { get; set; }
+
     internal const string CloneSuffix = "(Clone)";
 
     private static bool IsCloneName(string name, string of)
@@ -202,6 +227,14 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return list;
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>The same, added to <paramref name="into"/> (which the caller clears), for a look-up that allocates nothing.</summary>
+    public void GetBehavioursInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return;
+        CollectInChildren(into, includeInactive);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

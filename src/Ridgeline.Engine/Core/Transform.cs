@@ -300,6 +300,9 @@ public sealed class Transform
         CountCollidersUp(1);
     }
 
+    /// <summary>Makes the list of colliders on this transform now, with room for <paramref name="count"/>.</summary>
+    internal void ReserveColliders(int count) => (_colliders ??= new List<Collider>(count)).EnsureCapacity(count);
+
     internal void RemoveCollider(Collider collider)
     {
         if (_colliders is null || !_colliders.Remove(collider)) return;

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Ridgeline.Engine;
 
 /// <summary>
@@ -7,10 +9,23 @@ namespace Ridgeline.Engine;
 public abstract class Wait
 {
     /// <summary>Waits N seconds of scaled time; stands still at time scale 0. A wait of 0 or less (or NaN) ends at the next frame.</summary>
-    public static Wait Seconds(float seconds) => new ScaledWait(float.IsNaN(seconds) ? 0f : seconds);
+    public static Wait Seconds(float seconds) => Kept(ScaledWaits, float.IsNaN(seconds) ? 0f : seconds, real: false);
 
     /// <summary>Waits N seconds of real time, at any time scale.</summary>
-    public static Wait RealSeconds(float seconds) => new RealWait(float.IsNaN(seconds) ? 0f : seconds);
+    public static Wait RealSeconds(float seconds) => Kept(RealWaits, float.IsNaN(seconds) ? 0f : seconds, real: true);
+
+    // A wait holds only its length and is never changed, so one per length is shared by every routine that
+    // yields it (a few thousand lengths at most; others are made each time).
+    private const int MostKept = 4096;
+    private static readonly ConcurrentDictionary<float, Wait> ScaledWaits = new();
+    private static readonly ConcurrentDictionary<float, Wait> RealWaits = new();
+
+    private static Wait Kept(ConcurrentDictionary<float, Wait> kept, float seconds, bool real)
+    {
+        if (kept.TryGetValue(seconds, out var wait)) return wait;
+        wait = real ? new RealWait(seconds) : new ScaledWait(seconds);
+        return kept.Count < MostKept ? kept.GetOrAdd(seconds, wait) : wait;
+    }
 
     /// <summary>Waits until the condition holds, tested once per frame.</summary>
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition ?? throw new ArgumentNullException(nameof(condition), "Pass the condition to wait for."));

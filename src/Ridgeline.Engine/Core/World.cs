@@ -210,6 +210,8 @@ public sealed class World
         // The old scene's copies are not kept for the next: it builds its own.
         _tearingDown = true;
         _copyReuse.Clear();
+        _behavioursAhead = 0;
+        _rootsAhead = 0;
         while (old.Roots.Count > 0)
         {
             if (--budget < 0) old.IsRunning = false;
@@ -222,6 +224,12 @@ public sealed class World
         // A destroy asked for during the teardown may target a kept object; it still happens at the end of a frame.
         _pendingDestroys.RemoveAll(static t => t.IsDestroyed);
         _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+        // The templates of older builds go: their scenes no longer run.
+        for (var i = _copiesAhead.Count - 1; i >= 0; i--)
+        {
+            var t = _copiesAhead[i];
+            if (t.IsDestroyed || (t.AheadFor is not null && t.AheadFor != scene)) _copiesAhead.RemoveAt(i);
+        }
         ActiveScene = scene;
         scene.IsRunning = true;
         foreach (var root in scene.Roots) SetSceneRecursive(root, scene);
@@ -249,6 +257,60 @@ public sealed class World
 
     /// <summary>Creates the root of an object template: a hierarchy that never runs and is copied with <see cref="Copy(SceneObject, Vector3, Quaternion, SceneObject?)"/>.</summary>
     public SceneObject CreateTemplate(string name) => new(this, name, null);
+
+    /// <summary>The most copies a template may ask to have made ahead.</summary>
+    public const int MostCopiesAhead = 1000;
+
+    // Templates that asked for copies made ahead: those asked while the scene being built or running was built,
+    // and those asked outside any build (which stay for every scene).
+    private readonly List<SceneObject> _copiesAhead = new();
+
+    // Behaviours of the copies made ahead for the running scene: the frame's lists keep room for them all, so
+    // taking the copies in play grows no list.
+    private int _behavioursAhead;
+    private int _rootsAhead;
+
+    internal void MakeRoomFor(SceneObject copy)
+    {
+        _behavioursAhead += CountBehaviours(copy);
+        _rootsAhead++;
+        ActiveScene.Roots.EnsureCapacity(ActiveScene.Roots.Count + _rootsAhead);
+        _behaviours.EnsureCapacity(_behaviours.Count + _behavioursAhead);
+        _tickers.EnsureCapacity(_tickers.Count + _behavioursAhead);
+        _lateTickers.EnsureCapacity(_lateTickers.Count + _behavioursAhead);
+        _physicsTickers.EnsureCapacity(_physicsTickers.Count + _behavioursAhead);
+        _firstTicks.EnsureCapacity(_behavioursAhead);
+    }
+
+    private static int CountBehaviours(SceneObject obj)
+    {
+        var n = obj.BehaviourList.Count;
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) n += CountBehaviours(children[i].Object);
+        return n;
+    }
+
+    internal void AddCopiesAhead(SceneObject template)
+    {
+        template.AheadFor = _buildTarget;
+        if (!_copiesAhead.Contains(template)) _copiesAhead.Add(template);
+    }
+
+    /// <summary>
+    /// Adds the templates of the running scene (and those made outside a scene's build) that want copies made
+    /// ahead (<see cref="SceneObject.CopiesAhead"/>), in the order they asked, for a starter to prepare with
+    /// <see cref="PrepareCopies"/>.
+    /// </summary>
+    public void TemplatesWithCopiesAhead(List<SceneObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        for (var i = 0; i < _copiesAhead.Count; i++)
+        {
+            var t = _copiesAhead[i];
+            if (t.IsDestroyed || t.CopiesAhead == 0) continue;
+            if (t.AheadFor is null || t.AheadFor == ActiveScene) into.Add(t);
+        }
+    }
 
     /// <summary>Joins a behaviour to the frame; the first immediate-mode drawer brings the interface pass with it.</summary>
     private void Register(Behaviour behaviour)
@@ -898,6 +960,14 @@ public sealed class World
         if (!received && requireReceiver) ReportNoReceiver(target, message, argument, misfit);
         return received;
     }
+
+    /// <summary>The same with a number, carried in a shared box (see <see cref="Boxed"/>).</summary>
+    public bool Send(SceneObject? target, string message, float argument, bool requireReceiver = true)
+        => Send(target, message, Boxed.Of(argument), requireReceiver);
+
+    /// <inheritdoc cref="Send(SceneObject?, string, float, bool)"/>
+    public bool Send(SceneObject? target, string message, int argument, bool requireReceiver = true)
+        => Send(target, message, Boxed.Of(argument), requireReceiver);
 
     /// <summary>The same, for the target and then each of its ancestors.</summary>
     public bool SendUpwards(SceneObject? target, string message, object? argument = null, bool requireReceiver = true)

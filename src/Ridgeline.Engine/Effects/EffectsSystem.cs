@@ -8,7 +8,9 @@ namespace Ridgeline.Engine;
 /// </summary>
 public sealed class EffectsSystem : IWorldSystem
 {
-    private readonly Roster<ParticleEmitter> _emitters = new();
+    // Room for the emitters of a busy level (every soldier, effect and prop that may burn at once), so a crowd
+    // of them arriving in play grows nothing.
+    private readonly Roster<ParticleEmitter> _emitters = new(512);
     private readonly Roster<CameraShake> _shakes = new();
     private readonly Roster<RendererFade> _fades = new();
     private readonly Roster<WorldBar> _bars = new();

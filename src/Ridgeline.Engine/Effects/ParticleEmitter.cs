@@ -123,8 +123,17 @@ public sealed class ParticleEmitter : Behaviour
         _playing = _pendingBurst > 0 || Rate > 0f;
         _destroyAsked = false;
         _started = true;
-        EnsureCapacity(_pendingBurst + (int)MathF.Ceiling(Math.Max(0f, Rate) * Math.Max(0f, Lifetime)) + 1);
+        EnsureCapacity(PlayCapacity());
     }
+
+    /// <summary>A copy made ahead holds the particles of its first play already, and the world has the system it joins.</summary>
+    internal override void OnCopyPrepared()
+    {
+        EnsureCapacity(PlayCapacity());
+        EffectsSystem.Of(World);
+    }
+
+    private int PlayCapacity() => Math.Max(0, Burst) + (int)MathF.Ceiling(Math.Max(0f, Rate) * Math.Max(0f, Lifetime)) + 1;
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> removes them.</summary>
     public void Stop(bool clear = false)

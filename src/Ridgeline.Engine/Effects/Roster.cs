@@ -7,9 +7,12 @@ namespace Ridgeline.Engine;
 /// </summary>
 internal sealed class Roster<T> : IReadOnlyList<T> where T : class
 {
-    private readonly List<T?> _items = new();
+    private readonly List<T?> _items;
     private int _walking;
     private bool _holes;
+
+    /// <summary>A roster with room for <paramref name="capacity"/> members before it grows.</summary>
+    public Roster(int capacity = 0) => _items = new List<T?>(capacity);
 
     public int Count => _items.Count;
 

@@ -176,6 +176,15 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnActivate() => PhysicsWorld.Of(World).Register(this);
 
+    /// <summary>A copy made ahead has the list it joins on its transform already.</summary>
+    internal override void OnCopyPrepared()
+    {
+        var mine = 0;
+        foreach (var b in Object.BehaviourList)
+            if (b is Collider) mine++;
+        Transform.ReserveColliders(mine);
+    }
+
     protected internal override void OnDeactivate() => Physics?.Unregister(this);
 
     protected internal override void OnDestroyed() => Physics?.Unregister(this);

@@ -40,17 +40,21 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
-    private Collider[] _sweep = new Collider[16];
-    private float[] _sweepKeys = new float[16];
+    // Room for the colliders and contacts of a busy level from the start, so that a crowd arriving in play
+    // grows none of these (a few kilobytes a world).
+    private const int SweepRoom = 512;
+    private const int ContactRoom = 256;
+    private Collider[] _sweep = new Collider[SweepRoom];
+    private float[] _sweepKeys = new float[SweepRoom];
     // For each place in the sweep, the next place (itself included) that holds a mover: a pair of two colliders
     // that nothing moves is never a contact, so a collider that nothing moves looks only at the movers ahead.
-    private int[] _nextMover = new int[17];
+    private int[] _nextMover = new int[SweepRoom + 1];
     // The same for the solid colliders that a dynamic body moves, which are all the solid pass looks for.
-    private int[] _nextPusher = new int[17];
+    private int[] _nextPusher = new int[SweepRoom + 1];
     private int _sweepCount;
-    private Dictionary<ColliderPair, ContactRecord> _contacts = new();
-    private Dictionary<ColliderPair, ContactRecord> _nextContacts = new();
-    private readonly List<ContactEvent> _events = new();
+    private Dictionary<ColliderPair, ContactRecord> _contacts = new(ContactRoom);
+    private Dictionary<ColliderPair, ContactRecord> _nextContacts = new(ContactRoom);
+    private readonly List<ContactEvent> _events = new(ContactRoom);
     private int _nextId = 1;
     private int _controllers;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -452,11 +456,23 @@ public sealed class PhysicsWorld : IWorldSystem
             {
                 var name = e.Enter ? "OnCollisionEnter" : "OnCollisionExit";
                 var r = e.Record;
-                Deliver(a, name, new Collision(b, r.Point, r.Normal, r.RelativeVelocity));
-                Deliver(b, name, new Collision(a, r.Point, -r.Normal, -r.RelativeVelocity));
+                Deliver(a, name, CollisionFor(i, 0, b, r.Point, r.Normal, r.RelativeVelocity));
+                Deliver(b, name, CollisionFor(i, 1, a, r.Point, -r.Normal, -r.RelativeVelocity));
             }
         }
         _events.Clear();
+    }
+
+    // Each contact event of a step has its two collisions, filled again at the next step that has as many events.
+    private readonly List<Collision> _collisions = new();
+
+    private Collision CollisionFor(int eventIndex, int side, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        var slot = eventIndex * 2 + side;
+        while (_collisions.Count <= slot) _collisions.Add(new Collision(other, point, normal, relativeVelocity));
+        var c = _collisions[slot];
+        c.Set(other, point, normal, relativeVelocity);
+        return c;
     }
 
     private void Deliver(Collider receiver, string message, object argument)

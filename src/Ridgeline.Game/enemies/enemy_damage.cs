@@ -108,8 +108,9 @@ public sealed class enemy_damage : Behaviour, IRailSoldier
     /// <summary>The alarm of the sniper's shots, passed on to the soldier's idle behaviours.</summary>
     public void start_shooting()
     {
-        foreach (var b in Object.Behaviours)
-            if (b is ISoldierAlarm idle) idle.TakeAlarm(animator);
+        var behaviours = Object.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is ISoldierAlarm idle) idle.TakeAlarm(animator);
     }
 
     public void turn_hudd_off() { }
@@ -121,8 +122,12 @@ public sealed class enemy_damage : Behaviour, IRailSoldier
     /// <summary>Makes every physics body of the soldier kinematic (frozen) or free.</summary>
     public void SetBoneKinematic(bool active)
     {
-        foreach (var body in Object.GetBehavioursInChildren<RigidBody>(includeInactive: true)) body.IsKinematic = active;
+        Object.GetBehavioursInChildren(_bones, includeInactive: true);
+        foreach (var body in _bones) body.IsKinematic = active;
+        _bones.Clear();
     }
+
+    private readonly List<RigidBody> _bones = new();
 
     public void died_actions()
     {

@@ -148,6 +148,9 @@ public static class GoldenBulletTemplates
     private static SceneObject BuildBlood(World world)
     {
         var root = world.CreateTemplate(BloodName);
+        // Nobody keeps a spray once it is gone: its copies come back for the next x-ray shot.
+        root.ReuseCopies = true;
+        root.CopiesAhead = 2;
         root.AddBehaviour<EffectLifetime>();
         EffectPresets.Build(world, EffectPresets.Blood(3), root);
         EffectPresets.Build(world, EffectPresets.Blood(6), root);

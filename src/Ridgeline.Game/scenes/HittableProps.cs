@@ -26,6 +26,8 @@ public static class HittableProps
         if (hittable is TKFDestroyable breakable && prop.Prop != KitCatalog.ExplosiveBarrel)
         {
             obj.AddBehaviour(new BreakBurst());
+            EffectPresets.MakeAhead(obj.World, EffectPresets.Splinters, 2);
+            EffectPresets.MakeAhead(obj.World, EffectPresets.Dust, 2);
             // A crate that breaks may leave a first-aid pack or an ammunition box where it stood.
             if (prop.Prop == CrateProp)
             {

@@ -25,6 +25,8 @@ public static class ItemTemplates
     public static SceneObject Jet(World world)
     {
         var root = world.CreateTemplate("air_strike_jet");
+        // One a strike.
+        root.CopiesAhead = 2;
         var audio = root.AddBehaviour(new AudioSource { Clip = SoundLibrary.Get(SoundLibrary.JetFlyBy), PlayOnActivate = true });
         var model = JetModel.Build(world, root);
         model.Transform.LocalPosition = new Vector3(0f, JetHeight, 0f);
@@ -43,6 +45,10 @@ public static class ItemTemplates
     {
         var root = world.CreateTemplate("air_strike_bomb");
         root.ReuseCopies = true;
+        root.CopiesAhead = 4;
+        // Each bomb bursts into an explosion with its boom.
+        EffectPresets.MakeAhead(world, EffectPresets.LargeExplosion, SoldierTemplates.AirStrikeBlasts);
+        AudioSource.ClipsAtPointAhead(world, SoldierTemplates.AirStrikeBlasts);
         root.AddBehaviour(new FallingBomb { blast_sound = SoundLibrary.Get(SoundLibrary.ExplosionLarge) });
         var model = ProjectileModels.BuildBomb(world, root);
         model.Transform.LocalScale = new Vector3(2f);

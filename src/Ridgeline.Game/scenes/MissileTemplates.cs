@@ -37,6 +37,8 @@ public static class MissileTemplates
     {
         var missile = ProjectileModels.BuildMissile(world, asTemplate: true);
         missile.Name = PlayerMissileName;
+        // The launcher's rockets of a battle.
+        missile.CopiesAhead = 4;
         missile.Tag = WeaponNames.Bullet;
         // Rays (the rifle's, the crosshair's) pass the missile by.
         missile.Layer = Layers.IgnoreRay;
@@ -83,6 +85,7 @@ public static class MissileTemplates
     {
         var blast = world.CreateTemplate(BlastName);
         blast.ReuseCopies = true;
+        blast.CopiesAhead = 3;
         EffectPresets.Build(world, EffectPresets.LargeExplosion, blast);
         blast.AddBehaviour(new AudioSource { Clip = SoundLibrary.Get(SoundLibrary.ExplosionLarge), PlayOnActivate = true });
         blast.AddBehaviour(new FireEffectOnStart { lifetime = BlastLife });
@@ -94,6 +97,7 @@ public static class MissileTemplates
     {
         var flash = world.CreateTemplate("launcher_backblast");
         flash.ReuseCopies = true;
+        flash.CopiesAhead = 1;
         EffectPresets.Build(world, EffectPresets.MuzzleFlash, flash);
         flash.AddBehaviour(new FireEffectOnStart { lifetime = 1f });
         return flash;
@@ -104,6 +108,7 @@ public static class MissileTemplates
     {
         var shell = ProjectileModels.BuildShell(world, asTemplate: true);
         shell.Name = "launcher_casing";
+        shell.CopiesAhead = 2;
         shell.Layer = Layers.IgnoreRay;
         shell.Transform.LocalScale = new Vector3(3f, 3f, 3f);
         shell.AddBehaviour(new RigidBody { Mass = 1f });

@@ -63,6 +63,7 @@ public static class PickupTemplates
     private static SceneObject Sparkle(World world)
     {
         var root = world.CreateTemplate("pickup_sparkle");
+        root.CopiesAhead = 2;
         var fx = EffectPresets.Build(world, EffectPresets.Sparks, root);
         fx.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         fx.Transform.LocalRotation = Rotation.LookRotation(Vector3.UnitY, Vector3.UnitZ);

@@ -51,6 +51,7 @@ public static class RailEffects
     public static SceneObject BulletHole(World world)
     {
         var root = world.CreateTemplate(HoleName);
+        root.CopiesAhead = 2;
         root.AddBehaviour(new TKFRemoveAfterTime { removeAfterTime = HoleLifetime });
         var decal = world.CreateObject(DecalName, root);
         decal.AddBehaviour(new MeshRenderer { Mesh = HoleMesh.Value, Unlit = true });
@@ -62,6 +63,7 @@ public static class RailEffects
     public static SceneObject HitPuff(World world)
     {
         var root = world.CreateTemplate("bullet_hole_puff");
+        root.CopiesAhead = 2;
         var fx = EffectPresets.Build(world, EffectPresets.Dust, root);
         fx.Transform.LocalRotation = Rotation.LookRotation(Vector3.UnitY, Vector3.UnitZ);
         fx.Transform.LocalScale = new Vector3(0.35f, 0.35f, 0.35f);

@@ -66,6 +66,8 @@ public static class RailEnemyTemplates
     public static SceneObject Shot(World world)
     {
         var root = world.CreateTemplate(ShotName);
+        // The rounds of a stop's enemies in flight at once.
+        root.CopiesAhead = 6;
         root.AddBehaviour(new TKFProjectile { speedRange = new Vector2(ShotSpeed, ShotSpeed), hitArea = ShotReach, removeAfterTime = 5f });
         root.AddBehaviour(new MeshRenderer { Mesh = ShotMesh.Value, Unlit = true, EmissionColor = ProjectileModels.FlameGlow });
         return root;
@@ -94,17 +96,21 @@ public static class RailEnemyTemplates
         // The head is no soldier's head: a shot there is a hit on the guard, not a headshot of the tally.
         if (model.Find(HumanParts.HeadPath) is { } head) head.Tag = GameTags.Untagged;
         var bar = SoldierTemplates.HealthBar(world, model);
+        var health = data.Health > 0 ? data.Health : GuardHealth;
+        // The guard falls once: its body is made ahead, as is a burst for each hit it takes.
+        var corpse = SoldierTemplates.Corpse(world, kit);
+        corpse.CopiesAhead = 1;
         var enemy = root.AddBehaviour(new TKFEnemy
         {
-            health = data.Health > 0 ? data.Health : GuardHealth,
+            health = health,
             bonus = GuardBonus,
             isSpawned = data.Spawned,
             enemyBody = model,
             healthBar = bar,
             flashObject = model.GetBehaviourInChildren<MeshRenderer>(),
             hitFlashColor = new Color(0.6f, 0.25f, 0.2f, 1f),
-            deathEffect = SoldierTemplates.Corpse(world, kit),
-            hitEffect = Burst(world, "rail_guard_blood", EffectPresets.Blood(1)),
+            deathEffect = corpse,
+            hitEffect = Burst(world, "rail_guard_blood", EffectPresets.Blood(1), health),
             attackDelayRange = new Vector2(2.5f, 4f),
         });
         if (model.Find(HumanParts.MuzzlePath) is { } muzzle) enemy.muzzles.Add(muzzle);
@@ -147,7 +153,7 @@ public static class RailEnemyTemplates
             healthBar = bar,
             flashObject = model.Find(DroneModel.BodyName)?.GetBehaviour<MeshRenderer>(),
             hitFlashColor = new Color(0.7f, 0.7f, 0.6f, 1f),
-            hitEffect = Burst(world, "rail_drone_sparks", EffectPresets.Sparks),
+            hitEffect = Burst(world, "rail_drone_sparks", EffectPresets.Sparks, data.Health > 0 ? data.Health : DroneHealth),
             attackDelayRange = new Vector2(2f, 3.5f),
         });
         if (model.Find(DroneModel.MuzzlePath) is { } muzzle) enemy.muzzles.Add(muzzle);
@@ -156,13 +162,15 @@ public static class RailEnemyTemplates
         root.AddBehaviour(new TKFFlier { flyingAreaSize = data.Box, moveSpeed = DroneFlightRate, moveDelayRange = new Vector2(1f, 2.5f) });
         // A drone shot down bursts in a small explosion where it hovered.
         root.AddBehaviour(new BreakBurst { Explodes = true });
+        EffectPresets.MakeAhead(world, EffectPresets.SmallExplosion, 2);
         return root;
     }
 
-    /// <summary>A burst where a shot struck (blood off the guard, sparks off the drone), gone once it has settled.</summary>
-    private static SceneObject Burst(World world, string name, EffectRecipe recipe)
+    /// <summary>A burst where a shot struck (blood off the guard, sparks off the drone), gone once it has settled; one for each hit it takes is made ahead.</summary>
+    private static SceneObject Burst(World world, string name, EffectRecipe recipe, int hits)
     {
         var root = world.CreateTemplate(name);
+        root.CopiesAhead = Math.Min(hits, 5);
         var fx = EffectPresets.Build(world, recipe, root);
         root.AddBehaviour(new EffectOnce { effect = fx, lifetime = 1.2f });
         return root;

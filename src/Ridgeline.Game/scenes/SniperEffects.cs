@@ -20,11 +20,14 @@ public sealed class SniperEffects
     {
         var shell = ProjectileModels.BuildShell(world, asTemplate: true);
         shell.ReuseCopies = true;
+        // Shells lie a while: a few shots' worth.
+        shell.CopiesAhead = 4;
         shell.Layer = Layers.IgnoreRay;
         shell.AddBehaviour(new RigidBody { Mass = 0.01f });
         shell.AddBehaviour(new BoxCollider { Size = new Vector3(0.012f, 0.012f, 0.05f) });
 
         var flash = Effect(world, "sniper_muzzle_flash", EffectPresets.MuzzleFlash, 1f);
+        flash.CopiesAhead = 2;
         PlayerRig.SetLayer(flash, SniperNames.GunLayer);
         return new SniperEffects
         {

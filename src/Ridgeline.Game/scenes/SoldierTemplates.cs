@@ -191,6 +191,8 @@ public static class SoldierTemplates
     {
         var root = world.CreateTemplate("enemy_bullet");
         root.ReuseCopies = true;
+        // A few soldiers fire at once.
+        root.CopiesAhead = 8;
         root.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddBehaviour(new SphereCollider { Radius = 0.2f, IsTrigger = true });
         root.AddBehaviour(new enemy_bullet_mover { damage = damage, is_rocket = false });
@@ -201,15 +203,20 @@ public static class SoldierTemplates
     }
 
     /// <summary>A spray of blood from the chest, gone once it has settled.</summary>
-    public static SceneObject Blood(World world) => Effect(world, "blood", EffectPresets.Blood(2), new Vector3(0f, 1.25f, 0f), Vector3.UnitY + Vector3.UnitZ * 0.3f, 2f);
+    public static SceneObject Blood(World world) => Effect(world, "blood", EffectPresets.Blood(2), new Vector3(0f, 1.25f, 0f), Vector3.UnitY + Vector3.UnitZ * 0.3f, 2f, ahead: 10);
 
     /// <summary>The extra blast of an air strike.</summary>
-    public static SceneObject Blast(World world) => Effect(world, "air_strike_blast", EffectPresets.LargeExplosion, Vector3.Zero, Vector3.UnitY, 6f);
+    public static SceneObject Blast(World world) => Effect(world, "air_strike_blast", EffectPresets.LargeExplosion, Vector3.Zero, Vector3.UnitY, 6f, ahead: AirStrikeBlasts);
 
-    private static SceneObject Effect(World world, string name, EffectRecipe recipe, Vector3 offset, Vector3 direction, float lifetime)
+    /// <summary>Blasts (and bomb bursts and their sounds) made ahead: an air strike strikes every soldier on the field at once.</summary>
+    public const int AirStrikeBlasts = 10;
+
+    private static SceneObject Effect(World world, string name, EffectRecipe recipe, Vector3 offset, Vector3 direction, float lifetime, int ahead)
     {
         var root = world.CreateTemplate(name);
         root.ReuseCopies = true;
+        // The most alive at once: a kill or an air strike in a crowd.
+        root.CopiesAhead = ahead;
         var fx = EffectPresets.Build(world, recipe, root);
         fx.Transform.LocalPosition = offset;
         fx.Transform.LocalRotation = Rotation.LookRotation(Vector3.Normalize(direction));

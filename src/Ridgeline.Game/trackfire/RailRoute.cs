@@ -132,6 +132,8 @@ public static partial class RailRoute
     public static TKFWaypointArrow ArrowTemplate(World world)
     {
         var root = world.CreateTemplate("waypoint_arrow");
+        // A fork offers two.
+        root.CopiesAhead = 2;
         var sign = world.CreateObject(SignName, root);
         sign.Transform.LocalPosition = new Vector3(0f, -ArrowDrop, ArrowReach);
         sign.AddBehaviour(new MeshRenderer { Mesh = BoardMesh.Value, Unlit = true });

@@ -135,7 +135,9 @@ internal static class LevelBench
     private static Played PlayHeadless(int level, int? frameLimit)
     {
         var opened = Stopwatch.GetTimestamp();
-        var world = AutoplayRunner.NewWorld(1, AutoplayRunner.QuietLog(), HostStart.Platform(headless: true, developmentBuild: false), audio: null);
+        // Headless, the game plays on the device it has without a sound card: one that keeps nothing. (The
+        // recording device of tests keeps every play, and its growing record would be counted as the game's bytes.)
+        var world = AutoplayRunner.NewWorld(1, AutoplayRunner.QuietLog(), HostStart.Platform(headless: true, developmentBuild: false), new SilentAudioDevice());
         var pilot = new AutoplayPilot(world, level);
         // Headless frames are game time, not real time: the warm-up is the first second of game frames.
         var played = new Played(Capacity) { WarmupFrameCount = (int)(WarmupSeconds * HeadlessFps) };
