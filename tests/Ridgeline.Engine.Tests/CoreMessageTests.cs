@@ -167,6 +167,49 @@ public class CoreMessageTests
         Assert.Equal(new[] { "leaf", "mid", "root" }, order);
     }
 
+    // Types of their own, so that no other test has looked up their handlers already.
+    private class PreparedBase : Behaviour
+    {
+        public virtual void Ping() { }
+        public void Hit(float amount) { }
+    }
+
+    private sealed class Prepared : PreparedBase
+    {
+        public override void Ping() { }
+        public void Hit(int amount) { }
+        public void Hit(string what) { }
+        public void Two(int a, int b) { }
+    }
+
+    private sealed class Searched : PreparedBase
+    {
+        public override void Ping() { }
+        public void Hit(int amount) { }
+        public void Hit(string what) { }
+        public void Two(int a, int b) { }
+    }
+
+    [Fact]
+    public void Handlers_found_ahead_for_a_whole_type_are_those_a_search_by_name_finds_and_a_later_look_up_makes_nothing()
+    {
+        MessageDispatch.Prepare(typeof(Prepared));
+        static string[] Shape(Type t, string name) => MessageDispatch.HandlersOf(t, name)
+            .Select(h => $"{h.Method.DeclaringType!.Name.Replace("Searched", "Prepared")}.{h.Method.Name}({h.ParameterType?.Name})").Order().ToArray();
+        foreach (var name in new[] { "Ping", "Hit", "Two", "Missing" })
+            Assert.Equal(Shape(typeof(Searched), name), Shape(typeof(Prepared), name));
+        Assert.Single(MessageDispatch.HandlersOf(typeof(Prepared), "Ping")); // the override alone
+        Assert.Empty(MessageDispatch.HandlersOf(typeof(Prepared), "Two")); // two parameters: no handler
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            MessageDispatch.HandlersOf(typeof(Prepared), "Heal");
+            MessageDispatch.HandlersOf(typeof(Prepared), "Hit");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class Callback : Behaviour
     {
         public Action? Do;

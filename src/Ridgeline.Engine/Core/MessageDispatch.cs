@@ -81,21 +81,67 @@ internal static class MessageDispatch
         public readonly MethodInfo[] Methods = Array.ConvertAll(list, static h => h.Method);
     }
 
-    private static Handlers For(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    private static readonly Handlers NoHandlers = new([]);
+
+    /// <summary>Types whose handlers of every name are in <see cref="Cache"/>: a name not there has none.</summary>
+    private static readonly ConcurrentDictionary<Type, bool> Prepared = new();
+
+    private static Handlers For(Type type, string name)
     {
-        var found = new List<MethodInfo>();
-        for (var t = key.Item1; t is not null && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+        if (Cache.TryGetValue((type, name), out var known)) return known;
+        if (Prepared.ContainsKey(type)) return NoHandlers;
+        return Cache.GetOrAdd((type, name), static key =>
+        {
+            var found = new List<MethodInfo>();
+            for (var t = key.Item1; t is not null && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                {
+                    if (m.Name != key.Item2 || !CanHandle(m)) continue;
+                    if (!IsOverridden(found, m)) found.Add(m);
+                }
+            }
+            return new Handlers(found.ConvertAll(static m => new Handler(m)).ToArray());
+        });
+    }
+
+    private static bool CanHandle(MethodInfo m) => !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1;
+
+    // An override and the method it overrides are one handler: the most derived, met first, is kept.
+    private static bool IsOverridden(List<MethodInfo> found, MethodInfo m)
+    {
+        var root = m.GetBaseDefinition();
+        foreach (var f in found)
+            if (f.GetBaseDefinition() == root) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Finds the handlers of every name a behaviour type has, once, on a worker thread: what a first message of a
+    /// name would otherwise search for in the middle of play. A message that comes first finds its own as before.
+    /// </summary>
+    public static void PrepareInBackground(Type type)
+    {
+        if (Prepared.ContainsKey(type)) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static t => Prepare(t), type, preferLocal: false);
+    }
+
+    internal static void Prepare(Type type)
+    {
+        if (Prepared.ContainsKey(type)) return;
+        var byName = new Dictionary<string, List<MethodInfo>>(StringComparer.Ordinal);
+        for (var t = type; t is not null && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != key.Item2 || m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
-                // An override and the method it overrides are one handler: keep the most derived.
-                if (found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition())) continue;
-                found.Add(m);
+                if (!CanHandle(m)) continue;
+                if (!byName.TryGetValue(m.Name, out var list)) byName[m.Name] = list = new List<MethodInfo>();
+                if (!IsOverridden(list, m)) list.Add(m);
             }
         }
-        return new Handlers(found.ConvertAll(static m => new Handler(m)).ToArray());
-    });
+        foreach (var (name, list) in byName) Cache.TryAdd((type, name), new Handlers(list.ConvertAll(static m => new Handler(m)).ToArray()));
+        Prepared.TryAdd(type, true);
+    }
 
     public static MethodInfo[] Candidates(Type type, string name) => For(type, name).Methods;
 
