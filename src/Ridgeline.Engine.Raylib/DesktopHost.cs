@@ -58,7 +58,7 @@ public static class DesktopHost
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
-            if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
+            if (options.Multisample && (options.DisplayKeys?.MultisampleAllowed(world.Settings) ?? true)) flags |= ConfigFlags.Msaa4xHint;
             if (display.StartVSync) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(windowWidth, windowHeight, options.Title);

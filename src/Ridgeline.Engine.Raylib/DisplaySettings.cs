@@ -16,6 +16,18 @@ public sealed record DisplaySettingKeys
     public required string VSync { get; init; }
     /// <summary>Frames a second at most; 0 follows the monitor's rate.</summary>
     public required string FrameCap { get; init; }
+    /// <summary>
+    /// 0: the 3D view without smoothed edges; 1 or missing: as the options say. Read when the window opens only
+    /// (its samples are chosen with the window), so a change shows at the next start.
+    /// </summary>
+    public string? Multisample { get; init; }
+
+    /// <summary>Whether the stored settings leave the smoothed edges on (they can only turn them off).</summary>
+    public bool MultisampleAllowed(StoredSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return Multisample is not { } key || !settings.HasKey(key) || settings.GetInt(key, 1) != 0;
+    }
 }
 
 /// <summary>How the window is to be: its size (outside full screen), full screen, vsync and the frame cap (0 = the monitor's rate).</summary>

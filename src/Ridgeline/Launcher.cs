@@ -40,6 +40,7 @@ public static class Launcher
         Fullscreen = SettingsKeys.full_screen,
         VSync = SettingsKeys.vsync,
         FrameCap = SettingsKeys.frame_cap,
+        Multisample = SettingsKeys.smooth_edges,
     };
 
     private static void Start(World world, LaunchOptions options)

@@ -14,6 +14,19 @@ public class DisplaySettingsTests
         return settings;
     }
 
+    [Theory]
+    [InlineData(null, true)]   // nothing stored: as the options say
+    [InlineData(1, true)]
+    [InlineData(0, false)]     // only a stored 0 turns the smoothed edges off
+    [InlineData(7, true)]      // a value edited by hand is no 0
+    public void A_stored_zero_turns_the_smoothed_edges_off_and_nothing_else_does(int? stored, bool allowed)
+    {
+        var keys = Keys with { Multisample = "aa" };
+        var settings = stored is { } v ? Stored(("aa", v)) : new StoredSettings();
+        Assert.Equal(allowed, keys.MultisampleAllowed(settings));
+        Assert.True(Keys.MultisampleAllowed(Stored(("aa", 0))), "without a key the settings say nothing");
+    }
+
     [Fact]
     public void Nothing_stored_keeps_what_the_host_was_given()
         => Assert.Equal(Given, DisplayMode.Read(new StoredSettings(), Keys, Given));

@@ -117,7 +117,7 @@ public class MenuTranslationTests
             LevelButton.LockedCaption, LevelButton.ComingCaption, LevelButton.PlayedCaption, LevelButton.NewestCaption,
             ControlsRebinder.Hint, ControlsRebinder.PressKey, WeaponShopNames.Upgraded, LevelEndNames.LinkCopied,
             SettingRules.On, SettingRules.Off, SettingRules.Monitor, ShopNames.ArmourOwned,
-            "SUBTITLES", "WINDOW", "FULL SCREEN", "VSYNC", "FRAME CAP", "MOUSE LOOK", "INVERT LOOK",
+            "SUBTITLES", "WINDOW", "FULL SCREEN", "VSYNC", "FRAME CAP", "MOUSE LOOK", "INVERT LOOK", "SMOOTH EDGES",
         };
         var missing = new List<string>();
         foreach (var file in LanguageFile.Shipped)

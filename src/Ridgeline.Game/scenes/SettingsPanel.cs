@@ -35,6 +35,7 @@ public static class SettingsPanel
     public const string FrameCapButton = "frame_cap_button";
     public const string MouseLookButton = "settings_mouse_look_button";
     public const string InvertLookButton = "invert_look_button";
+    public const string SmoothEdgesButton = "smooth_edges_button";
     /// <summary>The lamp of a music or sound switch: a filled dot when on (the plain shape), a ring when off.</summary>
     public const string LampOff = "ring";
     public const string? LampOn = null;
@@ -43,8 +44,8 @@ public static class SettingsPanel
     public const float CardHeight = 620f;
     public const float ColumnWidth = 440f;
     private const float ColumnTop = -96f;
-    private const float RowHeight = 52f;
-    private const float RowStep = 64f;
+    private const float RowHeight = 48f;
+    private const float RowStep = 56f;
 
     /// <summary>Builds the panel on <paramref name="canvas"/>, hidden, with its back button calling <paramref name="menu"/>.</summary>
     public static SceneObject Build(World world, SceneObject canvas, main_menu_1 menu)
@@ -105,6 +106,8 @@ public static class SettingsPanel
         Choice(world, display, FrameCapButton, -36f - 3 * RowStep, "FRAME CAP", SettingChoiceKind.FrameCap);
         Switch(world, display, MouseLookButton, -36f - 4 * RowStep, "MOUSE LOOK", SettingsKeys.mouse_look, onWhenMissing: false);
         Switch(world, display, InvertLookButton, -36f - 5 * RowStep, "INVERT LOOK", SettingsKeys.invert_look, onWhenMissing: false);
+        // The window's samples are chosen as it opens: a change shows at the next start.
+        Switch(world, display, SmoothEdgesButton, -36f - 6 * RowStep, "SMOOTH EDGES", SettingsKeys.smooth_edges, onWhenMissing: true);
 
         var back = UiFactory.Button(world, card, BackButton, Place.At(Place.Bottom, 0, 28, 240, 60), "BACK", backTarget, backMethod, fontSize: 28f, translated: true);
         if (EngineObject.Exists(sounds))

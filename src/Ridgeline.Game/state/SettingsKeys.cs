@@ -53,6 +53,8 @@ public static class SettingsKeys
     public const string frame_cap = "frame_cap";
     /// <summary>1: moving the mouse or a finger up turns the view down; 0 (the default): up turns it up.</summary>
     public const string invert_look = "invert_look";
+    /// <summary>1 (the default): the 3D view's edges are smoothed (four samples a pixel); 0: they are not, from the next start.</summary>
+    public const string smooth_edges = "smooth_edges";
 
     /// <summary>"level_no_N_fail_count" for levels 1 to 5.</summary>
     public static string LevelFailCount(int level) => "level_no_" + level + "_fail_count";
