@@ -182,6 +182,28 @@ public class CoreMessageTests
         public void Two(int a, int b) { }
     }
 
+    private sealed class WithSpan : Behaviour
+    {
+        public int Pings;
+        public void Ping() => Pings++;
+        public void Fill(Span<int> into) => into.Clear();
+        public int Sum(ReadOnlySpan<int> values) => values.Length;
+    }
+
+    [Fact]
+    public void A_method_that_takes_a_span_is_no_handler_whether_its_type_was_prepared_or_searched()
+    {
+        MessageDispatch.Prepare(typeof(WithSpan));
+        Assert.Empty(MessageDispatch.HandlersOf(typeof(WithSpan), "Fill"));
+        Assert.Single(MessageDispatch.HandlersOf(typeof(WithSpan), "Ping"));
+        var world = Kit.Host().World;
+        var obj = world.CreateObject("o");
+        var with = obj.AddBehaviour<WithSpan>();
+        Assert.True(world.Send(obj, "Ping"));
+        Assert.False(world.Send(obj, "Sum", null, requireReceiver: false));
+        Assert.Equal(1, with.Pings);
+    }
+
     private sealed class Searched : PreparedBase
     {
         public override void Ping() { }

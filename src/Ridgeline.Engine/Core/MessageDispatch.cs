@@ -105,7 +105,13 @@ internal static class MessageDispatch
         });
     }
 
-    private static bool CanHandle(MethodInfo m) => !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1;
+    // No message can carry a stack-only value (a span), so a method that takes one is no handler.
+    private static bool CanHandle(MethodInfo m)
+    {
+        if (m.IsGenericMethodDefinition) return false;
+        var ps = m.GetParameters();
+        return ps.Length == 0 || (ps.Length == 1 && !ps[0].ParameterType.IsByRefLike);
+    }
 
     // An override and the method it overrides are one handler: the most derived, met first, is kept.
     private static bool IsOverridden(List<MethodInfo> found, MethodInfo m)
@@ -123,7 +129,18 @@ internal static class MessageDispatch
     public static void PrepareInBackground(Type type)
     {
         if (Prepared.ContainsKey(type)) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static t => Prepare(t), type, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(static t =>
+        {
+            // Only a head start: whatever goes wrong here leaves the type to be searched name by name as before,
+            // and nothing on a worker may take the process down.
+            try
+            {
+                Prepare(t);
+            }
+            catch (Exception)
+            {
+            }
+        }, type, preferLocal: false);
     }
 
     internal static void Prepare(Type type)
