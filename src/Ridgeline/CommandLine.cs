@@ -13,6 +13,7 @@ public enum LaunchCommand
     Showcase,
     Autoplay,
     CheckLevels,
+    PromoServer,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -82,6 +83,11 @@ public sealed record LaunchOptions
     public bool BenchLevel => Command == LaunchCommand.Bench && (Level is not null || BenchBusiest);
     /// <summary>bench --level with --frames N: at most this many frames of play are measured; unset, the whole level.</summary>
     public int? BenchFrameLimit { get; init; }
+    /// <summary>--promo-server URL: the cross-promotion server the game fetches from and reports to; null: offline.</summary>
+    public Uri? PromoServer { get; init; }
+    /// <summary>promo-server --root DIR --port N (0: a free port).</summary>
+    public string? PromoRoot { get; init; }
+    public int PromoPort { get; init; }
 }
 
 /// <summary>Reads the command line. A bad option gives one clear sentence and no options.</summary>
@@ -100,6 +106,7 @@ public static class CommandLine
                ridgeline autoplay --level N|all [--human] [--fps N] [--seed S | --seeds A-B]
                                   [--watch [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]]
                ridgeline check-levels [FILE...]
+               ridgeline promo-server --root DIR [--port N]
 
           --data-dir DIR            keep settings and progress in DIR
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
@@ -124,6 +131,8 @@ public static class CommandLine
                                     the soldiers of the stops before it fall at once and a fork on the way
                                     takes the branch towards it (or the first); for a look at a later stop
           --seed N                  seed of the game's random numbers
+          --promo-server URL        fetch cross-promotion and house ads from, and post analytics events to,
+                                    this http or https server (default: none, the game starts offline)
           --screenshot FILE         write a PNG of the window to FILE, then quit
           --after SECONDS           ... after this many seconds of real time (default 1)
           --headless --frames N     run the game without a window for N frames, then quit; exit code 0,
@@ -166,6 +175,10 @@ public static class CommandLine
         headless play (default 20 with --human, like a slow machine, else 60). --watch plays in the window
         instead, and with --screenshot FILE (one level) writes a PNG of the end panel with the level's real
         figures, or with --after SECONDS a PNG of the play that many game seconds in.
+
+        promo-server serves the cross-promotion tree in DIR (such as tests/data/promo) read-only on 127.0.0.1
+        only, at port N or a free one, prints the address, and appends the analytics events posted to
+        /analytics/events as JSON lines to DIR/analytics/events.jsonl; Ctrl+C stops it.
 
         check-levels reads the shipped levels (or the level files given) and checks each against the rules a
         level must keep to be played and won; it prints one line per broken rule and exits with 2 when any
@@ -227,6 +240,7 @@ public static class CommandLine
             options = options with { Command = LaunchCommand.CheckLevels, LevelFiles = files };
             return true;
         }
+        if (args.Count > 0 && args[0] == "promo-server") return Promo.PromoServerArguments.TryParse(args, out options, out error);
         for (var i = first; i < args.Count; i++)
         {
             var a = args[i];
@@ -300,6 +314,9 @@ public static class CommandLine
                         break;
                     case "--skip-to":
                         options = options with { SkipTo = NonBlank(a, Value()) };
+                        break;
+                    case "--promo-server" when options.Command == LaunchCommand.Play:
+                        options = options with { PromoServer = Promo.PromoServerArguments.ParseServer(Value()) };
                         break;
                     case "--seed":
                         options = options with { Seed = ParseInt(a, Value(), int.MinValue, int.MaxValue) };

@@ -22,5 +22,6 @@ return options.Command switch
     LaunchCommand.Showcase => ShowcaseRunner.Run(options),
     LaunchCommand.Autoplay => AutoplayRunner.Run(options, Console.Out),
     LaunchCommand.CheckLevels => LevelCheck.Run(options.LevelFiles, Console.Out),
+    LaunchCommand.PromoServer => Ridgeline.Promo.PromoServerCommand.Run(options.PromoRoot!, options.PromoPort, Console.Out, Console.Error),
     _ => Launcher.Run(options),
 };
