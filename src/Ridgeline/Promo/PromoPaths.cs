@@ -39,10 +39,8 @@ public static class PromoPaths
         foreach (var c in path)
             if (char.IsControl(c) || c is '\\' or ':' or '\u2028' or '\u2029' or '\uFFFD') return false;
         folder = path.EndsWith('/');
-        var trimmed = path.AsSpan(1, path.Length - (folder ? 2 : 1));
-        if (trimmed.Length == 0)
-            return folder; // "/" is the root's folder address
-        var names = trimmed.ToString().Split('/');
+        if (path.Length == 1) return true; // "/", the root's folder address
+        var names = path[1..(folder ? ^1 : ^0)].Split('/');
         foreach (var name in names)
             if (name.Length == 0 || name[0] == '.' || name.Trim().Length != name.Length) return false;
         parts = names;
