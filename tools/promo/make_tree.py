@@ -4,7 +4,8 @@
 The regional (/regional/) and global (/global/) trees share one layout: the game's list of native games, a
 record and an icon per promoted game (one folder per package id), the interstitial links and pictures in
 landscape (inst/) and portrait (potrait/inst/), the country answers under geo*/json/ and the mediation
-order under ads/. The pictures are drawn here, in plain Python, and written as PNG files under the .jpg names
+order under ads/; variants/crlf, variants/hostile and variants/short are bases that serve CRLF lists, ids
+and links that must be refused, and short lists. The pictures are drawn here, in plain Python, and written as PNG files under the .jpg names
 the game asks for (its decoder tells the format from the bytes). Run it from anywhere; it rewrites the tree.
 
     python3 tools/promo/make_tree.py
@@ -107,6 +108,50 @@ def picture(width, height, colour, digit=None):
     return png(width, height, rows)
 
 
+def huge_png_header(width, height):
+    """A PNG whose header claims width x height but which holds almost nothing: a picture that must be refused
+    from its header, before any pixel is decoded."""
+    def chunk(kind, data):
+        body = kind + data
+        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
+    return (b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 2, 0, 0, 0))
+            + chunk(b"IDAT", zlib.compress(b"\x00" * 64)) + chunk(b"IEND", b""))
+
+
+def variants(icons):
+    """Trees that serve what a careless reader gets wrong, each at its own base (S = /variants/NAME/)."""
+    base = os.path.join(ROOT, "variants")
+    shutil.rmtree(base, ignore_errors=True)
+    alpha, bravo = GAMES[0], GAMES[1]
+    # Line breaks as CRLF, a byte-order mark, spaces and empty entries in every list and record.
+    crlf = os.path.join(base, "crlf")
+    write(os.path.join(crlf, OWN, "links.html"),
+          "\ufeff" + "\r\n".join(" icon-1-" + pkg + " " for pkg, _, _ in GAMES) + "\r\n\r\n")
+    for pkg, name, _ in GAMES:
+        write(os.path.join(crlf, pkg, "icon-1.html"), "\ufeff" + STORE + pkg + "\r\n" + name + "\r\n")
+        write(os.path.join(crlf, pkg, "icon-1.jpg"), icons[pkg])
+    write(os.path.join(crlf, "inst", "inst_links.html"), "\r\n".join(INST) + "\r\n")
+    # Ids that would leave the base or change the address, and links that are not web pages; one good entry.
+    hostile = os.path.join(base, "hostile")
+    write(os.path.join(hostile, OWN, "links.html"), ",".join([
+        "icon-1-..", "icon-1-../../" + alpha[0], "..-..-" + alpha[0], "icon-1-" + alpha[0] + "?x=1",
+        "icon-1-" + alpha[0] + "%2f..", "icon-1-" + alpha[0] + "#top", "icon-1-" + bravo[0]]))
+    write(os.path.join(hostile, bravo[0], "icon-1.html"), "javascript:alert(1)," + bravo[1] + "\u0007\u001b[31m")
+    write(os.path.join(hostile, bravo[0], "icon-1.jpg"), huge_png_header(10000, 5000))
+    write(os.path.join(hostile, "inst", "inst_links.html"), ",".join([
+        "file:///etc/passwd", "market://details?id=com.example.alpha", "https://store.test/a b",
+        "http://store.test/\r\nSet-Cookie: x=1", "itms-apps://store.test/id1", "https://" + "x" * 2100,
+        STORE + "com.example.golf", "C:\\Windows\\System32\\calc.exe"]))
+    write(os.path.join(hostile, "inst", "1.jpg"), huge_png_header(10000, 5000))
+    write(os.path.join(hostile, "inst", "2.jpg"), "<html>not a picture</html>")
+    # Fewer than five ids, a record with one entry and an empty one.
+    short = os.path.join(base, "short")
+    write(os.path.join(short, OWN, "links.html"), "icon-1-" + alpha[0] + ",icon-1-" + bravo[0])
+    write(os.path.join(short, alpha[0], "icon-1.html"), STORE + alpha[0])
+    write(os.path.join(short, bravo[0], "icon-1.html"), "")
+    write(os.path.join(short, "inst", "inst_links.html"), STORE + "com.example.alpha," + STORE + "com.example.bravo")
+
+
 def write(path, data):
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with open(path, "wb") as f:
@@ -132,6 +177,7 @@ def main():
     for folder, body in GEO.items():
         write(os.path.join(ROOT, folder, "json", "index.json"), body)
     write(os.path.join(ROOT, "ads", "adorder.json"), json.dumps(ad_order(), indent=2) + "\n")
+    variants(icons)
 
 
 def ad_order():

@@ -132,20 +132,28 @@ public sealed class PromoServer : IAsyncDisposable
             response.StatusCode = StatusCodes.Status404NotFound;
             return;
         }
-        byte[] bytes;
+        FileStream stream;
         try
         {
-            bytes = await File.ReadAllBytesAsync(file, context.RequestAborted).ConfigureAwait(false);
+            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, useAsync: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             response.StatusCode = StatusCodes.Status404NotFound;
             return;
         }
-        response.StatusCode = StatusCodes.Status200OK;
-        response.ContentType = PromoPaths.ContentType(file, bytes);
-        response.ContentLength = bytes.Length;
-        if (!HttpMethods.IsHead(context.Request.Method)) await response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
+        {
+            // The first bytes tell a picture's kind; the file is then streamed, never held whole in memory.
+            var head = new byte[16];
+            var got = await stream.ReadAtLeastAsync(head, head.Length, throwOnEndOfStream: false, context.RequestAborted).ConfigureAwait(false);
+            response.StatusCode = StatusCodes.Status200OK;
+            response.ContentType = PromoPaths.ContentType(file, head.AsSpan(0, got));
+            response.ContentLength = stream.Length;
+            if (HttpMethods.IsHead(context.Request.Method)) return;
+            stream.Position = 0;
+            await stream.CopyToAsync(response.Body, context.RequestAborted).ConfigureAwait(false);
+        }
     }
 
     private async Task TakeEventAsync(HttpContext context)

@@ -39,10 +39,16 @@ public sealed class PromoServerTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, picture.StatusCode);
         Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
         var bytes = await picture.Content.ReadAsByteArrayAsync();
+        Assert.Equal(await File.ReadAllBytesAsync(Path.Combine(_tree.Root, "regional", "inst", "1.jpg")), bytes);
         Assert.True(PictureDecoder.TryReadSize(bytes, out _, out var w, out var h, out var error), error);
         Assert.Equal((1280, 720), (w, h));
 
         Assert.Contains("Germany", await _http.GetStringAsync(At("geo/json/")));
+
+        using var head = await _http.SendAsync(new HttpRequestMessage(HttpMethod.Head, At("regional/inst/1.jpg")));
+        Assert.Equal(HttpStatusCode.OK, head.StatusCode);
+        Assert.Equal(bytes.Length, head.Content.Headers.ContentLength);
+        Assert.Empty(await head.Content.ReadAsByteArrayAsync());
     }
 
     [Theory]
