@@ -103,9 +103,16 @@ public sealed class PromoServer : IAsyncDisposable
         var target = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? request.Path.Value ?? "";
         response.Headers["X-Content-Type-Options"] = "nosniff";
         response.Headers.CacheControl = "no-store";
-        if (HttpMethods.IsPost(request.Method))
+        if (!IsLoopbackName(request.Host.Host))
         {
-            if (PathOf(target) == EventsPath) await TakeEventAsync(context).ConfigureAwait(false);
+            // A web page whose name was made to point at this machine reaches the server under that name.
+            response.StatusCode = StatusCodes.Status400BadRequest;
+        }
+        else if (HttpMethods.IsPost(request.Method))
+        {
+            // The game posts without an origin; a browser sends one with every post from a page, which may not write here.
+            if (request.Headers.Origin.Count > 0) response.StatusCode = StatusCodes.Status403Forbidden;
+            else if (PathOf(target) == EventsPath) await TakeEventAsync(context).ConfigureAwait(false);
             else response.StatusCode = StatusCodes.Status404NotFound;
         }
         else if (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))
@@ -220,6 +227,9 @@ public sealed class PromoServer : IAsyncDisposable
             _writer.Release();
         }
     }
+
+    private static bool IsLoopbackName(string host)
+        => host is "127.0.0.1" || string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase);
 
     private static string PathOf(string target)
     {

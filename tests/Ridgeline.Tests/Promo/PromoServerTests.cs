@@ -69,6 +69,19 @@ public sealed class PromoServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Requests_from_web_pages_are_refused()
+    {
+        var (status, _) = await Raw("GET /global/inst/1.jpg HTTP/1.1\r\nHost: promo.evil.test\r\nConnection: close\r\n\r\n");
+        Assert.Equal(400, status);
+        (status, _) = await Raw("GET /global/inst/1.jpg HTTP/1.1\r\nHost: localhost\r\nConnection: close\r\n\r\n");
+        Assert.Equal(200, status);
+        const string body = """{"name":"x","params":{}}""";
+        (status, _) = await Raw($"POST {PromoServer.EventsPath} HTTP/1.1\r\nHost: 127.0.0.1\r\nOrigin: http://evil.test\r\nContent-Type: text/plain\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}");
+        Assert.Equal(403, status);
+        Assert.False(File.Exists(_server.EventsFile));
+    }
+
+    [Fact]
     public async Task Only_reads_and_events_are_taken()
     {
         using var put = await _http.PutAsync(At("global/inst/1.jpg"), new StringContent("x"));
