@@ -32,6 +32,8 @@ public sealed class PromoServer : IAsyncDisposable
     private readonly string _root;
     private readonly TextWriter? _log;
     private readonly SemaphoreSlim _writer = new(1, 1);
+    private readonly Lock _faultsLock = new();
+    private (string Prefix, PromoFault Fault)[] _faults = [];
 
     private PromoServer(WebApplication app, string root, TextWriter? log)
     {
@@ -79,6 +81,38 @@ public sealed class PromoServer : IAsyncDisposable
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Url = new Uri(bound.EndsWith('/') ? bound : bound + "/");
         return server;
+    }
+
+    /// <summary>
+    /// From now on, GET and HEAD requests whose path starts with <paramref name="pathPrefix"/> (such as "/geo/")
+    /// get the fault instead of the normal answer; the longest matching prefix wins. A fault with a status or a
+    /// body of its own also answers where the tree has no file; a path that would be refused (outside the tree,
+    /// hidden, the events) still gets its 404.
+    /// </summary>
+    public void SetFault(string pathPrefix, PromoFault fault)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(pathPrefix);
+        ArgumentNullException.ThrowIfNull(fault);
+        if (fault.Status is not 0 and not (>= 200 and <= 599))
+            throw new ArgumentOutOfRangeException(nameof(fault), $"A fault's status is 0 (serve as usual) or 200 to 599, not {fault.Status}.");
+        lock (_faultsLock)
+            _faults = [.. _faults.Where(f => f.Prefix != pathPrefix), (pathPrefix, fault)];
+    }
+
+    /// <summary>Every path is answered normally again.</summary>
+    public void ClearFaults()
+    {
+        lock (_faultsLock) _faults = [];
+    }
+
+    private PromoFault? FaultFor(string path)
+    {
+        PromoFault? found = null;
+        var length = -1;
+        foreach (var (prefix, fault) in _faults)
+            if (prefix.Length > length && path.StartsWith(prefix, StringComparison.Ordinal))
+                (found, length) = (fault, prefix.Length);
+        return found;
     }
 
     /// <summary>Stops taking requests and lets the ones under way finish (for at most five seconds).</summary>
@@ -130,10 +164,15 @@ public sealed class PromoServer : IAsyncDisposable
     private async Task ServeFileAsync(HttpContext context, string target)
     {
         var response = context.Response;
-        string? file = null;
-        if (PromoPaths.TrySplit(target, out var parts, out var folder)
-            && !(parts.Length > 0 && string.Equals(parts[0], EventsFolder, StringComparison.OrdinalIgnoreCase)))
-            file = PromoPaths.Locate(_root, parts, folder);
+        var plain = PromoPaths.TrySplit(target, out var parts, out var folder)
+                    && !(parts.Length > 0 && string.Equals(parts[0], EventsFolder, StringComparison.OrdinalIgnoreCase));
+        var file = plain ? PromoPaths.Locate(_root, parts, folder) : null;
+        // A fault with its own status or body also answers for a plain path that has no file.
+        if (plain && FaultFor(PathOf(target)) is { } fault && (file is not null || fault.Body is not null || fault.Status != 0))
+        {
+            await AnswerFaultAsync(context, file, parts.Length > 0 ? parts[^1] : "", fault).ConfigureAwait(false);
+            return;
+        }
         if (file is null)
         {
             response.StatusCode = StatusCodes.Status404NotFound;
@@ -160,6 +199,34 @@ public sealed class PromoServer : IAsyncDisposable
             if (HttpMethods.IsHead(context.Request.Method)) return;
             stream.Position = 0;
             await stream.CopyToAsync(response.Body, context.RequestAborted).ConfigureAwait(false);
+        }
+    }
+
+    private static async Task AnswerFaultAsync(HttpContext context, string? file, string name, PromoFault fault)
+    {
+        var response = context.Response;
+        try
+        {
+            if (fault.Delay > TimeSpan.Zero) await Task.Delay(fault.Delay, context.RequestAborted).ConfigureAwait(false);
+            var body = fault.Body
+                       ?? (file is not null && (fault.Status == 0 || fault.CutAfterBytes is not null)
+                           ? await File.ReadAllBytesAsync(file, context.RequestAborted).ConfigureAwait(false)
+                           : []);
+            response.StatusCode = fault.Status == 0 ? StatusCodes.Status200OK : fault.Status;
+            response.ContentType = PromoPaths.ContentType(name, body);
+            response.ContentLength = body.Length;
+            if (HttpMethods.IsHead(context.Request.Method)) return;
+            var cut = fault.CutAfterBytes is { } n ? Math.Clamp(n, 0, body.Length) : body.Length;
+            await response.Body.WriteAsync(body.AsMemory(0, cut), context.RequestAborted).ConfigureAwait(false);
+            if (cut < body.Length)
+            {
+                await response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+                context.Abort();
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The client gave up first, which is what a delay past its time-out is for.
         }
     }
 

@@ -140,6 +140,32 @@ public sealed class PromoServerTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.NoContent, await Post(fits + new string(' ', PromoEvent.MaxBodyBytes - fits.Length)));
     }
 
+    [Fact]
+    public async Task Faults_set_for_a_path_answer_instead_of_the_tree_until_cleared()
+    {
+        _server.SetFault("/geo/", new PromoFault { Status = 500 });
+        _server.SetFault("/global/inst/", new PromoFault { Delay = TimeSpan.FromMinutes(5) });
+        _server.SetFault("/global/inst/2", new PromoFault { CutAfterBytes = 100 }); // the longer prefix wins
+        var huge = Encoding.ASCII.GetBytes(string.Join(',', Enumerable.Repeat("icon-1-com.example.alpha", 1024 * 1024 / 25)));
+        _server.SetFault("/big/", new PromoFault { Body = huge });
+
+        using var failed = await _http.GetAsync(At("geo/json/"));
+        Assert.Equal(HttpStatusCode.InternalServerError, failed.StatusCode);
+        Assert.Empty(await failed.Content.ReadAsByteArrayAsync());
+        Assert.Equal(huge, await _http.GetByteArrayAsync(At("big/com.ridgeline.sniper/links.html")));
+        await Assert.ThrowsAnyAsync<Exception>(() => _http.GetByteArrayAsync(At("global/inst/2.jpg")));
+        using (var impatient = new HttpClient { Timeout = TimeSpan.FromSeconds(1) })
+            await Assert.ThrowsAsync<TaskCanceledException>(() => impatient.GetByteArrayAsync(At("global/inst/1.jpg")));
+        Assert.Equal(HttpStatusCode.OK, (await _http.GetAsync(At("global/com.example.alpha/icon-1.html"))).StatusCode);
+        (int status, _) = await Raw("GET /geo/../global/inst/1.jpg HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n");
+        Assert.Equal(404, status); // a fault never opens a refused path
+
+        _server.ClearFaults();
+        Assert.Contains("Germany", await _http.GetStringAsync(At("geo/json/")));
+        Assert.Equal(await File.ReadAllBytesAsync(Path.Combine(_tree.Root, "global", "inst", "2.jpg")), await _http.GetByteArrayAsync(At("global/inst/2.jpg")));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _server.SetFault("/x/", new PromoFault { Status = 1000 }));
+    }
+
     [Theory]
     [InlineData("0.0.0.0")]
     [InlineData("::")]
