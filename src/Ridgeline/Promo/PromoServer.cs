@@ -77,7 +77,15 @@ public sealed class PromoServer : IAsyncDisposable
         var app = builder.Build();
         var server = new PromoServer(app, full, log is null ? null : TextWriter.Synchronized(log));
         app.Run(server.HandleAsync);
-        await app.StartAsync(cancel).ConfigureAwait(false);
+        try
+        {
+            await app.StartAsync(cancel).ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false); // a busy port leaves nothing running
+            throw;
+        }
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Url = new Uri(bound.EndsWith('/') ? bound : bound + "/");
         return server;
