@@ -22,8 +22,8 @@ public static class PromoEvent
 
     /// <summary>
     /// The event's line (UTF-8, ending with a line break) when the body is a JSON object of exactly "name" (a
-    /// string of 1 to <see cref="MaxNameLength"/> characters without control characters) and "params" (an
-    /// object of at most <see cref="MaxParameters"/> names, each mapped to a whole number that fits 32 bits);
+    /// name of 1 to <see cref="MaxNameLength"/> characters of A-Z, a-z, 0-9, '_', '.' and '-') and "params" (an
+    /// object of at most <see cref="MaxParameters"/> such names, each mapped to a whole number that fits 32 bits);
     /// otherwise false and one sentence saying what is wrong.
     /// </summary>
     public static bool TryLine(ReadOnlySpan<byte> body, out byte[] line, out string error)
@@ -68,7 +68,7 @@ public static class PromoEvent
                     case "name" when name is null:
                         if (member.Value.ValueKind != JsonValueKind.String) return Fail("\"name\" must be a string.", out error);
                         name = member.Value.GetString()!;
-                        if (!IsLabel(name, MaxNameLength)) return Fail($"\"name\" must be 1 to {MaxNameLength} characters without control characters.", out error);
+                        if (!IsLabel(name, MaxNameLength)) return Fail($"\"name\" must be 1 to {MaxNameLength} characters of A-Z, a-z, 0-9, '_', '.' and '-'.", out error);
                         break;
                     case "params" when parameters is null:
                         if (member.Value.ValueKind != JsonValueKind.Object) return Fail("\"params\" must be an object.", out error);
@@ -77,7 +77,7 @@ public static class PromoEvent
                         {
                             if (parameters.Count == MaxParameters) return Fail($"\"params\" holds more than {MaxParameters} values.", out error);
                             if (!IsLabel(p.Name, MaxParameterNameLength))
-                                return Fail($"A parameter's name must be 1 to {MaxParameterNameLength} characters without control characters.", out error);
+                                return Fail($"A parameter's name must be 1 to {MaxParameterNameLength} characters of A-Z, a-z, 0-9, '_', '.' and '-'.", out error);
                             if (parameters.Exists(q => q.Key == p.Name)) return Fail("A parameter is given twice.", out error);
                             if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var value))
                                 return Fail("Every parameter must be a whole number that fits 32 bits.", out error);
@@ -113,11 +113,12 @@ public static class PromoEvent
         return [.. buffer.WrittenSpan, (byte)'\n'];
     }
 
+    /// <summary>The game's event and parameter names ("abc_Level_no_3", "_Fail_count_is"): A-Z, a-z, 0-9, '_', '.' and '-'.</summary>
     private static bool IsLabel(string text, int maxLength)
     {
         if (text.Length == 0 || text.Length > maxLength) return false;
         foreach (var c in text)
-            if (char.IsControl(c) || c is '\u2028' or '\u2029') return false;
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '.' or '-')) return false;
         return true;
     }
 

@@ -9,7 +9,7 @@ public class PromoEventTests
     [InlineData("""{"name":"abc_Level_Start","params":{"level_number":1}}""", """{"name":"abc_Level_Start","params":{"level_number":1}}""")]
     [InlineData(" {\r\n \"params\" : {\"_Ad_count\": -3, \"b\":0},\n \"name\":\"abc_For_Home\" } ", """{"name":"abc_For_Home","params":{"_Ad_count":-3,"b":0}}""")]
     [InlineData("\uFEFF{\"name\":\"x\",\"params\":{}}", """{"name":"x","params":{}}""")]
-    [InlineData("""{"name":"caf\u00e9 \"x\"","params":{"n":2147483647}}""", """{"name":"caf\u00E9 \u0022x\u0022","params":{"n":2147483647}}""")]
+    [InlineData("""{"name":"abc_For_Nimbo","params":{"_Ad_count":2147483647}}""", """{"name":"abc_For_Nimbo","params":{"_Ad_count":2147483647}}""")]
     [InlineData("""{"name":"abc_Level_no_3","params":{"_Fail_count_is":3}}""", """{"name":"abc_Level_no_3","params":{"_Fail_count_is":3}}""")]
     public void A_valid_event_is_written_back_as_one_line_of_its_own_fields(string body, string expected)
     {
@@ -40,6 +40,10 @@ public class PromoEventTests
     [InlineData("""{"name":"a\u2028b","params":{}}""")]
     [InlineData("""{"name":"x","params":{"a\u0000":1}}""")]
     [InlineData("""{"name":"\ud800","params":{}}""")] // half a surrogate pair
+    [InlineData("""{"name":"caf\u00e9","params":{}}""")]
+    [InlineData("""{"name":"someone@example.com","params":{}}""")]
+    [InlineData("""{"name":"a b","params":{}}""")]
+    [InlineData("""{"name":"x","params":{"../x":1}}""")]
     [InlineData("""{"name":"x","params":{}} {"name":"y","params":{}}""")] // two events in one body
     [InlineData("""{"name":"x","params":{}, }""")]
     [InlineData("""{"name":"x",/* */"params":{}}""")]
