@@ -73,6 +73,27 @@ public class PromoPathsTests
         }
     }
 
+    [Fact]
+    public void No_mix_of_dots_slashes_and_escapes_ever_locates_a_file_outside_the_tree()
+    {
+        using var tree = new PromoTree();
+        string[] pieces = ["/", "..", ".", "%2e", "%2E", "%2f", "%5c", "\\", "%25", "%00", "%c0%ae", "global", "inst", "1.jpg", "icon-1.html", "geo", "json", "a", "?", "#", ":", " "];
+        string[] prefixes = ["", "/global", "/global/inst", "/geo/json", "/global/com.example.alpha"];
+        var random = new Random(19);
+        var root = Path.GetFullPath(tree.Root) + Path.DirectorySeparatorChar;
+        var found = 0;
+        for (var i = 0; i < 20_000; i++)
+        {
+            var target = prefixes[random.Next(prefixes.Length)] + "/" + string.Concat(Enumerable.Range(0, random.Next(0, 6)).Select(_ => pieces[random.Next(pieces.Length)]));
+            if (!PromoPaths.TrySplit(target, out var parts, out var folder)) continue;
+            Assert.All(parts, p => Assert.True(p is not ("" or "." or "..") && !p.Contains('/') && !p.Contains('\\'), target));
+            if (PromoPaths.Locate(tree.Root, parts, folder) is not { } file) continue;
+            Assert.StartsWith(root, Path.GetFullPath(file));
+            found++;
+        }
+        Assert.True(found > 0); // the mix does reach real files of the tree
+    }
+
     [Theory]
     [InlineData("links.html", new byte[] { 0x61 }, "text/plain; charset=utf-8")]
     [InlineData("adorder.json", new byte[] { 0x7B }, "application/json; charset=utf-8")]
