@@ -166,6 +166,23 @@ public sealed class PromoServerTests : IAsyncLifetime
         Assert.Throws<ArgumentOutOfRangeException>(() => _server.SetFault("/x/", new PromoFault { Status = 1000 }));
     }
 
+    [Fact]
+    public async Task A_full_events_file_or_one_that_is_a_link_takes_no_event()
+    {
+        const string body = """{"name":"x","params":{}}""";
+        Directory.CreateDirectory(Path.GetDirectoryName(_server.EventsFile)!);
+        await using (var full = File.Create(_server.EventsFile)) full.SetLength(PromoServer.MaxEventsFileBytes);
+        Assert.Equal(HttpStatusCode.InsufficientStorage, await Post(body));
+        Assert.Equal(PromoServer.MaxEventsFileBytes, new FileInfo(_server.EventsFile).Length);
+
+        File.Delete(_server.EventsFile);
+        var elsewhere = Path.Combine(_tree.Root, "global", "com.example.alpha", "icon-1.html");
+        var before = await File.ReadAllTextAsync(elsewhere);
+        File.CreateSymbolicLink(_server.EventsFile, elsewhere);
+        Assert.Equal(HttpStatusCode.InternalServerError, await Post(body));
+        Assert.Equal(before, await File.ReadAllTextAsync(elsewhere));
+    }
+
     [Theory]
     [InlineData("0.0.0.0")]
     [InlineData("::")]
