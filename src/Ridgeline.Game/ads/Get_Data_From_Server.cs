@@ -63,6 +63,9 @@ public sealed class Get_Data_From_Server : Behaviour
         native_random_no = 0;
     }
 
+    /// <summary>Downloads started and not yet ended; 0 once everything of the run so far has arrived or failed.</summary>
+    public int DownloadsRunning => _inFlight.Count;
+
     /// <summary>True when the game has a server to fetch from.</summary>
     public bool IsOnline => servers is not null;
 

@@ -90,7 +90,7 @@ public class CrossPromotionFetchTests
         var r = Get_Data_From_Server.inst_random_no;
         for (var i = 0; i < 4; i++)
         {
-            range.Game.World.Send(data.Object, LevelMessages.check_more_inst_images, null);
+            range.Game.World.Send(data.Object, nameof(Get_Data_From_Server.check_more_inst_images));
             range.Settle();
         }
         Assert.Equal(4, Get_Data_From_Server.inst_counter);
