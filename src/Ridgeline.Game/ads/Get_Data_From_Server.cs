@@ -175,8 +175,14 @@ public sealed class Get_Data_From_Server : Behaviour
     public IEnumerator DownloadCountryInformation()
     {
         var request = Get(servers!.Country + "/json/", picture: false);
-        yield return request.UntilDone;
-        Done(request);
+        try
+        {
+            yield return request.UntilDone;
+        }
+        finally
+        {
+            Done(request);
+        }
         if (request.IsAborted) yield break;
         if (request.IsError)
         {
@@ -190,8 +196,14 @@ public sealed class Get_Data_From_Server : Behaviour
     public IEnumerator DownloadNativeGameID()
     {
         var request = Get(native_links_account_string, picture: false);
-        yield return request.UntilDone;
-        Done(request);
+        try
+        {
+            yield return request.UntilDone;
+        }
+        finally
+        {
+            Done(request);
+        }
         if (request.IsError) yield break;
         var ids = CrossPromotionText.NativeGameIds(request.Text, total_native_ads);
         Array.Copy(ids, native_game_id, Math.Min(ids.Length, native_game_id.Length));
@@ -204,8 +216,14 @@ public sealed class Get_Data_From_Server : Behaviour
         {
             if (!_nativeFetchable[k]) continue;
             var request = Get(NativeAddress(k, ".html"), picture: false);
-            yield return request.UntilDone;
-            Done(request);
+            try
+            {
+                yield return request.UntilDone;
+            }
+            finally
+            {
+                Done(request);
+            }
             if (request.IsError) continue;
             var record = CrossPromotionText.ReadNativeRecord(request.Text);
             native_links[k] = record.Link;
@@ -223,8 +241,14 @@ public sealed class Get_Data_From_Server : Behaviour
             {
                 native_images_account_string = NativeAddress(k, ".jpg");
                 var request = Get(native_images_account_string, picture: true);
-                yield return request.UntilDone;
-                Done(request);
+                try
+                {
+                    yield return request.UntilDone;
+                }
+                finally
+                {
+                    Done(request);
+                }
                 if (request.IsAborted) yield break;
                 if (request.IsError) Log.Warning($"Native icon {k}: {OutsideQuote.Excerpt(request.Error)}");
                 else
@@ -241,8 +265,14 @@ public sealed class Get_Data_From_Server : Behaviour
     public IEnumerator DownloadTopNewGamesLinks()
     {
         var request = Get(inst_links_account_string, picture: false);
-        yield return request.UntilDone;
-        Done(request);
+        try
+        {
+            yield return request.UntilDone;
+        }
+        finally
+        {
+            Done(request);
+        }
         if (request.IsError) yield break;
         var links = CrossPromotionText.TopNewGamesLinks(request.Text, total_inst_ads);
         Array.Copy(links, top_new_games_links, Math.Min(links.Length, top_new_games_links.Length));
@@ -253,8 +283,14 @@ public sealed class Get_Data_From_Server : Behaviour
     public IEnumerator DownloadInstLinks()
     {
         var request = Get(inst_links_account_string, picture: false);
-        yield return request.UntilDone;
-        Done(request);
+        try
+        {
+            yield return request.UntilDone;
+        }
+        finally
+        {
+            Done(request);
+        }
         if (request.IsError) yield break;
         var links = CrossPromotionText.InstLinks(request.Text, inst_random_no, how_many_inst_games_have_to_fetch, total_inst_ads);
         Array.Copy(links, inst_links, Math.Min(links.Length, inst_links.Length));
@@ -269,9 +305,15 @@ public sealed class Get_Data_From_Server : Behaviour
         var address = inst_images_account_string;
         _instImageRunning = true;
         var request = Get(address, picture: true);
-        yield return request.UntilDone;
-        Done(request);
-        _instImageRunning = false;
+        try
+        {
+            yield return request.UntilDone;
+        }
+        finally
+        {
+            Done(request);
+            _instImageRunning = false;
+        }
         if (request.IsAborted) yield break;
         if (request.IsError)
         {
@@ -293,7 +335,12 @@ public sealed class Get_Data_From_Server : Behaviour
         return request;
     }
 
-    private void Done(HttpRequest request) => _inFlight.Remove(request);
+    /// <summary>The routine is past its wait, or was stopped in it: a transfer still running is aborted.</summary>
+    private void Done(HttpRequest request)
+    {
+        request.Abort();
+        _inFlight.Remove(request);
+    }
 
     private static int Next(int n, int total) => n >= total || n < 1 ? 1 : n + 1;
 

@@ -208,4 +208,19 @@ public class CrossPromotionFetchTests
         Assert.Empty(range.Warnings);
         Assert.Equal("", range.Game.Settings.GetString(SettingsKeys.which_country));
     }
+
+    [Fact]
+    public void Stopping_the_picture_routine_aborts_its_download_and_the_next_level_start_fetches_again()
+    {
+        using var range = new Range();
+        for (var k = 1; k <= 8; k++) range.Http.Hang($"{Global}inst/{k}.jpg");
+        var data = range.Start();
+        range.Game.Host.RunFrames(2);
+        var first = range.Http.Requests.Single(q => q.Url.StartsWith(Global + "inst/") && q.Url.EndsWith(".jpg"));
+        data.StopRoutine(nameof(Get_Data_From_Server.DownloadInstImage));
+        range.Game.Host.RunFrames(2);
+        Assert.True(first.IsAborted);
+        data.check_more_inst_images();
+        Assert.Equal(2, range.Http.Requests.Count(q => q.Url.StartsWith(Global + "inst/") && q.Url.EndsWith(".jpg")));
+    }
 }
