@@ -224,6 +224,7 @@ public sealed class Get_Data_From_Server : Behaviour
             {
                 Done(request);
             }
+            if (request.IsAborted) yield break;
             if (request.IsError) continue;
             var record = CrossPromotionText.ReadNativeRecord(request.Text);
             native_links[k] = record.Link;
