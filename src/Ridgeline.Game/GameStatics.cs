@@ -14,6 +14,7 @@ public static class GameStatics
         weapons_upgrade.ResetStatics();
         preloadingscene.ResetStatics();
         Advertisements.ResetStatics();
+        Get_Data_From_Server.ResetStatics();
         infinite_object.ResetStatics();
         main_menu_1.ResetStatics();
         mission_sel_locking.ResetStatics();

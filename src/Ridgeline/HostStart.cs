@@ -130,7 +130,15 @@ internal static class HostStart
         },
     };
 
-    private static World NewWorld(StartPlan plan, IPlatform platform, IAudioDevice? audio) => new(new WorldOptions
+    /// <summary>A world that downloads with the real HTTP service; it asks nothing until "promo_server" holds an address.</summary>
+    private static World NewWorld(StartPlan plan, IPlatform platform, IAudioDevice? audio)
+    {
+        var world = NewOfflineWorld(plan, platform, audio);
+        HttpSystem.Install(world, new HttpService(Product.UserAgent));
+        return world;
+    }
+
+    private static World NewOfflineWorld(StartPlan plan, IPlatform platform, IAudioDevice? audio) => new(new WorldOptions
     {
         Log = plan.Log,
         SettingsFile = plan.SettingsFile,

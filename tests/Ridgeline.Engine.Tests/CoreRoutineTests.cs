@@ -372,3 +372,68 @@ public class CoreRoutineTests
         Assert.NotSame(Wait.Seconds(0.3f), Wait.RealSeconds(0.3f));
     }
 }
+
+public class CoreRoutineStopTests
+{
+    [Theory]
+    [InlineData("stop by name")]
+    [InlineData("stop all")]
+    [InlineData("stop the routine")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void A_routine_stopped_while_it_waits_runs_its_finally_block_at_the_next_frame(string how)
+    {
+        var host = Kit.Host();
+        var runner = host.World.Runner();
+        var cleaned = 0;
+        var after = false;
+        IEnumerator Waiting()
+        {
+            try
+            {
+                yield return Wait.Until(() => false);
+                after = true;
+            }
+            finally
+            {
+                cleaned++;
+            }
+        }
+        var routine = runner.StartRoutine(Waiting());
+        host.RunFrames(2);
+        Assert.Equal(0, cleaned);
+        switch (how)
+        {
+            case "stop by name": runner.StopRoutine("Waiting"); break;
+            case "stop all": runner.StopAllRoutines(); break;
+            case "stop the routine": runner.StopRoutine(routine); break;
+            case "deactivate": runner.Object.SetActive(false); break;
+            default: host.World.DestroyNow(runner.Object); break;
+        }
+        host.RunFrames(2);
+        Assert.Equal(1, cleaned);
+        Assert.False(after);
+    }
+
+    [Fact]
+    public void A_routine_that_ends_by_itself_runs_its_finally_block_once()
+    {
+        var host = Kit.Host();
+        var runner = host.World.Runner();
+        var cleaned = 0;
+        IEnumerator Short()
+        {
+            try
+            {
+                yield return null;
+            }
+            finally
+            {
+                cleaned++;
+            }
+        }
+        runner.StartRoutine(Short());
+        host.RunFrames(4);
+        Assert.Equal(1, cleaned);
+    }
+}

@@ -25,6 +25,9 @@ public sealed class NetHttpServiceTests : IDisposable
             "/picture" => new NetReply(200, NetPictureKit.Png(3, 2)),
             "/huge-picture" => new NetReply(200, NetPictureKit.PngHeaderOnly(5000, 5000)),
             "/not-a-picture" => NetReply.Text("<html>hello</html>"),
+            "/to-file" => new NetReply(302, [], Location: "file:///etc/hostname"),
+            "/to-ftp" => new NetReply(302, [], Location: "ftp://127.0.0.1/x"),
+            "/to-script" => new NetReply(302, [], Location: "javascript:alert(1)"),
             _ when path.StartsWith("/bytes/", StringComparison.Ordinal) => Sized(path),
             _ => NetReply.Text("unknown", 404),
         };
@@ -113,6 +116,21 @@ public sealed class NetHttpServiceTests : IDisposable
             Assert.Contains("redirect", request.Error);
             Assert.Equal("", request.Text);
         }
+    }
+
+    [Theory]
+    [InlineData("/to-file")]
+    [InlineData("/to-ftp")]
+    [InlineData("/to-script")]
+    public void A_redirect_to_another_scheme_is_not_followed(string path)
+    {
+        var service = new HttpService(NetLocalServer.UserAgent);
+        var request = service.StartText(_server.Url(path));
+        Settle(service, request);
+        Assert.True(request.IsHttpError, request.ToString());
+        Assert.Equal(302, request.StatusCode);
+        Assert.Equal("", request.Text);
+        Assert.Equal(1, _server.Requests);
     }
 
     [Fact]

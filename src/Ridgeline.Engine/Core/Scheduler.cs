@@ -191,7 +191,37 @@ public sealed class Scheduler
             sawDone = true;
         }
         // An entry that ends after the pass looked at it (stopped by a later one) goes at the next frame's pass.
-        if (sawDone) _entries.RemoveAll(IsDone);
+        if (sawDone) RemoveDone();
+    }
+
+    /// <summary>
+    /// Drops the entries that ended. A routine that was stopped while it waited is disposed as it goes, so the
+    /// finally blocks around its wait run (a download it waited for is aborted there, say).
+    /// </summary>
+    private void RemoveDone()
+    {
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!IsDone(e))
+            {
+                _entries[kept++] = e;
+                continue;
+            }
+            if (e is Routine { Body: IDisposable body } r)
+            {
+                try
+                {
+                    body.Dispose();
+                }
+                catch (Exception ex)
+                {
+                    _world.ReportException(r.Owner, r.Name, ex);
+                }
+            }
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     private static bool IsDone(object e) => e switch

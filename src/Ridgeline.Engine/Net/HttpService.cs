@@ -39,8 +39,8 @@ public sealed class HttpService : IHttpService
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = HttpLimits.MaxRedirects,
+            // Redirects are followed by the service itself, each hop checked like the first address.
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.None,
             UseCookies = false,
             ConnectTimeout = HttpLimits.Timeout,
@@ -103,21 +103,46 @@ public sealed class HttpService : IHttpService
 
     private async Task<HttpOutcome> GetAsync(Uri uri, HttpRequestKind kind, CancellationToken token)
     {
-        using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-        message.Headers.UserAgent.ParseAdd(UserAgent);
-        using var response = await SharedClient.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-        var status = (int)response.StatusCode;
-        if (status >= 400) return HttpOutcome.Http(status, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
-        // A redirect is still the answer when there were too many, or it led to another scheme: that's no body.
-        if (status >= 300) return HttpOutcome.Http(status, $"HTTP {status}: the redirect was not followed (more than {HttpLimits.MaxRedirects}, or to an address that can't be requested)");
-        var cap = HttpBodies.CapFor(kind);
-        if (response.Content.Headers.ContentLength > cap) throw new BodyTooLargeException(kind);
-        var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        await using (stream.ConfigureAwait(false))
+        for (var hop = 0; ; hop++)
         {
-            var body = await ReadCappedAsync(stream, kind, token).ConfigureAwait(false);
-            return HttpOutcome.FromBody(kind, body, status);
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            message.Headers.UserAgent.ParseAdd(UserAgent);
+            using var response = await SharedClient.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            if (status >= 400) return HttpOutcome.Http(status, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
+            if (status >= 300)
+            {
+                // A redirect is followed only to an http or https address, never from https down to http, and at
+                // most MaxRedirects times; otherwise it is the answer, and that's no body.
+                if (hop < HttpLimits.MaxRedirects && NextHop(uri, response) is { } next)
+                {
+                    uri = next;
+                    continue;
+                }
+                return HttpOutcome.Http(status, $"HTTP {status}: the redirect was not followed (more than {HttpLimits.MaxRedirects}, or to an address that can't be requested)");
+            }
+            var cap = HttpBodies.CapFor(kind);
+            if (response.Content.Headers.ContentLength > cap) throw new BodyTooLargeException(kind);
+            var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            await using (stream.ConfigureAwait(false))
+            {
+                var body = await ReadCappedAsync(stream, kind, token).ConfigureAwait(false);
+                return HttpOutcome.FromBody(kind, body, status);
+            }
         }
+    }
+
+    /// <summary>The address a redirect leads to, when it may be requested: http or https, and not from https down to http.</summary>
+    internal static Uri? NextHop(Uri from, HttpResponseMessage response)
+    {
+        var status = (int)response.StatusCode;
+        if (status is not (301 or 302 or 303 or 307 or 308)) return null;
+        var location = response.Headers.Location;
+        if (location is null) return null;
+        if (!location.IsAbsoluteUri && !Uri.TryCreate(from, location, out location)) return null;
+        if (!location.IsAbsoluteUri || !HttpLimits.IsRequestable(location.AbsoluteUri, trustedFile: false, out var next)) return null;
+        if (from.Scheme == Uri.UriSchemeHttps && next!.Scheme != Uri.UriSchemeHttps) return null;
+        return next;
     }
 
     private static async Task<byte[]> ReadFileAsync(Uri uri, HttpRequestKind kind, CancellationToken token)

@@ -6,7 +6,6 @@ public static class LevelMessages
     public const string player_won = "player_won";
     public const string player_dead = "player_dead";
     public const string game_is_ended = "game_is_ended";
-    public const string check_more_inst_images = "check_more_inst_images";
     public const string start_loading = "start_loading";
     public const string use_medic_kit = "use_medic_kit";
     public const string Reload = "Reload";

@@ -37,7 +37,7 @@ public sealed class game_starter : Behaviour
         ads_obj = World.FindWithTag(GameTags.ads_obj);
         GameManager.level_start_count++;
         if (GameManager.level_start_count % 2 == 0 && Exists(ads_obj))
-            World.Send(ads_obj, LevelMessages.check_more_inst_images, null, requireReceiver: false);
+            World.Send(ads_obj, nameof(Get_Data_From_Server.check_more_inst_images));
         if (play_it_is) return;
 
         level_no = LevelChoice.Resolve(GameManager.level_no, env_array.Count, out var beyondLast);

@@ -25,6 +25,7 @@ public static class StartupScene
         var ads = world.CreateObject("ads_obj");
         ads.Tag = GameTags.ads_obj;
         ads.AddBehaviour<infinite_object>();
+        if (!ads.IsDestroyed) ads.AddBehaviour<Get_Data_From_Server>();
 
         var screen = world.CreateObject("preloadingscene");
         var start = screen.AddBehaviour<preloadingscene>();

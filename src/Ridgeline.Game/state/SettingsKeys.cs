@@ -32,6 +32,11 @@ public static class SettingsKeys
     public const string UserConsent = "UserConsent";
     public const string CcpaConsent = "CcpaConsent";
     public const string which_country = "which_country";
+    /// <summary>
+    /// The cross-promotion server's base address (http or https). Missing or "" (the default): the game is offline,
+    /// fetches nothing and shows no house ads. Never written by the game itself.
+    /// </summary>
+    public const string promo_server = "promo_server";
     public const string dev_rel = "dev_rel";
     public const string level_start_count = "level_start_count";
     public const string Admob_ad_count = "Admob_ad_count";

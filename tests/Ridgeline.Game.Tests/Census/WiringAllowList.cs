@@ -6,9 +6,6 @@ namespace Ridgeline.Game.Tests.Census;
 /// </summary>
 public static class WiringAllowList
 {
-    // Receivers and carriers a later issue builds.
-    private const string CrossPromotion = "the cross-promotion object on \"ads_obj\" answers it; it comes with the ads issue";
-
     // Sends that need no answer by their nature.
     private const string ClipMarks = "the clip marks the start and end of each of its phases for a listener; the weapon times its own cycle, so nothing listens";
     private const string MuzzleMark = "the shoot clip marks the muzzle flash for a listener; the soldier's gun fires on its own timer, so nothing listens";
@@ -46,7 +43,6 @@ public static class WiringAllowList
         new(AllowKind.OptOut, "Active", OwnParts, "enemy_bullet_mover"),
         new(AllowKind.OptOut, "Active", OwnParts, "enemy_controller"),
         new(AllowKind.OptOut, "start_killing_player", "sent to the root of the creature that asked for the sequence; a bird of prey answers, and a creature that cannot strike (a fixture) leaves it unanswered", "enemy_effect_controller"),
-        .. Pending("check_more_inst_images", CrossPromotion, "game_starter"),
         .. Pending("muzzle_flash", MuzzleMark, "PoseClip"),
         .. ClipPhases("RifleModels", "idle", "shoot", "bolt", "reload"),
         .. ClipPhases("RocketLauncherModel", "idle", "shoot", "reload"),
