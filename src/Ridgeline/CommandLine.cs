@@ -83,8 +83,10 @@ public sealed record LaunchOptions
     public bool BenchLevel => Command == LaunchCommand.Bench && (Level is not null || BenchBusiest);
     /// <summary>bench --level with --frames N: at most this many frames of play are measured; unset, the whole level.</summary>
     public int? BenchFrameLimit { get; init; }
-    /// <summary>--promo-server URL: the cross-promotion server the game fetches from and reports to; null: offline.</summary>
+    /// <summary>--promo-server URL: the cross-promotion server the game fetches from and reports to, stored as its setting; null: the stored one, if any.</summary>
     public Uri? PromoServer { get; init; }
+    /// <summary>--promo-server off: the stored server is forgotten and the game is offline.</summary>
+    public bool PromoServerCleared { get; init; }
     /// <summary>promo-server --root DIR --port N (0: a free port).</summary>
     public string? PromoRoot { get; init; }
     public int PromoPort { get; init; }
@@ -93,6 +95,9 @@ public sealed record LaunchOptions
 /// <summary>Reads the command line. A bad option gives one clear sentence and no options.</summary>
 public static class CommandLine
 {
+    /// <summary>What --promo-server takes to forget the stored server.</summary>
+    public const string PromoServerOff = "off";
+
     public const string Usage = """
         Ridgeline: a 3D sniper and rail shooter.
 
@@ -132,7 +137,8 @@ public static class CommandLine
                                     takes the branch towards it (or the first); for a look at a later stop
           --seed N                  seed of the game's random numbers
           --promo-server URL        fetch cross-promotion and house ads from, and post analytics events to,
-                                    this http or https server (default: none, the game starts offline)
+                                    this http or https server, kept in the settings for later starts
+                                    (default: none, the game starts offline); --promo-server off forgets it
           --screenshot FILE         write a PNG of the window to FILE, then quit
           --after SECONDS           ... after this many seconds of real time (default 1)
           --headless --frames N     run the game without a window for N frames, then quit; exit code 0,
@@ -316,7 +322,10 @@ public static class CommandLine
                         options = options with { SkipTo = NonBlank(a, Value()) };
                         break;
                     case "--promo-server" when options.Command == LaunchCommand.Play:
-                        options = options with { PromoServer = Promo.PromoServerArguments.ParseServer(Value()) };
+                        var server = Value();
+                        options = server == PromoServerOff
+                            ? options with { PromoServer = null, PromoServerCleared = true }
+                            : options with { PromoServer = Promo.PromoServerArguments.ParseServer(server), PromoServerCleared = false };
                         break;
                     case "--seed":
                         options = options with { Seed = ParseInt(a, Value(), int.MinValue, int.MaxValue) };

@@ -45,6 +45,9 @@ public static class Launcher
 
     private static void Start(World world, LaunchOptions options)
     {
+        // The cross-promotion server is a setting; the command line sets it, or clears it, for this start and later ones.
+        if (options.PromoServer is { } server) world.Settings.SetString(SettingsKeys.promo_server, server.AbsoluteUri);
+        else if (options.PromoServerCleared) world.Settings.SetString(SettingsKeys.promo_server, "");
         if (options.MenuPanel is { } panel)
         {
             RidgelineGame.StartAtMenu(world);

@@ -70,6 +70,24 @@ public class PromoCommandLineTests
     }
 
     [Fact]
+    public void The_promo_server_is_kept_in_the_settings_for_later_starts_until_off_forgets_it()
+    {
+        using var dir = new TempDataDir();
+        static string Stored(TempDataDir d) => System.Text.Json.JsonDocument.Parse(File.ReadAllText(d.Settings))
+            .RootElement.GetProperty("settings").TryGetProperty("promo_server", out var v) ? v.GetProperty("string").GetString() ?? "" : "(none)";
+        // Port 9 on loopback refuses: the game starts offline all the same.
+        var r = GameProcess.Run("--headless", "--frames", "2", "--data-dir", dir.Path, "--promo-server", "http://127.0.0.1:9/");
+        Assert.True(r.ExitCode == 0, r.Err);
+        Assert.Equal("http://127.0.0.1:9/", Stored(dir));
+        r = GameProcess.Run("--headless", "--frames", "2", "--data-dir", dir.Path);
+        Assert.Equal("http://127.0.0.1:9/", Stored(dir));
+        r = GameProcess.Run("--headless", "--frames", "2", "--data-dir", dir.Path, "--promo-server", CommandLine.PromoServerOff);
+        Assert.True(r.ExitCode == 0, r.Err);
+        Assert.Equal("", Stored(dir));
+        Assert.True(CommandLine.TryParse(["--promo-server", "off"], out var o, out _) && o.PromoServerCleared && o.PromoServer is null);
+    }
+
+    [Fact]
     public void A_bad_promo_server_exits_with_2_and_says_why()
     {
         var result = GameProcess.Wait(GameProcess.Start(["--promo-server", "file:///etc/passwd"]));
