@@ -22,5 +22,6 @@ return options.Command switch
     LaunchCommand.Showcase => ShowcaseRunner.Run(options),
     LaunchCommand.Autoplay => AutoplayRunner.Run(options, Console.Out),
     LaunchCommand.CheckLevels => LevelCheck.Run(options.LevelFiles, Console.Out),
+    LaunchCommand.Fuzz => FuzzCommand.Run(options, Console.Out),
     _ => Launcher.Run(options),
 };

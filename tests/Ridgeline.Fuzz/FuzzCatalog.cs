@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Text;
+using CsCheck;
+using Ridgeline.Engine;
+using Ridgeline.Game;
+using Ridgeline.Game.Levels;
+
+namespace Ridgeline.Fuzz;
+
+/// <summary>
+/// Every parser the game feeds outside or stored input to, one entry each. A new parser is one more entry: a
+/// name, a generator of its inputs and the call that feeds one (throwing <see cref="BrokenPromise"/> where the
+/// answer contradicts itself).
+/// </summary>
+public static class FuzzCatalog
+{
+    public static IReadOnlyList<FuzzTarget> Game => _game ??= Build();
+
+    private static FuzzTarget[]? _game;
+
+    private static FuzzTarget[] Build() =>
+    [
+        FuzzTarget.Of("language-xml", "language files: random text and edited shipped files, then every key looked up",
+            Gen.Frequency((1, Inputs.Text("<>/=\"'&;#![]?-:LanguageIDLANGkey")), (3, Inputs.Mutated(Samples.Languages, XmlTokens)), (2, LanguageDocuments)),
+            FeedLanguage, Quote),
+        FuzzTarget.Of("level-file", "level files: random text and edited shipped levels, then the route, wave, patrol and bird checks",
+            Gen.Frequency((1, Inputs.Text("{}[]:,\"")), (2, Inputs.Mutated(Samples.Levels, JsonTokens)), (5, JsonEdits.Edited(Samples.Levels))),
+            FeedLevel, Quote),
+        FuzzTarget.Of("price-label", "price labels of the weapon shop, and the next price from a price list",
+            Gen.Select(PriceLabels, Gen.Int.Array[0, 8], Gen.Int, Gen.Int[-3, 12], (t, p, l, f) => (t, p, l % 20, f)),
+            FeedPrice, x => $"label {Quote(x.t)}, prices [{string.Join(", ", x.p)}], level {x.Item3}, final {x.f}"),
+        FuzzTarget.Of("mediation-json", "remote ad order files through the JSON config reader: random text and edited samples",
+            Gen.Frequency((1, Inputs.Text("{}[]:,\"")), (2, Inputs.Mutated(Samples.OrderFiles, JsonTokens)), (5, JsonEdits.Edited(Samples.OrderFiles))),
+            FeedOrderFile, Quote),
+        FuzzTarget.Of("settings-file", "the stored settings file, byte by byte: random bytes and edited settings files",
+            Inputs.MutatedBytes([.. Samples.SettingsFiles.Select(Encoding.UTF8.GetBytes)], maxEdits: 8),
+            FeedSettings, b => Quote(Encoding.UTF8.GetString(b))),
+        FuzzTarget.Of("picture", "downloaded pictures: the size read from the header, then decoded under the size cap",
+            Inputs.MutatedBytes(Samples.Pictures, maxEdits: 4),
+            FeedPicture, b => Convert.ToHexString(b)),
+        FuzzTarget.Of("outside-text", "server text helpers: addresses, path ids, list splitting and display names",
+            Gen.Select(Inputs.Text(",:\"/\\?#%@.-_\u200F\u202E\uFEFF", 200), Gen.Int[0, 60], (t, n) => (t, n)),
+            FeedOutsideText, x => $"{Quote(x.t)}, {x.n} characters"),
+    ];
+
+    // ------------------------------------------------------------------ language files
+
+    private static readonly string[] XmlTokens =
+    [
+        "<", ">", "</", "/>", "\"", "'", "=", "&amp;", "&lt;", "&#0;", "&#x110000;", "&#65;", "&nope;", "<![CDATA[", "]]>",
+        "<!DOCTYPE x [<!ENTITY a \"b\">]>", "<?xml version=\"1.0\"?>", "<!--", "-->", " key=\"", " ID=\"", " ID=\"99999999999\"",
+        " ID=\"-1\"", "\uFEFF", "\0", "\uD800", "<Language ID=\"1\" LANG=\"x\">", "</Language>", "<text key=\"PLAY\">", "</text>", "<text>",
+    ];
+
+    private static readonly Gen<string> LanguageDocuments =
+        Gen.Select(Gen.OneOf("Language", "language", "Lang", ""), Gen.OneOf("0", "1", " 2 ", "-1", "2147483648", "x", "", "١"),
+            Gen.Select(Gen.OneOf("text", "t", "Language"), Gen.OneOf<string?>("PLAY", "EXIT", "", null, "a&amp;b", "&#10;"), Gen.OneOf("Jouer", "", "a &lt; b", "<![CDATA[x]]>", "<b>bold</b>"),
+                (n, k, v) => k is null ? $"<{n}>{v}</{n}>" : $"<{n} key=\"{k}\">{v}</{n}>").Array[0, 8],
+            (root, id, children) => root.Length == 0 ? string.Concat(children) : $"<{root} ID=\"{id}\" LANG=\"x\">{string.Concat(children)}</{root}>");
+
+    private static void FeedLanguage(string text)
+    {
+        if (LanguageTable.TryRead(text, out var table, out var error))
+        {
+            if (table is null) throw new BrokenPromise("the file was read but no table came back");
+            foreach (var (key, value) in table.Texts)
+                if (key is null || value is null || !table.Texts.ContainsKey(key)) throw new BrokenPromise("a key of the table has no text");
+            if (table.Keyless < 0 || table.Repeated < 0) throw new BrokenPromise("a negative count of children left out");
+        }
+        else if (table is not null || string.IsNullOrEmpty(error)) throw new BrokenPromise("a refused file came back with a table or without a reason");
+    }
+
+    // ------------------------------------------------------------------ level files
+
+    private static readonly string[] JsonTokens =
+    [
+        "{", "}", "[", "]", ":", ",", "\"", "null", "true", "-1", "0", "1e400", "-1e400", "2147483648", "NaN", "\"\"", "[]", "{}", "\\u0000", "\\uD800", "//", "/*", "*/",
+    ];
+
+    private static void FeedLevel(string text)
+    {
+        if (LevelFile.TryParse(text, "fuzz.json", out var level, out var error))
+        {
+            if (level is null) throw new BrokenPromise("the level was read but none came back");
+            // The checks run on every level that reads, as check-levels and the catalog run them.
+            _ = RouteChecker.Check(level);
+            _ = WaveChecker.Check(level);
+            _ = PatrolChecker.Check(level);
+            _ = BirdChecker.Check(level);
+        }
+        else
+        {
+            if (error is null || error.Message.Length == 0) throw new BrokenPromise("a refused level came back without a reason");
+            if (error.Line < 0 || error.Column < 0) throw new BrokenPromise($"the fault is placed at line {error.Line}, column {error.Column}");
+            _ = error.ToString();
+        }
+    }
+
+    // ------------------------------------------------------------------ price labels
+
+    private static readonly Gen<string> PriceLabels = Gen.Frequency(
+        (3, Gen.String[Gen.Char["0123456789"], 0, 12]),
+        (2, Gen.String[Gen.Char["0123456789 \t-+.,_eE\u00A0\u0660\uFF10"], 0, 14]),
+        (1, Gen.OneOf("UPGRADED", "", "  250 ", "2147483647", "2147483648", "-5", "1,000", "1 000", "٣", "0x10")),
+        (1, Inputs.Text("0123456789", 20)));
+
+    private static void FeedPrice((string Text, int[] Prices, int Level, int Final) x)
+    {
+        if (WeaponShopRules.TryParsePrice(x.Text, out var price))
+        {
+            var digits = x.Text.Trim();
+            if (price < 0) throw new BrokenPromise($"the price {price} is negative");
+            if (digits.Length == 0 || !digits.All(char.IsAsciiDigit) || decimal.Parse(digits, CultureInfo.InvariantCulture) != price)
+                throw new BrokenPromise($"{price} was read from a label that does not show it");
+        }
+        else if (price != 0) throw new BrokenPromise("a label without a price gave one");
+        var next = WeaponShopRules.NextPrice(x.Prices, x.Level, x.Final);
+        if (next is { } n && (x.Level + 1 >= x.Prices.Length || n != x.Prices[x.Level + 1])) throw new BrokenPromise($"the next price {n} is not on the list");
+    }
+
+    // ------------------------------------------------------------------ the remote ad order file
+
+    private static void FeedOrderFile(string text)
+    {
+        var ok = JsonConfig.TryParse<OrderFileShape>(text, out var order, out var error);
+        if (!ok && error.Length == 0) throw new BrokenPromise("a refused file came back without a reason");
+        if (order?.advertisers is null) throw new BrokenPromise("the order came back without its list");
+        foreach (var a in order.advertisers)
+            if (a is null || a.advertiserName is null || a.bannerSettings is null || a.interstitialSettings is null || a.rewardedSettings is null)
+                throw new BrokenPromise("an entry of the order came back with a null in it");
+    }
+
+    // ------------------------------------------------------------------ the settings file
+
+    private static void FeedSettings(byte[] bytes)
+    {
+        var entries = new List<(string Key, SettingValue Value)>();
+        var faults = new List<SettingsFault>();
+        var ok = SettingsReader.TryRead(bytes, entries, faults, out var faultCount, out var reason);
+        if (!ok && (reason.Length == 0 || entries.Count > 0)) throw new BrokenPromise("a refused file came back with entries or without a reason");
+        if (faults.Count > faultCount || faults.Count > SettingsReader.MaxDescribedFaults) throw new BrokenPromise("more faults described than counted");
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (key, _) in entries)
+            if (!keys.Add(key)) throw new BrokenPromise($"the key {Quote(key)} came back twice");
+        foreach (var fault in faults)
+        {
+            if (fault.Offset < 0 || fault.Offset > bytes.Length) throw new BrokenPromise($"a fault at offset {fault.Offset} of {bytes.Length} bytes");
+            _ = SettingsReader.At(bytes, fault.Offset);
+        }
+        var store = new StoredSettings();
+        store.Load(entries);
+    }
+
+    // ------------------------------------------------------------------ pictures
+
+    private static void FeedPicture(byte[] bytes)
+    {
+        if (PictureDecoder.TryReadSize(bytes, out _, out var width, out var height, out var error))
+        {
+            if (width <= 0 || height <= 0) throw new BrokenPromise($"a size of {width} x {height} was read");
+        }
+        else if (error.Length == 0) throw new BrokenPromise("a header that was refused came back without a reason");
+        if (PictureDecoder.TryDecode(bytes, out var picture, out var decodeError))
+        {
+            if (picture is null) throw new BrokenPromise("decoded, but no picture came back");
+        }
+        else if (picture is not null || decodeError.Length == 0) throw new BrokenPromise("a picture that was refused came back with pixels or without a reason");
+    }
+
+    // ------------------------------------------------------------------ server text
+
+    private static void FeedOutsideText((string Text, int Length) x)
+    {
+        if (OutsideText.IsWebAddress(x.Text) && !(x.Text.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || x.Text.StartsWith("https://", StringComparison.OrdinalIgnoreCase)))
+            throw new BrokenPromise("an address that is not http or https was taken");
+        if (OutsideText.IsSafePathSegment(x.Text) && (x.Text.Contains('/') || x.Text is "." or ".." || x.Text.Length > OutsideText.MaxSegmentLength))
+            throw new BrokenPromise("an id that changes the path was taken");
+        foreach (var entry in OutsideText.SplitList(x.Text, ',', '\r', '\n'))
+            if (entry.Length == 0 || entry.Contains(',') || entry.Contains('\n') || OutsideText.TrimOutside(entry) != entry)
+                throw new BrokenPromise($"the list gave the entry {Quote(entry)}");
+        var name = OutsideText.CleanDisplayName(x.Text, x.Length);
+        if (new StringInfo(name).LengthInTextElements > x.Length) throw new BrokenPromise($"the name {Quote(name)} is longer than {x.Length}");
+        foreach (var c in name)
+            if (char.IsControl(c) || c is '\u202E' or '\uFEFF') throw new BrokenPromise($"the name {Quote(name)} keeps a control character");
+    }
+
+    /// <summary>An input as one line, escaped, cut when long.</summary>
+    public static string Quote(string? text)
+    {
+        if (text is null) return "null";
+        var sb = new StringBuilder("\"");
+        foreach (var c in text.Length > 2000 ? text[..2000] : text)
+        {
+            if (c is '"' or '\\') sb.Append('\\').Append(c);
+            else if (c < ' ' || c > '~') sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else sb.Append(c);
+        }
+        if (text.Length > 2000) sb.Append(CultureInfo.InvariantCulture, $"...({text.Length} characters)");
+        return sb.Append('"').ToString();
+    }
+}
