@@ -96,8 +96,10 @@ internal static class FuzzCommand
             if (CommandLine.TryParse(args, out var options, out var error))
             {
                 if (options is null) throw new BrokenPromise("the command line was read but no options came back");
+                return true;
             }
-            else if (error.Length == 0) throw new BrokenPromise("a refused command line came back without a reason");
+            if (error.Length == 0) throw new BrokenPromise("a refused command line came back without a reason");
+            return false;
         },
         args => string.Join(" ", args.Select(FuzzCatalog.Quote)));
 }

@@ -39,7 +39,7 @@ public static class FuzzCatalog
             Inputs.MutatedBytes(Samples.Pictures, maxEdits: 4),
             FeedPicture, b => Convert.ToHexString(b)),
         FuzzTarget.Of("outside-text", "server text helpers: addresses, path ids, list splitting and display names",
-            Gen.Select(Inputs.Text(",:\"/\\?#%@.-_\u200F\u202E\uFEFF", 200), Gen.Int[0, 60], (t, n) => (t, n)),
+            Gen.Select(Gen.Frequency((1, Inputs.Text(",:\"/\\?#%@.-_\u200F\u202E\uFEFF", 200)), (2, Inputs.Mutated(ServerTexts, ServerTokens))), Gen.Int[0, 60], (t, n) => (t, n)),
             FeedOutsideText, x => $"{Quote(x.t)}, {x.n} characters"),
     ];
 
@@ -58,7 +58,7 @@ public static class FuzzCatalog
                 (n, k, v) => k is null ? $"<{n}>{v}</{n}>" : $"<{n} key=\"{k}\">{v}</{n}>").Array[0, 8],
             (root, id, children) => root.Length == 0 ? string.Concat(children) : $"<{root} ID=\"{id}\" LANG=\"x\">{string.Concat(children)}</{root}>");
 
-    private static void FeedLanguage(string text)
+    private static bool FeedLanguage(string text)
     {
         if (LanguageTable.TryRead(text, out var table, out var error))
         {
@@ -66,8 +66,10 @@ public static class FuzzCatalog
             foreach (var (key, value) in table.Texts)
                 if (key is null || value is null || !table.Texts.ContainsKey(key)) throw new BrokenPromise("a key of the table has no text");
             if (table.Keyless < 0 || table.Repeated < 0) throw new BrokenPromise("a negative count of children left out");
+            return true;
         }
-        else if (table is not null || string.IsNullOrEmpty(error)) throw new BrokenPromise("a refused file came back with a table or without a reason");
+        if (table is not null || string.IsNullOrEmpty(error)) throw new BrokenPromise("a refused file came back with a table or without a reason");
+        return false;
     }
 
     // ------------------------------------------------------------------ level files
@@ -77,7 +79,7 @@ public static class FuzzCatalog
         "{", "}", "[", "]", ":", ",", "\"", "null", "true", "-1", "0", "1e400", "-1e400", "2147483648", "NaN", "\"\"", "[]", "{}", "\\u0000", "\\uD800", "//", "/*", "*/",
     ];
 
-    private static void FeedLevel(string text)
+    private static bool FeedLevel(string text)
     {
         if (LevelFile.TryParse(text, "fuzz.json", out var level, out var error))
         {
@@ -87,13 +89,12 @@ public static class FuzzCatalog
             _ = WaveChecker.Check(level);
             _ = PatrolChecker.Check(level);
             _ = BirdChecker.Check(level);
+            return true;
         }
-        else
-        {
-            if (error is null || error.Message.Length == 0) throw new BrokenPromise("a refused level came back without a reason");
-            if (error.Line < 0 || error.Column < 0) throw new BrokenPromise($"the fault is placed at line {error.Line}, column {error.Column}");
-            _ = error.ToString();
-        }
+        if (error is null || error.Message.Length == 0) throw new BrokenPromise("a refused level came back without a reason");
+        if (error.Line < 0 || error.Column < 0) throw new BrokenPromise($"the fault is placed at line {error.Line}, column {error.Column}");
+        _ = error.ToString();
+        return false;
     }
 
     // ------------------------------------------------------------------ price labels
@@ -104,9 +105,10 @@ public static class FuzzCatalog
         (1, Gen.OneOf("UPGRADED", "", "  250 ", "2147483647", "2147483648", "-5", "1,000", "1 000", "٣", "0x10")),
         (1, Inputs.Text("0123456789", 20)));
 
-    private static void FeedPrice((string Text, int[] Prices, int Level, int Final) x)
+    private static bool FeedPrice((string Text, int[] Prices, int Level, int Final) x)
     {
-        if (WeaponShopRules.TryParsePrice(x.Text, out var price))
+        var taken = WeaponShopRules.TryParsePrice(x.Text, out var price);
+        if (taken)
         {
             var digits = x.Text.Trim();
             if (price < 0) throw new BrokenPromise($"the price {price} is negative");
@@ -116,11 +118,12 @@ public static class FuzzCatalog
         else if (price != 0) throw new BrokenPromise("a label without a price gave one");
         var next = WeaponShopRules.NextPrice(x.Prices, x.Level, x.Final);
         if (next is { } n && (x.Level + 1 >= x.Prices.Length || n != x.Prices[x.Level + 1])) throw new BrokenPromise($"the next price {n} is not on the list");
+        return taken;
     }
 
     // ------------------------------------------------------------------ the remote ad order file
 
-    private static void FeedOrderFile(string text)
+    private static bool FeedOrderFile(string text)
     {
         var ok = JsonConfig.TryParse<OrderFileShape>(text, out var order, out var error);
         if (!ok && error.Length == 0) throw new BrokenPromise("a refused file came back without a reason");
@@ -128,11 +131,12 @@ public static class FuzzCatalog
         foreach (var a in order.advertisers)
             if (a is null || a.advertiserName is null || a.bannerSettings is null || a.interstitialSettings is null || a.rewardedSettings is null)
                 throw new BrokenPromise("an entry of the order came back with a null in it");
+        return ok;
     }
 
     // ------------------------------------------------------------------ the settings file
 
-    private static void FeedSettings(byte[] bytes)
+    private static bool FeedSettings(byte[] bytes)
     {
         var entries = new List<(string Key, SettingValue Value)>();
         var faults = new List<SettingsFault>();
@@ -149,11 +153,12 @@ public static class FuzzCatalog
         }
         var store = new StoredSettings();
         store.Load(entries);
+        return ok && faultCount == 0;
     }
 
     // ------------------------------------------------------------------ pictures
 
-    private static void FeedPicture(byte[] bytes)
+    private static bool FeedPicture(byte[] bytes)
     {
         if (PictureDecoder.TryReadSize(bytes, out _, out var width, out var height, out var error))
         {
@@ -163,15 +168,30 @@ public static class FuzzCatalog
         if (PictureDecoder.TryDecode(bytes, out var picture, out var decodeError))
         {
             if (picture is null) throw new BrokenPromise("decoded, but no picture came back");
+            return true;
         }
-        else if (picture is not null || decodeError.Length == 0) throw new BrokenPromise("a picture that was refused came back with pixels or without a reason");
+        if (picture is not null || decodeError.Length == 0) throw new BrokenPromise("a picture that was refused came back with pixels or without a reason");
+        return false;
     }
 
     // ------------------------------------------------------------------ server text
 
-    private static void FeedOutsideText((string Text, int Length) x)
+    private static readonly string[] ServerTexts =
+    [
+        "https://store.test/store/apps/details?id=com.example.alpha", "http://127.0.0.1:8080/global/inst/1.jpg", "icon-1-com.example.alpha",
+        "com.example.alpha", "https://store.test/a,Alpha Strike\r\nhttps://store.test/b,Bravo", "Korea, Republic of",
+    ];
+
+    private static readonly string[] ServerTokens =
+    [
+        "../", "/", "?", "#", "%2e", "%00", "@", "//", "\r\n", "\\", "javascript:", "file:///", "HTTP://", "https:", ":99999", "[::1]", " ", "\u202E", "\uFEFF",
+        "\u0301", "\uD83D\uDE00", "\uD800", ",", "\u00e9",
+    ];
+
+    private static bool FeedOutsideText((string Text, int Length) x)
     {
-        if (OutsideText.IsWebAddress(x.Text) && !(x.Text.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || x.Text.StartsWith("https://", StringComparison.OrdinalIgnoreCase)))
+        var address = OutsideText.IsWebAddress(x.Text);
+        if (address && !(x.Text.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || x.Text.StartsWith("https://", StringComparison.OrdinalIgnoreCase)))
             throw new BrokenPromise("an address that is not http or https was taken");
         if (OutsideText.IsSafePathSegment(x.Text) && (x.Text.Contains('/') || x.Text is "." or ".." || x.Text.Length > OutsideText.MaxSegmentLength))
             throw new BrokenPromise("an id that changes the path was taken");
@@ -182,6 +202,7 @@ public static class FuzzCatalog
         if (new StringInfo(name).LengthInTextElements > x.Length) throw new BrokenPromise($"the name {Quote(name)} is longer than {x.Length}");
         foreach (var c in name)
             if (char.IsControl(c) || c is '\u202E' or '\uFEFF') throw new BrokenPromise($"the name {Quote(name)} keeps a control character");
+        return address;
     }
 
     /// <summary>An input as one line, escaped, cut when long.</summary>

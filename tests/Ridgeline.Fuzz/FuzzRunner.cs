@@ -11,13 +11,13 @@ public static class FuzzRunner
         if (threads <= 0) threads = Environment.ProcessorCount;
         var reports = new List<FuzzReport>();
         var width = Math.Max(6, targets.Count == 0 ? 0 : targets.Max(t => t.Name.Length));
-        output.WriteLine($"{"parser".PadRight(width)}  {"runs",9}  {"escapes",7}  {"time",8}");
+        output.WriteLine($"{"parser".PadRight(width)}  {"runs",9}  {"accepted",9}  {"escapes",7}  {"time",8}");
         foreach (var target in targets)
         {
             var report = target.Run(runs, seed, threads);
             reports.Add(report);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{report.Name.PadRight(width)}  {report.Runs,9:N0}  {report.Escapes,7:N0}  {report.Time.TotalSeconds,7:F1}s"));
+                $"{report.Name.PadRight(width)}  {report.Runs,9:N0}  {report.Accepted,9:N0}  {report.Escapes,7:N0}  {report.Time.TotalSeconds,7:F1}s"));
             if (report.Escapes == 0) continue;
             output.WriteLine($"  first fault: {report.FirstFault}");
             output.WriteLine($"  smallest failing input: {report.Smallest?.ReplaceLineEndings("\n  ")}");

@@ -4,7 +4,8 @@ using CsCheck;
 namespace Ridgeline.Fuzz;
 
 /// <summary>
-/// One parser under fuzzing: its name, the inputs it is fed and the call that feeds one. The call must return
+/// One parser under fuzzing: its name, the inputs it is fed and the call that feeds one and tells whether the parser
+/// took the input as valid. The parser must return
 /// whatever the input; an exception that escapes it (an index out of range included) is a fault, and so is a
 /// <see cref="BrokenPromise"/> the call throws when the parser's answer contradicts itself.
 /// </summary>
@@ -26,10 +27,10 @@ public abstract class FuzzTarget
     public abstract FuzzReport Run(int runs, ulong seed, int threads);
 
     /// <summary>The entry for one parser: a name, a generator and a call.</summary>
-    public static FuzzTarget Of<T>(string name, string checks, Gen<T> inputs, Action<T> call, Func<T, string> show)
+    public static FuzzTarget Of<T>(string name, string checks, Gen<T> inputs, Func<T, bool> call, Func<T, string> show)
         => new Typed<T>(name, checks, inputs, call, show);
 
-    private sealed class Typed<T>(string name, string checks, Gen<T> inputs, Action<T> call, Func<T, string> show) : FuzzTarget(name, checks)
+    private sealed class Typed<T>(string name, string checks, Gen<T> inputs, Func<T, bool> call, Func<T, string> show) : FuzzTarget(name, checks)
     {
         public override FuzzReport Run(int runs, ulong seed, int threads)
         {
@@ -37,6 +38,7 @@ public abstract class FuzzTarget
             threads = Math.Clamp(threads, 1, Math.Max(1, runs));
             var clock = Stopwatch.StartNew();
             var escapes = 0;
+            var accepted = 0;
             var firstRun = long.MaxValue;
             string? firstSeed = null;
             Exception? firstFault = null;
@@ -51,7 +53,8 @@ public abstract class FuzzTarget
                     var pcg = new PCG(1, Mix(seed, (ulong)i));
                     var seedText = pcg.ToString();
                     var input = inputs.Generate(pcg, null, out _);
-                    var fault = Feed(input);
+                    var fault = Feed(input, out var taken);
+                    if (taken) Interlocked.Increment(ref accepted);
                     if (fault is null) continue;
                     lock (gate)
                     {
@@ -68,14 +71,15 @@ public abstract class FuzzTarget
             var fed = clock.Elapsed;
             string? smallest = null;
             if (firstSeed is not null) smallest = Shrink(firstSeed, Math.Max(1000, Math.Min(runs, 20000)));
-            return new FuzzReport(Name, runs, escapes, fed, firstFault is null ? null : Describe(firstFault), smallest);
+            return new FuzzReport(Name, runs, accepted, escapes, fed, firstFault is null ? null : Describe(firstFault), smallest);
         }
 
-        private Exception? Feed(T input)
+        private Exception? Feed(T input, out bool accepted)
         {
+            accepted = false;
             try
             {
-                call(input);
+                accepted = call(input);
                 return null;
             }
             catch (Exception ex)
@@ -92,8 +96,8 @@ public abstract class FuzzTarget
         {
             try
             {
-                inputs.Sample(input => Feed(input) is null, writeLine: null, seed: seedText, iter: tries, threads: 1,
-                    print: input => $"{Describe(Feed(input))}\n  input: {show(input)}");
+                inputs.Sample(input => Feed(input, out _) is null, writeLine: null, seed: seedText, iter: tries, threads: 1,
+                    print: input => $"{Describe(Feed(input, out _))}\n  input: {show(input)}");
                 return "(the fault did not come again when replayed)";
             }
             catch (CsCheckException ex)
@@ -116,8 +120,11 @@ public abstract class FuzzTarget
     }
 }
 
-/// <summary>What one target's run gave: how many inputs, how many escaped as faults, how long feeding took.</summary>
-public sealed record FuzzReport(string Name, int Runs, int Escapes, TimeSpan Time, string? FirstFault, string? Smallest);
+/// <summary>
+/// What one target's run gave: how many inputs, how many the parser took as valid (how deep the inputs reach), how
+/// many escaped as faults, how long feeding took.
+/// </summary>
+public sealed record FuzzReport(string Name, int Runs, int Accepted, int Escapes, TimeSpan Time, string? FirstFault, string? Smallest);
 
 /// <summary>Thrown by a target's call when the parser's answer contradicts itself (a success without a result, say).</summary>
 public sealed class BrokenPromise(string message) : Exception(message);
