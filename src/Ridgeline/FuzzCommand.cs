@@ -60,15 +60,17 @@ internal static class FuzzCommand
         return true;
     }
 
-    public static int Run(LaunchOptions options, TextWriter output)
+    public static int Run(LaunchOptions options, TextWriter output) => Run(options, output, Targets);
+
+    internal static int Run(LaunchOptions options, TextWriter output, IReadOnlyList<FuzzTarget> all)
     {
-        var targets = Targets;
+        var targets = all;
         if (options.FuzzParser is { } name)
         {
             targets = [.. targets.Where(t => t.Name == name)];
             if (targets.Count == 0)
             {
-                output.WriteLine($"ridgeline: no parser called {OutsideQuote.Quote(name)}; the parsers are {string.Join(", ", Targets.Select(t => t.Name))}.");
+                output.WriteLine($"ridgeline: no parser called {OutsideQuote.Quote(name)}; the parsers are {string.Join(", ", all.Select(t => t.Name))}.");
                 return HostStart.ExitBadCommandLine;
             }
         }
