@@ -60,9 +60,9 @@ internal static class FuzzCommand
         return true;
     }
 
-    public static int Run(LaunchOptions options, TextWriter output) => Run(options, output, Targets);
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter errors) => Run(options, output, errors, Targets);
 
-    internal static int Run(LaunchOptions options, TextWriter output, IReadOnlyList<FuzzTarget> all)
+    internal static int Run(LaunchOptions options, TextWriter output, TextWriter errors, IReadOnlyList<FuzzTarget> all)
     {
         var targets = all;
         if (options.FuzzParser is { } name)
@@ -70,7 +70,7 @@ internal static class FuzzCommand
             targets = [.. targets.Where(t => t.Name == name)];
             if (targets.Count == 0)
             {
-                output.WriteLine($"ridgeline: no parser called {OutsideQuote.Quote(name)}; the parsers are {string.Join(", ", all.Select(t => t.Name))}.");
+                errors.WriteLine($"ridgeline: no parser called {OutsideQuote.Quote(name)}; the parsers are {string.Join(", ", all.Select(t => t.Name))}.");
                 return HostStart.ExitBadCommandLine;
             }
         }

@@ -22,6 +22,6 @@ return options.Command switch
     LaunchCommand.Showcase => ShowcaseRunner.Run(options),
     LaunchCommand.Autoplay => AutoplayRunner.Run(options, Console.Out),
     LaunchCommand.CheckLevels => LevelCheck.Run(options.LevelFiles, Console.Out),
-    LaunchCommand.Fuzz => FuzzCommand.Run(options, Console.Out),
+    LaunchCommand.Fuzz => FuzzCommand.Run(options, Console.Out, Console.Error),
     _ => Launcher.Run(options),
 };

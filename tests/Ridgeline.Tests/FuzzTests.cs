@@ -84,17 +84,19 @@ public class FuzzTests
     {
         var options = new LaunchOptions { Command = LaunchCommand.Fuzz, FuzzRuns = 300 };
         var output = new StringWriter();
-        Assert.Equal(0, FuzzCommand.Run(options with { FuzzParser = "price-label" }, output));
+        Assert.Equal(0, FuzzCommand.Run(options with { FuzzParser = "price-label" }, output, TextWriter.Null));
         Assert.Matches(@"price-label\s+300\s+\d+\s+0\s+\d+\.\ds", output.ToString());
         Assert.Contains("1 parsers, 300 inputs each: nothing escaped", output.ToString());
 
         output = new StringWriter();
-        Assert.Equal(FuzzCommand.ExitEscaped, FuzzCommand.Run(options with { FuzzRuns = 2000 }, output, [FuzzCommand.CommandLineTarget, Faulty]));
+        Assert.Equal(FuzzCommand.ExitEscaped, FuzzCommand.Run(options with { FuzzRuns = 2000 }, output, TextWriter.Null, [FuzzCommand.CommandLineTarget, Faulty]));
         Assert.Contains("first fault: IndexOutOfRangeException", output.ToString());
         Assert.Contains("smallest failing input:", output.ToString());
 
         output = new StringWriter();
-        Assert.Equal(HostStart.ExitBadCommandLine, FuzzCommand.Run(options with { FuzzParser = "nope" }, output));
-        Assert.Contains("no parser called \"nope\"; the parsers are language-xml, level-file", output.ToString());
+        var errors = new StringWriter();
+        Assert.Equal(HostStart.ExitBadCommandLine, FuzzCommand.Run(options with { FuzzParser = "nope" }, output, errors));
+        Assert.Contains("no parser called \"nope\"; the parsers are language-xml, level-file", errors.ToString());
+        Assert.Equal("", output.ToString());
     }
 }
