@@ -93,7 +93,10 @@ public static class FuzzCatalog
             return true;
         }
         if (error is null || error.Message.Length == 0) throw new BrokenPromise("a refused level came back without a reason");
-        if (error.Line < 0 || error.Column < 0) throw new BrokenPromise($"the fault is placed at line {error.Line}, column {error.Column}");
+        // A place is in the text: a line it has and a column of 1 or more, or no place at all (0, 0).
+        var lines = text is null ? 0 : text.AsSpan().Count('\n') + 1;
+        if (error.Line < 0 || error.Line > lines || (error.Line > 0) != (error.Column > 0) || error.Column > (text?.Length ?? 0) + 1)
+            throw new BrokenPromise($"the fault is placed at line {error.Line}, column {error.Column} of a text of {lines} lines");
         _ = error.ToString();
         return false;
     }
