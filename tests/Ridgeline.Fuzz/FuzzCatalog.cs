@@ -172,6 +172,9 @@ public static class FuzzCatalog
         if (PictureDecoder.TryDecode(bytes, out var picture, out var decodeError))
         {
             if (picture is null) throw new BrokenPromise("decoded, but no picture came back");
+            if (picture.Width > HttpLimits.MaxPictureSide || picture.Height > HttpLimits.MaxPictureSide || picture.Width != width || picture.Height != height
+                || picture.Rgba.LongLength != (long)picture.Width * picture.Height * 4)
+                throw new BrokenPromise($"a {picture.Width} x {picture.Height} picture with {picture.Rgba.Length} bytes from a {width} x {height} header");
             return true;
         }
         if (picture is not null || decodeError.Length == 0) throw new BrokenPromise("a picture that was refused came back with pixels or without a reason");

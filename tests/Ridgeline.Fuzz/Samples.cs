@@ -49,8 +49,19 @@ public static class Samples
         """{"version":1,"settings":{}}""",
     ];
 
-    /// <summary>A real 4 x 3 RGBA PNG, and JPEG headers with and without a scan (what the size reader looks at).</summary>
-    public static IReadOnlyList<byte[]> Pictures => _pictures ??= [Png(4, 3), JpegHeader(16, 9, withScan: true), JpegHeader(640, 480, withScan: false)];
+    /// <summary>
+    /// A real 4 x 3 RGBA PNG, the header of one wider than the size cap, and JPEG headers with and without a scan (what
+    /// the size reader looks at).
+    /// </summary>
+    public static IReadOnlyList<byte[]> Pictures => _pictures ??= [Png(4, 3), PngHeader(50_000, 1), JpegHeader(16, 9, withScan: true), JpegHeader(640, 480, withScan: false)];
+
+    private static byte[] PngHeader(uint width, uint height)
+    {
+        var png = Png(1, 1)[..33];
+        Big32(png, 16, width);
+        Big32(png, 20, height);
+        return png;
+    }
 
     private static byte[][]? _pictures;
 
