@@ -14,6 +14,7 @@ public enum LaunchCommand
     Autoplay,
     CheckLevels,
     PromoServer,
+    Fuzz,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -90,6 +91,9 @@ public sealed record LaunchOptions
     /// <summary>promo-server --root DIR --port N (0: a free port).</summary>
     public string? PromoRoot { get; init; }
     public int PromoPort { get; init; }
+    /// <summary>fuzz: inputs fed to each parser, and the one parser to feed (none: all of them).</summary>
+    public int FuzzRuns { get; init; } = 100_000;
+    public string? FuzzParser { get; init; }
 }
 
 /// <summary>Reads the command line. A bad option gives one clear sentence and no options.</summary>
@@ -112,6 +116,7 @@ public static class CommandLine
                                   [--watch [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]]
                ridgeline check-levels [FILE...]
                ridgeline promo-server --root DIR [--port N]
+               ridgeline fuzz [--runs N] [--parser NAME] [--seed S]
 
           --data-dir DIR            keep settings and progress in DIR
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline on Linux,
@@ -190,6 +195,13 @@ public static class CommandLine
         level must keep to be played and won; it prints one line per broken rule and exits with 2 when any
         rule is broken, 0 when none is.
 
+        fuzz feeds every parser of outside or stored input (language files, level files, price labels, the ad
+        order file, the settings file, pictures, server text, the command line) N generated inputs each (default
+        100000): random text and bytes, and edited copies of valid files. It prints per parser the runs, the
+        escapes (an exception out of the parser, or an answer that contradicts itself) and the time, and for an
+        escape the smallest input that still fails; exit code 0 when nothing escaped, 1 otherwise. --parser NAME
+        feeds one parser, --seed S (default 1) replays the same inputs.
+
         Controls: the left mouse button is a finger: click the buttons, drag to look around, click without a
         drag to fire the rail weapon there. Space (or holding the FIRE button) fires the scoped rifle through
         the middle of the view; the right mouse button or Z turns the scope on and off; the mouse wheel moves
@@ -247,6 +259,7 @@ public static class CommandLine
             return true;
         }
         if (args.Count > 0 && args[0] == "promo-server") return Promo.PromoServerArguments.TryParse(args, out options, out error);
+        if (args.Count > 0 && args[0] == "fuzz") return FuzzCommand.TryParse(args, options with { Command = LaunchCommand.Fuzz }, out options, out error);
         for (var i = first; i < args.Count; i++)
         {
             var a = args[i];

@@ -23,5 +23,6 @@ return options.Command switch
     LaunchCommand.Autoplay => AutoplayRunner.Run(options, Console.Out),
     LaunchCommand.CheckLevels => LevelCheck.Run(options.LevelFiles, Console.Out),
     LaunchCommand.PromoServer => Ridgeline.Promo.PromoServerCommand.Run(options.PromoRoot!, options.PromoPort, Console.Out, Console.Error),
+    LaunchCommand.Fuzz => FuzzCommand.Run(options, Console.Out, Console.Error),
     _ => Launcher.Run(options),
 };

@@ -134,6 +134,10 @@ public class DataJsonConfigTests
     [InlineData("{\"counts\": [1, null]}", "$.counts[1]: null where a whole number (Int32) was expected")]
     [InlineData("{\"ratio\": 1e400}", "$.ratio: expected a number")]
     [InlineData("{\"point\": {\"x\": 1e39}}", "$.point.x: 1e39 is too large for a float")]
+    // Escapes of one half of a character pair: the reader's own error for them is no failure it reports.
+    [InlineData("{\"name\": \"a\\uD800b\"}", "$.name: the string holds an escaped half of a character pair")]
+    [InlineData("{\"slots\": [{\"id\": \"\\uDC00\"}]}", "$.slots[0].id: the string holds an escaped half")]
+    [InlineData("{\"n\\uDC00ame\": 1}", "$: a key holds an escaped half of a character pair")]
     public void Bad_text_or_a_wrong_value_type_is_a_failure_that_says_where(string? text, string expected)
     {
         Assert.False(JsonConfig.TryParse<ConfOrder>(text, out var o, out var error));
@@ -141,6 +145,17 @@ public class DataJsonConfigTests
         Assert.Equal(3, o.version); // a default object, never null
         Assert.NotNull(o.timing);
         Assert.Empty(o.slots!);
+    }
+
+    [Fact]
+    public void Text_with_a_lone_half_of_a_character_pair_is_a_failure_at_its_place()
+    {
+        // Such text has no UTF-8 form, and the JSON reader throws for it instead of reporting malformed JSON.
+        Assert.False(JsonConfig.TryParse<ConfOrder>("{\n  \"name\": \"a\uD800\"}", out var o, out var error));
+        Assert.StartsWith("$: malformed text at line 2, column 13: half of a character pair stands alone", error);
+        Assert.Equal(3, o.version);
+        Assert.True(JsonConfig.TryParse<ConfOrder>("{\"name\": \"\uD83D\uDE00\"}", out o, out error), error);
+        Assert.Equal("\uD83D\uDE00", o.name);
     }
 
     [Theory]

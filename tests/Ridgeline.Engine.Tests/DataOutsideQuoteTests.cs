@@ -52,4 +52,15 @@ public class DataOutsideQuoteTests
         Assert.Equal((line, column), OutsideQuote.Position(utf8, offset));
         Assert.Equal($"line {line}, column {column}", OutsideQuote.At(utf8, offset));
     }
+
+    [Fact]
+    public void A_lone_half_of_a_character_pair_is_found_and_a_whole_pair_is_not()
+    {
+        Assert.Equal(-1, OutsideQuote.IndexOfLoneSurrogate("ab\uD83D\uDE00c"));
+        Assert.Equal(-1, OutsideQuote.IndexOfLoneSurrogate(""));
+        Assert.Equal(2, OutsideQuote.IndexOfLoneSurrogate("ab\uD83Dc"));   // a high half before an ordinary character
+        Assert.Equal(3, OutsideQuote.IndexOfLoneSurrogate("abc\uD83D"));   // a high half at the end
+        Assert.Equal(0, OutsideQuote.IndexOfLoneSurrogate("\uDE00\uD83D"));  // a low half first, then a high half
+        Assert.Equal(0, OutsideQuote.IndexOfLoneSurrogate("\uD83D\uD83D\uDE00")); // two high halves: the first stands alone
+    }
 }

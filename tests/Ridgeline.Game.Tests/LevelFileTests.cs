@@ -82,6 +82,9 @@ public class LevelFileTests
     [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"rotation\": [0, 1e12, 0]", "$.route.stops[1].rotation", 13, "outside the allowed range")]
     [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"railEnemies\": [{ \"kind\": \"tank\", \"position\": [0, 40] }]", "$.route.stops[1].railEnemies[0].kind", 13, "not a rail enemy kind")]
     [InlineData("\"position\": [0, 3, 10]", "\"position\": [0, 3, 10], \"railEnemies\": [{ \"kind\": \"drone\", \"position\": [0, 9, 40], \"box\": [-1, 2, 2] }]", "$.route.stops[1].railEnemies[0].box", 13, "0 to 100 units")]
+    // Escapes of one half of a character pair: the JSON reader throws for them where a value or a key is read.
+    [InlineData("\"kit\": \"desert\"", "\"kit\": \"des\\uD800ert\"", "$.kit", 4, "the string holds an escaped half of a character pair")]
+    [InlineData("\"kit\": \"desert\"", "\"k\\uDC00it\": \"desert\"", "$", 1, "a key holds an escaped half of a character pair")]
     public void A_bad_file_gives_one_error_naming_the_file_the_place_and_the_fault(string find, string replace, string path, int line, string message)
     {
         var text = Small.Replace(find, replace);
@@ -94,6 +97,18 @@ public class LevelFileTests
         Assert.True(error.Column > 0);
         Assert.Contains(message, error.Message);
         Assert.StartsWith($"level_009.json:{error.Line}:{error.Column}: {path}: ", error.ToString());
+    }
+
+    [Fact]
+    public void A_lone_half_of_a_character_pair_in_the_text_is_an_error_at_its_place()
+    {
+        // Such text has no UTF-8 form: the JSON reader throws for it instead of reporting malformed JSON.
+        Assert.False(LevelFile.TryParse(Small.Replace("\"desert\"", "\"des\uD800ert\""), "level_009.json", out var level, out var error));
+        Assert.Null(level);
+        Assert.Equal(("$", 4, 14), (error.Path, error.Line, error.Column));
+        Assert.Contains("half of a character pair stands alone", error.Message);
+        Assert.False(LevelFile.TryParse("\uDC00" + Small, "x.json", out _, out error));
+        Assert.Equal((1, 1), (error.Line, error.Column));
     }
 
     [Theory]

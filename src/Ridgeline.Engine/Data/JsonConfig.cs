@@ -31,6 +31,9 @@ public static class JsonConfig
         {
             if (string.IsNullOrWhiteSpace(text)) throw new Failure("$", "the text is empty");
             if (text[0] == '\uFEFF') text = text[1..];
+            // The JSON reader takes only text with a UTF-8 form, and throws its own kind of error for the rest.
+            if (OutsideQuote.IndexOfLoneSurrogate(text) is var lone and >= 0)
+                throw new Failure("$", $"malformed text at {OutsideQuote.At(text, lone)}: half of a character pair stands alone");
             JsonDocument document;
             try
             {
@@ -68,7 +71,16 @@ public static class JsonConfig
         var members = ModelOf(target.GetType());
         foreach (var property in e.EnumerateObject())
         {
-            if (!members.TryGetValue(property.Name, out var member)) continue;
+            string name;
+            try
+            {
+                name = property.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                throw new Failure(path, "a key " + LoneHalf);
+            }
+            if (!members.TryGetValue(name, out var member)) continue;
             if (property.Value.ValueKind == JsonValueKind.Null) continue;
             var memberPath = $"{path}.{property.Name}";
             member.Set(target, ReadValue(property.Value, member.Type, memberPath, member.Get(target)));
@@ -78,7 +90,7 @@ public static class JsonConfig
     private static object ReadValue(JsonElement e, Type type, string path, object? existing)
     {
         if (type == typeof(string))
-            return e.ValueKind == JsonValueKind.String ? e.GetString()! : throw WrongType(path, "a string", e);
+            return e.ValueKind == JsonValueKind.String ? StringOf(e, path) : throw WrongType(path, "a string", e);
         if (type == typeof(bool))
             return e.ValueKind switch
             {
@@ -115,6 +127,21 @@ public static class JsonConfig
         var target = existing ?? Activator.CreateInstance(type)!;
         ReadObject(e, target, path);
         return target;
+    }
+
+    // An escape such as "\uD800" that names one half of a character pair, which no text can hold alone.
+    private const string LoneHalf = "holds an escaped half of a character pair that stands alone";
+
+    private static string StringOf(JsonElement e, string path)
+    {
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new Failure(path, "the string " + LoneHalf);
+        }
     }
 
     private static object NullElement(Type type, string path)

@@ -86,6 +86,26 @@ public static class OutsideQuote
     }
 
     /// <summary>
+    /// The index of the first half of a UTF-16 pair that stands alone (a high half not followed by a low one, or a
+    /// low half without a high one before it), or -1. Such text has no UTF-8 form, so a reader of UTF-8 refuses it.
+    /// </summary>
+    public static int IndexOfLoneSurrogate(ReadOnlySpan<char> text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
     /// The character index of a place as a JSON reader reports it (a 0-based line and a 0-based UTF-8 byte in that
     /// line, as <see cref="System.Text.Json.JsonException"/> carries them); the end of the text when it lies past it.
     /// </summary>

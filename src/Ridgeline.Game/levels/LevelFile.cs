@@ -62,6 +62,14 @@ public static partial class LevelFile
             return false;
         }
         if (text[0] == '\uFEFF') text = text[1..];
+        // The JSON reader takes only text with a UTF-8 form, and throws its own kind of error for the rest.
+        if (OutsideQuote.IndexOfLoneSurrogate(text) is var lone and >= 0)
+        {
+            var lineStart = text.LastIndexOf('\n', Math.Max(0, lone - 1)) + 1;
+            if (lone == 0) lineStart = 0;
+            error = new LevelError(fileName, "$", text.AsSpan(0, lone).Count('\n') + 1, lone - lineStart + 1, "malformed text: half of a character pair stands alone");
+            return false;
+        }
         JsonDocument document;
         try
         {
@@ -433,6 +441,9 @@ public static partial class LevelFile
         public string Path { get; } = path;
     }
 
+    // An escape such as "\uD800" that names one half of a character pair, which no text can hold alone.
+    private const string LoneHalf = "holds an escaped half of a character pair that stands alone";
+
     private readonly struct Node(JsonElement element, string path)
     {
         private readonly JsonElement _e = element;
@@ -446,8 +457,19 @@ public static partial class LevelFile
         {
             if (_e.ValueKind != JsonValueKind.Object) throw WrongType("an object");
             foreach (var p in _e.EnumerateObject())
-                if (Array.IndexOf(keys, p.Name) < 0)
-                    throw new Fault(Path + "." + Clip(p.Name), $"unknown key {Quote(p.Name)}; the keys here are {string.Join(", ", keys)}");
+            {
+                string name;
+                try
+                {
+                    name = p.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    throw Fail("a key " + LoneHalf);
+                }
+                if (Array.IndexOf(keys, name) < 0)
+                    throw new Fault(Path + "." + Clip(name), $"unknown key {Quote(name)}; the keys here are {string.Join(", ", keys)}");
+            }
         }
 
         public void ExpectArray()
@@ -486,7 +508,15 @@ public static partial class LevelFile
         public string String(bool nonEmpty = false)
         {
             if (_e.ValueKind != JsonValueKind.String) throw WrongType("a string");
-            var s = _e.GetString()!;
+            string s;
+            try
+            {
+                s = _e.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                throw Fail("the string " + LoneHalf);
+            }
             if (nonEmpty && s.Length == 0) throw Fail("the string is empty");
             return s;
         }
@@ -608,6 +638,18 @@ public static partial class LevelFile
     /// The line and column of the value at <paramref name="path"/> (of its key, inside an object), or of the nearest
     /// enclosing value that is there; (0, 0) if none is found.
     /// </summary>
+    private static string SafeName(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            return "\uFFFD"; // a key no path names
+        }
+    }
+
     private static (int Line, int Column) Locate(string text, string path)
     {
         var bytes = Encoding.UTF8.GetBytes(text);
@@ -621,7 +663,7 @@ public static partial class LevelFile
             switch (reader.TokenType)
             {
                 case JsonTokenType.PropertyName:
-                    key = reader.GetString();
+                    key = reader.ValueIsEscaped ? SafeName(ref reader) : reader.GetString();
                     keyAt = reader.TokenStartIndex;
                     continue;
                 case JsonTokenType.EndObject:
